@@ -1,0 +1,29 @@
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>Runs the game without a window: fixed 60 Hz steps as fast as possible.</summary>
+public static class HeadlessRun
+{
+    /// <summary>Frames to run when --frames is not given.</summary>
+    public const int DefaultFrames = 600;
+
+    public static int Run(LaunchOptions options)
+    {
+        string dataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        var runtime = new EngineRuntime(options.SeedGiven ? options.Seed : Environment.TickCount);
+        runtime.Log.AddSink(new ConsoleLogSink());
+        var host = new HeadlessHost(runtime);
+        GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
+
+        int frames = options.Frames ?? DefaultFrames;
+        for (int i = 0; i < frames && !runtime.Application.QuitRequested; i++)
+        {
+            host.RunFrame();
+        }
+        runtime.NotifyQuit();
+        runtime.Log.Info("Headless run finished after " + runtime.Time.FrameCount + " frames.");
+        return runtime.Application.ExitCode;
+    }
+}

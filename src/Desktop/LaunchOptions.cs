@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Quenvar.Desktop;
+
+/// <summary>The parsed command line.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public int Seed { get; private set; }
+    public bool SeedGiven { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool CheckData { get; private set; }
+    public bool Gallery { get; private set; }
+    public string? Bench { get; private set; }
+
+    public const string Usage =
+        "usage: QuenvarKeep [--data-dir DIR] [--headless] [--frames N] [--seed N] [--screenshot FILE]\n" +
+        "                   [--autoplay] [--check-data] [--gallery] [--bench NAME]";
+
+    /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length)
+                {
+                    return null;
+                }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 0)
+                    {
+                        error = "--frames needs a whole number of frames";
+                        return null;
+                    }
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+                    o.Seed = seed;
+                    o.SeedGiven = true;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath))
+                    {
+                        error = "--screenshot needs a file";
+                        return null;
+                    }
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--check-data":
+                    o.CheckData = true;
+                    break;
+                case "--gallery":
+                    o.Gallery = true;
+                    break;
+                case "--bench":
+                    o.Bench = Value();
+                    if (string.IsNullOrWhiteSpace(o.Bench))
+                    {
+                        error = "--bench needs a benchmark name";
+                        return null;
+                    }
+                    break;
+                default:
+                    error = "unknown option: " + a;
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    /// <summary>The save folder: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then QuenvarKeep/.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir))
+        {
+            return Path.GetFullPath(DataDir);
+        }
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "QuenvarKeep");
+    }
+}

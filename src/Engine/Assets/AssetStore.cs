@@ -1,0 +1,252 @@
+namespace Quenvar.Engine;
+
+/// <summary>
+/// Assets by string address: template builders, data assets and scenes. Requests complete on a later
+/// frame through their callback, as a real asset store would; a missing address logs one error and
+/// completes with nothing.
+/// </summary>
+public sealed class AssetStore
+{
+    private readonly EngineRuntime runtime;
+    private readonly Dictionary<string, Func<SceneObject>> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<object>> assetFactories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (object Asset, int References)> loaded = new(StringComparer.Ordinal);
+    private List<Action> pending = new();
+    private List<Action> pendingSwap = new();
+
+    internal AssetStore(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    public bool IsInitialized { get; private set; }
+
+    public void RegisterTemplate(string address, Func<SceneObject> builder) => templates[address] = builder;
+
+    /// <summary>A data asset: the factory runs on first load; later loads share the instance until released.</summary>
+    public void RegisterAsset(string address, Func<object> factory) => assetFactories[address] = factory;
+
+    /// <summary>A scene: its builder creates the scene's root objects.</summary>
+    public void RegisterScene(string name, Action builder) => scenes[name] = builder;
+
+    public bool HasTemplate(string address) => templates.ContainsKey(address);
+
+    public bool HasAsset(string address) => assetFactories.ContainsKey(address);
+
+    public bool HasScene(string name) => scenes.ContainsKey(name);
+
+    public IEnumerable<string> TemplateAddresses => templates.Keys;
+
+    public IEnumerable<string> AssetAddresses => assetFactories.Keys;
+
+    /// <summary>Prepares the store; finishes on the next frame.</summary>
+    public AssetHandle<object> Initialize(Action? completed = null)
+    {
+        var handle = new AssetHandle<object>("<initialize>", _ => completed?.Invoke(), LogError);
+        Enqueue(() =>
+        {
+            IsInitialized = true;
+            handle.Complete(this);
+        });
+        return handle;
+    }
+
+    public AssetHandle<T> LoadAsset<T>(string address, Action<T?>? completed = null) where T : class
+    {
+        var handle = new AssetHandle<T>(address, completed, LogError);
+        Enqueue(() => handle.Complete(LoadNow<T>(address)));
+        return handle;
+    }
+
+    /// <summary>Loads a data asset at once; for the few places that cannot wait a frame.</summary>
+    public T? LoadAssetSync<T>(string address) where T : class => LoadNow<T>(address);
+
+    private T? LoadNow<T>(string address) where T : class
+    {
+        if (loaded.TryGetValue(address, out var entry))
+        {
+            loaded[address] = (entry.Asset, entry.References + 1);
+            return Typed<T>(address, entry.Asset);
+        }
+        if (!assetFactories.TryGetValue(address, out Func<object>? factory))
+        {
+            LogError("No asset at address '" + address + "'.");
+            return null;
+        }
+        object asset;
+        try
+        {
+            asset = factory();
+        }
+        catch (Exception e)
+        {
+            LogError("Loading the asset at address '" + address + "' failed: " + e);
+            return null;
+        }
+        loaded[address] = (asset, 1);
+        return Typed<T>(address, asset);
+    }
+
+    private T? Typed<T>(string address, object asset) where T : class
+    {
+        if (asset is T typed)
+        {
+            return typed;
+        }
+        LogError("The asset at address '" + address + "' is a " + asset.GetType().Name + ", not a " + typeof(T).Name + ".");
+        return null;
+    }
+
+    /// <summary>Releases one load of a data asset; the last release forgets the instance.</summary>
+    public void ReleaseAsset(string address)
+    {
+        if (!loaded.TryGetValue(address, out var entry))
+        {
+            return;
+        }
+        if (entry.References <= 1)
+        {
+            loaded.Remove(address);
+        }
+        else
+        {
+            loaded[address] = (entry.Asset, entry.References - 1);
+        }
+    }
+
+    public bool IsLoaded(string address) => loaded.ContainsKey(address);
+
+    /// <summary>Builds the template at <paramref name="address"/> under <paramref name="parent"/> on a later frame.</summary>
+    public AssetHandle<SceneObject> Instantiate(string address, Transform? parent = null, Action<SceneObject?>? completed = null)
+    {
+        var handle = new AssetHandle<SceneObject>(address, completed, LogError);
+        Enqueue(() =>
+        {
+            if (parent is not null && !parent.SceneObject.IsAlive)
+            {
+                LogError("Instantiate of '" + address + "': the parent was destroyed before completion.");
+                handle.Complete(null);
+                return;
+            }
+            handle.Complete(InstantiateSync(address, parent));
+        });
+        return handle;
+    }
+
+    /// <summary>Builds the template now; null (and one error line) when the address is missing or the builder fails.</summary>
+    public SceneObject? InstantiateSync(string address, Transform? parent = null)
+    {
+        if (!templates.TryGetValue(address, out Func<SceneObject>? builder))
+        {
+            LogError("No template at address '" + address + "'.");
+            return null;
+        }
+        SceneObject? built = null;
+        try
+        {
+            built = runtime.Lifecycle.Construct(() =>
+            {
+                SceneObject o = builder();
+                if (parent is not null)
+                {
+                    o.Transform.SetParent(parent, false);
+                }
+                return o;
+            });
+        }
+        catch (Exception e)
+        {
+            LogError("The template builder for address '" + address + "' failed: " + e);
+            return null;
+        }
+        return built;
+    }
+
+    /// <summary>Releases an instance made from a template: it is destroyed.</summary>
+    public void ReleaseInstance(SceneObject? instance)
+    {
+        if (instance is not null && instance.IsAlive)
+        {
+            instance.Destroy();
+        }
+    }
+
+    public void Release(AssetHandle? handle)
+    {
+        if (handle == null || handle.Released)
+        {
+            return;
+        }
+        handle.Released = true;
+        if (handle.Result is SceneObject o)
+        {
+            ReleaseInstance(o);
+        }
+        else if (handle.Result != null)
+        {
+            ReleaseAsset(handle.Address);
+        }
+    }
+
+    /// <summary>
+    /// Loads a scene in single mode on a later frame: every root not marked persistent is destroyed,
+    /// then the scene's builder runs. Completes with the scene name, or with nothing when it is missing.
+    /// </summary>
+    public AssetHandle<string> LoadScene(string name, Action<string?>? completed = null)
+    {
+        var handle = new AssetHandle<string>(name, completed, LogError);
+        Enqueue(() =>
+        {
+            if (!scenes.TryGetValue(name, out Action? builder))
+            {
+                LogError("No scene named '" + name + "'.");
+                handle.Complete(null);
+                return;
+            }
+            runtime.Scenes.UnloadForSingleLoad(name);
+            try
+            {
+                runtime.Lifecycle.Construct(() =>
+                {
+                    builder();
+                    return 0;
+                });
+            }
+            catch (Exception e)
+            {
+                LogError("Building the scene '" + name + "' failed: " + e);
+                handle.Complete(null);
+                return;
+            }
+            handle.Complete(name);
+        });
+        return handle;
+    }
+
+    private void Enqueue(Action operation) => pending.Add(operation);
+
+    /// <summary>Completes the requests made before this frame.</summary>
+    internal void CompletePending()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+        (pending, pendingSwap) = (pendingSwap, pending);
+        for (int i = 0; i < pendingSwap.Count; i++)
+        {
+            try
+            {
+                pendingSwap[i]();
+            }
+            catch (Exception e)
+            {
+                runtime.Log.Exception(e, "Asset store completion");
+            }
+        }
+        pendingSwap.Clear();
+    }
+
+    private void LogError(string message) => runtime.Log.Error(message);
+}

@@ -1,0 +1,27 @@
+namespace Quenvar.Engine;
+
+/// <summary>App-level settings and requests the game makes of its host.</summary>
+public sealed class ApplicationState
+{
+    /// <summary>Frames per second the host aims for; -1 means as fast as it likes.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>0 turns vertical sync off.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    /// <summary>Keep the screen awake.</summary>
+    public bool NeverSleep { get; set; }
+
+    public bool IsPaused { get; internal set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Asks the host to close the app through the normal quit path.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+}

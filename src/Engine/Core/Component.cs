@@ -1,0 +1,155 @@
+using System.Collections;
+
+namespace Quenvar.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls the hooks in this order: Awake (once, when
+/// first active), OnEnable, Start (before the first Update), Update / LateUpdate / FixedUpdate every
+/// frame while active and enabled, OnDisable, OnDestroy.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool enabled = true;
+    private List<Routine>? routines;
+    internal readonly int[] Slots = { -1, -1, -1 };
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public EngineRuntime Runtime => SceneObject.Runtime;
+
+    public GameTime Time => SceneObject.Runtime.Time;
+
+    public string Name => SceneObject.Name;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool EnabledCalled { get; set; }
+    internal bool PendingConstruction { get; set; }
+    internal HookFlags Hooks { get; set; }
+
+    /// <summary>Whether this component wants its hooks; turning it off calls OnDisable and stops its routines.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            if (IsAlive && Awoken)
+            {
+                Runtime.Lifecycle.RefreshEnabled(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => IsAlive && enabled && SceneObject.ActiveInHierarchy && Awoken;
+
+    internal bool ShouldBeEnabled => IsAlive && enabled && SceneObject.ActiveInHierarchy;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <summary>Starts a resumable routine hosted by this component; it runs to its first yield at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Host == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines == null)
+        {
+            return;
+        }
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            routines[i].Stop();
+        }
+        routines.Clear();
+    }
+
+    internal void TrackRoutine(Routine routine) => (routines ??= new List<Routine>()).Add(routine);
+
+    internal void UntrackRoutine(Routine routine) => routines?.Remove(routine);
+
+    internal int RunningRoutineCount => routines?.Count ?? 0;
+
+    /// <summary>Destroys this component at the end of the frame.</summary>
+    public void Destroy() => Runtime.Lifecycle.QueueDestroy(this);
+
+    internal void MarkDead() => IsAlive = false;
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>The app lost (true) or regained (false) focus.</summary>
+    protected virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected virtual void OnApplicationQuit()
+    {
+    }
+
+    internal void InvokeAwake() => Awake();
+
+    internal void InvokeOnEnable() => OnEnable();
+
+    internal void InvokeStart() => Start();
+
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeLateUpdate() => LateUpdate();
+
+    internal void InvokeFixedUpdate() => FixedUpdate();
+
+    internal void InvokeOnDisable() => OnDisable();
+
+    internal void InvokeOnDestroy() => OnDestroy();
+
+    internal void InvokeOnApplicationQuit() => OnApplicationQuit();
+
+    internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    public override string ToString() => GetType().Name + " on " + (SceneObject?.Name ?? "?");
+}

@@ -1,0 +1,69 @@
+namespace Quenvar.Engine;
+
+/// <summary>A list of components for one per-frame hook; removal leaves a hole that is compacted after the pass.</summary>
+internal sealed class ComponentList
+{
+    private readonly int slotKind;
+    private Component?[] items = new Component?[64];
+    private bool hasHoles;
+
+    public ComponentList(int slotKind)
+    {
+        this.slotKind = slotKind;
+    }
+
+    public int Count { get; private set; }
+
+    public Component? this[int index] => items[index];
+
+    public void Add(Component component)
+    {
+        if (component.Slots[slotKind] >= 0)
+        {
+            return;
+        }
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        component.Slots[slotKind] = Count;
+        items[Count++] = component;
+    }
+
+    public void Remove(Component component)
+    {
+        int slot = component.Slots[slotKind];
+        if (slot < 0)
+        {
+            return;
+        }
+        items[slot] = null;
+        component.Slots[slotKind] = -1;
+        hasHoles = true;
+    }
+
+    public void Compact()
+    {
+        if (!hasHoles)
+        {
+            return;
+        }
+        int write = 0;
+        for (int read = 0; read < Count; read++)
+        {
+            Component? c = items[read];
+            if (c == null)
+            {
+                continue;
+            }
+            c.Slots[slotKind] = write;
+            items[write++] = c;
+        }
+        for (int i = write; i < Count; i++)
+        {
+            items[i] = null;
+        }
+        Count = write;
+        hasHoles = false;
+    }
+}

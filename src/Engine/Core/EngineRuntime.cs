@@ -1,0 +1,203 @@
+namespace Quenvar.Engine;
+
+/// <summary>Draws a finished draw list; the desktop host renders it, the headless host only keeps it.</summary>
+public interface IFrameRenderer
+{
+    void Render(DrawList list);
+}
+
+/// <summary>
+/// The engine: scene, components, routines, time, assets, input and the frame loop. A host creates
+/// one and calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private static EngineRuntime? current;
+    private readonly List<Action>[] phaseHooks;
+    private readonly List<IDrawProducer> drawProducers = new();
+
+    public EngineRuntime(int seed = 0, DateTimeOffset? startUtc = null)
+    {
+        Log = new Log();
+        Time = new GameTime();
+        Random = new RandomSource(seed);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Assets = new AssetStore(this);
+        Dispatcher = new MainThreadDispatcher(Log);
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        Application = new ApplicationState();
+        Textures = new TextureRegistry();
+        DrawList = new DrawList();
+        DateTimeOffset start = startUtc ?? DateTimeOffset.UtcNow;
+        FrameProvider = new EngineFrameProvider(this);
+        ScaledTimeProvider = new EngineTimeProvider(this, scaled: true, start);
+        RealTimeProvider = new EngineTimeProvider(this, scaled: false, start);
+        phaseHooks = new List<Action>[(int)FramePhase.Count];
+        for (int i = 0; i < phaseHooks.Length; i++)
+        {
+            phaseHooks[i] = new List<Action>();
+        }
+        current = this;
+    }
+
+    /// <summary>The runtime made last; scene objects created without one join it.</summary>
+    public static EngineRuntime Current =>
+        current ?? throw new InvalidOperationException("No engine runtime has been created.");
+
+    public static bool HasCurrent => current != null;
+
+    public Log Log { get; }
+
+    public GameTime Time { get; }
+
+    public IRandomSource Random { get; set; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public AssetStore Assets { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    public InputState Input { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public ApplicationState Application { get; }
+
+    public TextureRegistry Textures { get; }
+
+    public DrawList DrawList { get; }
+
+    public EngineFrameProvider FrameProvider { get; }
+
+    /// <summary>Game time: slower or faster with the time scale, halted at 0.</summary>
+    public EngineTimeProvider ScaledTimeProvider { get; }
+
+    /// <summary>Real time, whatever the time scale.</summary>
+    public EngineTimeProvider RealTimeProvider { get; }
+
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Engine services by type (physics world, tween manager, font service ...).</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Makes this runtime the one new scene objects join (tests that run several use it).</summary>
+    public void MakeCurrent() => current = this;
+
+    public void AddPhaseHook(FramePhase phase, Action hook) => phaseHooks[(int)phase].Add(hook);
+
+    public void RemovePhaseHook(FramePhase phase, Action hook) => phaseHooks[(int)phase].Remove(hook);
+
+    public void AddDrawProducer(IDrawProducer producer)
+    {
+        drawProducers.Add(producer);
+        drawProducers.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+    }
+
+    public void RemoveDrawProducer(IDrawProducer producer) => drawProducers.Remove(producer);
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Time.BeginFrame(deltaSeconds);
+        Input.BeginFrame();
+        Dispatcher.Drain();
+        RunFixedSteps();
+        Assets.CompletePending();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.Resume();
+        FrameProvider.Run();
+        ScaledTimeProvider.Tick();
+        RealTimeProvider.Tick();
+        RunPhase(FramePhase.AfterUpdate);
+        Lifecycle.RunLateUpdates();
+        RunPhase(FramePhase.AfterLateUpdate);
+        BuildDrawList();
+        Renderer?.Render(DrawList);
+        Routines.ResumeEndOfFrame();
+        Lifecycle.FlushDestroys();
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        Time.FixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        Time.InFixedStep = true;
+        Time.SetFixedStepDelta(step);
+        while (Time.FixedAccumulator >= step && steps < GameTime.MaxFixedStepsPerFrame)
+        {
+            Time.FixedAccumulator -= step;
+            steps++;
+            Lifecycle.RunFixedUpdates();
+            RunPhase(FramePhase.FixedStep);
+        }
+        if (steps == GameTime.MaxFixedStepsPerFrame && Time.FixedAccumulator >= step)
+        {
+            // Past the cap the simulation falls behind rather than spiralling.
+            Time.FixedAccumulator = 0f;
+        }
+        Time.InFixedStep = false;
+        Time.RestoreFrameDelta();
+    }
+
+    private void RunPhase(FramePhase phase)
+    {
+        List<Action> hooks = phaseHooks[(int)phase];
+        for (int i = 0; i < hooks.Count; i++)
+        {
+            try
+            {
+                hooks[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Engine phase " + phase);
+            }
+        }
+    }
+
+    private void BuildDrawList()
+    {
+        DrawList.Clear();
+        DrawList.ScreenWidth = Screen.Width;
+        DrawList.ScreenHeight = Screen.Height;
+        for (int i = 0; i < drawProducers.Count; i++)
+        {
+            try
+            {
+                drawProducers[i].Collect(DrawList);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Draw producer " + drawProducers[i]);
+            }
+        }
+    }
+
+    /// <summary>The app lost (true) or regained (false) focus: every awake component hears of it.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (Application.IsPaused == paused)
+        {
+            return;
+        }
+        Application.IsPaused = paused;
+        Lifecycle.Broadcast(paused ? static c => c.InvokeOnApplicationPause(true) : static c => c.InvokeOnApplicationPause(false),
+            "OnApplicationPause");
+    }
+
+    /// <summary>The app is closing: every awake component hears of it once.</summary>
+    public void NotifyQuit() => Lifecycle.Broadcast(static c => c.InvokeOnApplicationQuit(), "OnApplicationQuit");
+
+    /// <summary>First active object of this name, searching depth-first from the roots.</summary>
+    public SceneObject? Find(string name) => Scenes.Find(name);
+}

@@ -1,0 +1,9 @@
+namespace Quenvar.Engine;
+
+/// <summary>The drawable surface in pixels, set by the host.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 720;
+
+    public int Height { get; set; } = 1280;
+}

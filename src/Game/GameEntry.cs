@@ -1,0 +1,12 @@
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>The host's single entry into the game: registers the game's assets and starts the first scene.</summary>
+public static class GameEntry
+{
+    public static void Install(EngineRuntime runtime, GameSettings settings)
+    {
+        runtime.Log.Info("Quenvar Keep: data in " + settings.DataDir + ", content in " + settings.ContentDir);
+    }
+}
