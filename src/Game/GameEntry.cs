@@ -8,5 +8,6 @@ public static class GameEntry
     public static void Install(EngineRuntime runtime, GameSettings settings)
     {
         runtime.Log.Info("Quenvar Keep: data in " + settings.DataDir + ", content in " + settings.ContentDir);
+        AssetCatalog.RegisterAll(runtime.Assets, settings);
     }
 }
