@@ -1,0 +1,134 @@
+using Quenvar.Engine;
+
+namespace Quenvar.Engine.Tests.Core;
+
+public class AssetStoreTests : EngineTestBase
+{
+    private sealed class Probe : Component
+    {
+        public bool Awoke { get; private set; }
+
+        protected override void Awake() => Awoke = true;
+    }
+
+    private sealed class DataAsset
+    {
+        public int Value { get; init; }
+    }
+
+    [Fact]
+    public void Instantiate_CompletesOnALaterFrame_UnderTheParent()
+    {
+        Runtime.Assets.RegisterTemplate("UI/Popup/Thing", () =>
+        {
+            var o = new SceneObject(Runtime, "Thing");
+            o.AddComponent<Probe>();
+            return o;
+        });
+        var parent = new SceneObject(Runtime, "Parent");
+        SceneObject? result = null;
+        var handle = Runtime.Assets.Instantiate("UI/Popup/Thing", parent.Transform, o => result = o);
+        Assert.False(handle.IsDone);
+        Assert.Null(result);
+
+        Host.RunFrame();
+        Assert.True(handle.IsDone);
+        Assert.NotNull(result);
+        Assert.Same(parent.Transform, result!.Transform.Parent);
+        Assert.True(result.GetComponent<Probe>()!.Awoke);
+    }
+
+    [Theory]
+    [InlineData("template")]
+    [InlineData("asset")]
+    [InlineData("scene")]
+    public void MissingAddress_CompletesWithNothing_AndOneErrorLine(string kind)
+    {
+        bool called = false;
+        object? got = "unset";
+        AssetHandle handle = kind switch
+        {
+            "template" => Runtime.Assets.Instantiate("Nope", null, o => { called = true; got = o; }),
+            "asset" => Runtime.Assets.LoadAsset<DataAsset>("Nope", a => { called = true; got = a; }),
+            _ => Runtime.Assets.LoadScene("Nope", s => { called = true; got = s; }),
+        };
+        Host.RunFrame();
+        Assert.True(called);
+        Assert.Null(got);
+        Assert.True(handle.IsDone);
+        Assert.Equal(AssetStatus.Failed, handle.Status);
+        Assert.Equal(1, Log.ErrorCount);
+        Assert.Contains("Nope", Log.Errors().Single(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ThrowingBuilder_IsLoggedWithItsAddress_AndLeavesNothingBehind()
+    {
+        Runtime.Assets.RegisterTemplate("Effect/Broken", () =>
+        {
+            var o = new SceneObject(Runtime, "HalfBuilt");
+            o.AddComponent<Probe>();
+            throw new InvalidOperationException("bad template");
+        });
+        SceneObject? result = null;
+        bool called = false;
+        Runtime.Assets.Instantiate("Effect/Broken", null, o => { called = true; result = o; });
+        Host.RunFrame();
+        Assert.True(called);
+        Assert.Null(result);
+        Assert.Contains("Effect/Broken", Log.Errors().Single(), StringComparison.Ordinal);
+        Assert.Equal(0, Runtime.Scenes.RootCount);
+    }
+
+    [Fact]
+    public void DataAsset_IsSharedWhileLoaded_AndRebuiltAfterTheLastRelease()
+    {
+        int built = 0;
+        Runtime.Assets.RegisterAsset("Config", () => new DataAsset { Value = ++built });
+        var first = Runtime.Assets.LoadAsset<DataAsset>("Config");
+        var second = Runtime.Assets.LoadAsset<DataAsset>("Config");
+        Host.RunFrame();
+        Assert.Same(first.Result, second.Result);
+        Runtime.Assets.Release(first);
+        Runtime.Assets.Release(second);
+        var third = Runtime.Assets.LoadAsset<DataAsset>("Config");
+        Host.RunFrame();
+        Assert.Equal(2, third.Result!.Value);
+    }
+
+    [Fact]
+    public void WrongType_FailsWithAnError()
+    {
+        Runtime.Assets.RegisterAsset("Thing", () => "a string");
+        var handle = Runtime.Assets.LoadAsset<DataAsset>("Thing");
+        Host.RunFrame();
+        Assert.Null(handle.Result);
+        Assert.Equal(1, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ReleasingAnInstance_DestroysIt()
+    {
+        Runtime.Assets.RegisterTemplate("Unit", () => new SceneObject(Runtime, "Unit"));
+        SceneObject unit = Runtime.Assets.InstantiateSync("Unit")!;
+        Runtime.Assets.ReleaseInstance(unit);
+        Host.RunFrame();
+        Assert.True(unit == null);
+    }
+
+    [Fact]
+    public void RoutineCanWaitOnAHandle()
+    {
+        Runtime.Assets.RegisterAsset("Data", () => new DataAsset { Value = 3 });
+        int seen = 0;
+        System.Collections.IEnumerator Body()
+        {
+            var h = Runtime.Assets.LoadAsset<DataAsset>("Data");
+            yield return h;
+            seen = h.Result!.Value;
+        }
+        new SceneObject(Runtime, "host").AddComponent<Probe>().StartRoutine(Body());
+        Host.RunFrames(2);
+        Assert.Equal(3, seen);
+    }
+}
