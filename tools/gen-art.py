@@ -853,7 +853,22 @@ def merged_cells(d, cells, centre, fill, inset, r=18, sw=SW):
                 bw, bh = (abs(x2 - x) if dx else s), (abs(y2 - y) if dy else s)
                 outline += rrect(bx, by, bw, bh, 0, OUT, sw * 2)
                 body += rrect(bx, by, bw, bh, 0, fill, 0)
+        if all((c[0] + a, c[1] + b) in cs for a, b in ((1, 0), (0, 1), (1, 1))):
+            # Four cells meeting at a corner: close the hole between them.
+            x2, y2 = centre((c[0] + 1, c[1] + 1))
+            body += rrect(min(x, x2), min(y, y2), abs(x2 - x), abs(y2 - y), 0, fill, 0)
     return outline + body
+
+
+def icon_home(shape, centre):
+    """Where a piece's icon goes: the mean of its cells when that spot is well inside the shape, else the nearest cell."""
+    mx = sum(p[0] for p in shape) / len(shape)
+    my = sum(p[1] for p in shape) / len(shape)
+    cs = set(shape)
+    inside = all((round(mx + a), round(my + b)) in cs for a in (-0.3, 0.3) for b in (-0.3, 0.3))
+    if inside:
+        return centre((mx, my))
+    return centre(min(shape, key=lambda p: (p[0] - mx) ** 2 + (p[1] - my) ** 2))
 
 
 def gen_pieces():
@@ -863,15 +878,12 @@ def gen_pieces():
         for g in range(1, 5):
             d, centre, inset = cells_doc(shape)
             c = GRADE[g]
-            d.add(merged_cells(d, shape, centre, d.two(light(c, 0.3), dark(c, 0.08), 0.5), inset))
-            # Inner lighter plate on every cell.
+            d.add(merged_cells(d, shape, centre, dark(c, 0.1), inset))
+            # A two-tone plate on every cell, so a piece reads as the cells it covers.
             for cell in shape:
                 x, y = centre(cell)
-                d.add(rrect(x - 34, y - 34, 68, 68, 14, light(c, 0.6), 0, 'fill-opacity="0.55"'))
-            mx = sum(p[0] for p in shape) / len(shape)
-            my = sum(p[1] for p in shape) / len(shape)
-            home = min(shape, key=lambda p: (p[0] - mx) ** 2 + (p[1] - my) ** 2)
-            x, y = centre(home)
+                d.add(rrect(x - 38, y - 38, 76, 76, 14, d.two(light(c, 0.45), light(c, 0.15), 0.5), 0))
+            x, y = icon_home(shape, centre)
             d.add(group(fn(d, SW / 0.72), x, y - 4, 0.72))
             for i in range(g):
                 d.add(star(x + (i - (g - 1) / 2) * 17, y + 35, 8.5, sw=2.2))
@@ -970,9 +982,9 @@ WEAPONS = {
             + path('M 14 6 Q 34 4 34 20 Q 34 30 14 28 Z', d.two('#d9e2ea', '#9aa5b2'), sw)),
     'spear': (14, 92, (7, 62), lambda d, sw: rrect(4.5, 16, 5, 74, 2.5, d.two('#b5773f', None, 0.5, True), sw)
               + poly([(7, 1), (12, 18), (7, 22), (2, 18)], d.two('#eef3f7', '#b9c6d2', 0.5, True), sw)),
-    'bow': (30, 58, (9, 29), lambda d, sw: path('M 8 3 Q 40 29 8 55', 'none', sw * 2 + 5)
-            + path('M 8 3 Q 40 29 8 55', 'none', 5).replace('stroke="%s"' % OUT, 'stroke="#b5773f"')
-            + line(8, 3, 8, 55, '#f4ead2', 1.6)),
+    'bow': (26, 46, (8, 23), lambda d, sw: path('M 7 3 Q 34 23 7 43', 'none', sw * 2 + 5)
+            + path('M 7 3 Q 34 23 7 43', 'none', 5).replace('stroke="%s"' % OUT, 'stroke="#b5773f"')
+            + line(7, 3, 7, 43, '#f4ead2', 1.6)),
     'club': (30, 60, (15, 50), lambda d, sw: path('M 11 56 L 9 22 Q 6 4 15 2 Q 26 2 24 22 L 19 56 Z', d.two('#b5773f', '#8a5a3a', 0.5, True), sw)
              + circle(12, 14, 2.5, OUT, 0) + circle(19, 22, 2.5, OUT, 0) + circle(14, 30, 2.5, OUT, 0)),
 }
@@ -988,6 +1000,7 @@ RIG = [
     ('Weapon', None, None, None),
     ('ArmFront', (11, 43), (16, 32), (8, 6)),
 ]
+WEAPON_LEAN = {'sword': 35, 'axe': 35, 'spear': 70, 'bow': 0, 'club': 40}  # degrees toward the facing side
 HAND = (0, -20)   # weapon grip, relative to the arm's pivot (y up)
 
 CHARACTERS = {
@@ -1009,11 +1022,15 @@ def gen_characters(A):
         rig = {'facing': 'right' if facing > 0 else 'left', 'scale': k, 'parts': []}
         for part, pos, size, piv in RIG:
             if part == 'Weapon':
-                w, h, piv, fn = WEAPONS[weapon]
-                size = (w, h)
-                arm = [p for p in RIG if p[0] == 'ArmFront'][0][1]
-                pos = (arm[0] + HAND[0], arm[1] + HAND[1])
-                draw = fn
+                w, h, gp, fn = WEAPONS[weapon]
+                lean = WEAPON_LEAN[weapon]
+                # A square canvas centred on the grip, the weapon drawn leaning forward from it.
+                L = math.ceil(max(math.hypot(cx - gp[0], cy - gp[1]) for cx in (0, w) for cy in (0, h))) + 2
+                size = (2 * L, 2 * L)
+                piv = (L, L)
+                pos = (0, 0)
+                draw = (lambda fn, gp, L, lean: lambda d, sw: '<g transform="translate(%g %g) rotate(%g) translate(%g %g)">%s</g>' % (
+                    L, L, lean, -gp[0], -gp[1], fn(d, sw)))(fn, gp, L, lean)
             else:
                 draw = {
                     'Head': lambda d, sw: part_head(d, sw, skin, hat, hat_c, tusk=extra.get('tusk', False), horns=extra.get('horns', False)),

@@ -10,12 +10,14 @@ internal sealed class Options
         "  --root DIR   repository root (default: found from the working folder)\n" +
         "  --scale S    texture pixels per design pixel (default 1.5)\n" +
         "  --no-cache   rasterise every sprite again, ignoring content/.cache\n" +
-        "  --verify     only check the committed atlases against the art sources";
+        "  --verify     only check the committed atlases against the art sources\n" +
+        "  --render SVG PNG  rasterise one SVG to a PNG (art previews) and exit";
 
     public string? Root { get; private set; }
     public float Scale { get; private set; } = 1.5f;
     public bool NoCache { get; private set; }
     public bool VerifyOnly { get; private set; }
+    public (string Svg, string Png)? Render { get; private set; }
 
     public static Options? Parse(string[] args, out string error)
     {
@@ -38,6 +40,10 @@ internal sealed class Options
                     break;
                 case "--no-cache":
                     o.NoCache = true;
+                    break;
+                case "--render" when i + 2 < args.Length:
+                    o.Render = (Path.GetFullPath(args[i + 1]), Path.GetFullPath(args[i + 2]));
+                    i += 2;
                     break;
                 case "--verify":
                     o.VerifyOnly = true;

@@ -15,6 +15,11 @@ internal static class Program
             return 2;
         }
 
+        if (options.Render is { } render)
+        {
+            return RenderOne(render.Svg, render.Png, options.Scale);
+        }
+
         var root = options.Root ?? RepoRoot.Find(Directory.GetCurrentDirectory());
         if (root is null)
         {
@@ -61,6 +66,21 @@ internal static class Program
             $"rasterise {rasterTime.TotalSeconds:0.00} s, total {watch.Elapsed.TotalSeconds:0.00} s");
 
         return Verify(layout);
+    }
+
+    private static int RenderOne(string svgPath, string pngPath, float scale)
+    {
+        var source = SpriteSource.Load("preview", svgPath, out var error);
+        if (source is null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        using var bmp = Rasteriser.Rasterise(source, scale);
+        using var data = bmp.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(pngPath, data.ToArray());
+        Console.WriteLine($"{pngPath}: {bmp.Width}x{bmp.Height}");
+        return 0;
     }
 
     private static int Verify(ContentLayout layout)
