@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using SkiaSharp;
 
@@ -85,23 +86,26 @@ internal static class AtlasWriter
 
     private static byte[] Json(string atlas, float scale, List<string> pages, List<RasterSprite> members, PackResult pack)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        // One sprite per line: readable, and a re-pack shows up in a diff as the lines that moved.
+        var sb = new StringBuilder();
+        sb.Append("{\"atlas\":").Append(Compact(w => w.WriteStringValue(atlas)));
+        sb.Append(",\"scale\":").Append(Compact(w => w.WriteNumberValue(Math.Round(scale, 4))));
+        sb.Append(",\"pages\":").Append(Compact(w =>
         {
-            w.WriteStartObject();
-            w.WriteString("atlas", atlas);
-            w.WriteNumber("scale", Math.Round(scale, 4));
-            w.WriteStartArray("pages");
+            w.WriteStartArray();
             foreach (var p in pages)
             {
                 w.WriteStringValue(p);
             }
             w.WriteEndArray();
-            w.WriteStartArray("sprites");
-            for (var i = 0; i < members.Count; i++)
+        }));
+        sb.Append(",\n\"sprites\":[\n");
+        for (var i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            var at = pack.Placements[i];
+            sb.Append(Compact(w =>
             {
-                var m = members[i];
-                var at = pack.Placements[i];
                 w.WriteStartObject();
                 w.WriteString("name", m.Source.Name);
                 w.WriteNumber("page", at.Page);
@@ -120,12 +124,21 @@ internal static class AtlasWriter
                 }
                 w.WriteEndArray();
                 w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
+            }));
+            sb.Append(i + 1 < members.Count ? ",\n" : "\n");
         }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        sb.Append("]}\n");
+        return Encoding.UTF8.GetBytes(sb.ToString());
+    }
+
+    private static string Compact(Action<Utf8JsonWriter> write)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            write(w);
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
     }
 
     /// <summary>The sidecar border (design pixels) in texture pixels, rounded to whole texels.</summary>
