@@ -1063,6 +1063,16 @@ def gen_characters(A):
     d.add(ellipse(32, 10, 30, 8, '#000000', 0, 'fill-opacity="0.28"'))
     save(A, 'Unit_Shadow', d, 'ground shadow under a character')
 
+    # Enemy portraits for the lobby chapter map, by enemy index (EnemyInfo enemy_idx).
+    for idx, prefix in ((1, 'Enemy_Warrior'), (2, 'Enemy_Lancer'), (3, 'Enemy_Archer'), (4, 'Enemy_Boss')):
+        label, skin, cloth, hat, hat_c, weapon, k, facing, extra = CHARACTERS[prefix]
+        d = Svg(80, 80)
+        plate = '#f0605a' if idx == 4 else '#9a7ab0'
+        d.add(circle(40, 40, 37, d.two(light(plate, 0.2), plate, 0.6), SW))
+        head = part_head(d, SW / 1.25, skin, hat, hat_c, tusk=extra.get('tusk', False), horns=extra.get('horns', False))
+        d.add('<g transform="translate(80 0) scale(-1 1)">%s</g>' % group(head, 10, 12, 1.25))
+        save(A, 'EnemyUnit_%d' % idx, d, 'enemy portrait %d: %s (lobby chapter map)' % (idx, label))
+
 
 # ---------------------------------------------------------------- Atlas_UI_InGame: castle, weapons, projectiles, effects
 
@@ -1510,7 +1520,8 @@ def write_readme():
              '(101-104), feature unlocks `Common_Open_<ContentsOpenType>` (1-10), reward boxes `Common_Box_<box_idx>` (1-4), '
              'upgrade choices `InGameUpgrade_<InGameUpgradeChoice>` with backs `InGameUpgrade_Back_<tier>` (1-3), '
              'chapter maps `IngameBg_0<m>`, `InGameEnemySpawn_0<m>`, `InGameMap_0<m>` (m = `ingame_map_idx` 1-5), '
-             'castle ground `ingame_map_idx<stage>` (stages 1-50). Projectile blocks hand their weapon sprite '
+             'castle ground `ingame_map_idx<stage>` (stages 1-50), the stage\'s `map_img` = `InGameMap_0<m>`, '
+             'enemy portraits `EnemyUnit_<enemy_idx>` (1 warrior, 2 lancer, 3 archer, 4 boss; `map_enemy_unit`). Projectile blocks hand their weapon sprite '
              '(`InGameWeapon_<id>_<grade>`) to their projectile; use a `Bullet_*` sprite in the projectile '
              'template when the flight should show the missile instead.\n')
     text += RIG_TEXT
