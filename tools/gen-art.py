@@ -1281,20 +1281,25 @@ CHAPTERS = {
 
 
 def hills(d, y, amp, n, seed, top, bottom, w=720, h=1280):
+    """A smooth rolling skyline: one quadratic hump, then smooth continuations alternating up and down."""
     rnd = random.Random(seed)
-    pts = ['M 0 %d' % h, 'L 0 %.1f' % y]
     step = w / n
-    for i in range(n):
-        x1 = i * step + step / 2
-        y1 = y - amp * (0.5 + rnd.random())
-        pts.append('Q %.1f %.1f %.1f %.1f' % (x1, y1, (i + 1) * step, y + rnd.uniform(-amp * 0.2, amp * 0.2)))
-    pts.append('L %d %d Z' % (w, h))
+    pts = ['M -10 %d' % h, 'L -10 %.1f' % y,
+           'Q %.1f %.1f %.1f %.1f' % (step * 0.5, y - amp * (0.6 + 0.6 * rnd.random()), step, y - amp * 0.3)]
+    for i in range(2, n + 2):
+        pts.append('T %.1f %.1f' % (i * step, y - amp * rnd.uniform(0.1, 0.6)))
+    pts.append('L %d %d Z' % (w + 10, h))
     return path(' '.join(pts), d.two(top, bottom, 0.35), SW)
 
 
 def cloud(x, y, s):
-    return group(path('M -40 10 Q -44 -10 -22 -12 Q -16 -32 6 -28 Q 24 -40 36 -20 Q 54 -18 48 4 Q 50 14 36 14 L -30 14 Q -44 16 -40 10 Z',
-                      '#ffffff', SW / s), x, y, s)
+    """Puffs drawn as an outline pass and a fill pass, so the seams between them disappear."""
+    puffs = [(-26, 0, 16), (-6, -10, 22), (18, -4, 18), (34, 4, 12)]
+    sw = SW / s
+    outline = ''.join(circle(cx, cy, r, OUT, sw * 2) for cx, cy, r in puffs) + rrect(-40, -2, 84, 18, 9, OUT, sw * 2)
+    fill = ''.join(circle(cx, cy, r, '#ffffff', 0) for cx, cy, r in puffs) + rrect(-40, -2, 84, 18, 9, '#ffffff', 0)
+    shade = rrect(-38, 8, 80, 7, 3.5, '#dceefa', 0)
+    return group(outline + fill + shade, x, y, s)
 
 
 def background(d, ch, w=720, h=1280, detail=True):
@@ -1307,7 +1312,7 @@ def background(d, ch, w=720, h=1280, detail=True):
     elif ch == 4:
         b += circle(w * 0.2, h * 0.12, 40 * k, '#fff6e0', 0) + circle(w * 0.2 + 14 * k, h * 0.12 - 8 * k, 34 * k, sky1, 0)
     else:
-        b += circle(w * 0.8, h * 0.12, 50 * k, '#fff2a0', SW) + circle(w * 0.8, h * 0.12, 70 * k, '#fff2a0', 0, 'fill-opacity="0.25"')
+        b += circle(w * 0.8, h * 0.12, 72 * k, '#ffffff', 0, 'fill-opacity="0.3"') + circle(w * 0.8, h * 0.12, 50 * k, d.two('#fff6b0', '#ffe070', 0.6), SW)
     for i in range(4 if detail else 2):
         b += cloud(rnd.uniform(0.1, 0.9) * w, rnd.uniform(0.06, 0.3) * h, rnd.uniform(0.8, 1.4) * k)
     far = mix(h1, sky2, 0.45)
@@ -1333,12 +1338,27 @@ def background(d, ch, w=720, h=1280, detail=True):
             x = rnd.uniform(0.1, 0.9) * 720
             b += group(rrect(-8, -50, 16, 60, 8, d.two('#7fbf5a', '#5a9a3a', 0.5, True), SW)
                        + rrect(-26, -36, 12, 26, 6, '#7fbf5a', SW) + rrect(14, -42, 12, 24, 6, '#7fbf5a', SW), x * k, 0.6 * h, k)
-    # The battle ground.
-    b += rrect(0, h * 0.62, w, h * 0.38, 0, d.two(g1, g2, 0.12), 0)
-    b += line(0, h * 0.62, w, h * 0.62, OUT, SW)
-    for i in range(18 if detail else 8):
-        x, y = rnd.uniform(0, w), rnd.uniform(h * 0.64, h * 0.98)
-        b += ellipse(x, y, rnd.uniform(6, 14) * k, rnd.uniform(3, 6) * k, dark(g1, 0.15), 0, 'fill-opacity="0.6"')
+    # The battle ground: a lit top strip where the units walk, then soil layers with stones.
+    gy = h * 0.62
+    b += rrect(0, gy, w, h - gy, 0, d.lin([(0, g1, 1), (0.14, g1, 1), (0.14, g2, 1), (0.55, dark(g2, 0.12), 1), (0.55, dark(g2, 0.2), 1), (1, dark(g2, 0.28), 1)]), 0)
+    b += line(-2, gy, w + 2, gy, OUT, SW)
+    # Grass or snow lip along the top of the ground.
+    lip = h1 if ch != 5 else '#7a5a5a'
+    tufts = 'M -4 %.1f ' % (gy + 10 * k)
+    for i in range(0, 25):
+        x = i * w / 24
+        tufts += 'Q %.1f %.1f %.1f %.1f ' % (x - w / 48, gy + (18 if i % 2 else 6) * k, x, gy + 10 * k)
+    tufts += 'L %.1f %.1f L -4 %.1f Z' % (w + 4, gy - 2, gy - 2)
+    b += path(tufts, lip, SW)
+    for i in range(14 if detail else 6):
+        x, y = rnd.uniform(0, w), rnd.uniform(h * 0.7, h * 0.98)
+        rx = rnd.uniform(6, 16) * k
+        b += ellipse(x, y, rx, rx * 0.6, mix(g2, '#ffffff', 0.15), SW * 0.8) + ellipse(x - rx * 0.3, y - rx * 0.2, rx * 0.35, rx * 0.18, '#ffffff', 0, 'fill-opacity="0.35"')
+    for i in range(10 if detail else 4):
+        x = rnd.uniform(0, w)
+        y = rnd.uniform(gy + 30 * k, gy + 80 * k)
+        b += path('M %.1f %.1f l %.1f %.1f l %.1f %.1f l %.1f %.1f' % (x, y, 4 * k, -10 * k, 4 * k, 10 * k, 4 * k, -8 * k), 'none', 2.2 * k).replace(
+            'stroke="%s"' % OUT, 'stroke="%s"' % dark(g1, 0.2))
     return b
 
 
