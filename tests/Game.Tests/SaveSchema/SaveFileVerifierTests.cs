@@ -56,6 +56,64 @@ public class SaveFileVerifierTests
     }
 
     [Theory]
+    [InlineData("root offset", 12)]
+    [InlineData("root offset", 31)]
+    [InlineData("root vtable offset", 15)]
+    [InlineData("root vtable offset", 31)]
+    [InlineData("root vtable size", 0)]
+    [InlineData("root vtable size", 15)]
+    [InlineData("money vtable entry", 14)]
+    [InlineData("money vtable entry", 15)]
+    [InlineData("money offset", 20)]
+    [InlineData("money length", 16)]
+    [InlineData("money length", 31)]
+    [InlineData("optiondata offset", 31)]
+    [InlineData("carddatas length", 10)]
+    [InlineData("tutorial element offset", 13)]
+    [InlineData("unit vtable size", 15)]
+    public void BitFlipAtAnOffsetThatMattersIsRejected(string word, int bit)
+    {
+        byte[] b = SaveFixtures.Load("full");
+        int root = Root(b);
+        int at = word switch
+        {
+            "root offset" => 0,
+            "root vtable offset" => root,
+            "root vtable size" => Vtable(b, root),
+            "money vtable entry" => VtableEntry(b, root, Money),
+            "money offset" => Field(b, root, Money),
+            "money length" => Target(b, root, Money),
+            "optiondata offset" => Field(b, root, Optiondata),
+            "carddatas length" => Target(b, root, Carddatas),
+            "tutorial element offset" => ElementSlot(Target(b, root, Tutorial), 0),
+            "unit vtable size" => Vtable(b, Element(b, Target(b, Target(b, root, Unitgroupdata), 1), 0)),
+            _ => throw new ArgumentException("unknown word " + word),
+        };
+        b[at + (bit / 8)] ^= (byte)(1 << (bit % 8));
+
+        Assert.False(SaveFileVerifier.Verify(b));
+    }
+
+    [Theory]
+    [InlineData("its own vtable")]
+    [InlineData("the money string")]
+    [InlineData("the int vector of equipped units")]
+    public void RootOffsetAimedAtSomethingElseIsRejected(string target)
+    {
+        byte[] b = SaveFixtures.Load("full");
+        int root = Root(b);
+        int at = target switch
+        {
+            "its own vtable" => Vtable(b, root),
+            "the money string" => Target(b, root, Money),
+            _ => Target(b, Target(b, root, Unitgroupdata), 0),
+        };
+        WriteInt(b, 0, at);
+
+        Assert.False(SaveFileVerifier.Verify(b));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(4)]
