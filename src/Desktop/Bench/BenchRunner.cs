@@ -10,8 +10,10 @@ public static class BenchRunner
             case "core":
                 CoreBench.Run(Console.Out);
                 return 0;
+            case "boot":
+                return BootBench.Run(Console.Out);
             default:
-                Console.Error.WriteLine("unknown benchmark: " + name + " (known: core)");
+                Console.Error.WriteLine("unknown benchmark: " + name + " (known: core, boot)");
                 return 2;
         }
     }

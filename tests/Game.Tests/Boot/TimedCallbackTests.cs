@@ -94,4 +94,26 @@ public sealed class TimedCallbackTests
         Assert.Equal(before + 1, ranInFrame);
         Assert.True(sawLateUpdate);
     }
+
+    [Fact]
+    public void Work_handed_to_the_roots_dispatcher_from_other_threads_runs_in_order_on_the_main_thread_next_frame()
+    {
+        using var boot = new BootHarness();
+        boot.RunUntilLoaded();
+        int mainThread = Environment.CurrentManagedThreadId;
+        var ran = new List<(int Order, int Thread)>();
+        MainThreadDispatcherComponent dispatcher = boot.Root.MainThreadDispatcher!;
+
+        var worker = new Thread(() =>
+        {
+            dispatcher.Enqueue(() => ran.Add((1, Environment.CurrentManagedThreadId)));
+            dispatcher.Enqueue(() => ran.Add((2, Environment.CurrentManagedThreadId)));
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Empty(ran);
+        boot.Host.RunFrame();
+
+        Assert.Equal(new[] { (1, mainThread), (2, mainThread) }, ran);
+    }
 }
