@@ -278,17 +278,17 @@ public sealed class GameRoot : Singleton<GameRoot>
         AtlasManager.Instance!.Init();
         Step("AtlasManager.Init");
 
-        yield return LoadDataAsset(Config.Create(), nameof(Config));
+        yield return LoadDataAsset(Config.Create(), nameof(Config), static () => Config.IsCreate);
         if (!Config.IsCreate)
         {
             yield break;
         }
-        yield return LoadDataAsset(Tables.Create(), nameof(Tables));
+        yield return LoadDataAsset(Tables.Create(), nameof(Tables), static () => Tables.IsCreate);
         if (!Tables.IsCreate)
         {
             yield break;
         }
-        yield return LoadDataAsset(SoundPlayer.Create(), nameof(SoundPlayer));
+        yield return LoadDataAsset(SoundPlayer.Create(), nameof(SoundPlayer), static () => SoundPlayer.IsCreate);
         if (!SoundPlayer.IsCreate)
         {
             yield break;
@@ -322,17 +322,11 @@ public sealed class GameRoot : Singleton<GameRoot>
     }
 
     /// <summary>Runs one data asset's load routine to its end, or gives up on it after the time-out.</summary>
-    private IEnumerator LoadDataAsset(IEnumerator create, string name)
+    private IEnumerator LoadDataAsset(IEnumerator create, string name, Func<bool> isCreate)
     {
         Step("load " + name);
         yield return RunWithTimeout(create);
-        bool loaded = name switch
-        {
-            nameof(Config) => Config.IsCreate,
-            nameof(Tables) => Tables.IsCreate,
-            _ => SoundPlayer.IsCreate,
-        };
-        if (!loaded)
+        if (!isCreate())
         {
             // Settings, tables and sounds are read everywhere: without one of them the game cannot run.
             FailBoot(Runtime, lastWaitTimedOut
