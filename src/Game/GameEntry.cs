@@ -8,6 +8,9 @@ public static class GameEntry
     public static void Install(EngineRuntime runtime, GameSettings settings)
     {
         runtime.Log.Info("Quenvar Keep: data in " + settings.DataDir + ", content in " + settings.ContentDir);
+        // The save and content folders are the host's to choose; game code finds them here.
+        runtime.Services.Set(settings);
         AssetCatalog.RegisterAll(runtime.Assets, settings);
+        runtime.Assets.LoadScene(BootScene.SceneName);
     }
 }

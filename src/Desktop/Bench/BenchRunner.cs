@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quenvar.Desktop;
 
 /// <summary>Runs a named benchmark scene and prints its figures.</summary>
@@ -5,17 +7,27 @@ public static class BenchRunner
 {
     public static int Run(string name)
     {
-        switch (name)
+        SortedDictionary<string, IBenchmark> benches = Discover();
+        if (!benches.TryGetValue(name, out IBenchmark? bench))
         {
-            case "core":
-                CoreBench.Run(Console.Out);
-                return 0;
-            case "save-schema":
-                SaveSchemaBench.Run(Console.Out);
-                return 0;
-            default:
-                Console.Error.WriteLine("unknown benchmark: " + name + " (known: core, save-schema)");
-                return 2;
+            Console.Error.WriteLine("unknown benchmark: " + name + " (known: " + string.Join(", ", benches.Keys) + ")");
+            return 2;
         }
+        return bench.Run(Console.Out);
+    }
+
+    private static SortedDictionary<string, IBenchmark> Discover()
+    {
+        var benches = new SortedDictionary<string, IBenchmark>(StringComparer.Ordinal);
+        foreach (Type type in typeof(BenchRunner).Assembly.GetTypes())
+        {
+            if (!type.IsAbstract && typeof(IBenchmark).IsAssignableFrom(type)
+                && type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) != null)
+            {
+                var bench = (IBenchmark)Activator.CreateInstance(type)!;
+                benches[bench.Name] = bench;
+            }
+        }
+        return benches;
     }
 }

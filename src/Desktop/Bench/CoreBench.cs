@@ -4,7 +4,7 @@ using Quenvar.Engine;
 namespace Quenvar.Desktop;
 
 /// <summary>2,000 updating objects and 500 running routines stepped for 1,000 frames.</summary>
-public static class CoreBench
+public sealed class CoreBench : IBenchmark
 {
     public const int Objects = 2000;
     public const int RoutineCount = 500;
@@ -33,7 +33,9 @@ public static class CoreBench
         }
     }
 
-    public static void Run(TextWriter output)
+    public string Name => "core";
+
+    public int Run(TextWriter output)
     {
         var runtime = new EngineRuntime(seed: 1);
         var host = new HeadlessHost(runtime);
@@ -54,5 +56,6 @@ public static class CoreBench
             stats.Measure(host.RunFrame);
         }
         stats.Print(output, "core (" + Objects + " objects, " + RoutineCount + " routines)");
+        return 0;
     }
 }

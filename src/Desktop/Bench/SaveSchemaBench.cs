@@ -5,7 +5,7 @@ using Google.FlatBuffers;
 namespace Quenvar.Desktop;
 
 /// <summary>Writes, verifies and reads a late-game save buffer, to show what the schema layer costs a save and a load.</summary>
-public static class SaveSchemaBench
+public sealed class SaveSchemaBench : IBenchmark
 {
     public const int Iterations = 1000;
     public const int Warmup = 100;
@@ -15,7 +15,9 @@ public static class SaveSchemaBench
     public const int Trainings = 60;
     public const int Boxes = 12;
 
-    public static void Run(TextWriter output)
+    public string Name => "save-schema";
+
+    public int Run(TextWriter output)
     {
         string[] keys = new string[Records];
         for (int i = 0; i < Records; i++)
@@ -44,6 +46,7 @@ public static class SaveSchemaBench
         write.Print(output, "save-schema write (" + size + ")");
         verify.Print(output, "save-schema verify (" + size + ")");
         read.Print(output, "save-schema read every field (" + size + ")");
+        return 0;
     }
 
     private static void Check(byte[] bytes)

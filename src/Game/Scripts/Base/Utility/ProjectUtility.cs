@@ -6,7 +6,7 @@ using Quenvar.Engine;
 namespace Quenvar;
 
 /// <summary>The game's small static helpers: null-safe activation, money texts, chance tests, random picks, percentages.</summary>
-public static partial class ProjectUtility
+public static class ProjectUtility
 {
     /// <summary>Thousand, million, billion, trillion.</summary>
     public static readonly IReadOnlyList<string> NumberChar = new[] { "k", "m", "b", "t" };
@@ -169,5 +169,13 @@ public static partial class ProjectUtility
             (previous, current) = (current, previous + current);
         }
         return current;
+    }
+
+    /// <summary>A new player id: the UTC time of day in 100 ns ticks (millisecond steps) times 10, plus a random digit.</summary>
+    public static long GetUUID()
+    {
+        TimeSpan ofDay = TimeSystem.DeviceClock.GetUtcNow().UtcDateTime.TimeOfDay;
+        long ticks = ofDay.Ticks / TimeSpan.TicksPerMillisecond * TimeSpan.TicksPerMillisecond;
+        return ticks * 10 + Random.Range(0, 10);
     }
 }

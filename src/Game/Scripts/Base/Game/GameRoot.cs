@@ -1,0 +1,514 @@
+using System.Collections;
+using System.Globalization;
+using Corvald;
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>
+/// The game's single root object: boots the game, owns every system for the whole run, ticks them,
+/// hosts timed callbacks for all other code and saves when the app is paused or closed.
+/// </summary>
+public sealed class GameRoot : Singleton<GameRoot>
+{
+    /// <summary>Address of the root template.</summary>
+    public const string TemplateAddress = "GameRoot";
+
+    /// <summary>Real seconds any awaited boot load may take before the boot gives up on it.</summary>
+    public const float LoadTimeoutSeconds = 10f;
+
+    /// <summary>Exit code asked of the host when the boot cannot go on.</summary>
+    public const int BootFailureExitCode = 1;
+
+    private readonly List<object> systemsInOrder = new(24);
+    private float deltaTime;
+    private int loadcount;
+    private bool loadingPageFailed;
+    private bool lastWaitTimedOut;
+
+    public GameRoot()
+    {
+        UISystem = Track(new UISystem());
+        UserData = Track(new UserDataSystem());
+        TutorialSystem = Track(new TutorialSystem());
+        PlayTimeSystem = Track(new PlayTimeSystem());
+        InGameSystem = Track(new InGameSystem());
+        PluginSystem = Track(new PluginSystem());
+        BoostSystem = Track(new BoostSystem());
+        EffectSystem = Track(new EffectSystem());
+        PlayerSystem = Track(new PlayerSystem());
+        GameNotification = Track(new GameNotificationSystem());
+        ContentsOpenSystem = Track(new ContentsOpenSystem());
+        ShopSystem = Track(new ShopSystem());
+        SceneSystem = Track(new SceneSystem());
+        ActionQueueSystem = Track(new ActionQueueSystem());
+        StageRewardSystem = Track(new StageRewardSystem());
+        InGameUpgradeSystem = Track(new InGameUpgradeSystem());
+        GameSpeedSystem = Track(new GameSpeedSystem());
+        AlimentSystem = Track(new AlimentSystem());
+        UnitSystem = Track(new UnitSystem());
+        TrainingSystem = Track(new TrainingSystem());
+        LobbyBoxSystem = Track(new LobbyBoxSystem());
+        DamageTextSystem = Track(new DamageTextSystem());
+        TileSystem = Track(new TileSystem());
+        CardSystem = Track(new CardSystem());
+        PauseActions = new Queue<Action>();
+        TouchStartActions = new Queue<Action>();
+    }
+
+    // Set in the root template.
+
+    public Transform? MainUITrans { get; set; }
+
+    public Transform? HUDUITrans { get; set; }
+
+    /// <summary>The world-space canvas; a plain object until the UI toolkit's canvases land.</summary>
+    public SceneObject? WorldCanvas { get; set; }
+
+    public SceneObject? CheatWindow { get; set; }
+
+    public SceneObject? DebugConsoleObj { get; set; }
+
+    /// <summary>The loading page, instantiated during boot; null when it could not be loaded.</summary>
+    public LoadingBasic? Loading { get; private set; }
+
+    /// <summary>The top currency bar, once the game mode has opened it.</summary>
+    public HudCurrencyTop? CurrencyTop { get; private set; }
+
+    public UISystem UISystem { get; }
+    public UserDataSystem UserData { get; }
+    public TutorialSystem TutorialSystem { get; }
+    public PlayTimeSystem PlayTimeSystem { get; }
+    public InGameSystem InGameSystem { get; }
+    public PluginSystem PluginSystem { get; }
+    public BoostSystem BoostSystem { get; }
+    public EffectSystem EffectSystem { get; }
+    public PlayerSystem PlayerSystem { get; }
+    public GameNotificationSystem GameNotification { get; }
+    public ContentsOpenSystem ContentsOpenSystem { get; }
+    public ShopSystem ShopSystem { get; }
+    public SceneSystem SceneSystem { get; }
+    public ActionQueueSystem ActionQueueSystem { get; }
+    public StageRewardSystem StageRewardSystem { get; }
+    public InGameUpgradeSystem InGameUpgradeSystem { get; }
+    public GameSpeedSystem GameSpeedSystem { get; }
+    public AlimentSystem AlimentSystem { get; }
+    public UnitSystem UnitSystem { get; }
+    public TrainingSystem TrainingSystem { get; }
+    public LobbyBoxSystem LobbyBoxSystem { get; }
+    public DamageTextSystem DamageTextSystem { get; }
+    public TileSystem TileSystem { get; }
+    public CardSystem CardSystem { get; }
+
+    public MainThreadDispatcherComponent? MainThreadDispatcher { get; set; }
+
+    /// <summary>One entry runs when the app resumes into a battle.</summary>
+    public Queue<Action> PauseActions { get; }
+
+    /// <summary>Full-screen input blocker, handed to the window manager as its lock screen.</summary>
+    public SceneObject? UILock { get; set; }
+
+    /// <summary>The game mode loaded at start; nothing changes it.</summary>
+    public GameType CurInGameType { get; } = GameType.Main;
+
+    /// <summary>Run on the next pointer release during a game mode.</summary>
+    public Queue<Action> TouchStartActions { get; }
+
+    /// <summary>
+    /// Whether the UI event system has a selected element; touch-start actions wait while it does.
+    /// Null until the UI toolkit's event system is wired in.
+    /// </summary>
+    public Func<bool>? HasSelectedUIElement { get; set; }
+
+    /// <summary>True once <see cref="Load"/> has been called.</summary>
+    public static bool InitTry { get; private set; }
+
+    /// <summary>True once the boot has read the save file and requested the gameplay scene; never set back.</summary>
+    public static bool LoadComplete { get; private set; }
+
+    /// <summary>Set when the root template could not be instantiated.</summary>
+    internal static bool RootLoadFailed { get; private set; }
+
+    /// <summary>The systems in the order the constructor made them.</summary>
+    internal IReadOnlyList<object> SystemsInOrder => systemsInOrder;
+
+    /// <summary>The boot's steps as they ran, for diagnosing a stuck or misordered start.</summary>
+    internal List<string> BootSteps { get; } = new();
+
+    /// <summary>Scaled seconds accumulated toward the next one-second tick.</summary>
+    internal float AccumulatedSeconds => deltaTime;
+
+    /// <summary>One-second ticks run so far.</summary>
+    internal int OneSecondTickCount { get; private set; }
+
+    private T Track<T>(T system) where T : class
+    {
+        systemsInOrder.Add(system);
+        return system;
+    }
+
+    /// <summary>Instantiates the root template; the new root becomes the instance when it arrives. Returns at once.</summary>
+    public static void Load()
+    {
+        InitTry = true;
+        EngineRuntime runtime = EngineRuntime.Current;
+        runtime.Assets.Instantiate(TemplateAddress, null, made =>
+        {
+            GameRoot? root = made?.GetComponent<GameRoot>();
+            if (root == null)
+            {
+                RootLoadFailed = true;
+                if (made != null)
+                {
+                    made.Destroy();
+                }
+                FailBoot(runtime, "the root template \"" + TemplateAddress + "\" could not be instantiated");
+                return;
+            }
+            Instance = root;
+            made!.Name = TemplateAddress;
+        });
+    }
+
+    /// <summary>Whether a root is registered; loads one first when a root exists that was never loaded.</summary>
+    public static bool IsInit()
+    {
+        if (HasInstance && !InitTry)
+        {
+            Load();
+        }
+        return HasInstance;
+    }
+
+    /// <summary>The boot cannot go on: one error line, nothing more shown, and a clean quit with a failure code.</summary>
+    internal static void FailBoot(EngineRuntime runtime, string reason)
+    {
+        runtime.Log.Error("Boot failed: " + reason + "; quitting.");
+        runtime.Application.Quit(BootFailureExitCode);
+    }
+
+    /// <summary>Opens the top currency bar once and keeps it; a later call does nothing.</summary>
+    public void InitCurrencyTop(Action? successcallback)
+    {
+        if (CurrencyTop != null)
+        {
+            return;
+        }
+        UISystem.OpenUI<HudCurrencyTop>(window =>
+        {
+            CurrencyTop = window;
+            successcallback?.Invoke();
+        });
+    }
+
+    /// <summary>Shows or hides the debug cheat window.</summary>
+    public void SetCheatWindow(bool value)
+    {
+        // No in-game debug console ships with this build, so only the cheat window itself is switched.
+        if (CheatWindow != null)
+        {
+            CheatWindow.SetActive(value);
+        }
+    }
+
+    public void AddTouchAction(Action cb) => TouchStartActions.Enqueue(cb);
+
+    /// <summary>Starts the music of the current game mode and applies the player's sound options.</summary>
+    public void BgmOn()
+    {
+        SoundPlayer? sound = SoundPlayer.Instance;
+        if (sound == null)
+        {
+            return;
+        }
+        sound.PlayBGM(CurInGameType == GameType.Event ? "bgm_pirate" : "bgm", true);
+        sound.BgmSwitch(UserData.Bgm);
+        sound.EffectSwitch(UserData.Effect);
+    }
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="time"/> seconds of scaled game time; stop the handle on the root to cancel.</summary>
+    public Routine WaitTimeAndCallback(float time, Action? callback) => StartRoutine(Routines.Delay(time, callback));
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="time"/> seconds of real time, whatever the time scale.</summary>
+    public Routine WaitRealTimeAndCallback(float time, Action? callback) => StartRoutine(Routines.DelayRealtime(time, callback));
+
+    /// <summary>Runs <paramref name="callback"/> at the end of the current frame, after drawing.</summary>
+    public void WaitEndFrameCallback(Action? callback) => StartRoutine(Routines.EndOfFrame(callback));
+
+    protected override void Start()
+    {
+        StartRoutine(StartSequence());
+    }
+
+    private IEnumerator StartSequence()
+    {
+        if (!HasInstance)
+        {
+            // Placed in a scene rather than loaded: load the real root and leave, so exactly one runs.
+            Load();
+            SceneObject.Destroy();
+            yield break;
+        }
+        if (Instance != this)
+        {
+            Runtime.Log.Warning("A second GameRoot started; it removes itself.");
+            SceneObject.Destroy();
+            yield break;
+        }
+        Step("boot");
+        if (DebugConsoleObj != null)
+        {
+            DebugConsoleObj.SetActive(false);
+        }
+        Runtime.Application.NeverSleep = true;
+        PluginSystem.Init();
+        Step("PluginSystem.Init");
+        yield return TimeSystem.GetGoogleTime(null);
+        Step("TimeSystem.GetGoogleTime");
+        UISystem.SetMainUI(MainUITrans);
+        UISystem.SetHudUI(HUDUITrans);
+        UISystem.SetWorldCanvas(WorldCanvas);
+        UISystem.LockScreen = UILock;
+        Step("UISystem roots");
+        yield return LoadGameData();
+    }
+
+    private IEnumerator LoadGameData()
+    {
+        AtlasManager.Instance!.Init();
+        Step("AtlasManager.Init");
+
+        yield return LoadDataAsset(Config.Create(), nameof(Config), static () => Config.IsCreate);
+        if (!Config.IsCreate)
+        {
+            yield break;
+        }
+        yield return LoadDataAsset(Tables.Create(), nameof(Tables), static () => Tables.IsCreate);
+        if (!Tables.IsCreate)
+        {
+            yield break;
+        }
+        yield return LoadDataAsset(SoundPlayer.Create(), nameof(SoundPlayer), static () => SoundPlayer.IsCreate);
+        if (!SoundPlayer.IsCreate)
+        {
+            yield break;
+        }
+
+        loadcount = 0;
+        InitUILoading();
+        yield return WaitForLoadingPage();
+
+        // From here to the one-second callback everything runs in this frame.
+        UserData.Load();
+        Step("UserDataSystem.Load");
+        InGameSystem.ChangeMode(CurInGameType, null);
+        Step("InGameSystem.ChangeMode");
+        LoadComplete = true;
+        Step("LoadComplete");
+        Runtime.Log.Info("Boot: game data loaded, save read, gameplay scene requested (LoadComplete)");
+        InitSystem();
+        ShopSystem.Create();
+        LobbyBoxSystem.Create();
+        CardSystem.Create();
+        Step("ShopSystem.Create, LobbyBoxSystem.Create, CardSystem.Create");
+        InitRequestAtlas();
+        WaitTimeAndCallback(1f, () =>
+        {
+            BgmOn();
+            Loading?.Hide(true, null);
+            Step("BgmOn");
+            Runtime.Log.Info("Boot: music on, loading page hidden");
+        });
+    }
+
+    /// <summary>Runs one data asset's load routine to its end, or gives up on it after the time-out.</summary>
+    private IEnumerator LoadDataAsset(IEnumerator create, string name, Func<bool> isCreate)
+    {
+        Step("load " + name);
+        yield return RunWithTimeout(create);
+        if (!isCreate())
+        {
+            // Settings, tables and sounds are read everywhere: without one of them the game cannot run.
+            FailBoot(Runtime, lastWaitTimedOut
+                ? "the data asset \"" + name + "\" did not load within " + Seconds(LoadTimeoutSeconds)
+                : "the data asset \"" + name + "\" could not be loaded");
+            yield break;
+        }
+        Step(name + " loaded");
+    }
+
+    /// <summary>Runs <paramref name="body"/> as its own routine and waits for it, at most <see cref="LoadTimeoutSeconds"/> of real time.</summary>
+    private IEnumerator RunWithTimeout(IEnumerator body)
+    {
+        lastWaitTimedOut = false;
+        double deadline = Runtime.Time.UnscaledTime + LoadTimeoutSeconds;
+        Routine inner = StartRoutine(body);
+        while (inner.IsRunning)
+        {
+            if (Runtime.Time.UnscaledTime >= deadline)
+            {
+                StopRoutine(inner);
+                lastWaitTimedOut = true;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private void InitUILoading()
+    {
+        string path = UISystem.GetUIPath<LoadingBasic>();
+        loadingPageFailed = false;
+        if (path.Length == 0)
+        {
+            // No page to wait for: waiting on the count would never end.
+            loadingPageFailed = true;
+            Runtime.Log.Error("Boot: the loading page has no template address; booting without it.");
+            return;
+        }
+        Runtime.Assets.Instantiate(path, MainUITrans, made =>
+        {
+            LoadingBasic? page = made?.GetComponent<LoadingBasic>();
+            if (page == null)
+            {
+                loadingPageFailed = true;
+                Runtime.Log.Error("Boot: the loading page \"" + path + "\" could not be loaded; booting without it.");
+                return;
+            }
+            Loading = page;
+            loadcount++;
+        });
+    }
+
+    private IEnumerator WaitForLoadingPage()
+    {
+        double deadline = Runtime.Time.UnscaledTime + LoadTimeoutSeconds;
+        while (loadcount != 1 && !loadingPageFailed)
+        {
+            if (Runtime.Time.UnscaledTime >= deadline)
+            {
+                // The page only covers the screen while booting; the game runs without it.
+                Runtime.Log.Error("Boot: the loading page did not load within " + Seconds(LoadTimeoutSeconds) + "; booting without it.");
+                break;
+            }
+            yield return null;
+        }
+        Step("loading page");
+    }
+
+    private void InitSystem()
+    {
+        Runtime.Application.VSyncCount = 0;
+        Runtime.Application.TargetFrameRate = 60;
+        bool firstLaunch = UserData.Stageidx.Value == 1 && UserData.GetRecordCount(Config.RecordCountKeys.Init) == 0;
+        if (firstLaunch)
+        {
+            if (UserData.UUID == 0)
+            {
+                UserData.SetUUID(ProjectUtility.GetUUID());
+            }
+            UserData.AddRecordCount(Config.RecordCountKeys.Init, 1);
+            PluginSystem.InitMax(() => PluginSystem.AnalyticsProp.AllEvent(IngameEventType.None, "install", Array.Empty<object>()));
+        }
+        else
+        {
+            PluginSystem.InitMax(null);
+            Config.Instance?.UpdateFallbackOrder(UserData.Language);
+        }
+        InGameUpgradeSystem.Init();
+        GameSpeedSystem.Create();
+        GameNotification.Create();
+        ContentsOpenSystem.Create();
+        UnitSystem.Create();
+        TrainingSystem.Create();
+        DamageTextSystem.Create();
+        Step(firstLaunch ? "InitSystem first launch" : "InitSystem");
+    }
+
+    private void InitRequestAtlas()
+    {
+        AtlasManager.Instance!.ReLoad(false);
+        Step("AtlasManager.ReLoad");
+    }
+
+    protected override void Update()
+    {
+        if (!LoadComplete)
+        {
+            return;
+        }
+        UserData.Update();
+        AlimentSystem.Update();
+        // Tested before this frame's time is added: at most one tick a frame, surplus carried over.
+        if (deltaTime >= 1f)
+        {
+            deltaTime -= 1f;
+            OneSecondTickCount++;
+            ShopSystem.UpdateOneSecond();
+            LobbyBoxSystem.UpdateOneSecond();
+        }
+        deltaTime += Time.DeltaTime;
+
+        if (Runtime.Input.GetMouseButtonUp(0) && InGameSystem.CurInGame != null
+            && !(HasSelectedUIElement?.Invoke() ?? false))
+        {
+            RunTouchStartActions();
+        }
+    }
+
+    private void RunTouchStartActions()
+    {
+        // Only what was queued before this release runs; callbacks queued meanwhile wait for the next one.
+        int count = TouchStartActions.Count;
+        for (int i = 0; i < count && TouchStartActions.Count > 0; i++)
+        {
+            Action action = TouchStartActions.Dequeue();
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Runtime.Log.Exception(e, "Touch-start action");
+            }
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!LoadComplete)
+        {
+            return;
+        }
+        if (paused)
+        {
+            PluginSystem.OnApplicationPause(true);
+            UserData.mainData.LastLoginTime = TimeSystem.GetCurTime();
+            return;
+        }
+        if (InGameSystem.GetInGame<InGameBase>() != null && !TutorialSystem.IsActive("")
+            && UserData.mainData.LastLoginTime != default && PauseActions.Count > 0)
+        {
+            PauseActions.Dequeue()?.Invoke();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Runtime.Log.Info(LoadComplete ? "Quit: saving the player data" : "Quit: the boot had not loaded the player data; nothing to save");
+        PluginSystem.OnApplicationPause(true);
+    }
+
+    private void Step(string name) => BootSteps.Add(name);
+
+    private static string Seconds(float seconds) => seconds.ToString(CultureInfo.InvariantCulture) + " s";
+
+    /// <summary>Back to the state of a fresh run; tests call it.</summary>
+    internal static void ResetStatic()
+    {
+        InitTry = false;
+        LoadComplete = false;
+        RootLoadFailed = false;
+        ResetInstance();
+    }
+}

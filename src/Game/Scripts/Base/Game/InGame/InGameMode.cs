@@ -1,0 +1,19 @@
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>The gameplay scene's game mode: registers itself with the game mode system when it starts.</summary>
+// Stand-in: registration only; the stage and the lobby windows come with the battle.
+public class InGameMode : Component
+{
+    protected override void Start()
+    {
+        if (!GameRoot.IsInit())
+        {
+            // The gameplay scene was started without the boot scene: the root boots and loads this scene again.
+            GameRoot.Load();
+            return;
+        }
+        GameRoot.Instance!.InGameSystem.CurInGame = this;
+    }
+}

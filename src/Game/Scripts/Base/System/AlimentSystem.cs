@@ -1,0 +1,11 @@
+namespace Quenvar;
+
+/// <summary>Freeze and poison ailments of enemy units.</summary>
+// Stand-in: only what the boot calls; the full behaviour comes later.
+public sealed class AlimentSystem
+{
+    /// <summary>Ticks the active ailments; the root calls it every frame once loading has finished.</summary>
+    public void Update()
+    {
+    }
+}

@@ -1,0 +1,259 @@
+using Corvald;
+using Quenvar.Engine;
+
+namespace Quenvar.Game.Tests.Boot;
+
+public sealed class BootSequenceTests
+{
+    // The order the overview gives; written out here rather than read from the root.
+    private static readonly Type[] OverviewOrder =
+    {
+        typeof(UISystem), typeof(UserDataSystem), typeof(TutorialSystem), typeof(PlayTimeSystem),
+        typeof(InGameSystem), typeof(PluginSystem), typeof(BoostSystem), typeof(EffectSystem),
+        typeof(PlayerSystem), typeof(GameNotificationSystem), typeof(ContentsOpenSystem), typeof(ShopSystem),
+        typeof(SceneSystem), typeof(ActionQueueSystem), typeof(StageRewardSystem), typeof(InGameUpgradeSystem),
+        typeof(GameSpeedSystem), typeof(AlimentSystem), typeof(UnitSystem), typeof(TrainingSystem),
+        typeof(LobbyBoxSystem), typeof(DamageTextSystem), typeof(TileSystem), typeof(CardSystem),
+    };
+
+    [Fact]
+    public void Root_creates_its_systems_in_the_overview_order_and_exposes_each_one()
+    {
+        var root = new GameRoot();
+
+        var types = new List<Type>();
+        foreach (object system in root.SystemsInOrder)
+        {
+            types.Add(system.GetType());
+        }
+        Assert.Equal(OverviewOrder, types);
+
+        // The properties hand out the very objects made in that order (two are not named after their class).
+        object[] byProperty =
+        {
+            root.UISystem, root.UserData, root.TutorialSystem, root.PlayTimeSystem, root.InGameSystem,
+            root.PluginSystem, root.BoostSystem, root.EffectSystem, root.PlayerSystem, root.GameNotification,
+            root.ContentsOpenSystem, root.ShopSystem, root.SceneSystem, root.ActionQueueSystem,
+            root.StageRewardSystem, root.InGameUpgradeSystem, root.GameSpeedSystem, root.AlimentSystem,
+            root.UnitSystem, root.TrainingSystem, root.LobbyBoxSystem, root.DamageTextSystem, root.TileSystem,
+            root.CardSystem,
+        };
+        for (int i = 0; i < byProperty.Length; i++)
+        {
+            Assert.Same(root.SystemsInOrder[i], byProperty[i]);
+        }
+        Assert.Empty(root.PauseActions);
+        Assert.Empty(root.TouchStartActions);
+    }
+
+    [Fact]
+    public void Boot_runs_its_steps_in_order_and_each_data_asset_loads_to_its_end_before_the_next()
+    {
+        using var boot = new BootHarness(h => h.Overrides.Add(store =>
+        {
+            // Fakes in the store note when each load actually happens, between the root's own step marks.
+            store.RegisterAsset(nameof(Config), () =>
+            {
+                GameRoot.Instance!.BootSteps.Add("store Config");
+                return new Config();
+            });
+            store.RegisterAsset(nameof(Tables), () =>
+            {
+                Assert.True(Config.IsCreate);
+                GameRoot.Instance!.BootSteps.Add("store Tables");
+                return new Tables();
+            });
+            store.RegisterAsset(nameof(SoundPlayer), () =>
+            {
+                Assert.True(Tables.IsCreate);
+                GameRoot.Instance!.BootSteps.Add("store SoundPlayer");
+                return new SoundPlayer();
+            });
+        }));
+
+        boot.RunUntilLoaded();
+
+        string[] expected =
+        {
+            "boot", "PluginSystem.Init", "TimeSystem.GetGoogleTime", "UISystem roots", "AtlasManager.Init",
+            "load Config", "store Config", "Config loaded",
+            "load Tables", "store Tables", "Tables loaded",
+            "load SoundPlayer", "store SoundPlayer", "SoundPlayer loaded",
+            "loading page", "UserDataSystem.Load", "InGameSystem.ChangeMode", "LoadComplete", "InitSystem first launch",
+            "ShopSystem.Create, LobbyBoxSystem.Create, CardSystem.Create", "AtlasManager.ReLoad",
+        };
+        Assert.Equal(expected, boot.Root.BootSteps);
+        Assert.Empty(boot.Log.Errors());
+    }
+
+    [Fact]
+    public void Boot_hands_the_window_roots_over_and_switches_the_debug_console_off()
+    {
+        using var boot = new BootHarness();
+        boot.RunUntilLoaded();
+        GameRoot root = boot.Root;
+
+        Assert.Equal(GameRoot.TemplateAddress, root.Name);
+        Assert.True(GameRoot.InitTry);
+        Assert.Same(root.MainUITrans, root.UISystem.UIRootT);
+        Assert.Same(root.HUDUITrans, root.UISystem.HUDUIRootT);
+        Assert.Same(root.WorldCanvas, root.UISystem.WorldCanvas);
+        Assert.Same(root.UILock, root.UISystem.LockScreen);
+        Assert.False(root.DebugConsoleObj!.ActiveSelf);
+        Assert.True(boot.Runtime.Application.NeverSleep);
+        Assert.Equal(0, boot.Runtime.Application.VSyncCount);
+        Assert.Equal(60, boot.Runtime.Application.TargetFrameRate);
+        Assert.NotNull(root.Loading);
+        Assert.Same(root.MainUITrans, root.Loading!.Transform.Parent);
+        Assert.Equal(DataState.Main, root.UserData.DataState);
+        Assert.Same(root.UserData.mainData, root.UserData.CurMode);
+    }
+
+    [Fact]
+    public void One_second_after_loading_the_music_starts_with_the_players_options_and_the_loading_page_hides()
+    {
+        using var boot = new BootHarness();
+        boot.RunUntilLoaded();
+        GameRoot root = boot.Root;
+        root.UserData.Bgm = false;
+
+        // The game mode's scene change shows the full-screen cover until the boot hides it.
+        boot.Host.RunFrame(0.5f);
+        Assert.True(root.Loading!.SceneObject.ActiveSelf);
+        Assert.True(root.Loading.FullScreen!.ActiveSelf);
+        Assert.DoesNotContain("BgmOn", root.BootSteps);
+
+        boot.Host.RunFrame(0.6f);
+        Assert.Contains("BgmOn", root.BootSteps);
+        Assert.False(root.Loading.SceneObject.ActiveSelf);
+        SoundPlayer sound = SoundPlayer.Instance!;
+        Assert.Equal("bgm", sound.CurrentBGMKey);
+        Assert.False(sound.BgmOn);
+        Assert.True(sound.soundon);
+    }
+
+    [Fact]
+    public void The_gameplay_scene_loads_and_its_game_mode_registers_while_the_root_survives()
+    {
+        using var boot = new BootHarness();
+        boot.RunUntilInGame();
+
+        Assert.Equal(SceneSystem.InGameSceneName, boot.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(SceneSystem.InGameSceneName, boot.Root.SceneSystem.curLoadInstance);
+        Assert.IsType<InGameBase>(boot.Root.InGameSystem.CurInGame);
+        Assert.True(boot.Root.IsAlive);
+        Assert.Null(boot.Runtime.Scenes.FindObjectOfType<GameStart>());
+    }
+
+    [Theory]
+    [InlineData(0L, false)]
+    [InlineData(4242L, true)]
+    public void First_launch_sets_a_player_id_only_when_there_is_none_counts_the_launch_and_sends_install(long presetId, bool keepsPreset)
+    {
+        using var boot = new BootHarness();
+        Assert.True(boot.Host.RunUntil(static () => GameRoot.HasInstance, 10));
+        if (presetId != 0)
+        {
+            boot.Root.UserData.SetUUID(presetId);
+        }
+
+        boot.RunUntilLoaded();
+
+        UserDataSystem data = boot.Root.UserData;
+        if (keepsPreset)
+        {
+            Assert.Equal(presetId, data.UUID);
+        }
+        else
+        {
+            Assert.NotEqual(0L, data.UUID);
+        }
+        Assert.Equal(1, data.GetRecordCount(Config.RecordCountKeys.Init));
+        Assert.True(boot.Root.PluginSystem.IsMaxInitialised);
+        Assert.True(boot.Log.Contains("Analytics event: install"));
+    }
+
+    [Fact]
+    public void A_root_placed_in_a_scene_loads_the_real_root_and_removes_itself()
+    {
+        using var boot = new BootHarness(install: false);
+        AssetCatalog.RegisterAll(boot.Runtime.Assets, boot.Settings);
+        var placed = new SceneObject("GameRoot").AddComponent<GameRoot>();
+
+        boot.RunUntilLoaded();
+
+        Assert.False(placed.IsAlive);
+        Assert.True(boot.Root.IsAlive);
+        Assert.NotSame(placed, boot.Root);
+        Assert.Single(boot.Runtime.Scenes.FindObjectsOfType<GameRoot>());
+    }
+
+    [Fact]
+    public void The_gameplay_scene_started_without_the_boot_scene_loads_the_root_which_boots_and_loads_it_again()
+    {
+        using var boot = new BootHarness(install: false);
+        AssetCatalog.RegisterAll(boot.Runtime.Assets, boot.Settings);
+        boot.Runtime.Assets.LoadScene(SceneSystem.InGameSceneName);
+
+        boot.RunUntilInGame();
+
+        Assert.True(GameRoot.InitTry);
+        Assert.Single(boot.Runtime.Scenes.FindObjectsOfType<GameRoot>());
+        Assert.Single(boot.Runtime.Scenes.FindObjectsOfType<InGameMode>());
+    }
+
+    [Fact]
+    public void IsInit_with_a_registered_root_that_was_never_loaded_starts_the_load()
+    {
+        using var boot = new BootHarness(install: false);
+        AssetCatalog.RegisterAll(boot.Runtime.Assets, boot.Settings);
+        var registered = new SceneObject("Placed").AddComponent<GameRoot>();
+        Singleton<GameRoot>.Instance = registered;
+
+        Assert.True(GameRoot.IsInit());
+        Assert.True(GameRoot.InitTry);
+
+        boot.Host.RunFrames(2);
+        Assert.NotSame(registered, GameRoot.Instance);
+        Assert.Equal(GameRoot.TemplateAddress, GameRoot.Instance!.Name);
+    }
+
+    [Fact]
+    public void InitCurrencyTop_opens_the_bar_once_and_a_second_call_does_not_invoke_its_callback()
+    {
+        using var boot = new BootHarness(h => h.Overrides.Add(static store =>
+            store.RegisterTemplate("HudCurrencyTop", static () =>
+            {
+                var bar = new SceneObject("HudCurrencyTop");
+                bar.AddComponent<HudCurrencyTop>();
+                return bar;
+            })));
+        boot.RunUntilLoaded();
+        int calls = 0;
+
+        boot.Root.InitCurrencyTop(() => calls++);
+        boot.Host.RunFrames(2);
+        HudCurrencyTop? bar = boot.Root.CurrencyTop;
+        boot.Root.InitCurrencyTop(() => calls++);
+        boot.Host.RunFrames(2);
+
+        Assert.NotNull(bar);
+        Assert.Same(bar, boot.Root.CurrencyTop);
+        Assert.Equal(1, calls);
+        Assert.Same(boot.Root.MainUITrans, bar!.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetCheatWindow_shows_and_hides_the_cheat_window(bool show)
+    {
+        using var boot = new BootHarness();
+        boot.RunUntilLoaded();
+        boot.Root.CheatWindow!.SetActive(!show);
+
+        boot.Root.SetCheatWindow(show);
+
+        Assert.Equal(show, boot.Root.CheatWindow.ActiveSelf);
+    }
+}
