@@ -1,0 +1,45 @@
+namespace Corvald;
+
+/// <summary>One row of <see cref="InGameEnergyInfo"/>.</summary>
+public sealed class InGameEnergyInfoData
+{
+    private int _energy_idx;
+
+    public int energy_idx
+    {
+        get => _energy_idx;
+        set => _energy_idx = value;
+    }
+
+    private int _value;
+
+    public int value
+    {
+        get => _value;
+        set => _value = value;
+    }
+
+    private string _image = "";
+
+    public string image
+    {
+        get => _image;
+        set => _image = value ?? "";
+    }
+
+    private string _name = "";
+
+    public string name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
+
+    private string _desc = "";
+
+    public string desc
+    {
+        get => _desc;
+        set => _desc = value ?? "";
+    }
+}
