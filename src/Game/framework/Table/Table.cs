@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 
 namespace Corvald;
 
@@ -7,7 +6,7 @@ namespace Corvald;
 /// A keyed design data table: the authored key texts and rows, and the lookup built from them at load.
 /// Key texts are converted once; a lookup is a single dictionary hit.
 /// </summary>
-public abstract class Table<T_Data, T_KEY> : TableBase where T_Data : class where T_KEY : notnull
+public abstract class Table<T_Data, T_KEY> : TableBase where T_Data : class, ITableRow, new() where T_KEY : notnull
 {
     private List<string> mFirstKey = new();
     private List<string> mSecondKey = new();
@@ -109,20 +108,90 @@ public abstract class Table<T_Data, T_KEY> : TableBase where T_Data : class wher
 
     public override void ReadAuthored(ReadOnlySpan<byte> json)
     {
-        var typeInfo = (JsonTypeInfo<TableFile<T_Data>>)TablesJsonContext.Default.GetTypeInfo(typeof(TableFile<T_Data>))!;
-        TableFile<T_Data> file = JsonSerializer.Deserialize(json, typeInfo)
-            ?? throw new JsonException("the file holds no table");
-        for (int i = 0; i < file.mDataList.Count; i++)
+        var options = new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var reader = new Utf8JsonReader(json, options);
+        var firstKeys = new List<string>();
+        var secondKeys = new List<string>();
+        var rows = new List<T_Data>();
+        try
         {
-            if (file.mDataList[i] == null)
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                throw new JsonException("row " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is null");
+                throw new JsonException("a table file is one object with mFirstKey, mSecondKey and mDataList");
+            }
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+            {
+                string name = reader.GetString()!;
+                reader.Read();
+                switch (name)
+                {
+                    case "mFirstKey":
+                        firstKeys = TableJson.ReadTextList(ref reader);
+                        break;
+                    case "mSecondKey":
+                        secondKeys = TableJson.ReadTextList(ref reader);
+                        break;
+                    case "mDataList":
+                        ReadRows(ref reader, rows);
+                        break;
+                    default:
+                        throw new JsonException("unknown field " + name);
+                }
+            }
+            // Anything after the table object would be silently ignored otherwise.
+            if (reader.Read())
+            {
+                throw new JsonException("text after the table object");
             }
         }
-        mFirstKey = file.mFirstKey;
-        mSecondKey = file.mSecondKey;
-        mDataList = file.mDataList;
+        catch (JsonException e) when (e.LineNumber == null)
+        {
+            throw WithPosition(e.Message, json, reader.TokenStartIndex, e);
+        }
+        mFirstKey = firstKeys;
+        mSecondKey = secondKeys;
+        mDataList = rows;
         dicData.Clear();
+    }
+
+    private static void ReadRows(ref Utf8JsonReader reader, List<T_Data> rows)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            throw new JsonException("mDataList must be a list of rows");
+        }
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                throw new JsonException("row " + rows.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not an object");
+            }
+            var row = new T_Data();
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+            {
+                string column = reader.GetString()!;
+                reader.Read();
+                row.ReadColumn(column, ref reader);
+            }
+            rows.Add(row);
+        }
+    }
+
+    /// <summary>A failure with the line and byte of the token it was met at, as the reader's own errors carry.</summary>
+    private static JsonException WithPosition(string message, ReadOnlySpan<byte> json, long offset, Exception inner)
+    {
+        long line = 0;
+        long lineStart = 0;
+        long end = Math.Min(offset, json.Length);
+        for (int i = 0; i < end; i++)
+        {
+            if (json[i] == (byte)'\n')
+            {
+                line++;
+                lineStart = i + 1;
+            }
+        }
+        return new JsonException(message, null, line, end - lineStart, inner);
     }
 
     public override void Clear()

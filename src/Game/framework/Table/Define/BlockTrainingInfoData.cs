@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="BlockTrainingInfo"/>.</summary>
-public sealed class BlockTrainingInfoData
+public sealed class BlockTrainingInfoData : ITableRow
 {
     private int _upgrade_order;
 
@@ -65,5 +67,38 @@ public sealed class BlockTrainingInfoData
     {
         get => _upgrade_icon;
         set => _upgrade_icon = value ?? "";
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "upgrade_order":
+                _upgrade_order = TableJson.ReadInt(ref reader);
+                break;
+            case "level":
+                _level = TableJson.ReadInt(ref reader);
+                break;
+            case "training_type":
+                _training_type = TableJson.ReadInt(ref reader);
+                break;
+            case "value":
+                _value = TableJson.ReadInt(ref reader);
+                break;
+            case "cost":
+                _cost = TableJson.ReadInt(ref reader);
+                break;
+            case "upgrade_name":
+                _upgrade_name = TableJson.ReadText(ref reader);
+                break;
+            case "upgrade_desc":
+                _upgrade_desc = TableJson.ReadText(ref reader);
+                break;
+            case "upgrade_icon":
+                _upgrade_icon = TableJson.ReadText(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="BulletInfo"/>.</summary>
-public sealed class BulletInfoData
+public sealed class BulletInfoData : ITableRow
 {
     private int _idx;
 
@@ -57,5 +59,35 @@ public sealed class BulletInfoData
     {
         get => _value_2;
         set => _value_2 = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "base_damage":
+                _base_damage = TableJson.ReadInt(ref reader);
+                break;
+            case "image":
+                _image = TableJson.ReadText(ref reader);
+                break;
+            case "projection_speed":
+                _projection_speed = TableJson.ReadInt(ref reader);
+                break;
+            case "template":
+                _template = TableJson.ReadText(ref reader);
+                break;
+            case "value_1":
+                _value_1 = TableJson.ReadInt(ref reader);
+                break;
+            case "value_2":
+                _value_2 = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="CardInfo"/>.</summary>
-public sealed class CardInfoData
+public sealed class CardInfoData : ITableRow
 {
     private int _card_idx;
 
@@ -89,5 +91,47 @@ public sealed class CardInfoData
     {
         get => _card_ability_value;
         set => _card_ability_value = value ?? new List<int>();
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "card_idx":
+                _card_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "card_type":
+                _card_type = TableJson.ReadInt(ref reader);
+                break;
+            case "card_name":
+                _card_name = TableJson.ReadText(ref reader);
+                break;
+            case "card_desc":
+                _card_desc = TableJson.ReadText(ref reader);
+                break;
+            case "icon":
+                _icon = TableJson.ReadText(ref reader);
+                break;
+            case "card_upgrade_type":
+                _card_upgrade_type = TableJson.ReadIntList(ref reader);
+                break;
+            case "card_upgrade_increase":
+                _card_upgrade_increase = TableJson.ReadIntList(ref reader);
+                break;
+            case "unlock_stage":
+                _unlock_stage = TableJson.ReadInt(ref reader);
+                break;
+            case "card_ability_type":
+                _card_ability_type = TableJson.ReadIntList(ref reader);
+                break;
+            case "card_ability_level":
+                _card_ability_level = TableJson.ReadIntList(ref reader);
+                break;
+            case "card_ability_value":
+                _card_ability_value = TableJson.ReadIntList(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

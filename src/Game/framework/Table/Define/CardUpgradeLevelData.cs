@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="CardUpgradeLevel"/>.</summary>
-public sealed class CardUpgradeLevelData
+public sealed class CardUpgradeLevelData : ITableRow
 {
     private int _level;
 
@@ -17,5 +19,20 @@ public sealed class CardUpgradeLevelData
     {
         get => _need_card;
         set => _need_card = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "level":
+                _level = TableJson.ReadInt(ref reader);
+                break;
+            case "need_card":
+                _need_card = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="ChoicesGroup"/>.</summary>
-public sealed class ChoicesGroupData
+public sealed class ChoicesGroupData : ITableRow
 {
     private int _idx;
 
@@ -41,5 +43,29 @@ public sealed class ChoicesGroupData
     {
         get => _value;
         set => _value = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "choice_1":
+                _choice_1 = TableJson.ReadInt(ref reader);
+                break;
+            case "choice_2":
+                _choice_2 = TableJson.ReadInt(ref reader);
+                break;
+            case "choice_3":
+                _choice_3 = TableJson.ReadInt(ref reader);
+                break;
+            case "value":
+                _value = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

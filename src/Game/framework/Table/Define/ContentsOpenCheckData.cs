@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="ContentsOpenCheck"/>.</summary>
-public sealed class ContentsOpenCheckData
+public sealed class ContentsOpenCheckData : ITableRow
 {
     private int _idx;
 
@@ -33,5 +35,26 @@ public sealed class ContentsOpenCheckData
     {
         get => _image;
         set => _image = value ?? "";
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "stage_idx":
+                _stage_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "failed_count":
+                _failed_count = TableJson.ReadInt(ref reader);
+                break;
+            case "image":
+                _image = TableJson.ReadText(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

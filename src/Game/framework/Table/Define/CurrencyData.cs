@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="Currency"/>.</summary>
-public sealed class CurrencyData
+public sealed class CurrencyData : ITableRow
 {
     private int _idx;
 
@@ -25,5 +27,23 @@ public sealed class CurrencyData
     {
         get => _icon;
         set => _icon = value ?? "";
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "name":
+                _name = TableJson.ReadText(ref reader);
+                break;
+            case "icon":
+                _icon = TableJson.ReadText(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

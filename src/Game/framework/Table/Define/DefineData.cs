@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="Define"/>.</summary>
-public sealed class DefineData
+public sealed class DefineData : ITableRow
 {
     private string _index = "";
 
@@ -17,5 +19,20 @@ public sealed class DefineData
     {
         get => _value;
         set => _value = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "index":
+                _index = TableJson.ReadText(ref reader);
+                break;
+            case "value":
+                _value = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

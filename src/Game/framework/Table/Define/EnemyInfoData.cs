@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="EnemyInfo"/>.</summary>
-public sealed class EnemyInfoData
+public sealed class EnemyInfoData : ITableRow
 {
     private int _enemy_idx;
 
@@ -73,5 +75,41 @@ public sealed class EnemyInfoData
     {
         get => _boss_unit;
         set => _boss_unit = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "enemy_idx":
+                _enemy_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "type":
+                _type = TableJson.ReadInt(ref reader);
+                break;
+            case "name":
+                _name = TableJson.ReadText(ref reader);
+                break;
+            case "move_speed":
+                _move_speed = TableJson.ReadInt(ref reader);
+                break;
+            case "attack_speed":
+                _attack_speed = TableJson.ReadInt(ref reader);
+                break;
+            case "atk_range_factor":
+                _atk_range_factor = TableJson.ReadInt(ref reader);
+                break;
+            case "template":
+                _template = TableJson.ReadText(ref reader);
+                break;
+            case "image":
+                _image = TableJson.ReadText(ref reader);
+                break;
+            case "boss_unit":
+                _boss_unit = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

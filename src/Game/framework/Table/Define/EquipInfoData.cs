@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="EquipInfo"/>.</summary>
-public sealed class EquipInfoData
+public sealed class EquipInfoData : ITableRow
 {
     private int _idx;
 
@@ -105,5 +107,53 @@ public sealed class EquipInfoData
     {
         get => _tilecheck_type;
         set => _tilecheck_type = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "base_dmg":
+                _base_dmg = TableJson.ReadInt(ref reader);
+                break;
+            case "base_value_1":
+                _base_value_1 = TableJson.ReadInt(ref reader);
+                break;
+            case "equip_purpose":
+                _equip_purpose = TableJson.ReadInt(ref reader);
+                break;
+            case "item_type":
+                _item_type = TableJson.ReadInt(ref reader);
+                break;
+            case "projection_type":
+                _projection_type = TableJson.ReadInt(ref reader);
+                break;
+            case "cooltime":
+                _cooltime = TableJson.ReadInt(ref reader);
+                break;
+            case "attack_range":
+                _attack_range = TableJson.ReadInt(ref reader);
+                break;
+            case "bullet_image":
+                _bullet_image = TableJson.ReadText(ref reader);
+                break;
+            case "effect_type":
+                _effect_type = TableJson.ReadInt(ref reader);
+                break;
+            case "noneequip_ypos":
+                _noneequip_ypos = TableJson.ReadInt(ref reader);
+                break;
+            case "weapon_offset":
+                _weapon_offset = TableJson.ReadIntList(ref reader);
+                break;
+            case "tilecheck_type":
+                _tilecheck_type = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

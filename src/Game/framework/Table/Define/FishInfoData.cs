@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="FishInfo"/>.</summary>
-public sealed class FishInfoData
+public sealed class FishInfoData : ITableRow
 {
     private int _idx;
 
@@ -65,5 +67,38 @@ public sealed class FishInfoData
     {
         get => _fish_desc;
         set => _fish_desc = value ?? "";
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "move_type":
+                _move_type = TableJson.ReadInt(ref reader);
+                break;
+            case "weight_price":
+                _weight_price = TableJson.ReadInt(ref reader);
+                break;
+            case "fish_weight_min":
+                _fish_weight_min = TableJson.ReadInt(ref reader);
+                break;
+            case "fish_weight_max":
+                _fish_weight_max = TableJson.ReadInt(ref reader);
+                break;
+            case "money_value":
+                _money_value = TableJson.ReadInt(ref reader);
+                break;
+            case "fish_name":
+                _fish_name = TableJson.ReadText(ref reader);
+                break;
+            case "fish_desc":
+                _fish_desc = TableJson.ReadText(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="InGameEnergyInfo"/>.</summary>
-public sealed class InGameEnergyInfoData
+public sealed class InGameEnergyInfoData : ITableRow
 {
     private int _energy_idx;
 
@@ -41,5 +43,29 @@ public sealed class InGameEnergyInfoData
     {
         get => _desc;
         set => _desc = value ?? "";
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "energy_idx":
+                _energy_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "value":
+                _value = TableJson.ReadInt(ref reader);
+                break;
+            case "image":
+                _image = TableJson.ReadText(ref reader);
+                break;
+            case "name":
+                _name = TableJson.ReadText(ref reader);
+                break;
+            case "desc":
+                _desc = TableJson.ReadText(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

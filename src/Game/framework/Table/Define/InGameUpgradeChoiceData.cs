@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="InGameUpgradeChoice"/>.</summary>
-public sealed class InGameUpgradeChoiceData
+public sealed class InGameUpgradeChoiceData : ITableRow
 {
     private int _idx;
 
@@ -81,5 +83,44 @@ public sealed class InGameUpgradeChoiceData
     {
         get => _upgrade_value_2;
         set => _upgrade_value_2 = value ?? new List<int>();
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "choice_name":
+                _choice_name = TableJson.ReadText(ref reader);
+                break;
+            case "desc_1":
+                _desc_1 = TableJson.ReadText(ref reader);
+                break;
+            case "front_img":
+                _front_img = TableJson.ReadText(ref reader);
+                break;
+            case "back_img":
+                _back_img = TableJson.ReadText(ref reader);
+                break;
+            case "category":
+                _category = TableJson.ReadInt(ref reader);
+                break;
+            case "weight":
+                _weight = TableJson.ReadInt(ref reader);
+                break;
+            case "upgrade_count":
+                _upgrade_count = TableJson.ReadInt(ref reader);
+                break;
+            case "upgrade_value_1":
+                _upgrade_value_1 = TableJson.ReadIntList(ref reader);
+                break;
+            case "upgrade_value_2":
+                _upgrade_value_2 = TableJson.ReadIntList(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="Localize"/>.</summary>
-public sealed class LocalizeData
+public sealed class LocalizeData : ITableRow
 {
     private string _idx = "";
 
@@ -33,5 +35,26 @@ public sealed class LocalizeData
     {
         get => _ja;
         set => _ja = value ?? "";
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadText(ref reader);
+                break;
+            case "ko":
+                _ko = TableJson.ReadText(ref reader);
+                break;
+            case "en":
+                _en = TableJson.ReadText(ref reader);
+                break;
+            case "ja":
+                _ja = TableJson.ReadText(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

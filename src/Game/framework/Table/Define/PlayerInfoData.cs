@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="PlayerInfo"/>.</summary>
-public sealed class PlayerInfoData
+public sealed class PlayerInfoData : ITableRow
 {
     private int _idx;
 
@@ -49,5 +51,32 @@ public sealed class PlayerInfoData
     {
         get => _attack_range;
         set => _attack_range = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "base_atk_speed":
+                _base_atk_speed = TableJson.ReadInt(ref reader);
+                break;
+            case "base_dmg":
+                _base_dmg = TableJson.ReadInt(ref reader);
+                break;
+            case "base_hp":
+                _base_hp = TableJson.ReadInt(ref reader);
+                break;
+            case "projection_type":
+                _projection_type = TableJson.ReadInt(ref reader);
+                break;
+            case "attack_range":
+                _attack_range = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="PlayerUpgradeInfo"/>.</summary>
-public sealed class PlayerUpgradeInfoData
+public sealed class PlayerUpgradeInfoData : ITableRow
 {
     private int _idx;
 
@@ -89,5 +91,47 @@ public sealed class PlayerUpgradeInfoData
     {
         get => _unlock_skill_level;
         set => _unlock_skill_level = value ?? new List<int>();
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "increase_attack":
+                _increase_attack = TableJson.ReadInt(ref reader);
+                break;
+            case "increase_hp":
+                _increase_hp = TableJson.ReadInt(ref reader);
+                break;
+            case "increase_rot":
+                _increase_rot = TableJson.ReadInt(ref reader);
+                break;
+            case "base_material_cost":
+                _base_material_cost = TableJson.ReadInt(ref reader);
+                break;
+            case "base_material_increase_cost":
+                _base_material_increase_cost = TableJson.ReadInt(ref reader);
+                break;
+            case "base_cash_cost":
+                _base_cash_cost = TableJson.ReadInt(ref reader);
+                break;
+            case "base_cash_increase_cost":
+                _base_cash_increase_cost = TableJson.ReadInt(ref reader);
+                break;
+            case "unlock_skill_type":
+                _unlock_skill_type = TableJson.ReadIntList(ref reader);
+                break;
+            case "unlock_skill_value":
+                _unlock_skill_value = TableJson.ReadIntList(ref reader);
+                break;
+            case "unlock_skill_level":
+                _unlock_skill_level = TableJson.ReadIntList(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

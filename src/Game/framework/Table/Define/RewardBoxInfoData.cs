@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="RewardBoxInfo"/>.</summary>
-public sealed class RewardBoxInfoData
+public sealed class RewardBoxInfoData : ITableRow
 {
     private int _box_idx;
 
@@ -65,5 +67,38 @@ public sealed class RewardBoxInfoData
     {
         get => _time;
         set => _time = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "box_idx":
+                _box_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "reward_type":
+                _reward_type = TableJson.ReadIntList(ref reader);
+                break;
+            case "reward_idx":
+                _reward_idx = TableJson.ReadIntList(ref reader);
+                break;
+            case "reward_value_min":
+                _reward_value_min = TableJson.ReadIntList(ref reader);
+                break;
+            case "reward_value_max":
+                _reward_value_max = TableJson.ReadIntList(ref reader);
+                break;
+            case "image":
+                _image = TableJson.ReadText(ref reader);
+                break;
+            case "name":
+                _name = TableJson.ReadText(ref reader);
+                break;
+            case "time":
+                _time = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="SampleTable"/>.</summary>
-public sealed class SampleTableData
+public sealed class SampleTableData : ITableRow
 {
     private int _idx;
 
@@ -17,5 +19,20 @@ public sealed class SampleTableData
     {
         get => _name;
         set => _name = value ?? "";
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "name":
+                _name = TableJson.ReadText(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

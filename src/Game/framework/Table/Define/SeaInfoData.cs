@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="SeaInfo"/>.</summary>
-public sealed class SeaInfoData
+public sealed class SeaInfoData : ITableRow
 {
     private int _idx;
 
@@ -33,5 +35,26 @@ public sealed class SeaInfoData
     {
         get => _gradation_on;
         set => _gradation_on = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "inhabit_fish":
+                _inhabit_fish = TableJson.ReadIntList(ref reader);
+                break;
+            case "template_sea_idx":
+                _template_sea_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "gradation_on":
+                _gradation_on = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="ShopProduct"/>.</summary>
-public sealed class ShopProductData
+public sealed class ShopProductData : ITableRow
 {
     private int _idx;
 
@@ -57,5 +59,35 @@ public sealed class ShopProductData
     {
         get => _consumable_check;
         set => _consumable_check = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "type":
+                _type = TableJson.ReadInt(ref reader);
+                break;
+            case "reward_type":
+                _reward_type = TableJson.ReadIntList(ref reader);
+                break;
+            case "reward_idx":
+                _reward_idx = TableJson.ReadIntList(ref reader);
+                break;
+            case "value":
+                _value = TableJson.ReadIntList(ref reader);
+                break;
+            case "product_id":
+                _product_id = TableJson.ReadText(ref reader);
+                break;
+            case "consumable_check":
+                _consumable_check = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

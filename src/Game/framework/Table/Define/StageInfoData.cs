@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="StageInfo"/>.</summary>
-public sealed class StageInfoData
+public sealed class StageInfoData : ITableRow
 {
     private int _stage_idx;
 
@@ -105,5 +107,53 @@ public sealed class StageInfoData
     {
         get => _diffiyculty;
         set => _diffiyculty = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "stage_idx":
+                _stage_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "enemy_hp_increase":
+                _enemy_hp_increase = TableJson.ReadInt(ref reader);
+                break;
+            case "enemy_atk_increase":
+                _enemy_atk_increase = TableJson.ReadInt(ref reader);
+                break;
+            case "stage_reward_type":
+                _stage_reward_type = TableJson.ReadInt(ref reader);
+                break;
+            case "stage_reward_idx":
+                _stage_reward_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "stage_reward_value":
+                _stage_reward_value = TableJson.ReadInt(ref reader);
+                break;
+            case "map_enemy_unit":
+                _map_enemy_unit = TableJson.ReadIntList(ref reader);
+                break;
+            case "spawn_tile_order":
+                _spawn_tile_order = TableJson.ReadIntList(ref reader);
+                break;
+            case "stage_clear_gold_value":
+                _stage_clear_gold_value = TableJson.ReadInt(ref reader);
+                break;
+            case "map_img":
+                _map_img = TableJson.ReadText(ref reader);
+                break;
+            case "map_unit_ypos":
+                _map_unit_ypos = TableJson.ReadInt(ref reader);
+                break;
+            case "ingame_map_idx":
+                _ingame_map_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "diffiyculty":
+                _diffiyculty = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

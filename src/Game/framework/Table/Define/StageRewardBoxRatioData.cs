@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="StageRewardBoxRatio"/>.</summary>
-public sealed class StageRewardBoxRatioData
+public sealed class StageRewardBoxRatioData : ITableRow
 {
     private int _reward_idx;
 
@@ -17,5 +19,20 @@ public sealed class StageRewardBoxRatioData
     {
         get => _ratio;
         set => _ratio = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "reward_idx":
+                _reward_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "ratio":
+                _ratio = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="StageRewardInfo"/>.</summary>
-public sealed class StageRewardInfoData
+public sealed class StageRewardInfoData : ITableRow
 {
     private int _reward_idx;
 
@@ -25,5 +27,23 @@ public sealed class StageRewardInfoData
     {
         get => _coin_increase;
         set => _coin_increase = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "reward_idx":
+                _reward_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "coin_base_cost":
+                _coin_base_cost = TableJson.ReadInt(ref reader);
+                break;
+            case "coin_increase":
+                _coin_increase = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="TrainingClassInfo"/>.</summary>
-public sealed class TrainingClassInfoData
+public sealed class TrainingClassInfoData : ITableRow
 {
     private int _order;
 
@@ -41,5 +43,29 @@ public sealed class TrainingClassInfoData
     {
         get => _coin_increase;
         set => _coin_increase = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "order":
+                _order = TableJson.ReadInt(ref reader);
+                break;
+            case "name":
+                _name = TableJson.ReadText(ref reader);
+                break;
+            case "power_increase":
+                _power_increase = TableJson.ReadInt(ref reader);
+                break;
+            case "health_increase":
+                _health_increase = TableJson.ReadInt(ref reader);
+                break;
+            case "coin_increase":
+                _coin_increase = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
-using System.Text.Json.Serialization;
+using System.Text.Json;
 
 namespace Corvald;
 
 /// <summary>One row of <see cref="TrainingClassPass"/>.</summary>
-public sealed class TrainingClassPassData
+public sealed class TrainingClassPassData : ITableRow
 {
     private int _idx;
 
@@ -49,7 +49,6 @@ public sealed class TrainingClassPassData
     // Stored as bytes so amounts beyond 64 bits survive; read and written as a whole number.
     private byte[] _reward_value = RewardValueCodec.Encode(BigInteger.Zero);
 
-    [JsonConverter(typeof(RewardValueJsonConverter))]
     public BigInteger reward_value
     {
         get => RewardValueCodec.Decode(_reward_value);
@@ -57,10 +56,36 @@ public sealed class TrainingClassPassData
     }
 
     /// <summary>The stored byte sequence, least significant byte first.</summary>
-    [JsonIgnore]
     public byte[] reward_value_bytes
     {
         get => _reward_value;
         set => _reward_value = value ?? [];
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "group":
+                _group = TableJson.ReadInt(ref reader);
+                break;
+            case "upgrade_count":
+                _upgrade_count = TableJson.ReadInt(ref reader);
+                break;
+            case "reward_type":
+                _reward_type = TableJson.ReadInt(ref reader);
+                break;
+            case "reward_index":
+                _reward_index = TableJson.ReadInt(ref reader);
+                break;
+            case "reward_value":
+                _reward_value = RewardValueCodec.Encode(TableJson.ReadWholeNumber(ref reader, "reward_value"));
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="UnitInfo"/>.</summary>
-public sealed class UnitInfoData
+public sealed class UnitInfoData : ITableRow
 {
     private int _idx;
 
@@ -89,5 +91,47 @@ public sealed class UnitInfoData
     {
         get => _effect_type;
         set => _effect_type = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "base_atk_speed":
+                _base_atk_speed = TableJson.ReadInt(ref reader);
+                break;
+            case "base_move_speed":
+                _base_move_speed = TableJson.ReadInt(ref reader);
+                break;
+            case "base_hp":
+                _base_hp = TableJson.ReadInt(ref reader);
+                break;
+            case "base_dmg":
+                _base_dmg = TableJson.ReadInt(ref reader);
+                break;
+            case "projection_type":
+                _projection_type = TableJson.ReadInt(ref reader);
+                break;
+            case "attack_range":
+                _attack_range = TableJson.ReadInt(ref reader);
+                break;
+            case "template":
+                _template = TableJson.ReadText(ref reader);
+                break;
+            case "unit_img":
+                _unit_img = TableJson.ReadText(ref reader);
+                break;
+            case "bullet_image":
+                _bullet_image = TableJson.ReadText(ref reader);
+                break;
+            case "effect_type":
+                _effect_type = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

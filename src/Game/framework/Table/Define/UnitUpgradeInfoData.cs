@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="UnitUpgradeInfo"/>.</summary>
-public sealed class UnitUpgradeInfoData
+public sealed class UnitUpgradeInfoData : ITableRow
 {
     private int _idx;
 
@@ -33,5 +35,26 @@ public sealed class UnitUpgradeInfoData
     {
         get => _level3;
         set => _level3 = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "level1":
+                _level1 = TableJson.ReadInt(ref reader);
+                break;
+            case "level2":
+                _level2 = TableJson.ReadInt(ref reader);
+                break;
+            case "level3":
+                _level3 = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

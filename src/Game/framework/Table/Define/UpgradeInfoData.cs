@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="UpgradeInfo"/>.</summary>
-public sealed class UpgradeInfoData
+public sealed class UpgradeInfoData : ITableRow
 {
     private int _upgrade_idx;
 
@@ -41,5 +43,29 @@ public sealed class UpgradeInfoData
     {
         get => _inceease_upgrade_cost;
         set => _inceease_upgrade_cost = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "upgrade_idx":
+                _upgrade_idx = TableJson.ReadInt(ref reader);
+                break;
+            case "upgrade_start_value":
+                _upgrade_start_value = TableJson.ReadInt(ref reader);
+                break;
+            case "level_up_value":
+                _level_up_value = TableJson.ReadInt(ref reader);
+                break;
+            case "base_upgrade_cost":
+                _base_upgrade_cost = TableJson.ReadInt(ref reader);
+                break;
+            case "inceease_upgrade_cost":
+                _inceease_upgrade_cost = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

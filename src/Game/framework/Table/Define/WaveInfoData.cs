@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="WaveInfo"/>.</summary>
-public sealed class WaveInfoData
+public sealed class WaveInfoData : ITableRow
 {
     private int _stage;
 
@@ -81,5 +83,44 @@ public sealed class WaveInfoData
     {
         get => _add_exp_value;
         set => _add_exp_value = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "stage":
+                _stage = TableJson.ReadInt(ref reader);
+                break;
+            case "wave":
+                _wave = TableJson.ReadInt(ref reader);
+                break;
+            case "unit_idx":
+                _unit_idx = TableJson.ReadIntList(ref reader);
+                break;
+            case "unit_dmg":
+                _unit_dmg = TableJson.ReadIntList(ref reader);
+                break;
+            case "unit_hp":
+                _unit_hp = TableJson.ReadIntList(ref reader);
+                break;
+            case "unit_count":
+                _unit_count = TableJson.ReadIntList(ref reader);
+                break;
+            case "block_spawn_hp":
+                _block_spawn_hp = TableJson.ReadInt(ref reader);
+                break;
+            case "unit_appear_time":
+                _unit_appear_time = TableJson.ReadIntList(ref reader);
+                break;
+            case "add_silver_coin":
+                _add_silver_coin = TableJson.ReadInt(ref reader);
+                break;
+            case "add_exp_value":
+                _add_exp_value = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="WayChoicesSelectInfo"/>.</summary>
-public sealed class WayChoicesSelectInfoData
+public sealed class WayChoicesSelectInfoData : ITableRow
 {
     private int _order;
 
@@ -57,5 +59,35 @@ public sealed class WayChoicesSelectInfoData
     {
         get => _unit_idx;
         set => _unit_idx = value ?? new List<int>();
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "order":
+                _order = TableJson.ReadInt(ref reader);
+                break;
+            case "stage":
+                _stage = TableJson.ReadInt(ref reader);
+                break;
+            case "challenge_count":
+                _challenge_count = TableJson.ReadInt(ref reader);
+                break;
+            case "choice_count":
+                _choice_count = TableJson.ReadInt(ref reader);
+                break;
+            case "choices_idx":
+                _choices_idx = TableJson.ReadIntList(ref reader);
+                break;
+            case "recommend_order":
+                _recommend_order = TableJson.ReadInt(ref reader);
+                break;
+            case "unit_idx":
+                _unit_idx = TableJson.ReadIntList(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="WeaponInfo"/>.</summary>
-public sealed class WeaponInfoData
+public sealed class WeaponInfoData : ITableRow
 {
     private int _idx;
 
@@ -49,5 +51,32 @@ public sealed class WeaponInfoData
     {
         get => _effect_type;
         set => _effect_type = value;
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "idx":
+                _idx = TableJson.ReadInt(ref reader);
+                break;
+            case "projection_type":
+                _projection_type = TableJson.ReadInt(ref reader);
+                break;
+            case "attack_range":
+                _attack_range = TableJson.ReadInt(ref reader);
+                break;
+            case "bullet_image":
+                _bullet_image = TableJson.ReadText(ref reader);
+                break;
+            case "template":
+                _template = TableJson.ReadText(ref reader);
+                break;
+            case "effect_type":
+                _effect_type = TableJson.ReadInt(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }

@@ -1,7 +1,9 @@
+using System.Text.Json;
+
 namespace Corvald;
 
 /// <summary>One row of <see cref="WeaponSelectChoice"/>.</summary>
-public sealed class WeaponSelectChoiceData
+public sealed class WeaponSelectChoiceData : ITableRow
 {
     private int _stage;
 
@@ -33,5 +35,26 @@ public sealed class WeaponSelectChoiceData
     {
         get => _select_equip_idx;
         set => _select_equip_idx = value ?? new List<int>();
+    }
+
+    void ITableRow.ReadColumn(string column, ref Utf8JsonReader reader)
+    {
+        switch (column)
+        {
+            case "stage":
+                _stage = TableJson.ReadInt(ref reader);
+                break;
+            case "wave":
+                _wave = TableJson.ReadInt(ref reader);
+                break;
+            case "select_equi_grade":
+                _select_equi_grade = TableJson.ReadIntList(ref reader);
+                break;
+            case "select_equip_idx":
+                _select_equip_idx = TableJson.ReadIntList(ref reader);
+                break;
+            default:
+                throw new JsonException("unknown column " + column);
+        }
     }
 }
