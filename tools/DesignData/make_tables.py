@@ -164,8 +164,8 @@ def wave_count(stage):
 
 
 def stage_power(stage):
-    """How much stronger the enemies are than at stage 1: 12 % a stage, as a board grows about as fast."""
-    return 1.12 ** (stage - 1)
+    """How much stronger the enemies are than at stage 1: 13 % a stage, about as fast as a board grows."""
+    return 1.13 ** (stage - 1)
 
 
 def enemy_pool(stage):
@@ -179,24 +179,25 @@ def boss_of(stage):
 
 def make_wave(stage, wave, waves):
     hard = 1.15 if stage in HARD_STAGES else 1.0
-    power = stage_power(stage) * hard * (1 + 0.12 * (wave - 1))
+    # The wave's hit-point budget grows smoothly (13 % a stage, 15 % a wave); more groups and bigger groups
+    # later on split it into more, individually weaker enemies, so the curve has no steps.
+    budget = 200 * stage_power(stage) * hard * (1 + 0.15 * (wave - 1))
     dmg_power = (1.09 ** (stage - 1)) * hard * (1 + 0.05 * (wave - 1))
     pool = enemy_pool(stage)
-    groups = min(2 + (wave + stage // 8) // 3, 4)
-    ids, counts, hps, dmgs, times = [], [], [], [], []
-    for g in range(groups):
-        e = ENEMY[pool[(wave - 1 + g) % len(pool)]]
-        ids.append(e[0])
-        counts.append(min(3 + wave // 2 + stage // 7 + g, 9))
-        hps.append(int(round(20 * power * e[7])))
-        dmgs.append(max(1, int(round(10 * dmg_power * e[8]))))
-        # first group after 1.5 s, then 4 to 6 s between groups (hundredths of a second)
-        times.append(150 if g == 0 else 400 + 100 * (g % 3))
+    groups = min(2 + (wave - 1) // 4 + stage // 12, 4)
+    kinds = [ENEMY[pool[(wave - 1 + g) % len(pool)]] for g in range(groups)]
+    counts = [min(3 + (wave - 1) // 3 + stage // 10 + g % 2, 7) for g in range(groups)]
+    weight = sum(c * k[7] for c, k in zip(counts, kinds))
+    ids = [k[0] for k in kinds]
+    hps = [max(1, int(round(budget * k[7] / weight))) for k in kinds]
+    dmgs = [max(1, int(round(10 * dmg_power * k[8]))) for k in kinds]
+    # First group after 1.5 s, then 4 to 6 s between groups (hundredths of a second).
+    times = [150 if g == 0 else 400 + 100 * (g % 3) for g in range(groups)]
     if wave == waves and stage in BOSS_STAGES:
         b = ENEMY[boss_of(stage)]
         ids.append(b[0])
         counts.append(1)
-        hps.append(int(round(20 * power * b[7])))
+        hps.append(int(round(budget * b[7] / 10.0)))
         dmgs.append(int(round(10 * dmg_power * b[8])))
         times.append(500)
     total_hp = sum(c * h for c, h in zip(counts, hps))
