@@ -350,7 +350,7 @@ def main():
             elif w[0] in (105, 108):
                 types, incs = [3], [-5]
             elif w[0] == 106:
-                types, incs = [1, 4], [3, 1]
+                types, incs = [1], [3]
             else:
                 types, incs = [1, 3], [2, -2]
         cards.append({"card_idx": idx, "card_type": 1 if idx in soldier_ids else 2,
@@ -360,7 +360,8 @@ def main():
                       # Abilities are only shown by the upgrade popup and change nothing in battle, so none are listed.
                       "card_ability_type": [], "card_ability_level": [], "card_ability_value": []})
     write("CardInfo", cards, "card_idx")
-    levels = [{"level": lv, "need_card": int(round(2 * 1.25 ** (lv - 1)))} for lv in range(1, 20)]
+    # Copies to go from a level to the next: as many as the level, so a card shows progress with every draw.
+    levels = [{"level": lv, "need_card": lv} for lv in range(1, 20)]
     write("CardUpgradeLevel", levels, "level")
 
     status = [(1, ("공격력", "Attack", "攻撃力")), (2, ("체력", "HP", "体力")), (3, ("공격 속도", "Attack Speed", "攻撃速度")),
@@ -392,11 +393,12 @@ def main():
     passes = []
     for i in range(1, 13):
         if i % 2 == 0:
+            # A rank badge; its number is the training step at which the rank is reached.
             group = i // 2
-            text("str_training_class_desc_%d" % group, "%s 등급 달성: 공격력" % classes[group - 1][0],
-                 "%s class: attack +" % classes[group - 1][1], "%s階級達成:攻撃力" % classes[group - 1][2])
+            text("str_training_class_desc_%d" % group, "%s 등급 - 훈련 단계" % classes[group - 1][0],
+                 "%s rank at training step" % classes[group - 1][1], "%s階級・訓練段階" % classes[group - 1][2])
             passes.append({"idx": i * 5, "group": group, "upgrade_count": i * 5, "reward_type": 101, "reward_index": group,
-                           "reward_value": str(group * 5)})
+                           "reward_value": str(i * 5)})
         else:
             passes.append({"idx": i * 5, "group": (i + 1) // 2, "upgrade_count": i * 5, "reward_type": 1,
                            "reward_index": 2 if i % 4 == 1 else 1,
@@ -456,7 +458,7 @@ def main():
         (105, 4, 100, 3, [10, 15, 20, 25], [0, 0, 0, 0], ("신속 탄환", "Quick Shot", "速射の弾"),
          ("투사체 탑의 재사용 대기시간이 {0}% 줄어듭니다.", "Projectile towers recharge {0}% faster.", "投射物の塔の再使用時間が{0}%短くなります。")),
         (106, 1, 80, 3, [1, 1, 2, 2], [20, 30, 40, 50], ("넉백 총", "Knockback Gun", "ノックバック銃"),
-         ("공격받은 적을 {0}만큼 밀쳐냅니다.", "Hit enemies are pushed back {0}.", "攻撃した敵を{0}押し戻します。")),
+         ("탑의 공격이 적을 {0}만큼 밀쳐냅니다.", "Tower hits can knock enemies back by {0}.", "塔の攻撃が敵を{0}だけ押し戻します。")),
         (107, 4, 0, 3, [1, 2, 3, 4], [0, 0, 0, 0], ("고무 탄환", "Rubber Shot", "ゴムの弾"),
          ("투사체가 {0}번 튕깁니다.", "Projectiles bounce {0} times.", "投射物が{0}回跳ね返ります。")),
         (108, 2, 80, 3, [1, 1, 1, 1], [20, 30, 40, 50], ("연속 사격", "Double Shot", "連続射撃"),
