@@ -85,10 +85,10 @@ public class ShippedDataTests
                     total += (long)wave.unit_count[i] * wave.unit_hp[i];
                 }
             }
-            Assert.True(total > previousNormal, "stage " + stage.stage_idx + " is easier than the normal stage before it");
+            Assert.True(total > previousNormal, "stage " + stage.stage_idx.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is easier than the normal stage before it");
             if (stage.diffiyculty != 0)
             {
-                Assert.True(total > previous, "hard or boss stage " + stage.stage_idx + " is not above the stage before it");
+                Assert.True(total > previous, "hard or boss stage " + stage.stage_idx.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not above the stage before it");
             }
             else
             {

@@ -39,7 +39,7 @@ internal static class TableFixtures
     }
 
     public static string Line(string table, string key, int index, string message) =>
-        "Error loading table " + table + " with key " + key + ", index " + index + ". Exception: " + message;
+        "Error loading table " + table + " with key " + key + ", index " + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + ". Exception: " + message;
 
     /// <summary>The repository's folder: the first folder up from the test binaries that holds the solution.</summary>
     public static string RepoRoot()

@@ -20,6 +20,11 @@ internal static class TableKeyConverter<TKey> where TKey : notnull
         {
             return static (first, _) => (TKey)(object)TableKey.ParseText(first);
         }
+        if (type == typeof(KeyPair<int, int>))
+        {
+            // The pair every shipped table uses, built without reflection.
+            return static (first, second) => (TKey)(object)new KeyPair<int, int>(TableKey.ParseInt(first), TableKey.ParseInt(second));
+        }
         if (IsPair)
         {
             Type[] parts = type.GetGenericArguments();
