@@ -27,7 +27,6 @@ public class ShippedDataTests
     public void TheDataAssetLoadsByAddress()
     {
         var runtime = new EngineRuntime(1);
-        runtime.MakeCurrent();
         new TablesAsset().Register(runtime.Assets, new GameSettings(Path.GetTempPath(), ContentDir));
         Tables? tables = runtime.Assets.LoadAssetSync<Tables>("Tables");
         Assert.NotNull(tables);

@@ -101,7 +101,7 @@ public abstract class Table<T_Data, T_KEY> : TableBase where T_Data : class, ITa
     {
         if (index >= mDataList.Count)
         {
-            throw new ArgumentOutOfRangeException(nameof(index), "no row at position " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            throw new InvalidOperationException("no row at position " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         return mDataList[index] ?? throw new InvalidOperationException("the row at this position is empty");
     }
