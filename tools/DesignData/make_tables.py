@@ -80,7 +80,7 @@ WEAPONS = [
     (105, "PlayerBlockSIlverCoin", 0, 3, 2, 400, 0, 8, 0,
      ("은화 탑", "Silver Mint", "銀貨の塔"), ("{0}초마다 은화를 만들어 보냅니다.", "Mints silver coins for the board every {0} s.", "{0}秒ごとに銀貨を作って送ります。")),
     (106, "PlayerBlock_Laser", 40, 0, 1, 25, 8, 4, 5,
-     ("레이저 탑", "Laser Tower", "レーザーの塔"), ("가장 가까운 적을 레이저로 계속 지집니다.", "Burns the nearest enemy with a steady beam.", "最も近い敵をレーザーで焼き続けます。")),
+     ("레이저 탑", "Laser Tower", "レーザーの塔"), ("가장 가까운 적을 레이저로 계속 태웁니다.", "Burns the nearest enemy with a steady beam.", "最も近い敵をレーザーで焼き続けます。")),
     (107, "PlayerBlock_Heal", 0, 25, 2, 500, 0, 2, 0,
      ("치유 탑", "Healing Shrine", "癒やしの塔"), ("{0}초마다 성의 체력을 회복합니다.", "Restores the castle's hit points every {0} s.", "{0}秒ごとに城の体力を回復します。")),
     (108, "PlayerBlock_Shiled", 0, 30, 2, 600, 0, 1, 0,

@@ -37,6 +37,8 @@ public abstract class Table<T_Data, T_KEY> : TableBase where T_Data : class, ITa
         set => mSecondKey = value ?? new List<string>();
     }
 
+    public override bool IsPairKeyed => TableKeyConverter<T_KEY>.IsPair;
+
     /// <summary>The keys of the built lookup.</summary>
     public IEnumerable<T_KEY> GetKeys() => dicData.Keys;
 

@@ -11,6 +11,9 @@ public abstract class TableBase
     /// <summary>The name used in log lines and for the table's file: the class name without namespace.</summary>
     public string TableName => GetType().Name;
 
+    /// <summary>Whether rows are keyed by two key texts (first and second) rather than one.</summary>
+    public abstract bool IsPairKeyed { get; }
+
     /// <summary>The load step: builds the lookup from the authored key texts and rows.</summary>
     public virtual void Load()
     {
