@@ -8,8 +8,6 @@ internal sealed class TableChecker(Tables tables, AtlasSpriteIndex atlases)
 {
     public List<string> Failures { get; } = new();
 
-    private readonly HashSet<string> textKeysRead = new(StringComparer.Ordinal);
-
     private T Table<T>() where T : TableBase
     {
         T? table = tables.GetTable<T>();
@@ -27,7 +25,6 @@ internal sealed class TableChecker(Tables tables, AtlasSpriteIndex atlases)
 
     private void Text(string where, string key)
     {
-        textKeysRead.Add(key);
         if (string.IsNullOrEmpty(key))
         {
             Fail(where + ": text key is empty");
