@@ -66,6 +66,28 @@ public class ShippedDataTests
     }
 
     [Fact]
+    public void SpriteNamesAreCheckedAgainstTheAtlasesThatExist()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quenvar-atlases-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "Atlas_UI_Map.json"),
+                """{"atlas": "Atlas_UI_Map", "pages": [], "sprites": [{"name": "Map_Stage_02", "x": 0, "y": 0, "w": 1, "h": 1}]}""");
+            List<string> failures = TableChecks.Check(LoadShipped(), folder);
+
+            Assert.Contains("StageInfo 1 map_img: sprite \"Map_Stage_01\" is not in Atlas_UI_Map", failures);
+            Assert.DoesNotContain(failures, static f => f.Contains("\"Map_Stage_02\"", StringComparison.Ordinal));
+            // Atlases without a description here are not checked at all.
+            Assert.DoesNotContain(failures, static f => f.Contains("Atlas_UI_Common", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void DifficultyRisesFromStageToStage()
     {
         Tables tables = LoadShipped();
