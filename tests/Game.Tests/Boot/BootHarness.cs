@@ -19,7 +19,7 @@ public sealed class BootHarness : IDisposable
         Runtime.Log.AddSink(Log);
         Host = new HeadlessHost(Runtime);
         dataDir = Path.Combine(Path.GetTempPath(), "quenvar-boot-" + Guid.NewGuid().ToString("N"));
-        Settings = new GameSettings(dataDir, dataDir);
+        Settings = new GameSettings(dataDir, Path.Combine(Quenvar.Game.Tests.DesignData.TableFixtures.RepoRoot(), "content"));
         beforeInstall?.Invoke(this);
         if (install)
         {
