@@ -16,7 +16,7 @@ if (options.Bench != null)
 
 try
 {
-    return HeadlessRun.Run(options);
+    return options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
 }
 catch (Exception e)
 {

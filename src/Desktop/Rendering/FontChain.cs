@@ -1,0 +1,107 @@
+using FontStashSharp;
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// The ordered font fallback chain: a glyph missing from one face is taken from the next. The order can change
+/// at run time (the language's face moves up); a text's font id names the face that leads for it.
+/// </summary>
+public sealed class FontChain : IDisposable
+{
+    private readonly Log log;
+    private readonly Dictionary<string, byte[]?> bytesByPath = new(StringComparer.Ordinal);
+    private readonly List<byte[]> faces = new();
+    private readonly List<string> facePaths = new();
+    private FontSystem?[] systems = Array.Empty<FontSystem?>();
+
+    public FontChain(IReadOnlyList<string> files, Log log)
+    {
+        this.log = log;
+        SetOrder(files);
+    }
+
+    /// <summary>Faces that loaded, in chain order.</summary>
+    public IReadOnlyList<string> Faces => facePaths;
+
+    public int FaceCount => faces.Count;
+
+    /// <summary>Replaces the chain's order; files already read are not read again.</summary>
+    public void SetOrder(IReadOnlyList<string> files)
+    {
+        DisposeSystems();
+        faces.Clear();
+        facePaths.Clear();
+        for (int i = 0; i < files.Count; i++)
+        {
+            byte[]? bytes = Read(files[i]);
+            if (bytes != null)
+            {
+                faces.Add(bytes);
+                facePaths.Add(files[i]);
+            }
+        }
+        systems = new FontSystem?[faces.Count];
+    }
+
+    /// <summary>
+    /// The font system whose first face is <paramref name="fontId"/> and whose fallbacks follow in chain order;
+    /// an id outside the chain falls back to the chain as ordered. Null when no face loaded.
+    /// </summary>
+    public FontSystem? Get(int fontId)
+    {
+        if (faces.Count == 0)
+        {
+            return null;
+        }
+        if (fontId < 0 || fontId >= faces.Count)
+        {
+            fontId = 0;
+        }
+        FontSystem? system = systems[fontId];
+        if (system == null)
+        {
+            system = new FontSystem();
+            system.AddFont(faces[fontId]);
+            for (int i = 0; i < faces.Count; i++)
+            {
+                if (i != fontId)
+                {
+                    system.AddFont(faces[i]);
+                }
+            }
+            systems[fontId] = system;
+        }
+        return system;
+    }
+
+    public void Dispose() => DisposeSystems();
+
+    private void DisposeSystems()
+    {
+        for (int i = 0; i < systems.Length; i++)
+        {
+            systems[i]?.Dispose();
+            systems[i] = null;
+        }
+    }
+
+    private byte[]? Read(string path)
+    {
+        if (bytesByPath.TryGetValue(path, out byte[]? cached))
+        {
+            return cached;
+        }
+        byte[]? bytes = null;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning("Font " + path + " could not be read (" + e.Message + "); it is left out of the chain.");
+        }
+        bytesByPath[path] = bytes;
+        return bytes;
+    }
+}

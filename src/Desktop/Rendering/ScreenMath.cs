@@ -1,0 +1,38 @@
+using Quenvar.Engine;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Quenvar.Desktop;
+
+/// <summary>Conversions between the engine's screen space (origin bottom-left, y up) and the device's (origin top-left).</summary>
+internal static class ScreenMath
+{
+    /// <summary>
+    /// The scissor rectangle for a clip, in back-buffer pixels from the top-left, grown outward to whole pixels
+    /// and kept inside the back buffer.
+    /// </summary>
+    public static XnaRectangle ToScissor(RectF clip, int screenWidth, int screenHeight)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(clip.XMin), 0, screenWidth);
+        int x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), 0, screenWidth);
+        int yBottom = Math.Clamp((int)MathF.Floor(clip.YMin), 0, screenHeight);
+        int yTop = Math.Clamp((int)MathF.Ceiling(clip.YMax), 0, screenHeight);
+        return new XnaRectangle(x0, screenHeight - yTop, Math.Max(0, x1 - x0), Math.Max(0, yTop - yBottom));
+    }
+
+    /// <summary>The engine colour (straight alpha, 0..1) as a premultiplied device colour.</summary>
+    public static Microsoft.Xna.Framework.Color Premultiplied(Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Microsoft.Xna.Framework.Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a,
+            Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    /// <summary>The largest 720x1280-shaped area centred in the screen: what lies outside is letterbox.</summary>
+    public static RectF DesignArea(int screenWidth, int screenHeight, float designWidth = 720f, float designHeight = 1280f)
+    {
+        float scale = MathF.Min(screenWidth / designWidth, screenHeight / designHeight);
+        float w = designWidth * scale;
+        float h = designHeight * scale;
+        return new RectF((screenWidth - w) * 0.5f, (screenHeight - h) * 0.5f, w, h);
+    }
+}
