@@ -11,7 +11,7 @@ if (options == null)
 
 if (options.Bench != null)
 {
-    return BenchRunner.Run(options.Bench);
+    return BenchRunner.Run(options.Bench, options.ScreenshotPath);
 }
 
 try

@@ -3,13 +3,16 @@ using System.IO.Compression;
 
 namespace Quenvar.Desktop;
 
-/// <summary>Writes 8-bit RGB PNG files (screenshots) with no dependency beyond zlib.</summary>
+/// <summary>Writes 8-bit RGB or RGBA PNG files (screenshots, generated test pages) with no dependency beyond zlib.</summary>
 internal static class PngWriter
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    /// <summary>Writes <paramref name="rgba"/> (rows from the top, 4 bytes a pixel) as an opaque RGB image.</summary>
-    public static void Write(Stream output, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// Writes <paramref name="rgba"/> (rows from the top, 4 bytes a pixel) as RGB, dropping alpha (a screen has
+    /// none worth keeping), or as RGBA when <paramref name="keepAlpha"/>.
+    /// </summary>
+    public static void Write(Stream output, int width, int height, ReadOnlySpan<byte> rgba, bool keepAlpha = false)
     {
         if (width <= 0 || height <= 0 || rgba.Length < (long)width * height * 4)
         {
@@ -20,22 +23,24 @@ internal static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8; // bits per channel
-        header[9] = 2; // truecolour
+        header[9] = (byte)(keepAlpha ? 6 : 2); // truecolour, with or without alpha
         WriteChunk(output, "IHDR", header);
 
         using var raw = new MemoryStream();
         using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
         {
-            byte[] row = new byte[1 + width * 3];
+            int channels = keepAlpha ? 4 : 3;
+            byte[] row = new byte[1 + width * channels];
             for (int y = 0; y < height; y++)
             {
                 row[0] = 0; // no filter
                 ReadOnlySpan<byte> src = rgba.Slice(y * width * 4, width * 4);
                 for (int x = 0; x < width; x++)
                 {
-                    row[1 + x * 3] = src[x * 4];
-                    row[2 + x * 3] = src[x * 4 + 1];
-                    row[3 + x * 3] = src[x * 4 + 2];
+                    for (int c = 0; c < channels; c++)
+                    {
+                        row[1 + x * channels + c] = src[x * 4 + c];
+                    }
                 }
                 z.Write(row);
             }
@@ -45,7 +50,7 @@ internal static class PngWriter
     }
 
     /// <summary>Writes the file through a temporary beside it, so a failed write leaves no half image.</summary>
-    public static void WriteFile(string path, int width, int height, ReadOnlySpan<byte> rgba)
+    public static void WriteFile(string path, int width, int height, ReadOnlySpan<byte> rgba, bool keepAlpha = false)
     {
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
@@ -56,7 +61,7 @@ internal static class PngWriter
         string temp = full + ".tmp";
         using (FileStream file = File.Create(temp))
         {
-            Write(file, width, height, rgba);
+            Write(file, width, height, rgba, keepAlpha);
         }
         File.Move(temp, full, overwrite: true);
     }
