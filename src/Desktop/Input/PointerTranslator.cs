@@ -10,6 +10,7 @@ namespace Quenvar.Desktop;
 internal sealed class PointerTranslator
 {
     private bool held;
+    private bool ignoringPress;
     private bool hasLast;
     private Vector2 last;
 
@@ -24,11 +25,17 @@ internal sealed class PointerTranslator
         bool moved = !hasLast || p != last;
         hasLast = true;
         last = p;
+        if (!pressed)
+        {
+            ignoringPress = false;
+        }
         if (pressed && !held)
         {
-            // A press that starts outside the window (on its frame or another window) is not a touch of the game.
-            if (windowX < 0 || windowY < 0 || windowX >= screenWidth || windowY >= screenHeight)
+            // A press that starts outside the window (on its frame or another window) is not a touch of the
+            // game, not even once it is dragged in.
+            if (ignoringPress || windowX < 0 || windowY < 0 || windowX >= screenWidth || windowY >= screenHeight)
             {
+                ignoringPress = true;
                 return;
             }
             held = true;
@@ -51,12 +58,16 @@ internal sealed class PointerTranslator
         }
     }
 
-    /// <summary>Focus went away mid-press: the release will not be seen, so end the touch where it last was.</summary>
+    /// <summary>
+    /// Focus went away mid-press: the release may never be seen, so end the touch where it last was; a button
+    /// still down on return is no new touch until it has been let go.
+    /// </summary>
     public void Cancel(InputState input)
     {
         if (held)
         {
             held = false;
+            ignoringPress = true;
             input.PointerUp(last);
         }
     }

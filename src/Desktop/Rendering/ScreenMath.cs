@@ -23,9 +23,11 @@ internal static class ScreenMath
     public static Microsoft.Xna.Framework.Color Premultiplied(Color c)
     {
         float a = Math.Clamp(c.A, 0f, 1f);
-        return new Microsoft.Xna.Framework.Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a,
-            Math.Clamp(c.B, 0f, 1f) * a, a);
+        return new Microsoft.Xna.Framework.Color(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
     }
+
+    // Rounded, not truncated as the device colour's own float constructor does: that darkens every tint a step.
+    private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     /// <summary>The largest 720x1280-shaped area centred in the screen: what lies outside is letterbox.</summary>
     public static RectF DesignArea(int screenWidth, int screenHeight, float designWidth = 720f, float designHeight = 1280f)
