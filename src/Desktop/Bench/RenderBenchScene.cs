@@ -65,7 +65,7 @@ internal sealed class RenderBenchScene : IDrawProducer
             c.Uv3 = new Vector2(u0 + du, v0 + du);
             c.Color = tints[i];
             c.Material = i >= Sprites - 40 ? DrawMaterial.Additive : i >= Sprites - 60 ? DrawMaterial.Flash : DrawMaterial.Normal;
-            c.FlashColor = Color.White;
+            c.FlashColor = i < Sprites - 50 ? Color.White : Color.Red;
         }
         float rowHeight = h / (Texts / 4 + 2);
         for (int i = 0; i < Texts; i++)
@@ -78,7 +78,7 @@ internal sealed class RenderBenchScene : IDrawProducer
             }
             float fontSize = 16f + (i % 4) * 4f;
             float x = w * 0.02f + (i % 4) * w * 0.245f;
-            float y = h - rowHeight * (1 + i / 4) + MathF.Sin(t + i) * 4f;
+            float y = h - rowHeight * (1 + i / 4);
             float boxW = texts[i].Length * fontSize * 0.55f;
             float boxH = fontSize * 1.2f;
             ref DrawCommand c = ref list.Add();
@@ -89,11 +89,28 @@ internal sealed class RenderBenchScene : IDrawProducer
             c.P1 = new Vector2(x, y);
             c.P2 = new Vector2(x + boxW, y);
             c.P3 = new Vector2(x + boxW, y - boxH);
+            if (i % 25 == 0)
+            {
+                // Some runs turn, as floating damage numbers do.
+                Turn(ref c, new Vector2(x, y), 0.4f * MathF.Sin(t * 2f + i));
+            }
             c.Color = i % 3 == 0 ? Color.Yellow : Color.White;
         }
         ref DrawCommand pop = ref list.Add();
         pop.Kind = DrawCommandKind.PopClip;
     }
+
+    private static void Turn(ref DrawCommand c, Vector2 pivot, float angle)
+    {
+        float cos = MathF.Cos(angle);
+        float sin = MathF.Sin(angle);
+        c.P0 = Rotate(c.P0 - pivot, cos, sin) + pivot;
+        c.P1 = Rotate(c.P1 - pivot, cos, sin) + pivot;
+        c.P2 = Rotate(c.P2 - pivot, cos, sin) + pivot;
+        c.P3 = Rotate(c.P3 - pivot, cos, sin) + pivot;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float cos, float sin) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
     private static void Corners(ref DrawCommand c, Vector2 centre, float size, float angle)
     {

@@ -28,13 +28,4 @@ internal static class ScreenMath
 
     // Rounded, not truncated as the device colour's own float constructor does: that darkens every tint a step.
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-
-    /// <summary>The largest 720x1280-shaped area centred in the screen: what lies outside is letterbox.</summary>
-    public static RectF DesignArea(int screenWidth, int screenHeight, float designWidth = 720f, float designHeight = 1280f)
-    {
-        float scale = MathF.Min(screenWidth / designWidth, screenHeight / designHeight);
-        float w = designWidth * scale;
-        float h = designHeight * scale;
-        return new RectF((screenWidth - w) * 0.5f, (screenHeight - h) * 0.5f, w, h);
-    }
 }

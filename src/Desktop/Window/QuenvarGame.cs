@@ -106,12 +106,20 @@ public sealed class QuenvarGame : Game
     protected override void OnActivated(object? sender, EventArgs args)
     {
         base.OnActivated(sender, args);
+        if (runtime.Application.IsPaused)
+        {
+            runtime.Log.Info("Window regained focus: resuming.");
+        }
         runtime.SetPaused(false);
     }
 
     protected override void OnDeactivated(object? sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
+        if (!runtime.Application.IsPaused)
+        {
+            runtime.Log.Info("Window lost focus: pausing.");
+        }
         pointer.Cancel(runtime.Input);
         keys.ReleaseAll(runtime.Input);
         runtime.SetPaused(true);

@@ -15,6 +15,9 @@ public static class WindowRun
         runtime.Log.AddSink(new ConsoleLogSink());
         runtime.Screen.Width = WindowSession.DefaultWidth;
         runtime.Screen.Height = WindowSession.DefaultHeight;
+        // The host's own pace until the game sets its own: 60 frames a second, no vertical sync.
+        runtime.Application.TargetFrameRate = 60;
+        runtime.Application.VSyncCount = 0;
 
         using var audio = new MonoGameAudio(Path.Combine(contentDir, "sounds"), runtime.Log);
         runtime.Services.Set(audio);

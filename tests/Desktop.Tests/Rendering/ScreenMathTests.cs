@@ -18,20 +18,6 @@ public class ScreenMathTests
         Assert.Equal(new XnaRectangle(sx, sy, sw, sh), ScreenMath.ToScissor(new RectF(x, y, w, h), 540, 960));
     }
 
-    [Theory]
-    [InlineData(720, 1280, 0, 0, 720, 1280)]
-    [InlineData(540, 960, 0, 0, 540, 960)]
-    [InlineData(1280, 720, 437.5f, 0, 405, 720)] // landscape window: bars left and right
-    [InlineData(720, 1600, 0, 160, 720, 1280)] // taller phone shape: bars above and below
-    public void The_design_area_is_the_largest_centred_portrait_box(int w, int h, float x, float y, float aw, float ah)
-    {
-        RectF area = ScreenMath.DesignArea(w, h);
-        Assert.Equal(x, area.X, 3);
-        Assert.Equal(y, area.Y, 3);
-        Assert.Equal(aw, area.Width, 3);
-        Assert.Equal(ah, area.Height, 3);
-    }
-
     [Fact]
     public void Colours_are_premultiplied_rounded_and_clamped()
     {
