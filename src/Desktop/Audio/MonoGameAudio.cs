@@ -218,8 +218,8 @@ public sealed class MonoGameAudio : IDisposable
 
     private SoundEffectInstance? FreeVoice(SoundEffect clip)
     {
-        // An instance belongs to its clip for life: reuse a finished one of the same clip, else replace a
-        // finished one of another clip, so the pool never grows past MaxVoices.
+        // An instance belongs to its clip for life: reuse a finished one of the same clip, else grow the pool,
+        // and only at its cap replace a finished voice of another clip.
         int finishedOther = -1;
         for (int i = 0; i < voices.Count; i++)
         {
@@ -234,6 +234,11 @@ public sealed class MonoGameAudio : IDisposable
             }
             finishedOther = i;
         }
+        bool grow = voices.Count < MaxVoices;
+        if (!grow && finishedOther < 0)
+        {
+            return null;
+        }
         SoundEffectInstance made;
         try
         {
@@ -243,20 +248,17 @@ public sealed class MonoGameAudio : IDisposable
         {
             return null;
         }
-        if (finishedOther >= 0)
+        if (grow)
+        {
+            voices.Add(made);
+            voiceClips.Add(clip);
+        }
+        else
         {
             voices[finishedOther].Dispose();
             voices[finishedOther] = made;
             voiceClips[finishedOther] = clip;
-            return made;
         }
-        if (voices.Count >= MaxVoices)
-        {
-            made.Dispose();
-            return null;
-        }
-        voices.Add(made);
-        voiceClips.Add(clip);
         return made;
     }
 
