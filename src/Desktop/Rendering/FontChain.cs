@@ -75,6 +75,35 @@ public sealed class FontChain : IDisposable
         return system;
     }
 
+    /// <summary>
+    /// The box a run takes when drawn: its advance width and one line height per line, in pixels at
+    /// <paramref name="size"/>. Needs no graphics device, so a font service can lay text out with it.
+    /// </summary>
+    public System.Numerics.Vector2 Measure(string text, float size, int fontId = 0)
+    {
+        FontSystem? system = Get(fontId);
+        if (system == null || size <= 0f || string.IsNullOrEmpty(text))
+        {
+            return System.Numerics.Vector2.Zero;
+        }
+        DynamicSpriteFont font = system.GetFont(size);
+        return new System.Numerics.Vector2(font.MeasureString(text).X, font.LineHeight * LineCount(text));
+    }
+
+    /// <summary>Lines in a run: one more than its line breaks.</summary>
+    public static int LineCount(string text)
+    {
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\n')
+            {
+                lines++;
+            }
+        }
+        return lines;
+    }
+
     public void Dispose() => DisposeSystems();
 
     private void DisposeSystems()

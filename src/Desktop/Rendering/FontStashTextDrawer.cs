@@ -35,7 +35,7 @@ internal sealed class FontStashTextDrawer : ITextDrawer<Texture2D>, IFontStashRe
         string text = command.Text!;
         DynamicSpriteFont font = system.GetFont(command.FontSize);
         XnaVector2 size = font.MeasureString(text);
-        placement = new GlyphPlacement(command.P0, command.P1, command.P2, size.X, font.LineHeight * LineCount(text));
+        placement = new GlyphPlacement(command.P0, command.P1, command.P2, size.X, font.LineHeight * FontChain.LineCount(text));
         batcher = target;
         font.DrawText(this, text, XnaVector2.Zero, ScreenMath.Premultiplied(command.Color));
         batcher = null;
@@ -52,18 +52,5 @@ internal sealed class FontStashTextDrawer : ITextDrawer<Texture2D>, IFontStashRe
     {
         System.Numerics.Vector2 p = placement.Map(v.Position.X, v.Position.Y);
         return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
-    }
-
-    private static int LineCount(string text)
-    {
-        int lines = 1;
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (text[i] == '\n')
-            {
-                lines++;
-            }
-        }
-        return lines;
     }
 }

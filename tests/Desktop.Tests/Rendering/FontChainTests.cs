@@ -87,4 +87,28 @@ public sealed class FontChainTests : IDisposable
 
         Assert.Equal(new[] { Path.Combine(dir, "fonts", "DejaVuSans.ttf"), Path.Combine(dir, "fonts", "NotoSansThai-Regular.ttf") }, files);
     }
+
+    [Fact]
+    public void Measured_boxes_grow_with_text_size_and_lines()
+    {
+        List<string> files = FontFiles.Resolve(Path.Combine(AppContext.BaseDirectory, "content"), log);
+        using var chain = new FontChain(files, log);
+        if (chain.FaceCount == 0)
+        {
+            // No face on this machine: measuring is still safe and yields nothing.
+            Assert.Equal(System.Numerics.Vector2.Zero, chain.Measure("Wave 12", 20));
+            return;
+        }
+
+        System.Numerics.Vector2 small = chain.Measure("Wave 12", 20);
+        System.Numerics.Vector2 large = chain.Measure("Wave 12", 40);
+        System.Numerics.Vector2 twoLines = chain.Measure("Wave\n12", 20);
+
+        Assert.True(small.X > 0 && small.Y > 0);
+        Assert.InRange(large.X / small.X, 1.8f, 2.2f);
+        Assert.Equal(2 * small.Y, twoLines.Y, 3);
+        Assert.True(twoLines.X < small.X);
+        Assert.Equal(System.Numerics.Vector2.Zero, chain.Measure("", 20));
+        Assert.Equal(System.Numerics.Vector2.Zero, chain.Measure("x", 0));
+    }
 }
