@@ -73,8 +73,9 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
                 effect = normal;
                 break;
             case DrawMaterial.Flash:
-                // Fog writes a straight colour over the texel, so this blend weighs it by the texel's own alpha.
-                device.BlendState = BlendState.NonPremultiplied;
+                // The stock effect's fog already weighs its colour by the texel's alpha, so the result stays
+                // premultiplied and blends like any other quad.
+                device.BlendState = BlendState.AlphaBlend;
                 flash.FogColor = new Vector3(state.FlashColor.R, state.FlashColor.G, state.FlashColor.B);
                 effect = flash;
                 break;
