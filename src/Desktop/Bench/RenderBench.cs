@@ -26,6 +26,7 @@ public static class RenderBench
             using var game = new QuenvarGame(runtime, session, () => new FontChain(FontFiles.Resolve(contentDir, runtime.Log), runtime.Log));
             var stats = new FrameStats(Frames);
             long drawCalls = 0;
+            long quads = 0;
             int minCalls = int.MaxValue;
             int maxCalls = 0;
             long last = 0;
@@ -39,6 +40,7 @@ public static class RenderBench
                     stats.Record((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes);
                     int calls = game.Renderer!.LastDrawCalls;
                     drawCalls += calls;
+                    quads += game.Renderer.LastQuads;
                     minCalls = Math.Min(minCalls, calls);
                     maxCalls = Math.Max(maxCalls, calls);
                 }
@@ -48,8 +50,10 @@ public static class RenderBench
             game.Run();
             stats.Print(output, "render (" + RenderBenchScene.Sprites + " sprites, " + RenderBenchScene.Texts + " texts, window "
                 + runtime.Screen.Width.ToString(CultureInfo.InvariantCulture) + "x" + runtime.Screen.Height.ToString(CultureInfo.InvariantCulture) + ")");
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "render: draw calls per frame mean {0:F1} (min {1}, max {2})",
-                drawCalls / (double)Math.Max(1, stats.Count), stats.Count == 0 ? 0 : minCalls, maxCalls));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "render: draw calls per frame mean {0:F1} (min {1}, max {2}), quads per frame {3:F0}",
+                drawCalls / (double)Math.Max(1, stats.Count), stats.Count == 0 ? 0 : minCalls, maxCalls,
+                quads / (double)Math.Max(1, stats.Count)));
             return stats.Count == Frames ? 0 : 1;
         }
         finally

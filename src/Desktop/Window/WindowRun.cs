@@ -21,7 +21,7 @@ public static class WindowRun
 
         using var audio = new MonoGameAudio(Path.Combine(contentDir, "sounds"), runtime.Log);
         runtime.Services.Set(audio);
-        var session = new WindowSession(options.Frames, options.ScreenshotPath, options.Autoplay);
+        var session = new WindowSession(options.Frames, options.ScreenshotPath);
         using var game = new QuenvarGame(runtime, session, () => new FontChain(FontFiles.Resolve(contentDir, runtime.Log), runtime.Log));
         // A terminal's Ctrl+C and a service manager's stop both take the same path as closing the window.
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
