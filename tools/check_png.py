@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Checks a screenshot: a PNG that decodes, has the expected size and at least N distinct colours.
 
-usage: check_png.py FILE --size WxH [--min-colours N]
+usage: check_png.py FILE --size WxH [--min-colours N] [--expect X,Y=RRGGBB ...]
+X,Y count from the image's top-left; each expected colour may be off by 2 in every channel.
 Exit 0 when every check holds; 1 with the reason on stderr otherwise. Standard library only.
 """
 import argparse
@@ -80,6 +81,7 @@ def main():
     parser.add_argument("file")
     parser.add_argument("--size", required=True, help="expected WIDTHxHEIGHT")
     parser.add_argument("--min-colours", type=int, default=1)
+    parser.add_argument("--expect", action="append", default=[], help="X,Y=RRGGBB: a known pixel")
     args = parser.parse_args()
     width, height, channels, rows = decode(args.file)
     expected = tuple(int(v) for v in args.size.lower().split("x"))
@@ -91,7 +93,16 @@ def main():
             colours.add(row[x:x + 3])
     if len(colours) < args.min_colours:
         fail("%s has %d distinct colours, expected at least %d" % (args.file, len(colours), args.min_colours))
-    print("%s: %dx%d, %d distinct colours" % (args.file, width, height, len(colours)))
+    for expect in args.expect:
+        where, colour = expect.split("=")
+        x, y = (int(v) for v in where.split(","))
+        want = bytes.fromhex(colour)
+        if not (0 <= x < width and 0 <= y < height):
+            fail("pixel %d,%d is outside the image" % (x, y))
+        got = rows[y][x * channels:x * channels + 3]
+        if any(abs(a - b) > 2 for a, b in zip(got, want)):
+            fail("pixel %d,%d is %s, expected %s" % (x, y, got.hex(), want.hex()))
+    print("%s: %dx%d, %d distinct colours, %d known pixels right" % (args.file, width, height, len(colours), len(args.expect)))
 
 
 if __name__ == "__main__":

@@ -6,6 +6,8 @@ namespace Quenvar.Desktop;
 /// <summary>
 /// A busy screen pushed straight into the draw list: 1,000 moving, turning sprites from one generated atlas page
 /// (a few additive and flashing), then 200 texts, half of them inside a clip as a scroll view would be.
+/// A still strip of swatches along the bottom edge has known colours, so a screenshot can prove blending,
+/// clipping and texture orientation.
 /// </summary>
 internal sealed class RenderBenchScene : IDrawProducer
 {
@@ -98,6 +100,50 @@ internal sealed class RenderBenchScene : IDrawProducer
         }
         ref DrawCommand pop = ref list.Add();
         pop.Kind = DrawCommandKind.PopClip;
+        Swatches(list);
+    }
+
+    /// <summary>
+    /// 40-pixel swatches at the bottom-left, over the black clear: half-alpha red (expect 128,0,0), a half-alpha
+    /// red flash of a green tint (128,0,0), two half-alpha additive blues (0,0,255), a green square of which a
+    /// clip keeps the left half, and the page's top-left cell (80,80,80).
+    /// </summary>
+    private void Swatches(DrawList list)
+    {
+        Swatch(list, 0, TextureRegistry.WhiteTextureId, new Color(1f, 0f, 0f, 0.5f), DrawMaterial.Normal, Color.White);
+        Swatch(list, 40, TextureRegistry.WhiteTextureId, new Color(0f, 1f, 0f, 0.5f), DrawMaterial.Flash, Color.Red);
+        Swatch(list, 80, TextureRegistry.WhiteTextureId, new Color(0f, 0f, 1f, 0.5f), DrawMaterial.Additive, Color.White);
+        Swatch(list, 80, TextureRegistry.WhiteTextureId, new Color(0f, 0f, 1f, 0.5f), DrawMaterial.Additive, Color.White);
+        ref DrawCommand push = ref list.Add();
+        push.Kind = DrawCommandKind.PushClip;
+        push.Clip = new RectF(120, 0, 20, 40);
+        Swatch(list, 120, TextureRegistry.WhiteTextureId, Color.Green, DrawMaterial.Normal, Color.White);
+        list.Add().Kind = DrawCommandKind.PopClip;
+        ref DrawCommand cell = ref Swatch(list, 160, textureId, Color.White, DrawMaterial.Normal, Color.White);
+        float du = 1f / Cells;
+        cell.Uv0 = new Vector2(0f, du);
+        cell.Uv1 = Vector2.Zero;
+        cell.Uv2 = new Vector2(du, 0f);
+        cell.Uv3 = new Vector2(du, du);
+    }
+
+    private static ref DrawCommand Swatch(DrawList list, float x, int texture, Color color, DrawMaterial material, Color flash)
+    {
+        ref DrawCommand c = ref list.Add();
+        c.Kind = DrawCommandKind.Quad;
+        c.TextureId = texture;
+        c.P0 = new Vector2(x, 0);
+        c.P1 = new Vector2(x, 40);
+        c.P2 = new Vector2(x + 40, 40);
+        c.P3 = new Vector2(x + 40, 0);
+        c.Uv0 = new Vector2(0, 1);
+        c.Uv1 = Vector2.Zero;
+        c.Uv2 = new Vector2(1, 0);
+        c.Uv3 = Vector2.One;
+        c.Color = color;
+        c.Material = material;
+        c.FlashColor = flash;
+        return ref c;
     }
 
     private static void Turn(ref DrawCommand c, Vector2 pivot, float angle)
