@@ -33,7 +33,9 @@ internal sealed class FontStashTextDrawer : ITextDrawer<Texture2D>, IFontStashRe
             return;
         }
         string text = command.Text!;
-        DynamicSpriteFont font = system.GetFont(command.FontSize);
+        // Glyphs are cached per size: whole pixel sizes keep a scaled canvas (any window size) from filling the
+        // glyph atlas with near-equal sizes; the fit to the box below makes up the fraction.
+        DynamicSpriteFont font = system.GetFont(MathF.Max(1f, MathF.Round(command.FontSize)));
         XnaVector2 size = font.MeasureString(text);
         placement = new GlyphPlacement(command.P0, command.P1, command.P2, size.X, font.LineHeight * FontChain.LineCount(text));
         batcher = target;
