@@ -1,0 +1,9 @@
+namespace Quenvar.Desktop;
+
+/// <summary>What one window run is asked to do beyond playing: stop after some frames, capture the last one.</summary>
+public sealed record WindowSession(int? FrameLimit = null, string? ScreenshotPath = null)
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Quenvar Keep";
+}
