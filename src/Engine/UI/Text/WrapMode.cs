@@ -1,0 +1,16 @@
+namespace Quenvar.Engine.UI;
+
+/// <summary>What a text does with lines wider than its rectangle.</summary>
+public enum HorizontalWrapMode
+{
+    Wrap = 0,
+    Overflow = 1,
+}
+
+/// <summary>What a text does with lines below its rectangle.</summary>
+public enum VerticalWrapMode
+{
+    /// <summary>Lines that do not fit completely are not shown.</summary>
+    Truncate = 0,
+    Overflow = 1,
+}
