@@ -5,7 +5,14 @@ public sealed class UIEvent
 {
     private readonly List<Action> listeners = new();
     private Action[] snapshot = Array.Empty<Action>();
+    private readonly Component? owner;
     private bool changed;
+
+    /// <summary>Listener faults are logged to <paramref name="owner"/>'s runtime (the current one when none).</summary>
+    public UIEvent(Component? owner = null)
+    {
+        this.owner = owner;
+    }
 
     public int ListenerCount => listeners.Count;
 
@@ -46,14 +53,18 @@ public sealed class UIEvent
             }
             catch (Exception e)
             {
-                ReportListenerFault(e);
+                ReportListenerFault(owner, e);
             }
         }
     }
 
-    internal static void ReportListenerFault(Exception e)
+    internal static void ReportListenerFault(Component? owner, Exception e)
     {
-        if (EngineRuntime.HasCurrent)
+        if (owner is not null && owner.SceneObject is not null)
+        {
+            owner.Runtime.Log.Exception(e, "UI event listener of " + owner);
+        }
+        else if (EngineRuntime.HasCurrent)
         {
             EngineRuntime.Current.Log.Exception(e, "UI event listener");
         }

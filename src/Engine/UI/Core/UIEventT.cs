@@ -5,7 +5,14 @@ public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> listeners = new();
     private Action<T>[] snapshot = Array.Empty<Action<T>>();
+    private readonly Component? owner;
     private bool changed;
+
+    /// <summary>Listener faults are logged to <paramref name="owner"/>'s runtime (the current one when none).</summary>
+    public UIEvent(Component? owner = null)
+    {
+        this.owner = owner;
+    }
 
     public int ListenerCount => listeners.Count;
 
@@ -45,7 +52,7 @@ public sealed class UIEvent<T>
             }
             catch (Exception e)
             {
-                UIEvent.ReportListenerFault(e);
+                UIEvent.ReportListenerFault(owner, e);
             }
         }
     }

@@ -3,7 +3,9 @@ namespace Quenvar.Engine.UI;
 /// <summary>A control that runs its click listeners when pressed and released on it.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public UIEvent OnClick { get; } = new();
+    private UIEvent? onClick;
+
+    public UIEvent OnClick => onClick ??= new UIEvent(this);
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

@@ -47,7 +47,9 @@ public class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Builds the toggle of one option under a parent; the default is a label over a clear image.</summary>
     public Func<RectTransform, int, OptionData, Toggle>? ItemFactory { get; set; }
 
-    public UIEvent<int> OnValueChanged { get; } = new();
+    private UIEvent<int>? onValueChanged;
+
+    public UIEvent<int> OnValueChanged => onValueChanged ??= new UIEvent<int>(this);
 
     public bool IsExpanded => blocker is { IsAlive: true };
 

@@ -25,6 +25,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 prevPosition;
     private Vector2 prevViewMin, prevViewMax, prevContentMin, prevContentMax;
     private bool hasPrev;
+    private UIEvent<Vector2>? onValueChanged;
 
     public RectTransform? Content { get; set; }
 
@@ -48,7 +49,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public float ScrollSensitivity { get; set; } = 1f;
 
     /// <summary>Called with the normalised position whenever the content or the bounds moved.</summary>
-    public UIEvent<Vector2> OnValueChanged { get; } = new();
+    public UIEvent<Vector2> OnValueChanged => onValueChanged ??= new UIEvent<Vector2>(this);
 
     /// <summary>Design pixels per second the content moves by inertia.</summary>
     public Vector2 Velocity

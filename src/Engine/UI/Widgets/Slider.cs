@@ -22,7 +22,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private RectTransform? handleRect;
     private SliderDirection direction;
 
-    public UIEvent<float> OnValueChanged { get; } = new();
+    private UIEvent<float>? onValueChanged;
+
+    public UIEvent<float> OnValueChanged => onValueChanged ??= new UIEvent<float>(this);
 
     public RectTransform? FillRect
     {

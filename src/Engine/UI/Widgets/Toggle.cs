@@ -9,7 +9,9 @@ public class Toggle : Selectable, IPointerClickHandler
     /// <summary>Shown while on (the check mark).</summary>
     public Graphic? Graphic { get; set; }
 
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    private UIEvent<bool>? onValueChanged;
+
+    public UIEvent<bool> OnValueChanged => onValueChanged ??= new UIEvent<bool>(this);
 
     public bool IsOn
     {
