@@ -45,7 +45,7 @@ public sealed class FontFace
         {
             return ParseTables(name, data);
         }
-        catch (ArgumentOutOfRangeException e)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
         {
             // A truncated or lying table directory reads past the end; report it as bad data, not a crash.
             throw new InvalidDataException("Font file '" + name + "' is truncated or malformed.", e);
