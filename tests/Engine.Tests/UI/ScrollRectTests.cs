@@ -120,12 +120,14 @@ public class ScrollRectTests
     public void Content_outside_the_mask_is_clipped_for_drawing_and_hits()
     {
         var s = new ScrollScene(ScrollRect.MovementType.Clamped);
-        RectTransform row = s.Scene.Rect("Far", s.Content, new Vector2(0f, -900f), new Vector2(100f, 100f));
-        row.SceneObject.AddComponent<Image>();
+        RectTransform near = s.Scene.Rect("Near", s.Content, new Vector2(0f, -100f), new Vector2(100f, 100f));
+        near.SceneObject.AddComponent<Image>();
+        RectTransform far = s.Scene.Rect("Far", s.Content, new Vector2(0f, -900f), new Vector2(100f, 100f));
+        far.SceneObject.AddComponent<Image>();
         s.Host.RunFrame();
 
         DrawList list = s.Host.DrawList;
-        int push = -1, pop = -1, quad = -1;
+        int push = -1, pop = -1, nearQuad = -1;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].Kind == DrawCommandKind.PushClip)
@@ -137,15 +139,17 @@ public class ScrollRectTests
             {
                 pop = i;
             }
-            if (list[i].Source is Image img && img.SceneObject == row.SceneObject)
+            if (list[i].Source is Image img && img.SceneObject == near.SceneObject)
             {
-                quad = i;
+                nearQuad = i;
             }
+            // Wholly outside the mask: not sent to the renderer at all.
+            Assert.False(list[i].Source is Image farImage && farImage.SceneObject == far.SceneObject);
         }
-        Assert.True(push < quad && quad < pop);
+        Assert.True(push < nearQuad && nearQuad < pop);
 
         var hits = new List<RaycastResult>();
-        s.Scene.Service.RaycastAll(UITestScene.ScreenCentre(row), hits);
+        s.Scene.Service.RaycastAll(UITestScene.ScreenCentre(far), hits);
         Assert.Empty(hits);
     }
 }

@@ -37,8 +37,14 @@ public sealed class Canvas : Component
     /// <summary>The camera of a world (or screen-with-camera) canvas; the service's world camera when unset.</summary>
     public IWorldToScreen? WorldCamera { get; set; }
 
-    /// <summary>Design pixels to screen pixels, set by the canvas scaler of a screen canvas.</summary>
-    public float ScaleFactor { get; internal set; } = 1f;
+    private float scaleFactor = 1f;
+
+    /// <summary>Design pixels to screen pixels, set by the canvas scaler of a root screen canvas; nested canvases report their root's.</summary>
+    public float ScaleFactor
+    {
+        get => IsRootCanvas ? scaleFactor : RootCanvas.scaleFactor;
+        internal set => scaleFactor = value;
+    }
 
     public RectTransform RectTransform => rectTransform ??= Transform as RectTransform
         ?? throw new InvalidOperationException("A canvas needs a RectTransform: construct its object with new RectTransform().");

@@ -350,7 +350,8 @@ public sealed class UIService : IDrawProducer
         {
             return;
         }
-        if (node.Graphic is { } graphic && graphic.IsActiveAndEnabled && node.Mask is not SoftMask { ShowMaskGraphic: false })
+        if (node.Graphic is { } graphic && graphic.IsActiveAndEnabled && node.Mask is not SoftMask { ShowMaskGraphic: false }
+            && !CulledByClip(node, graphic))
         {
             context.SetTransform(node);
             context.GroupAlpha = alpha;
@@ -385,6 +386,16 @@ public sealed class UIService : IDrawProducer
             clipDepth--;
             context.PopClip(node.Mask);
         }
+    }
+
+    /// <summary>Images wholly outside the current mask are not sent (long scroll lists); texts may overflow their box, so they always are.</summary>
+    private bool CulledByClip(RectTransform node, Graphic graphic)
+    {
+        if (clipDepth == 0 || graphic is not Image)
+        {
+            return false;
+        }
+        return !ScreenRect(node, context).Overlaps(clipStack[clipDepth - 1]);
     }
 
     private static RectF ScreenRect(RectTransform node, UIDrawContext ctx)

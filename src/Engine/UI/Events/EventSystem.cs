@@ -22,9 +22,6 @@ public sealed class EventSystem : Component
     /// <summary>Screen pixels the pointer must move from the press before a drag begins.</summary>
     public int DragThreshold { get; set; } = 10;
 
-    /// <summary>Off: pointer input is ignored (the UI stays as it is).</summary>
-    public bool SendNavigationEvents { get; set; } = true;
-
     /// <summary>The pointer's current state (one pointer: mouse button 0 or the first touch).</summary>
     public PointerEventData PointerData => pointer;
 
@@ -99,11 +96,6 @@ public sealed class EventSystem : Component
 
     protected override void Update()
     {
-        if (!SendNavigationEvents)
-        {
-            pendingScrolls.Clear();
-            return;
-        }
         Process();
     }
 
