@@ -120,9 +120,9 @@ public class ScrollRectTests
     public void Content_outside_the_mask_is_clipped_for_drawing_and_hits()
     {
         var s = new ScrollScene(ScrollRect.MovementType.Clamped);
-        RectTransform near = s.Scene.Rect("Near", s.Content, new Vector2(0f, -100f), new Vector2(100f, 100f));
+        RectTransform near = s.Scene.Rect("Near", s.Content, new Vector2(0f, 400f), new Vector2(100f, 100f));
         near.SceneObject.AddComponent<Image>();
-        RectTransform far = s.Scene.Rect("Far", s.Content, new Vector2(0f, -900f), new Vector2(100f, 100f));
+        RectTransform far = s.Scene.Rect("Far", s.Content, new Vector2(0f, -400f), new Vector2(100f, 100f));
         far.SceneObject.AddComponent<Image>();
         s.Host.RunFrame();
 
