@@ -159,4 +159,33 @@ public class CanvasLayoutTests
         }
         throw new InvalidOperationException("No quad from " + owner.Name);
     }
+
+    [Theory]
+    [InlineData(40000, 32767)]
+    [InlineData(32767, 32767)]
+    [InlineData(-40000, -32768)]
+    public void Sorting_order_stays_within_its_16_bit_range(int set, int expected)
+    {
+        var scene = new UITestScene();
+        scene.Canvas.SortingOrder = set;
+        Assert.Equal(expected, scene.Canvas.SortingOrder);
+    }
+
+    [Fact]
+    public void A_screen_rect_fits_a_full_screen_spotlight_by_viewport_anchors()
+    {
+        // An overlay target of 100 x 50 centred at (500, 300) on a 1000 x 600 screen, scaled by 1.
+        var scene = new UITestScene(1000, 600);
+        scene.Canvas.GetComponent<CanvasScaler>()!.UiScaleMode = ScaleMode.ConstantPixelSize;
+        RectTransform target = scene.Rect("Target", scene.Canvas.Transform, Vector2.Zero, new Vector2(100f, 50f));
+        RectTransform spot = scene.Stretch("Spot", scene.Canvas.Transform);
+        scene.Host.RunFrame();
+
+        RectF screen = RectTransformUtility.GetScreenRect(target);
+        AssertRect(new RectF(450f, 275f, 100f, 50f), screen);
+        AssertRect(new RectF(0.45f, 0.4583f, 0.1f, 0.0833f), RectTransformUtility.ScreenToViewport(screen, scene.Runtime.Screen), 0.0001f);
+
+        RectTransformUtility.FitToScreenRect(spot, screen, scene.Runtime.Screen);
+        AssertRect(screen, RectTransformUtility.GetScreenRect(spot));
+    }
 }

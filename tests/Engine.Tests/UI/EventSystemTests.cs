@@ -200,4 +200,46 @@ public class EventSystemTests
         scene.Host.RunFrame();
         Assert.Equal(Vector2.One, scaled.Transform.LocalScale);
     }
+
+    [Fact]
+    public void World_canvas_elements_take_hits_through_their_camera()
+    {
+        var scene = new UITestScene();
+        var clicks = new List<string>();
+        var o = new SceneObject(scene.Runtime, "WorldCanvas", new RectTransform());
+        Canvas world = o.AddComponent<Canvas>();
+        world.RenderMode = RenderMode.WorldSpace;
+        o.AddComponent<GraphicRaycaster>();
+        scene.Service.WorldCamera = new UICamera(scene.Runtime.Screen, Vector2.Zero, orthographicSize: 6.4f);
+        ((RectTransform)o.Transform).SizeDelta = new Vector2(10f, 10f);
+        // A 1x1 unit button at (2, 3) in the world: 100 px per unit around the screen centre.
+        scene.Button("Unit", o.Transform, new Vector2(2f, 3f), new Vector2(1f, 1f), clicks);
+        scene.Host.RunFrame();
+
+        scene.Host.Click(new Vector2(360f + 200f, 640f + 300f));
+        scene.Host.Click(new Vector2(360f + 270f, 640f + 300f));
+
+        Assert.Equal(new[] { "Unit" }, clicks);
+    }
+
+    [Fact]
+    public void Enter_and_exit_follow_the_pointer_and_a_disabled_button_ignores_clicks()
+    {
+        var scene = new UITestScene();
+        var clicks = new List<string>();
+        Button button = scene.Button("Button", scene.Canvas.Transform, Vector2.Zero, new Vector2(100f, 100f), clicks);
+        scene.Host.RunFrame();
+
+        scene.Host.PointerMove(new Vector2(360f, 640f));
+        scene.Host.RunFrame();
+        Assert.Equal(SelectionState.Highlighted, button.CurrentState);
+        scene.Host.PointerMove(new Vector2(10f, 10f));
+        scene.Host.RunFrame();
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
+
+        button.Interactable = false;
+        scene.Host.Click(new Vector2(360f, 640f));
+        Assert.Empty(clicks);
+        Assert.Equal(ColorBlock.Default.Disabled, button.TargetGraphic!.TintColor);
+    }
 }

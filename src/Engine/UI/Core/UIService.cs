@@ -95,9 +95,9 @@ public sealed class UIService : IDrawProducer
     {
         if (!canvases.Contains(canvas))
         {
+            // The scaler is applied at the end of the frame, so a builder can still switch the canvas to world space.
             canvas.RegistrationIndex = nextRegistration++;
             canvases.Add(canvas);
-            ApplyScaler(canvas);
         }
     }
 

@@ -180,14 +180,11 @@ public sealed class EventSystem : Component
     {
         pointer.Delta = position - pointer.Position;
         pointer.Position = position;
-        if (!pressed)
-        {
-            return;
-        }
         RaycastResult hit = RaycastFirst(position);
         pointer.PointerCurrentRaycast = hit;
+        // A mouse hovers without a press; a touch only moves while pressed, so this is the same path.
         UpdateHover(hit.SceneObject);
-        if (pointer.PointerDrag == null)
+        if (!pressed || pointer.PointerDrag == null)
         {
             return;
         }
