@@ -152,4 +152,20 @@ public class ScrollRectTests
         s.Scene.Service.RaycastAll(UITestScene.ScreenCentre(far), hits);
         Assert.Empty(hits);
     }
+
+    [Theory]
+    [InlineData(ScrollRect.MovementType.Clamped, -100f, 100f)]
+    [InlineData(ScrollRect.MovementType.Clamped, -5000f, 600f)]
+    [InlineData(ScrollRect.MovementType.Clamped, 300f, 0f)]
+    public void The_scroll_wheel_moves_the_content_under_the_pointer(ScrollRect.MovementType movement, float wheel, float expected)
+    {
+        var s = new ScrollScene(movement);
+        s.Scroll.ScrollSensitivity = 1f;
+
+        s.Scene.EventSystem.InjectScroll(new Vector2(360f, 640f), new Vector2(0f, wheel));
+        s.Host.RunFrame();
+
+        Assert.Equal(expected, s.Content.AnchoredPosition.Y, 0.01f);
+    }
 }
+

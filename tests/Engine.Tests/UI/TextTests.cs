@@ -68,6 +68,22 @@ public class TextTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void Line_spacing_multiplies_the_distance_between_lines(float spacing)
+    {
+        (UITestScene scene, Text text) = TextScene(new Vector2(400f, 500f), "one\ntwo\nthree");
+        text.LineSpacing = spacing;
+        float lineHeight = scene.Fonts.GetLineHeight(0, 30f) * spacing;
+
+        IReadOnlyList<TextRun> runs = text.Runs;
+
+        Assert.Equal(3, text.LineCount);
+        Assert.Equal(lineHeight, runs[0].Box.YMin - runs[1].Box.YMin, 0.01f);
+        Assert.Equal(3f * lineHeight, text.PreferredHeight, 0.01f);
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 1f)]
     [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
     [InlineData(TextAnchor.LowerRight, 1f, 0f)]

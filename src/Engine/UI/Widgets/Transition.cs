@@ -11,13 +11,3 @@ public enum Transition
     /// <summary>Scales the object down while pressed.</summary>
     Scale = 2,
 }
-
-/// <summary>The state a selectable shows.</summary>
-public enum SelectionState
-{
-    Normal = 0,
-    Highlighted = 1,
-    Pressed = 2,
-    Selected = 3,
-    Disabled = 4,
-}

@@ -1,12 +1,5 @@
 namespace Quenvar.Engine.UI;
 
-/// <summary>What a text does with lines wider than its rectangle.</summary>
-public enum HorizontalWrapMode
-{
-    Wrap = 0,
-    Overflow = 1,
-}
-
 /// <summary>What a text does with lines below its rectangle.</summary>
 public enum VerticalWrapMode
 {
