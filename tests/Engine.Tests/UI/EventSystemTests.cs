@@ -67,10 +67,11 @@ public class EventSystemTests
         scene.Host.Click(new Vector2(360f, 640f));
         group.BlocksRaycasts = true;
         group.Interactable = false;
-        // Not interactable still blocks: the top button takes the hit but does nothing.
+        // Not interactable still blocks: the top button takes the hit but does nothing, and looks disabled.
         scene.Host.Click(new Vector2(360f, 640f));
 
         Assert.Equal(new[] { "Top", "Bottom" }, clicks);
+        Assert.Equal(ColorBlock.Default.Disabled, overlay.GetChild(0).SceneObject.GetComponent<Button>()!.TargetGraphic!.TintColor);
     }
 
     [Fact]

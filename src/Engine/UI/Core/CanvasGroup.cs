@@ -11,8 +11,22 @@ public sealed class CanvasGroup : Component
         set => alpha = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Off: buttons and other controls below do not react.</summary>
-    public bool Interactable { get; set; } = true;
+    private bool interactable = true;
+
+    /// <summary>Off: buttons and other controls below do not react (and show their disabled state).</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value)
+            {
+                return;
+            }
+            interactable = value;
+            RefreshSelectables();
+        }
+    }
 
     /// <summary>Off: the subtree takes no pointer hits and clicks pass to what lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;
@@ -33,6 +47,21 @@ public sealed class CanvasGroup : Component
         if (Transform is RectTransform rt && rt.Group == this)
         {
             rt.Group = null;
+        }
+    }
+
+    private void RefreshSelectables()
+    {
+        if (!IsAlive || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        // Controls below tint themselves only when told; this runs on a change, never per frame.
+        var selectables = new List<Selectable>();
+        SceneObject.GetComponentsInChildren(false, selectables);
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            selectables[i].ApplyState();
         }
     }
 
