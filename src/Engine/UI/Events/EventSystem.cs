@@ -96,7 +96,11 @@ public sealed class EventSystem : Component
 
     protected override void Update()
     {
-        Process();
+        // With several event systems only the current one reads the pointer, so no event is delivered twice.
+        if (Runtime.Services.Get<UIService>()?.EventSystem == this)
+        {
+            Process();
+        }
     }
 
     /// <summary>Handles this frame's pointer events (run from Update).</summary>
