@@ -243,4 +243,46 @@ public class EventSystemTests
         Assert.Empty(clicks);
         Assert.Equal(ColorBlock.Default.Disabled, button.TargetGraphic!.TintColor);
     }
+
+    [Fact]
+    public void A_window_canvas_overriding_sorting_takes_hits_above_a_higher_root_canvas()
+    {
+        var scene = new UITestScene();
+        var clicks = new List<string>();
+        RectTransform window = scene.Stretch("Window", scene.Canvas.Transform);
+        Canvas windowCanvas = window.SceneObject.AddComponent<Canvas>();
+        windowCanvas.OverrideSorting = true;
+        windowCanvas.SortingOrder = 15000;
+        window.SceneObject.AddComponent<GraphicRaycaster>();
+        scene.Button("WindowButton", window, Vector2.Zero, new Vector2(100f, 100f), clicks);
+        Canvas hud = scene.CreateCanvas("Hud", 5000);
+        scene.Button("HudButton", hud.Transform, Vector2.Zero, new Vector2(100f, 100f), clicks);
+        scene.Host.RunFrame();
+
+        scene.Host.Click(new Vector2(360f, 640f));
+        windowCanvas.SortingOrder = 0;
+        scene.Host.Click(new Vector2(360f, 640f));
+
+        Assert.Equal(new[] { "WindowButton", "HudButton" }, clicks);
+    }
+
+    [Fact]
+    public void Destroyed_elements_neither_draw_nor_take_hits()
+    {
+        var scene = new UITestScene();
+        var clicks = new List<string>();
+        Button button = scene.Button("Gone", scene.Canvas.Transform, Vector2.Zero, new Vector2(100f, 100f), clicks);
+        scene.Host.RunFrame();
+
+        button.SceneObject.Destroy();
+        scene.Host.RunFrame();
+        scene.Host.Click(new Vector2(360f, 640f));
+
+        Assert.Empty(clicks);
+        foreach (DrawCommand c in scene.Host.DrawList.AsSpan())
+        {
+            Assert.False(c.Source is Component comp && comp.SceneObject == button.SceneObject);
+        }
+    }
 }
+
