@@ -18,6 +18,7 @@ public class FontServiceTests
         FontFace face = fonts.GetFace(0);
 
         Assert.Equal("DejaVuSans", face.Name);
+        Assert.Equal(Path.GetFullPath(UITestScene.FontPath), fonts.GetFacePath(0));
         Assert.Equal(2048, face.UnitsPerEm);
         Assert.Equal(651f / 2048f * 100f, fonts.GetAdvance(0, ' ', 100f), 0.001f);
         Assert.Equal(fonts.GetAdvance(0, 'A', 30f) + fonts.GetAdvance(0, 'W', 30f), fonts.MeasureString(0, "AW", 30f), 0.001f);

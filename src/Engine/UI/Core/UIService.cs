@@ -55,6 +55,11 @@ public sealed class UIService : IDrawProducer
     /// <summary>Creates the service, registers it and hooks it into the frame (idempotent).</summary>
     public static UIService Install(EngineRuntime runtime, IFontService? fonts = null)
     {
+        if (fonts != null)
+        {
+            // The renderer finds the same faces, in the same order, through the registry.
+            runtime.Services.Set(fonts);
+        }
         UIService? existing = runtime.Services.Get<UIService>();
         if (existing != null)
         {

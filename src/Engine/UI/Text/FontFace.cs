@@ -36,7 +36,15 @@ public sealed class FontFace
 
     public int GlyphCount => advances.Length;
 
-    public static FontFace Load(string path) => Parse(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+    /// <summary>The file the face was loaded from; null when parsed from memory.</summary>
+    public string? SourcePath { get; private set; }
+
+    public static FontFace Load(string path)
+    {
+        FontFace face = Parse(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+        face.SourcePath = Path.GetFullPath(path);
+        return face;
+    }
 
     /// <summary>Reads a face from the bytes of a .ttf or .otf file; throws InvalidDataException when malformed.</summary>
     public static FontFace Parse(string name, byte[] data)

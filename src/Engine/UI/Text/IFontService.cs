@@ -12,6 +12,9 @@ public interface IFontService
     /// <summary>The face's name (file name without extension), for logs and lookups.</summary>
     string GetFaceName(int fontId);
 
+    /// <summary>The file the face was read from (the renderer loads the same file), or null when it came from memory.</summary>
+    string? GetFacePath(int fontId);
+
     /// <summary>Id of the face with this name, or -1.</summary>
     int FindFace(string name);
 

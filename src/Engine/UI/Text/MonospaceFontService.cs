@@ -18,6 +18,8 @@ public sealed class MonospaceFontService : IFontService
 
     public string GetFaceName(int fontId) => "Monospace";
 
+    public string? GetFacePath(int fontId) => null;
+
     public int FindFace(string name) => name == "Monospace" ? 0 : -1;
 
     public void SetFallbackOrder(ReadOnlySpan<int> order)

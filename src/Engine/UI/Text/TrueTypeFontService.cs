@@ -29,6 +29,8 @@ public sealed class TrueTypeFontService : IFontService
 
     public string GetFaceName(int fontId) => GetFace(fontId).Name;
 
+    public string? GetFacePath(int fontId) => faces.Count == 0 ? null : GetFace(fontId).SourcePath;
+
     public int FindFace(string name)
     {
         for (int i = 0; i < faces.Count; i++)
