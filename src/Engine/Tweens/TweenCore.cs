@@ -443,8 +443,8 @@ internal sealed class TweenCore
     }
 
     /// <summary>
-    /// A decaying swing: out to the punch, back past the start by the elasticity, and so on for the
-    /// vibrato's number of swings, ending exactly at the start.
+    /// Swings out to the punch and back, then past the start by the elasticity, for the vibrato's number
+    /// of humps, each smaller than the last; it ends exactly at the start.
     /// </summary>
     private float PunchFactor(float t)
     {
@@ -452,10 +452,13 @@ internal sealed class TweenCore
         {
             return 0f;
         }
-        int swings = Math.Max(1, Vibrato);
-        float s = MathF.Sin(t * swings * MathF.PI);
-        float decay = 1f - t;
-        return s >= 0f ? s * decay : s * decay * Math.Clamp(Elasticity, 0f, 1f);
+        int humps = Math.Max(1, Vibrato);
+        float scaled = t * humps;
+        int hump = Math.Min(humps - 1, (int)scaled);
+        float u = scaled - hump;
+        float amplitude = 1f - hump / (float)humps;
+        float swing = MathF.Sin(u * MathF.PI) * amplitude;
+        return (hump & 1) == 0 ? swing : -swing * Math.Clamp(Elasticity, 0f, 1f);
     }
 
     private Vector4 ShakeOffset(float t)

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Quenvar.Engine;
 
-/// <summary>Creates and controls tweens: sequences, value tweens, delayed calls, kill by target or id.</summary>
+/// <summary>
+/// Creates and controls tweens: sequences, value tweens, delayed calls, kill by target or id. Tweens of
+/// a target join its object's runtime; those without one join the given or the current runtime.
+/// </summary>
 public static class Tweens
 {
     private static TweenManager ManagerFor(object? target)
@@ -11,9 +14,9 @@ public static class Tweens
         return TweenManager.Of(owner?.Runtime ?? EngineRuntime.Current);
     }
 
-    internal static Tween Create(TweenKind kind, object? target, float duration, Vector4 end)
+    internal static Tween Create(TweenKind kind, object? target, float duration, Vector4 end, EngineRuntime? runtime = null)
     {
-        TweenCore core = ManagerFor(target).Rent(kind);
+        TweenCore core = (runtime != null ? TweenManager.Of(runtime) : ManagerFor(target)).Rent(kind);
         core.Target = target;
         core.Owner = TweenTargets.OwnerOf(target);
         core.Duration = Math.Max(0f, duration);
@@ -32,18 +35,18 @@ public static class Tweens
     }
 
     /// <summary>Tweens a value read by <paramref name="getter"/> (when it starts) to <paramref name="end"/>.</summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration)
+    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, EngineRuntime? runtime = null)
     {
-        Tween tween = Create(TweenKind.Float, null, duration, new Vector4(end, 0f, 0f, 0f));
+        Tween tween = Create(TweenKind.Float, null, duration, new Vector4(end, 0f, 0f, 0f), runtime);
         TweenCore core = tween.Core!;
         core.FloatGetter = getter;
         core.FloatSetter = setter;
         return tween;
     }
 
-    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, EngineRuntime? runtime = null)
     {
-        Tween tween = Create(TweenKind.Vector2Value, null, duration, new Vector4(end.X, end.Y, 0f, 0f));
+        Tween tween = Create(TweenKind.Vector2Value, null, duration, new Vector4(end.X, end.Y, 0f, 0f), runtime);
         TweenCore core = tween.Core!;
         core.VectorGetter = getter;
         core.VectorSetter = setter;
@@ -51,9 +54,9 @@ public static class Tweens
     }
 
     /// <summary>Tweens from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="setter"/>.</summary>
-    public static Tween Float(float from, float to, float duration, Action<float> setter)
+    public static Tween Float(float from, float to, float duration, Action<float> setter, EngineRuntime? runtime = null)
     {
-        Tween tween = Create(TweenKind.Float, null, duration, new Vector4(to, 0f, 0f, 0f));
+        Tween tween = Create(TweenKind.Float, null, duration, new Vector4(to, 0f, 0f, 0f), runtime);
         TweenCore core = tween.Core!;
         core.HasFrom = true;
         core.FromValue = new Vector4(from, 0f, 0f, 0f);
@@ -62,9 +65,9 @@ public static class Tweens
     }
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds (scaled unless told otherwise).</summary>
-    public static Tween DelayedCall(float delay, Action callback, bool unscaled = false)
+    public static Tween DelayedCall(float delay, Action callback, bool unscaled = false, EngineRuntime? runtime = null)
     {
-        Tween tween = Create(TweenKind.Delay, null, Math.Max(0f, delay), default);
+        Tween tween = Create(TweenKind.Delay, null, Math.Max(0f, delay), default, runtime);
         return tween.SetUpdate(unscaled).SetEase(Ease.Linear).OnComplete(callback);
     }
 
