@@ -61,7 +61,8 @@ public abstract class Collider2D : Component
             {
                 return default;
             }
-            Fixture.GetAABB(out nkast.Aether.Physics2D.Collision.AABB box, 0);
+            Fixture.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+            Fixture.Shape.ComputeAABB(out nkast.Aether.Physics2D.Collision.AABB box, ref xf, 0);
             return new RectF(box.LowerBound.X, box.LowerBound.Y, box.Width, box.Height);
         }
     }

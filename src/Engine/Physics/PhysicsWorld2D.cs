@@ -39,6 +39,7 @@ public sealed class PhysicsWorld2D
     private readonly Action fixedStep;
     private readonly CircleShape queryCircle = new(1f, 1f);
     private int nextId = 1;
+    private int enterCursor = -1;
 
     private Collider2D? queryCollider;
     private AetherTransform queryTransform;
@@ -397,7 +398,8 @@ public sealed class PhysicsWorld2D
             }
             queryCollider = c;
             c.Fixture.Body.GetTransform(out queryTransform);
-            c.Fixture.GetAABB(out AABB box, 0);
+            // Computed from the shape: the fixture's cached box lags behind bodies moved by code.
+            c.Fixture.Shape.ComputeAABB(out AABB box, ref queryTransform, 0);
             world.QueryAABB(triggerQuery, ref box);
         }
         queryCollider = null;
@@ -468,12 +470,14 @@ public sealed class PhysicsWorld2D
         for (int i = 0; i < enters.Count; i++)
         {
             long key = enters[i];
+            enterCursor = i;
             // A component reacting to an earlier contact may have turned one side off since.
             if (previous.Contains(key))
             {
                 SendPair(key, trigger, enter: true);
             }
         }
+        enterCursor = -1;
         enters.Clear();
     }
 
@@ -551,7 +555,8 @@ public sealed class PhysicsWorld2D
         {
             long key = removeScratch[i];
             pairs.Remove(key);
-            bool pendingEnter = enters.Contains(key);
+            // A contact whose enter has not gone out yet ends silently: no exit without an enter.
+            bool pendingEnter = enters.IndexOf(key) > enterCursor;
             if (!pendingEnter)
             {
                 SendPair(key, trigger, enter: false);
