@@ -17,6 +17,7 @@ public sealed class ParticleSystem : Renderer2D
     private bool playing;
     private bool emitting;
     private bool paused;
+    private bool startedOnce;
 
     public float Duration { get; set; } = 1f;
 
@@ -97,11 +98,21 @@ public sealed class ParticleSystem : Renderer2D
     protected override void OnEnable()
     {
         base.OnEnable();
-        // Like a fresh effect: an emitter that plays on awake starts over each time it is enabled.
-        if (PlayOnAwake)
+        // Like a fresh effect: an emitter that plays on awake starts over each time it is enabled again.
+        // The first time waits for Start, so settings made right after adding the component apply.
+        if (PlayOnAwake && startedOnce)
         {
             playing = false;
             paused = false;
+            Play(withChildren: false);
+        }
+    }
+
+    protected override void Start()
+    {
+        startedOnce = true;
+        if (PlayOnAwake && !playing)
+        {
             Play(withChildren: false);
         }
     }
