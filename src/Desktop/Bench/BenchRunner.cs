@@ -10,8 +10,11 @@ public static class BenchRunner
             case "core":
                 CoreBench.Run(Console.Out);
                 return 0;
+            case "presentation":
+                PresentationBench.Run(Console.Out);
+                return 0;
             default:
-                Console.Error.WriteLine("unknown benchmark: " + name + " (known: core)");
+                Console.Error.WriteLine("unknown benchmark: " + name + " (known: core, presentation)");
                 return 2;
         }
     }

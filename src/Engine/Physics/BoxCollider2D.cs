@@ -22,6 +22,18 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    internal override ColliderGeometry ComputeGeometry()
+    {
+        System.Numerics.Matrix3x2 m = Transform.LocalToWorld;
+        System.Numerics.Vector2 half = size * 0.5f;
+        System.Numerics.Vector2 o = Offset;
+        return ColliderGeometry.Box(
+            System.Numerics.Vector2.Transform(new System.Numerics.Vector2(o.X - half.X, o.Y - half.Y), m),
+            System.Numerics.Vector2.Transform(new System.Numerics.Vector2(o.X + half.X, o.Y - half.Y), m),
+            System.Numerics.Vector2.Transform(new System.Numerics.Vector2(o.X + half.X, o.Y + half.Y), m),
+            System.Numerics.Vector2.Transform(new System.Numerics.Vector2(o.X - half.X, o.Y + half.Y), m));
+    }
+
     internal override Shape CreateShape(System.Numerics.Vector2 scale)
     {
         // Aether rejects degenerate polygons, so a zero-sized box keeps a hair of area.

@@ -21,6 +21,13 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    internal override ColliderGeometry ComputeGeometry()
+    {
+        Vector2 scale = Transform.LossyScale;
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        return ColliderGeometry.Circle(Transform.TransformPoint(Offset), radius * s);
+    }
+
     internal override Shape CreateShape(Vector2 scale)
     {
         float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));

@@ -57,29 +57,33 @@ public abstract class Collider2D : Component
     {
         get
         {
-            if (Fixture == null)
+            if (World == null)
             {
                 return default;
             }
-            Fixture.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
-            Fixture.Shape.ComputeAABB(out nkast.Aether.Physics2D.Collision.AABB box, ref xf, 0);
-            return new RectF(box.LowerBound.X, box.LowerBound.Y, box.Width, box.Height);
+            ColliderGeometry g = ComputeGeometry();
+            return RectF.FromMinMax(g.Min, g.Max);
         }
     }
 
     protected void ShapeChanged() => World?.RebuildShape(this);
 
+    internal ColliderGeometry Geometry;
+
     internal abstract Shape CreateShape(Vector2 scale);
+
+    /// <summary>The shape in world units at the object's current placement.</summary>
+    internal abstract ColliderGeometry ComputeGeometry();
 
     /// <summary>Whether a world point lies inside the shape.</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        if (Fixture == null)
+        if (World == null)
         {
             return false;
         }
-        var p = new nkast.Aether.Physics2D.Common.Vector2(point.X, point.Y);
-        return Fixture.TestPoint(ref p);
+        ColliderGeometry g = ComputeGeometry();
+        return ShapeOverlap.ContainsPoint(g, point);
     }
 
     protected override void OnEnable() => PhysicsWorld2D.Of(Runtime).Register(this);

@@ -37,13 +37,11 @@ public sealed class PhysicsWorld2D
     private readonly QueryReportFixtureDelegate pointQuery;
     private readonly RayCastReportFixtureDelegate rayQuery;
     private readonly Action fixedStep;
-    private readonly CircleShape queryCircle = new(1f, 1f);
     private int nextId = 1;
     private int enterCursor = -1;
 
     private Collider2D? queryCollider;
-    private AetherTransform queryTransform;
-    private Shape? queryShape;
+    private ColliderGeometry queryGeometry;
     private int queryMask;
     private List<Collider2D>? queryOut;
     private AetherVector queryPoint;
@@ -391,15 +389,17 @@ public sealed class PhysicsWorld2D
         triggerScratch.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
+            colliders[i].Geometry = colliders[i].ComputeGeometry();
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
             Collider2D c = colliders[i];
             if (!c.IsTrigger || c.Fixture == null)
             {
                 continue;
             }
             queryCollider = c;
-            c.Fixture.Body.GetTransform(out queryTransform);
-            // Computed from the shape: the fixture's cached box lags behind bodies moved by code.
-            c.Fixture.Shape.ComputeAABB(out AABB box, ref queryTransform, 0);
+            var box = new AABB(new AetherVector(c.Geometry.Min.X, c.Geometry.Min.Y), new AetherVector(c.Geometry.Max.X, c.Geometry.Max.Y));
             world.QueryAABB(triggerQuery, ref box);
         }
         queryCollider = null;
@@ -416,8 +416,8 @@ public sealed class PhysicsWorld2D
         {
             return true;
         }
-        fixture.Body.GetTransform(out AetherTransform other);
-        if (Collision.TestOverlap(a.Fixture!.Shape, 0, fixture.Shape, 0, ref queryTransform, ref other))
+        // Exact shapes from the transforms; Aether's own overlap test allocates on every call.
+        if (ShapeOverlap.Test(a.Geometry, b.Geometry))
         {
             triggerScratch.Add(PairKey(a.Id, b.Id));
         }
@@ -570,17 +570,14 @@ public sealed class PhysicsWorld2D
     /// <summary>Every collider overlapping the circle, on the layers of <paramref name="layerMask"/>, into <paramref name="results"/>.</summary>
     public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = -1)
     {
-        queryCircle.Radius = MathF.Max(radius, 0f);
-        queryCircle.Position = AetherVector.Zero;
-        queryTransform = new AetherTransform(new AetherVector(center.X, center.Y), 0f);
-        queryShape = queryCircle;
+        SyncFromTransforms();
+        queryGeometry = ColliderGeometry.Circle(center, MathF.Max(radius, 0f));
         queryMask = layerMask;
         queryOut = results;
         int before = results.Count;
         var box = new AABB(new AetherVector(center.X - radius, center.Y - radius), new AetherVector(center.X + radius, center.Y + radius));
         world.QueryAABB(shapeQuery, ref box);
         queryOut = null;
-        queryShape = null;
         return results.Count - before;
     }
 
@@ -600,8 +597,7 @@ public sealed class PhysicsWorld2D
         {
             return true;
         }
-        fixture.Body.GetTransform(out AetherTransform other);
-        if (Collision.TestOverlap(queryShape!, 0, fixture.Shape, 0, ref queryTransform, ref other))
+        if (ShapeOverlap.Test(queryGeometry, c.ComputeGeometry()))
         {
             queryOut.Add(c);
         }
@@ -614,6 +610,7 @@ public sealed class PhysicsWorld2D
     /// <summary>The first collider containing the point, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = -1)
     {
+        SyncFromTransforms();
         queryPoint = new AetherVector(point.X, point.Y);
         queryMask = layerMask;
         pointHit = null;
@@ -624,7 +621,8 @@ public sealed class PhysicsWorld2D
 
     private bool OnPointCandidate(Fixture fixture)
     {
-        if (fixture.Tag is Collider2D c && Accepts(c, queryMask) && fixture.TestPoint(ref queryPoint))
+        if (fixture.Tag is Collider2D c && Accepts(c, queryMask) &&
+            ShapeOverlap.ContainsPoint(c.ComputeGeometry(), new Vector2(queryPoint.X, queryPoint.Y)))
         {
             pointHit = c;
             return false;
@@ -640,6 +638,7 @@ public sealed class PhysicsWorld2D
         {
             return rayHit;
         }
+        SyncFromTransforms();
         Vector2 end = origin + Vector2.Normalize(direction) * distance;
         queryMask = layerMask;
         rayLength = distance;
