@@ -39,6 +39,7 @@ public sealed class PhysicsWorld2D
     private readonly Action fixedStep;
     private int nextId = 1;
     private int enterCursor = -1;
+    private int exitDepth;
 
     private Collider2D? queryCollider;
     private ColliderGeometry queryGeometry;
@@ -543,18 +544,24 @@ public sealed class PhysicsWorld2D
 
     private void FireExitsOf(Collider2D c, HashSet<long> pairs, bool trigger)
     {
-        removeScratch.Clear();
+        // An exit handler may switch off further colliders; those nested calls get lists of their own.
+        List<long> keys = exitDepth == 0 ? removeScratch : new List<long>();
+        exitDepth++;
+        keys.Clear();
         foreach (long key in pairs)
         {
             if ((int)(key >> 32) == c.Id || (int)(uint)key == c.Id)
             {
-                removeScratch.Add(key);
+                keys.Add(key);
             }
         }
-        for (int i = 0; i < removeScratch.Count; i++)
+        for (int i = 0; i < keys.Count; i++)
         {
-            long key = removeScratch[i];
-            pairs.Remove(key);
+            pairs.Remove(keys[i]);
+        }
+        for (int i = 0; i < keys.Count; i++)
+        {
+            long key = keys[i];
             // A contact whose enter has not gone out yet ends silently: no exit without an enter.
             bool pendingEnter = enters.IndexOf(key) > enterCursor;
             if (!pendingEnter)
@@ -562,7 +569,8 @@ public sealed class PhysicsWorld2D
                 SendPair(key, trigger, enter: false);
             }
         }
-        removeScratch.Clear();
+        keys.Clear();
+        exitDepth--;
     }
 
     // ---------------- queries ----------------

@@ -124,7 +124,8 @@ internal sealed class TweenCore
         SequenceLoop = 0;
     }
 
-    internal bool OwnerGone => Owner is not null && !Owner.IsAlive;
+    /// <summary>The target's object (or the target component itself) was destroyed.</summary>
+    internal bool OwnerGone => (Owner is not null && !Owner.IsAlive) || (Target is EngineObject e && !e.IsAlive);
 
     /// <summary>Moves a top-level tween on by <paramref name="delta"/> seconds.</summary>
     internal void Advance(double delta)
@@ -154,7 +155,7 @@ internal sealed class TweenCore
         {
             return;
         }
-        if (position < Delay || (position == 0 && Delay > 0))
+        if (position < Delay)
         {
             if (Started && position < old)
             {
@@ -594,7 +595,7 @@ internal sealed class TweenCore
         {
             if (IsSequence)
             {
-                RunTimeline(0);
+                // Silently, in reverse order, so every step's start value comes back and no callback fires.
                 RewindTimeline();
                 SequenceLoop = 0;
             }
@@ -606,7 +607,6 @@ internal sealed class TweenCore
         Position = 0;
         LastLoop = 0;
         Completed = false;
-        Started = IsSequence ? Started : Started;
         Playing = play;
     }
 

@@ -124,6 +124,35 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Blast+Far", "Far+Blast" }, scene.Log);
     }
 
+    [Fact]
+    public void An_exit_handler_that_switches_off_more_colliders_delivers_every_exit_once()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject zone = scene.Box("Zone", 0f, 0f, trigger: true, size: 4f);
+        scene.Box("A", 0.5f, 0f);
+        SceneObject b = scene.Box("B", -0.5f, 0f);
+        SceneObject c = scene.Box("C", 0f, 1f);
+        b.AddComponent<DeactivateOnExit>().Other = c;
+        scene.Step(2);
+        scene.Log.Clear();
+        zone.SetActive(false);
+        scene.Step(2);
+        // C hears of its exit only if the zone's exit reached it before B switched it off.
+        Assert.Single(scene.Log, "A-Zone");
+        Assert.Single(scene.Log, "B-Zone");
+        Assert.True(scene.Log.Count(e => e == "C-Zone") <= 1);
+        Assert.Equal(scene.Log.Count, scene.Log.Distinct().Count());
+        Assert.False(c.ActiveSelf);
+        Assert.Equal(0, scene.Errors.ErrorCount);
+    }
+
+    private sealed class DeactivateOnExit : Component
+    {
+        public SceneObject? Other { get; set; }
+
+        protected override void OnTriggerExit2D(Collider2D other) => Other?.SetActive(false);
+    }
+
     private sealed class DeactivateOnHit : Component
     {
         protected override void OnTriggerEnter2D(Collider2D other) => SceneObject.SetActive(false);

@@ -157,4 +157,25 @@ public class SequenceTests
         Assert.Equal(90f, o.Transform.LocalPosition.Y, 3);
         Assert.Equal(1.2f, o.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void Restarting_midway_restores_every_start_value_without_firing_callbacks()
+    {
+        var scene = new TweenTestScene();
+        SceneObject o = scene.Make(x: 1f);
+        int callbacks = 0;
+        Tween seq = Tweens.Sequence(scene.Runtime)
+            .Append(o.Transform.DoMoveX(10f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => callbacks++)
+            .Append(o.Transform.DoScale(3f, 1f).SetEase(Ease.Linear))
+            .SetLoops(-1, LoopType.Yoyo);
+        scene.Run(2.5f);
+        Assert.Equal(1, callbacks);
+        seq.Restart();
+        Assert.Equal(1, callbacks);
+        Near.Equal(new Vector2(1f, 0f), o.Transform.Position);
+        Near.Equal(Vector2.One, o.Transform.LocalScale);
+        scene.Run(0.5f);
+        Assert.Equal(5.5f, o.Transform.Position.X, 3);
+    }
 }

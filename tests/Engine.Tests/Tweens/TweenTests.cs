@@ -137,6 +137,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_of_a_component_destroyed_on_its_own_stops_touching_it()
+    {
+        var scene = new TweenTestScene();
+        SceneObject o = scene.Make();
+        var tint = o.AddComponent<Tint>();
+        int completes = 0;
+        Tween t = tint.DoFade(0f, 1f).OnComplete(() => completes++);
+        scene.Run(0.2f);
+        tint.Destroy();
+        scene.Run(0.1f);
+        float alpha = tint.Color.A;
+        scene.Run(1f);
+        Assert.Equal(alpha, tint.Color.A);
+        Assert.False(t.IsActive);
+        Assert.Equal(0, completes);
+    }
+
+    [Fact]
     public void A_stale_handle_cannot_touch_the_tween_that_reuses_its_slot()
     {
         var scene = new TweenTestScene();
