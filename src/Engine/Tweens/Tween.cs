@@ -307,7 +307,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Adds a tween starting together with the last appended or inserted one.</summary>
+    /// <summary>Adds a tween starting together with the last tween, interval or callback added.</summary>
     public Tween Join(Tween tween)
     {
         if (Live is { IsSequence: true } s && tween.Live is { Parent: null } child && child != s)
@@ -331,6 +331,8 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { IsSequence: true } s)
         {
+            // A following Join starts with the interval, as with a tween or a callback.
+            s.LastAppendStart = s.SequenceDuration;
             s.SequenceDuration += Math.Max(0f, seconds);
             s.Parent?.Manager.RefreshSequence(s.Parent);
         }

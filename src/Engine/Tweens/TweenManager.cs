@@ -288,6 +288,7 @@ public sealed class TweenManager : IDestroyListener
     internal void AddCallback(TweenCore sequence, double start, Action callback)
     {
         sequence.Items.Add(new SequenceItem { Start = start, Callback = callback });
+        sequence.LastAppendStart = start;
         RefreshSequence(sequence);
     }
 

@@ -48,6 +48,24 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Join_after_an_interval_or_a_callback_starts_with_it()
+    {
+        var scene = new TweenTestScene();
+        SceneObject a = scene.Make("A");
+        SceneObject b = scene.Make("B");
+        Tweens.Sequence(scene.Runtime)
+            .Append(a.Transform.DoMoveX(10f, 1f).SetEase(Ease.Linear))
+            .AppendInterval(1f)
+            .Join(b.Transform.DoMoveX(10f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => { })
+            .Join(a.Transform.DoMoveY(10f, 1f).SetEase(Ease.Linear));
+        scene.Run(1.5f);
+        Assert.Equal(5f, b.Transform.Position.X, 3);
+        scene.Run(1f);
+        Assert.Equal(5f, a.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void Each_step_starts_from_where_the_previous_step_left_the_object()
     {
         var scene = new TweenTestScene();
