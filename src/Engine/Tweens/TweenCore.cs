@@ -325,7 +325,9 @@ internal sealed class TweenCore
     {
         if (IsSequence)
         {
-            ApplySequence(t * SequenceDuration, loop);
+            // A sequence eases its whole timeline (linear unless told); overshooting eases stay on it.
+            float eased = Ease == Ease.Linear && Curve == null ? t : Math.Clamp(Eased(t), 0f, 1f);
+            ApplySequence(eased * SequenceDuration, loop);
             return;
         }
         float e = Eased(t);
