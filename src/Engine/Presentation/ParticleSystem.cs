@@ -18,6 +18,7 @@ public sealed class ParticleSystem : Renderer2D
     private bool emitting;
     private bool paused;
     private bool startedOnce;
+    private float simulationSpeed = 1f;
 
     public float Duration { get; set; } = 1f;
 
@@ -52,8 +53,18 @@ public sealed class ParticleSystem : Renderer2D
     /// <summary>Multiplies the world's downward pull of 9.81 units/s².</summary>
     public float GravityModifier { get; set; }
 
-    /// <summary>Multiplies the time the particles see (1 / time scale runs them in real time).</summary>
-    public float SimulationSpeed { get; set; } = 1f;
+    /// <summary>
+    /// Multiplies the time the particles see (1 / time scale runs them in real time). Values that are
+    /// not a number or negative count as 0 and infinity is capped, so 1 / 0 at a paused game cannot
+    /// poison the particles with NaN; use <see cref="UseUnscaledTime"/> for particles that run while paused.
+    /// </summary>
+    public float SimulationSpeed
+    {
+        get => simulationSpeed;
+        set => simulationSpeed = float.IsNaN(value) || value < 0f ? 0f : MathF.Min(value, MaxSimulationSpeed);
+    }
+
+    public const float MaxSimulationSpeed = 1000f;
 
     public bool UseUnscaledTime { get; set; }
 
@@ -216,8 +227,8 @@ public sealed class ParticleSystem : Renderer2D
         {
             return;
         }
-        float dt = (UseUnscaledTime ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime) * MathF.Max(0f, SimulationSpeed);
-        if (dt <= 0f)
+        float dt = (UseUnscaledTime ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime) * simulationSpeed;
+        if (!(dt > 0f))
         {
             return;
         }

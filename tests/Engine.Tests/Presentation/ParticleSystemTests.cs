@@ -57,6 +57,27 @@ public class ParticleSystemTests
         Assert.Equal(alive, p.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity, ParticleSystem.MaxSimulationSpeed)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-2f, 0f)]
+    public void A_simulation_speed_of_one_over_a_zero_time_scale_cannot_corrupt_the_particles(float speed, float stored)
+    {
+        var scene = new PresentationScene();
+        ParticleSystem p = Burst(scene, lifetime: 100f);
+        p.Play();
+        scene.Host.RunFrame();
+        p.SimulationSpeed = speed;
+        scene.Runtime.Time.TimeScale = 0f;
+        scene.Host.RunFrames(3);
+        Assert.Equal(stored, p.SimulationSpeed);
+        foreach (Particle particle in p.Particles)
+        {
+            Assert.True(float.IsFinite(particle.Position.X) && float.IsFinite(particle.Age));
+        }
+        Assert.Equal(10, p.ParticleCount);
+    }
+
     [Fact]
     public void Play_and_stop_reach_child_emitters()
     {
