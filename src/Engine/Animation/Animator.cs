@@ -292,7 +292,18 @@ public sealed class Animator : Component
                 }
             }
             AnimatorState state = s.State;
-            float speed = MathF.Max(0f, EffectiveSpeed(state));
+            float speed = EffectiveSpeed(state);
+            if (!float.IsFinite(speed) || speed < 0f)
+            {
+                // A rate over a zero-length clip (or a NaN parameter) would stick the layer forever.
+                if (!s.WarnedSpeed)
+                {
+                    s.WarnedSpeed = true;
+                    Runtime.Log.Warning("Animator on '" + Name + "' has a speed that is not a finite positive number in state '" +
+                        state.Name + "'; it holds still.");
+                }
+                speed = 0f;
+            }
             double previous = s.Normalized;
             double length = state.Length;
             double now = length > 0 ? previous + delta * speed / length : previous + (delta * speed > 0f ? 1 : 0);

@@ -9,4 +9,5 @@ internal sealed class AnimatorLayerState
     public bool FirstEvaluation = true;
     public AnimatorState? Pending;
     public float PendingNormalized;
+    public bool WarnedSpeed;
 }

@@ -99,7 +99,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { Started: false } c)
         {
-            c.Delay = Math.Max(0f, seconds);
+            c.Delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
             c.Parent?.Manager.RefreshSequence(c.Parent);
         }
         return this;
@@ -333,7 +333,7 @@ public readonly struct Tween : IEquatable<Tween>
         {
             // A following Join starts with the interval, as with a tween or a callback.
             s.LastAppendStart = s.SequenceDuration;
-            s.SequenceDuration += Math.Max(0f, seconds);
+            s.SequenceDuration += float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
             s.Parent?.Manager.RefreshSequence(s.Parent);
         }
         return this;

@@ -19,7 +19,7 @@ public static class Tweens
         TweenCore core = (runtime != null ? TweenManager.Of(runtime) : ManagerFor(target)).Rent(kind);
         core.Target = target;
         core.Owner = TweenTargets.OwnerOf(target);
-        core.Duration = Math.Max(0f, duration);
+        core.Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         core.EndValue = end;
         return new Tween(core);
     }
@@ -67,7 +67,7 @@ public static class Tweens
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds (scaled unless told otherwise).</summary>
     public static Tween DelayedCall(float delay, Action callback, bool unscaled = false, EngineRuntime? runtime = null)
     {
-        Tween tween = Create(TweenKind.Delay, null, Math.Max(0f, delay), default, runtime);
+        Tween tween = Create(TweenKind.Delay, null, delay, default, runtime);
         return tween.SetUpdate(unscaled).SetEase(Ease.Linear).OnComplete(callback);
     }
 

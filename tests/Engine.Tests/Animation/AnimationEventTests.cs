@@ -40,6 +40,24 @@ public class AnimationEventTests
         Assert.Equal(2.5f, scene.Animator.GetCurrentAnimatorStateInfo(0).Speed);
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_speed_that_is_not_finite_holds_the_state_instead_of_breaking_it(float attackSpeed)
+    {
+        var clip = new AnimationClip("Attacking", 1f, loop: true).AddEvent(new AnimationEvent(0.5f, "Strike"));
+        var scene = new AnimatorTestScene(AttackController(clip, "AttackSpeed"));
+        scene.Run(0.2f);
+        scene.Animator.SetFloat("AttackSpeed", attackSpeed);
+        scene.Run(1f);
+        Assert.Empty(scene.Probe.Calls);
+        Assert.Equal(0.2f, scene.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+        scene.Animator.SetFloat("AttackSpeed", 1f);
+        scene.Run(0.5f);
+        Assert.Equal(new[] { "Strike" }, scene.Probe.Calls);
+        Assert.Equal(0, scene.Log.ErrorCount);
+    }
+
     [Fact]
     public void One_step_over_several_event_times_fires_each_once_in_order_with_its_argument()
     {

@@ -206,6 +206,20 @@ public class TweenTests
         Assert.Equal((from + expected) / 2f, halfway, 2);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void A_duration_that_is_not_a_finite_positive_number_ends_at_once(float duration)
+    {
+        var scene = new TweenTestScene();
+        SceneObject o = scene.Make();
+        o.Transform.DoMoveX(4f, duration).SetDelay(duration);
+        scene.Run(0.1f);
+        Assert.Equal(4f, o.Transform.Position.X);
+        Assert.Equal(0, scene.Manager.ActiveCount);
+    }
+
     [Fact]
     public void Relative_moves_add_to_the_start()
     {
