@@ -10,6 +10,7 @@ public sealed class AudioSystem
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly List<AudioSource> sources = new();
     private IAudioDevice device;
+    private MusicPlayer? music;
 
     private AudioSystem(EngineRuntime runtime)
     {
@@ -19,6 +20,9 @@ public sealed class AudioSystem
     }
 
     public IAudioDevice Device => device;
+
+    /// <summary>The music track player.</summary>
+    public MusicPlayer Music => music ??= new MusicPlayer(runtime);
 
     /// <summary>True when sound really reaches a speaker.</summary>
     public bool IsAudible => device is not NullAudioDevice;

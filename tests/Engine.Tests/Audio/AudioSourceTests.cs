@@ -119,6 +119,22 @@ public class AudioSourceTests
         Assert.True(heard);
     }
 
+    [Fact]
+    public void Music_loops_switches_tracks_and_ignores_unknown_keys()
+    {
+        var scene = new Scene();
+        Assert.True(scene.Audio.Music.Play("bgm"));
+        scene.Audio.Music.Volume = 0.125f;
+        scene.Host.RunFrames(30);
+        Assert.True(scene.Audio.Music.IsPlaying);
+        Assert.False(scene.Audio.Music.Play("bgm_pirate"));
+        Assert.Equal("bgm", scene.Audio.Music.Clip?.Key);
+        scene.Audio.Music.Play(scene.Audio.GetClip("btn")!);
+        Assert.False(scene.Device.IsPlayingKey("bgm"));
+        Assert.True(scene.Device.IsPlayingKey("btn"));
+        Assert.True(scene.Audio.Music.Source.SceneObject.IsPersistent);
+    }
+
     private sealed class UnopenableDevice : IAudioDevice
     {
         public string Name => "broken";
