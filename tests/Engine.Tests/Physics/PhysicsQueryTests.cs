@@ -48,4 +48,38 @@ public class PhysicsQueryTests
         Assert.False(scene.World.Raycast(Vector2.Zero, Vector2.UnitX, 2f).Hit);
         Assert.Equal("Ground", scene.World.Raycast(Vector2.Zero, -Vector2.UnitY, 10f, scene.World.Layers.GetMask("Ground")).Collider?.Name);
     }
+
+    [Theory]
+    // A unit box turned 45 degrees reaches 0.707 along the axes, not 0.5.
+    [InlineData(45f, 1f, 0.65f, 0f, true)]
+    [InlineData(0f, 1f, 0.65f, 0f, false)]
+    [InlineData(45f, 1f, 0.45f, 0.45f, false)]
+    [InlineData(0f, 1f, 0.45f, 0.45f, true)]
+    // Mirrored by a negative scale, the box must still contain its own points.
+    [InlineData(0f, -1f, 0.3f, 0.3f, true)]
+    [InlineData(30f, -2f, 0.9f, 0f, true)]
+    public void Point_queries_follow_rotation_and_mirroring(float rotation, float scaleX, float px, float py, bool inside)
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject box = scene.Box("Box", 0f, 0f);
+        box.Transform.LocalRotation = rotation;
+        box.Transform.LocalScale = new Vector2(scaleX, 1f);
+        scene.Step();
+        Assert.Equal(inside, scene.World.OverlapPoint(new Vector2(px, py)) != null);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.95f, true)]
+    [InlineData(0f, 1.05f, false)]
+    [InlineData(45f, 1.15f, true)]
+    [InlineData(45f, 1.25f, false)]
+    public void A_trigger_circle_meets_a_turned_box_at_its_true_edge(float rotation, float distance, bool meet)
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject box = scene.Box("Box", 0f, 0f);
+        box.Transform.LocalRotation = rotation;
+        scene.Circle("Orb", distance, 0f, 0.5f, trigger: true);
+        scene.Step();
+        Assert.Equal(meet, scene.Log.Contains("Orb+Box"));
+    }
 }

@@ -57,4 +57,22 @@ public class RigidbodyTests
         Assert.Equal(new Vector2(4f, 2f), crate.Transform.Position);
         Assert.Equal("Crate", scene.World.OverlapPoint(new Vector2(4f, 2f))?.Name);
     }
+
+    [Fact]
+    public void Destroying_a_moving_body_inside_a_trigger_ends_the_contact_on_the_other_side_only()
+    {
+        var scene = new PhysicsTestScene();
+        scene.Box("Zone", 0f, 0f, trigger: true, size: 3f);
+        SceneObject ball = scene.Circle("Ball", 0f, 0f, 0.2f);
+        Rigidbody2D rb = ball.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 0f;
+        rb.Velocity = new Vector2(0.5f, 0f);
+        scene.Step(3);
+        Assert.Contains("Ball+Zone", scene.Log);
+        scene.Log.Clear();
+        ball.Destroy();
+        scene.Step(2);
+        Assert.Equal(new[] { "Zone-Ball" }, scene.Log);
+        Assert.Equal(0, scene.Errors.ErrorCount);
+    }
 }
