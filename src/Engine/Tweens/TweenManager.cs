@@ -138,7 +138,7 @@ public sealed class TweenManager : IDestroyListener
             for (int i = 0; i < count; i++)
             {
                 TweenCore core = active[i];
-                if (core.Killed || core.Parent != null)
+                if (!core.InUse || core.Killed || core.Parent != null)
                 {
                     continue;
                 }
@@ -171,9 +171,9 @@ public sealed class TweenManager : IDestroyListener
         for (int read = 0; read < active.Count; read++)
         {
             TweenCore core = active[read];
-            if (core.Parent != null && !core.Killed)
+            if (!core.InUse)
             {
-                // Children live in their sequence's item list, not here.
+                // Already back in the pool with the sequence that owned it.
                 continue;
             }
             if (core.Killed)
@@ -182,6 +182,11 @@ public sealed class TweenManager : IDestroyListener
                 {
                     Release(core);
                 }
+                continue;
+            }
+            if (core.Parent != null)
+            {
+                // Children live in their sequence's item list, not here.
                 continue;
             }
             active[write++] = core;

@@ -66,6 +66,26 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_killed_before_it_ran_takes_its_steps_back_to_the_pool_with_it()
+    {
+        var scene = new TweenTestScene();
+        SceneObject o = scene.Make();
+        Tween step = o.Transform.DoMoveX(10f, 1f);
+        Tween seq = Tweens.Sequence(scene.Runtime).Append(step);
+        seq.Kill();
+        Assert.Equal(0, scene.Manager.ActiveCount);
+        Assert.Equal(2, scene.Manager.PooledCount);
+        scene.Run(0.5f);
+        Assert.Equal(0f, o.Transform.Position.X);
+        Tween a = o.Transform.DoMoveY(1f, 1f);
+        Tween b = o.Transform.DoScale(2f, 1f);
+        Assert.Equal(2, scene.Manager.ActiveCount);
+        Assert.Equal(0, scene.Manager.PooledCount);
+        Assert.False(step.IsActive);
+        Assert.True(a.IsActive && b.IsActive);
+    }
+
+    [Fact]
     public void Each_step_starts_from_where_the_previous_step_left_the_object()
     {
         var scene = new TweenTestScene();
