@@ -70,8 +70,10 @@ public class SequenceTests
     {
         var scene = new TweenTestScene();
         SceneObject o = scene.Make();
+        // The usual order: the sequence first, its steps made while appending.
+        Tween seq = Tweens.Sequence(scene.Runtime);
         Tween step = o.Transform.DoMoveX(10f, 1f);
-        Tween seq = Tweens.Sequence(scene.Runtime).Append(step);
+        seq.Append(step);
         seq.Kill();
         Assert.Equal(0, scene.Manager.ActiveCount);
         Assert.Equal(2, scene.Manager.PooledCount);
