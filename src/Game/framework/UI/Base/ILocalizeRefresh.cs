@@ -1,0 +1,7 @@
+namespace Corvald;
+
+/// <summary>A component that rebuilds its texts after a language change.</summary>
+public interface ILocalizeRefresh
+{
+    void RefreshText();
+}
