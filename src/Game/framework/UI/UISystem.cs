@@ -26,8 +26,8 @@ public sealed class UISystem
     public const int SortingStep = 100;
 
     /// <summary>
-    /// Real seconds the lock screen may stay up for a show that never starts (an animator that never
-    /// leaves "Init", a window hidden before its show began); after that it is lowered so the game stays usable.
+    /// Real seconds the lock screen may stay up for one show or hide (an animator that never leaves
+    /// "Init", a window hidden before its show began); after that it is lowered so the game stays usable.
     /// </summary>
     public const float LockScreenTimeoutSeconds = 3f;
 
@@ -306,6 +306,7 @@ public sealed class UISystem
         AddToSortingOrder(window);
         AddToOpenedStack(window);
         ApplyKind(window, typeof(T), OnClose, !cacheMode || !caching);
+        window.OnUIHide += () => LockWhileHiding(window);
         window.CustomSortingOrder();
         if (LoadWaitUI != null && LoadWaitUI == window.GetType())
         {
@@ -411,6 +412,19 @@ public sealed class UISystem
         lockRaisedFor = window.Name;
     }
 
+    /// <summary>
+    /// The lock also covers a hide sequence, so a second tap while a popup fades out cannot reach the
+    /// window beneath or the fading window's own buttons.
+    /// </summary>
+    private void LockWhileHiding(UIBase window)
+    {
+        if (window.WillAnimateHide && EngineObject.Exists(LockScreen))
+        {
+            RaiseLockScreen(window);
+            window.OnUIHideAfter += lowerLockScreen;
+        }
+    }
+
     private void LowerLockScreen()
     {
         lockRaised = false;
@@ -428,7 +442,7 @@ public sealed class UISystem
             }
             else if (Runtime.Time.UnscaledTime - lockRaisedAt >= LockScreenTimeoutSeconds)
             {
-                Runtime.Log.Warning("UISystem: the window '" + lockRaisedFor + "' did not start its show within " +
+                Runtime.Log.Warning("UISystem: the window '" + lockRaisedFor + "' did not finish its show or hide within " +
                     LockScreenTimeoutSeconds.ToString(CultureInfo.InvariantCulture) + " s; the lock screen is lowered.");
                 LowerLockScreen();
             }

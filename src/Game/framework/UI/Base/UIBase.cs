@@ -264,6 +264,9 @@ public class UIBase : Component, IUIBase
         SetCloseInteractable(false);
     }
 
+    /// <summary>Whether <see cref="Hide"/> would play a hide sequence rather than end at once.</summary>
+    internal bool WillAnimateHide => CanPlayHide();
+
     /// <summary>
     /// An animator that cannot run the hide sequence (no "Hide" state, disabled, or on an inactive
     /// window) would never reach the end of the hide and leave the window up, so the hide ends at once.
