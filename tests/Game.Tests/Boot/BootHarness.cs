@@ -19,7 +19,8 @@ public sealed class BootHarness : IDisposable
         Runtime.Log.AddSink(Log);
         Host = new HeadlessHost(Runtime);
         dataDir = Path.Combine(Path.GetTempPath(), "quenvar-boot-" + Guid.NewGuid().ToString("N"));
-        Settings = new GameSettings(dataDir, dataDir);
+        // The real content: the boot loads the settings, the sound list and the atlases from it.
+        Settings = new GameSettings(dataDir, TestContent.Dir);
         beforeInstall?.Invoke(this);
         if (install)
         {
