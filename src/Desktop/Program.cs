@@ -9,6 +9,28 @@ if (options == null)
     return 2;
 }
 
+if (options.CheckData)
+{
+    string contentDir;
+    try
+    {
+        contentDir = ContentLocator.Find();
+    }
+    catch (DirectoryNotFoundException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 1;
+    }
+    List<string> failures = Corvald.TableChecks.Run(contentDir, out double loadMs);
+    foreach (string failure in failures)
+    {
+        Console.WriteLine(failure);
+    }
+    Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "design data in {0}: tables loaded in {1:F1} ms, {2} failure(s)", contentDir, loadMs, failures.Count));
+    return failures.Count == 0 ? 0 : 1;
+}
+
 if (options.Bench != null)
 {
     return BenchRunner.Run(options.Bench);

@@ -19,8 +19,7 @@ public sealed class BootHarness : IDisposable
         Runtime.Log.AddSink(Log);
         Host = new HeadlessHost(Runtime);
         dataDir = Path.Combine(Path.GetTempPath(), "quenvar-boot-" + Guid.NewGuid().ToString("N"));
-        // The real content: the boot loads the settings, the sound list and the atlases from it.
-        Settings = new GameSettings(dataDir, TestContent.Dir);
+        Settings = new GameSettings(dataDir, Path.Combine(Quenvar.Game.Tests.DesignData.TableFixtures.RepoRoot(), "content"));
         beforeInstall?.Invoke(this);
         if (install)
         {

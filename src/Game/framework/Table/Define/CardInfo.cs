@@ -1,0 +1,6 @@
+namespace Corvald;
+
+/// <summary>Design data: skill cards, keyed by card index.</summary>
+public sealed class CardInfo : Table<CardInfoData, int>
+{
+}

@@ -1,0 +1,6 @@
+namespace Corvald;
+
+/// <summary>Design data: reward box grades, keyed by box index.</summary>
+public sealed class RewardBoxInfo : Table<RewardBoxInfoData, int>
+{
+}

@@ -1,0 +1,6 @@
+namespace Corvald;
+
+/// <summary>Design data: allied soldier kinds, keyed by unit index.</summary>
+public sealed class UnitInfo : Table<UnitInfoData, int>
+{
+}

@@ -1,0 +1,6 @@
+namespace Corvald;
+
+/// <summary>Design data: castle block kinds, keyed by weapon index.</summary>
+public sealed class WeaponInfo : Table<WeaponInfoData, int>
+{
+}
