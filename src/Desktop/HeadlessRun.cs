@@ -16,10 +16,12 @@ public static class HeadlessRun
         runtime.Log.AddSink(new ConsoleLogSink());
         var host = new HeadlessHost(runtime);
         GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
+        IAutoplay? autoplay = Autoplay.Resolve(runtime, options.Autoplay);
 
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < frames && !runtime.Application.QuitRequested; i++)
         {
+            autoplay?.BeforeFrame(runtime);
             host.RunFrame();
         }
         runtime.NotifyQuit();

@@ -33,12 +33,12 @@ if (options.CheckData)
 
 if (options.Bench != null)
 {
-    return BenchRunner.Run(options.Bench);
+    return BenchRunner.Run(options);
 }
 
 try
 {
-    return HeadlessRun.Run(options);
+    return options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
 }
 catch (Exception e)
 {

@@ -5,15 +5,16 @@ namespace Quenvar.Desktop;
 /// <summary>Runs a named benchmark scene and prints its figures.</summary>
 public static class BenchRunner
 {
-    public static int Run(string name)
+    public static int Run(LaunchOptions options)
     {
+        string name = options.Bench ?? "";
         SortedDictionary<string, IBenchmark> benches = Discover();
         if (!benches.TryGetValue(name, out IBenchmark? bench))
         {
             Console.Error.WriteLine("unknown benchmark: " + name + " (known: " + string.Join(", ", benches.Keys) + ")");
             return 2;
         }
-        return bench.Run(Console.Out);
+        return bench.Run(Console.Out, options);
     }
 
     private static SortedDictionary<string, IBenchmark> Discover()

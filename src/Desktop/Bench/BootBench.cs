@@ -13,7 +13,7 @@ public sealed class BootBench : IBenchmark
 
     public string Name => "boot";
 
-    public int Run(TextWriter output)
+    public int Run(TextWriter output, LaunchOptions options)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);

@@ -35,7 +35,7 @@ public sealed class CoreBench : IBenchmark
 
     public string Name => "core";
 
-    public int Run(TextWriter output)
+    public int Run(TextWriter output, LaunchOptions options)
     {
         var runtime = new EngineRuntime(seed: 1);
         var host = new HeadlessHost(runtime);

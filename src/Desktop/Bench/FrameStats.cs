@@ -27,6 +27,20 @@ public sealed class FrameStats
         count++;
     }
 
+    /// <summary>Adds a frame timed elsewhere (a window's frame spans the present, outside any one call).</summary>
+    public void Record(double milliseconds, long bytes)
+    {
+        if (count == frameMs.Length)
+        {
+            return;
+        }
+        frameMs[count] = milliseconds;
+        frameBytes[count] = bytes;
+        count++;
+    }
+
+    public int Count => count;
+
     public void Print(TextWriter output, string title)
     {
         double[] sorted = frameMs[..count];

@@ -6,5 +6,5 @@ public interface IBenchmark
     string Name { get; }
 
     /// <summary>Runs the scene, prints its figures, returns the exit code.</summary>
-    int Run(TextWriter output);
+    int Run(TextWriter output, LaunchOptions options);
 }

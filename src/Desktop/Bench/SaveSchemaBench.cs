@@ -17,7 +17,7 @@ public sealed class SaveSchemaBench : IBenchmark
 
     public string Name => "save-schema";
 
-    public int Run(TextWriter output)
+    public int Run(TextWriter output, LaunchOptions options)
     {
         string[] keys = new string[Records];
         for (int i = 0; i < Records; i++)

@@ -1,0 +1,87 @@
+using Microsoft.Xna.Framework.Graphics;
+using Quenvar.Engine;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// Walks a frame's draw list in order and feeds quads, glyphs and clips to the batcher, so that runs of the
+/// same texture, material and clip become one draw call each.
+/// </summary>
+internal sealed class DrawListBatcher<TTexture> where TTexture : class
+{
+    private readonly ITextureSource<TTexture> textures;
+    private readonly ITextDrawer<TTexture>? text;
+    private readonly ClipStack clips = new();
+
+    public DrawListBatcher(IBatchTarget<TTexture> target, ITextureSource<TTexture> textures, ITextDrawer<TTexture>? text)
+    {
+        Batcher = new QuadBatcher<TTexture>(target);
+        this.textures = textures;
+        this.text = text;
+    }
+
+    public QuadBatcher<TTexture> Batcher { get; }
+
+    /// <summary>Pops without a matching push seen in the last frame (a producer bug worth a look).</summary>
+    public int StrayPops { get; private set; }
+
+    public void Draw(DrawList list, int screenWidth, int screenHeight)
+    {
+        clips.Clear();
+        StrayPops = 0;
+        Batcher.SetScissor(null);
+        ReadOnlySpan<DrawCommand> commands = list.AsSpan();
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly DrawCommand c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Quad:
+                    if (!clips.IsEmpty)
+                    {
+                        AddQuad(c);
+                    }
+                    break;
+                case DrawCommandKind.Text:
+                    if (!clips.IsEmpty && text != null && !string.IsNullOrEmpty(c.Text))
+                    {
+                        text.Draw(c, Batcher);
+                    }
+                    break;
+                case DrawCommandKind.PushClip:
+                    clips.Push(c.Clip);
+                    ApplyClip(screenWidth, screenHeight);
+                    break;
+                case DrawCommandKind.PopClip:
+                    if (!clips.Pop())
+                    {
+                        StrayPops++;
+                    }
+                    ApplyClip(screenWidth, screenHeight);
+                    break;
+            }
+        }
+        Batcher.End();
+    }
+
+    private void ApplyClip(int screenWidth, int screenHeight)
+    {
+        Batcher.SetScissor(clips.IsClipping ? ScreenMath.ToScissor(clips.Current, screenWidth, screenHeight) : null);
+    }
+
+    private void AddQuad(in DrawCommand c)
+    {
+        TTexture texture = textures.Get(c.TextureId);
+        Microsoft.Xna.Framework.Color color = c.Material == DrawMaterial.Flash
+            ? ScreenMath.Premultiplied(new Color(1f, 1f, 1f, c.Color.A * c.FlashColor.A))
+            : ScreenMath.Premultiplied(c.Color);
+        Batcher.Add(texture, c.Material, c.FlashColor,
+            Vertex(c.P0, c.Uv0, color), Vertex(c.P1, c.Uv1, color), Vertex(c.P2, c.Uv2, color), Vertex(c.P3, c.Uv3, color));
+    }
+
+    private static VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, System.Numerics.Vector2 uv,
+        Microsoft.Xna.Framework.Color color) =>
+        new(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(uv.X, uv.Y));
+}

@@ -1,0 +1,107 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// Issues each batch as one indexed triangle list through BasicEffect, in screen pixels (origin bottom-left, y up).
+/// The flash is the fixed-function fog set to full strength, which replaces every texel's colour.
+/// </summary>
+internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
+{
+    private static readonly BlendState Additive = new()
+    {
+        Name = "PremultipliedAdditive",
+        ColorSourceBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+
+    private static readonly RasterizerState Plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice device;
+    private readonly BasicEffect normal;
+    private readonly BasicEffect flash;
+    private readonly short[] indices;
+
+    public GpuBatchTarget(GraphicsDevice device)
+    {
+        this.device = device;
+        normal = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        flash = new BasicEffect(device)
+        {
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            FogEnabled = true,
+            FogStart = 0f,
+            FogEnd = 0f,
+        };
+        indices = new short[QuadBatcher<Texture2D>.MaxQuads * 6];
+        for (int q = 0, i = 0; q < QuadBatcher<Texture2D>.MaxQuads; q++)
+        {
+            short v = (short)(q * 4);
+            indices[i++] = v;
+            indices[i++] = (short)(v + 1);
+            indices[i++] = (short)(v + 2);
+            indices[i++] = v;
+            indices[i++] = (short)(v + 2);
+            indices[i++] = (short)(v + 3);
+        }
+    }
+
+    /// <summary>Maps screen pixels to the device for a back buffer or target of this size.</summary>
+    public void SetScreen(int width, int height)
+    {
+        Matrix projection = Matrix.CreateOrthographicOffCenter(0f, Math.Max(1, width), 0f, Math.Max(1, height), -1f, 1f);
+        normal.Projection = projection;
+        flash.Projection = projection;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+    }
+
+    public void Draw(in BatchState<Texture2D> state, VertexPositionColorTexture[] vertices, int quadCount)
+    {
+        BasicEffect effect;
+        switch (state.Material)
+        {
+            case DrawMaterial.Additive:
+                device.BlendState = Additive;
+                effect = normal;
+                break;
+            case DrawMaterial.Flash:
+                // The stock effect's fog already weighs its colour by the texel's alpha, so the result stays
+                // premultiplied and blends like any other quad.
+                device.BlendState = BlendState.AlphaBlend;
+                flash.FogColor = new Vector3(state.FlashColor.R, state.FlashColor.G, state.FlashColor.B);
+                effect = flash;
+                break;
+            default:
+                device.BlendState = BlendState.AlphaBlend;
+                effect = normal;
+                break;
+        }
+        if (state.Scissored)
+        {
+            device.RasterizerState = Scissored;
+            device.ScissorRectangle = state.Scissor;
+        }
+        else
+        {
+            device.RasterizerState = Plain;
+        }
+        effect.Texture = state.Texture;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quadCount * 4, indices, 0, quadCount * 2);
+    }
+
+    public void Dispose()
+    {
+        normal.Dispose();
+        flash.Dispose();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quenvar.Desktop;
+
+/// <summary>Device textures by the engine's texture id.</summary>
+internal interface ITextureSource<TTexture> where TTexture : class
+{
+    /// <summary>The texture for <paramref name="textureId"/>; an unknown or unreadable id yields the white texel.</summary>
+    TTexture Get(int textureId);
+}

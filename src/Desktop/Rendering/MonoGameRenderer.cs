@@ -1,0 +1,111 @@
+using Microsoft.Xna.Framework.Graphics;
+using Quenvar.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list into the window: cleared to black (the letterbox), then every command in
+/// order, batched by texture, material and clip. Can capture a frame to a PNG file.
+/// </summary>
+public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly Log log;
+    private readonly TextureCache textures;
+    private readonly GpuBatchTarget target;
+    private readonly DrawListBatcher<Texture2D> batcher;
+    private RenderTarget2D? captureTarget;
+    private bool warnedStrayPop;
+
+    public MonoGameRenderer(GraphicsDevice device, EngineRuntime runtime, FontChain? fonts)
+    {
+        this.device = device;
+        log = runtime.Log;
+        textures = new TextureCache(device, runtime.Textures, log);
+        target = new GpuBatchTarget(device);
+        Fonts = fonts;
+        batcher = new DrawListBatcher<Texture2D>(target, textures,
+            fonts != null ? new FontStashTextDrawer(device, fonts) : null);
+    }
+
+    public FontChain? Fonts { get; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public int LastQuads { get; private set; }
+
+    public void Render(DrawList list)
+    {
+        PresentationParameters pp = device.PresentationParameters;
+        DrawFrame(list, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="list"/> again off screen and writes it to a PNG file; false (with an error logged)
+    /// when it could not be written. Off screen because a window larger than the screen, or covered, has no
+    /// reliable pixels to read back.
+    /// </summary>
+    public bool Capture(DrawList list, string path)
+    {
+        PresentationParameters pp = device.PresentationParameters;
+        int width = pp.BackBufferWidth;
+        int height = pp.BackBufferHeight;
+        EnsureCaptureTarget(width, height);
+        device.SetRenderTarget(captureTarget);
+        DrawFrame(list, width, height);
+        device.SetRenderTarget(null);
+        return WriteCapture(path, width, height);
+    }
+
+    private void DrawFrame(DrawList list, int width, int height)
+    {
+        device.Clear(XnaColor.Black);
+        target.SetScreen(width, height);
+        batcher.Batcher.ResetStats();
+        batcher.Draw(list, width, height);
+        LastDrawCalls = batcher.Batcher.DrawCalls;
+        LastQuads = batcher.Batcher.QuadsDrawn;
+        if (batcher.StrayPops > 0 && !warnedStrayPop)
+        {
+            warnedStrayPop = true;
+            log.Warning("The draw list pops a clip it never pushed (" + batcher.StrayPops + " in one frame).");
+        }
+    }
+
+    private void EnsureCaptureTarget(int width, int height)
+    {
+        if (captureTarget != null && captureTarget.Width == width && captureTarget.Height == height)
+        {
+            return;
+        }
+        captureTarget?.Dispose();
+        captureTarget = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+    }
+
+    private bool WriteCapture(string path, int width, int height)
+    {
+        try
+        {
+            byte[] rgba = new byte[width * height * 4];
+            captureTarget!.GetData(rgba);
+            PngWriter.WriteFile(path, width, height, rgba);
+            log.Info("Screenshot " + width + "x" + height + " written to " + Path.GetFullPath(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error("Screenshot " + path + " could not be written: " + e.Message);
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        target.Dispose();
+        captureTarget?.Dispose();
+        Fonts?.Dispose();
+    }
+}

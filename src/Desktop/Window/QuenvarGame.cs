@@ -1,0 +1,203 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Quenvar.Engine;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// The MonoGame window around the engine: one engine frame per tick at the game's target rate, mouse and keys
+/// into the engine's input, focus into pause and resume, and every way of closing through the quit path.
+/// </summary>
+public sealed class QuenvarGame : Game
+{
+    private readonly EngineRuntime runtime;
+    private readonly WindowSession session;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly FrameClock clock = new();
+    private readonly PointerTranslator pointer = new();
+    private readonly KeyTranslator keys = new();
+    private readonly bool[] keyStates = new bool[(int)InputKey.Count];
+    private readonly Func<FontChain?> makeFonts;
+    private volatile bool quitSignalled;
+    private bool quitting;
+    private bool resizePending;
+    private int appliedVSync = -1;
+    private IAutoplay? autoplay;
+
+    public QuenvarGame(EngineRuntime runtime, WindowSession session, Func<FontChain?> makeFonts)
+    {
+        this.runtime = runtime;
+        this.session = session;
+        this.makeFonts = makeFonts;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = session.Width,
+            PreferredBackBufferHeight = session.Height,
+            GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        // The engine paces frames itself and wants real frame time, not catch-up ticks.
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+    }
+
+    public MonoGameRenderer? Renderer { get; private set; }
+
+    /// <summary>Engine frames run in this window.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Null until a screenshot was asked for and tried; then whether it was written.</summary>
+    public bool? ScreenshotWritten { get; private set; }
+
+    /// <summary>Called after every engine frame (benchmarks time the frames through it).</summary>
+    public event Action? FrameDone;
+
+    /// <summary>Asks for the quit path from any thread (a signal handler); it runs on the next tick.</summary>
+    public void RequestQuit() => quitSignalled = true;
+
+    public void SetAutoplay(IAutoplay? player) => autoplay = player;
+
+    protected override void Initialize()
+    {
+        Window.Title = WindowSession.Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => resizePending = true;
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        Renderer = new MonoGameRenderer(GraphicsDevice, runtime, makeFonts());
+        runtime.Renderer = Renderer;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (quitSignalled || runtime.Application.QuitRequested)
+        {
+            Quit();
+            return;
+        }
+        ApplyWindowSettings();
+        clock.WaitForNextFrame(runtime.Application.TargetFrameRate);
+        float delta = clock.BeginFrame();
+
+        var pp = GraphicsDevice.PresentationParameters;
+        runtime.Screen.Width = pp.BackBufferWidth;
+        runtime.Screen.Height = pp.BackBufferHeight;
+        PollInput(pp.BackBufferWidth, pp.BackBufferHeight);
+        autoplay?.BeforeFrame(runtime);
+
+        runtime.Step(delta);
+        FramesRun++;
+        FrameDone?.Invoke();
+        if (session.FrameLimit.HasValue && FramesRun >= session.FrameLimit.Value)
+        {
+            Quit();
+        }
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        // The frame was drawn inside the engine step (the renderer is called from it); presenting follows.
+    }
+
+    protected override void OnActivated(object? sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        if (runtime.Application.IsPaused)
+        {
+            runtime.Log.Info("Window regained focus: resuming.");
+        }
+        runtime.SetPaused(false);
+    }
+
+    protected override void OnDeactivated(object? sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        if (!runtime.Application.IsPaused)
+        {
+            runtime.Log.Info("Window lost focus: pausing.");
+        }
+        pointer.Cancel(runtime.Input);
+        keys.ReleaseAll(runtime.Input);
+        runtime.SetPaused(true);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // The window's close button arrives here without passing Update.
+        RunQuitPath();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        runtime.Renderer = null;
+        Renderer?.Dispose();
+        Renderer = null;
+        base.UnloadContent();
+    }
+
+    private void Quit()
+    {
+        RunQuitPath();
+        Exit();
+    }
+
+    private void RunQuitPath()
+    {
+        if (quitting)
+        {
+            return;
+        }
+        quitting = true;
+        // The draw list still holds the last frame, so the screenshot shows it however the run ends.
+        if (session.ScreenshotPath != null && Renderer != null && FramesRun > 0)
+        {
+            ScreenshotWritten = Renderer.Capture(runtime.DrawList, session.ScreenshotPath);
+        }
+        runtime.NotifyQuit();
+    }
+
+    private void ApplyWindowSettings()
+    {
+        bool changed = false;
+        int vsync = runtime.Application.VSyncCount;
+        if (vsync != appliedVSync)
+        {
+            appliedVSync = vsync;
+            graphics.SynchronizeWithVerticalRetrace = vsync > 0;
+            changed = true;
+        }
+        if (resizePending)
+        {
+            resizePending = false;
+            Rectangle client = Window.ClientBounds;
+            if (client.Width > 0 && client.Height > 0
+                && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
+            {
+                graphics.PreferredBackBufferWidth = client.Width;
+                graphics.PreferredBackBufferHeight = client.Height;
+                changed = true;
+            }
+        }
+        if (changed)
+        {
+            graphics.ApplyChanges();
+        }
+    }
+
+    private void PollInput(int width, int height)
+    {
+        MouseState mouse = Mouse.GetState(Window);
+        pointer.Update(mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed, width, height, runtime.Input);
+        KeyboardState keyboard = Keyboard.GetState();
+        keyStates[(int)InputKey.Escape] = keyboard.IsKeyDown(Keys.Escape);
+        keyStates[(int)InputKey.Space] = keyboard.IsKeyDown(Keys.Space);
+        keyStates[(int)InputKey.Enter] = keyboard.IsKeyDown(Keys.Enter);
+        keyStates[(int)InputKey.F1] = keyboard.IsKeyDown(Keys.F1);
+        keys.Update(keyStates, runtime.Input);
+    }
+}
