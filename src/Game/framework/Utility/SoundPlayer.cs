@@ -20,6 +20,14 @@ public sealed class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
         CurrentBGMKey = key;
     }
 
+    public void PlaySound(string key)
+    {
+    }
+
+    public void RecoveryBGM()
+    {
+    }
+
     /// <summary>Mutes (false) or unmutes (true) the music.</summary>
     public void BgmSwitch(bool value) => BgmOn = value;
 
