@@ -30,7 +30,7 @@ public static class WindowRun
         using var audio = new MonoGameAudio(Path.Combine(contentDir, "sounds"), runtime.Log);
         runtime.Services.Set(audio);
         var session = new WindowSession(options.Frames, options.ScreenshotPath);
-        using var game = new QuenvarGame(runtime, session, () => new FontChain(FontFiles.Resolve(contentDir, runtime.Log), runtime.Log));
+        using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
         // A terminal's Ctrl+C and a service manager's stop both take the same path as closing the window.
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -68,7 +68,7 @@ public static class WindowRun
         var scene = new GalleryScene(runtime, contentDir);
         runtime.AddDrawProducer(scene);
         var session = new WindowSession(options.Frames) { Width = GalleryScene.Width, Height = GalleryScene.Height };
-        using var game = new QuenvarGame(runtime, session, () => new FontChain(FontFiles.Resolve(contentDir, runtime.Log), runtime.Log));
+        using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
         bool captured = options.ScreenshotPath == null;
         if (options.ScreenshotPath != null)
         {
