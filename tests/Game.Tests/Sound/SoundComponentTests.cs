@@ -16,6 +16,32 @@ public sealed class SoundComponentTests
         return c;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PlaySoundButtonClick_plays_its_key_on_every_press_of_the_button_on_its_object(bool buttonFirst)
+    {
+        using var f = new SoundFixture();
+        // Built as a template is, so both components exist before either wakes; without a button one is added.
+        PlaySoundButtonClick sound = f.Runtime.Lifecycle.Construct(() =>
+        {
+            var o = new SceneObject(f.Runtime, "Button", new Quenvar.Engine.UI.RectTransform());
+            if (buttonFirst)
+            {
+                o.AddComponent<Quenvar.Engine.UI.Button>();
+            }
+            PlaySoundButtonClick c = o.AddComponent<PlaySoundButtonClick>();
+            c.keySound = "btn";
+            return c;
+        });
+        Quenvar.Engine.UI.Button button = sound.GetComponent<Quenvar.Engine.UI.Button>()!;
+
+        button.Press();
+        button.Press();
+
+        Assert.Equal(new[] { "btn", "btn" }, f.PlayedKeys());
+    }
+
     [Fact]
     public void PlaySoundEnable_plays_its_effect_each_time_its_object_is_enabled()
     {
