@@ -1,5 +1,6 @@
 using Corvald;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
@@ -11,6 +12,11 @@ public sealed class ConfigAsset : IAssetRegistration
     public void Register(AssetStore store, GameSettings settings)
     {
         string path = FilePath(settings);
-        store.RegisterAsset(nameof(Config), () => ConfigJson.Read(File.ReadAllText(path)));
+        store.RegisterAsset(nameof(Config), () =>
+        {
+            Config config = ConfigJson.Read(File.ReadAllText(path));
+            config.FontService = EngineRuntime.Current.Services.Get<IFontService>();
+            return config;
+        });
     }
 }

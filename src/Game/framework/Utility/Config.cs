@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Corvald;
 
@@ -19,6 +20,12 @@ public sealed partial class Config : SingletonAsset<Config>, ILoader
 
     /// <summary>The main text font; <see cref="UpdateFallbackOrder"/> reorders its face names.</summary>
     public FontAsset mainfont { get; set; } = new("Main", new List<string>());
+
+    /// <summary>
+    /// The text service whose fallback chain follows the main font's face order (the renderer draws with
+    /// the same chain); none in tests that only read colours.
+    /// </summary>
+    public IFontService? FontService { get; set; }
 
     public List<DrawMaterial> TextFontMaterialList { get; } = new();
 
@@ -53,6 +60,8 @@ public sealed partial class Config : SingletonAsset<Config>, ILoader
     {
         Fill(_textColorDefinesDic, _textColorDefines, _eventTextColorDefines);
         Fill(_imageColorDefinesDic, _imageColorDefines, _eventImgaeColorDefines);
+        // The main font's list is the order texts render with, so the text service takes it from the start.
+        ApplyFontOrder();
     }
 
     private static void Fill(Dictionary<string, Color> map, List<ColorDefine> normal, List<ColorDefine> events)
@@ -123,6 +132,39 @@ public sealed partial class Config : SingletonAsset<Config>, ILoader
         // An empty list has no position 1: the language's face then simply becomes the only one.
         names.Insert(Math.Min(1, names.Count), name);
         mainfont.fontNames = names;
+        ApplyFontOrder();
+    }
+
+    /// <summary>
+    /// Gives the text service the main font's face order. Faces the service does not know are skipped;
+    /// faces the main font does not name keep their turn after the named ones, so no glyphs are lost.
+    /// </summary>
+    public void ApplyFontOrder()
+    {
+        IFontService? service = FontService;
+        if (service == null)
+        {
+            return;
+        }
+        var order = new List<int>(service.FaceCount);
+        List<string> names = mainfont.fontNames;
+        for (int i = 0; i < names.Count; i++)
+        {
+            int id = service.FindFace(names[i]);
+            if (id >= 0 && !order.Contains(id))
+            {
+                order.Add(id);
+            }
+        }
+        IReadOnlyList<int> current = service.FallbackOrder;
+        for (int i = 0; i < current.Count; i++)
+        {
+            if (!order.Contains(current[i]))
+            {
+                order.Add(current[i]);
+            }
+        }
+        service.SetFallbackOrder(order.ToArray());
     }
 
     /// <summary>The icon of a reward from the common UI atlas; null for a kind or currency without one.</summary>
