@@ -652,6 +652,7 @@ def ic_laser(d, sw):
 # placement shapes and block templates are read from the data script, so the art cannot drift from the
 # tables; only the pictures live here.
 sys.path.insert(0, os.path.join(ROOT, 'tools', 'DesignData'))
+sys.dont_write_bytecode = True  # no __pycache__ left in tools/
 import make_tables as DATA  # noqa: E402
 
 SOLDIER_LOOK = {
@@ -1608,9 +1609,10 @@ which `gen-art.py` imports, so the pictures are always drawn for the shapes the 
 board piece id = `EquipInfo` / `CardInfo` / `WeaponInfo` key; soldier piece ids also key `UnitInfo`. Each
 piece has `Common_Weapon_Type_<id>_<grade>` (the board piece, `Atlas_UI_CommonWeapon`) and
 `Common_Card_Icon_<id>` (`Atlas_UI_Common`); a weapon piece has `InGameWeapon_<id>_<grade>` (on its castle
-block), a soldier piece `BlockUnitImg_<id>_<grade>` (on its spawner block), `Upgrade_icon_<id>` and the rig
-`Unit_<id>_<grade>_*` (both in `Atlas_UI_InGame` / `Atlas_UI_Upgrade`). The castle block body is named as the
-block template of the piece's `WeaponInfo` row. Piece 2 also has `Common_Card_Icon_2_<grade>`.
+block, `Atlas_UI_InGame`); a soldier piece has `BlockUnitImg_<id>_<grade>` (on its spawner block) and the rig
+`Unit_<id>_<grade>_*` (both `Atlas_UI_InGame`) and the portrait `Upgrade_icon_<id>` (`Atlas_UI_Upgrade`, also
+the `UnitInfo` `unit_img`). The castle block body is named as the block template of the piece's `WeaponInfo`
+row. Piece 2 also has `Common_Card_Icon_2_<grade>` (its information window asks for it by grade).
 
 | id | piece | block template = block sprite | `tilecheck_type` drawn |
 |---|---|---|---|
@@ -1657,8 +1659,9 @@ Suggested clips (the strike frame is where the damage event goes):
 
 def write_readme():
     rows = []
-    shape_names = {1: 'vertical 2', 2: 'horizontal 2', 3: 'corner of 3', 4: 'column of 3', 5: '2x2',
-                   6: 'corner of 3 (left)', 7: '4 (L)', 8: 'corner of 3', 9: 'single'}
+    shape_names = {1: 'vertical 2', 2: 'horizontal 2', 3: 'corner of 3: right and above', 4: 'column of 3 downward',
+                   5: '2x2', 6: 'corner of 3: above-left and above', 7: 'L of 4: a row of 3 above', 8: 'corner of 3, as 3',
+                   9: 'single'}
     for idx, (kind, fn, desc, tile_type, tpl, item_type) in PIECES.items():
         rows.append('| %d | %s: %s | `%s` | %d (%s) |' % (idx, 'soldier' if item_type == 1 else 'weapon', desc, tpl, tile_type,
                                                          shape_names[tile_type]))
