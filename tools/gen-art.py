@@ -628,14 +628,17 @@ def ic_tyre(d, sw):
     return b
 
 
+def one_dagger(d, sw):
+    return (path('M -6 14 L -7 -16 Q -2 -34 6 -40 Q 9 -22 6 -16 L 6 14 Z', d.two('#eef3f7', '#b9c6d2', 0.5, True), sw) +
+            line(0, -26, 0, 10, '#ffffff', 2, 'stroke-opacity="0.6"') +
+            rrect(-17, 12, 34, 9, 4, d.two('#f2b233'), sw) +
+            rrect(-5, 20, 10, 14, 3, '#6d4a30', sw) +
+            circle(0, 37, 5.5, d.two('#ff6f91', '#d63a64'), sw))
+
+
 def ic_dagger(d, sw):
-    # A short curved dagger with a red gem in the pommel, thrown point first.
-    body = (path('M -6 24 L -7 -22 Q -2 -44 8 -52 Q 10 -30 7 -22 L 6 24 Z', d.two('#eef3f7', '#b9c6d2', 0.5, True), sw) +
-            line(0, -34, 0, 18, '#ffffff', 2, 'stroke-opacity="0.6"') +
-            rrect(-20, 22, 40, 10, 4, d.two('#f2b233'), sw) +
-            rrect(-6, 31, 12, 18, 3, '#6d4a30', sw) +
-            circle(0, 52, 6.5, d.two('#ff6f91', '#d63a64'), sw))
-    return group(body, 0, -4, 1, 35)
+    # Two short throwing daggers, crossed, so the piece never reads as the swordsman's sword.
+    return group(one_dagger(d, sw), -12, 0, 1, -28) + group(one_dagger(d, sw), 12, 0, 1, 28)
 
 
 def ic_laser(d, sw):
@@ -1059,9 +1062,9 @@ def part_head(d, sw, skin, hat, hat_c, eye='#3b2417', tusk=False, horns=False):
         b += path('M 26 16 Q 36 8 48 14 Q 46 20 36 20 Z', light(hat_c, 0.15), sw * 0.8)
     elif hat == 'visor':
         # A closed great helm: the face is hidden, only the eyes glow through the slit.
-        b += path('M 5 38 Q 3 4 24 4 Q 45 4 43 38 Z', d.two(hat_c, dark(hat_c, 0.25), 0.5), sw)
+        b += path('M 5 36 Q 3 4 24 4 Q 45 4 43 36 Q 42 46 24 46 Q 6 46 5 36 Z', d.two(hat_c, dark(hat_c, 0.25), 0.5), sw)
         b += rrect(14, 20, 26, 9, 3, '#1a1420', sw * 0.7)
-        b += poly([(20, 4), (24, -8), (28, 4)], '#b02e3a', sw * 0.7)
+        b += poly([(20, 5), (24, -6), (28, 5)], '#b02e3a', sw * 0.7)
     b += ellipse(31, 25, 3, 4, eye, 0) + ellipse(20, 25, 3, 4, eye, 0)
     if hat != 'visor':
         b += path('M 22 35 Q 27 37 32 34', 'none', sw * 0.6)
@@ -1109,7 +1112,7 @@ RIG = [
     ('ArmBack', (-11, 43), (16, 32), (8, 6)),
     ('Body', (0, 17), (40, 36), (20, 31)),
     ('LegFront', (5, 19), (16, 24), (8, 4)),
-    ('Head', (1, 44), (48, 48), (24, 42)),
+    ('Head', (1, 44), (48, 56), (24, 50)),   # 8 px of headroom above the head for crowns, horns and plumes
     ('Weapon', None, None, None),
     ('ArmFront', (11, 43), (16, 32), (8, 6)),
 ]
@@ -1157,7 +1160,8 @@ def gen_characters(A):
                     L, L, lean, -gp[0], -gp[1], fn(d, sw)))(fn, gp, L, lean)
             else:
                 draw = {
-                    'Head': lambda d, sw: part_head(d, sw, skin, hat, hat_c, eye=extra.get('eye', OUT), tusk=extra.get('tusk', False), horns=extra.get('horns', False)),
+                    'Head': lambda d, sw: '<g transform="translate(0 8)">%s</g>' % part_head(
+                        d, sw, skin, hat, hat_c, eye=extra.get('eye', OUT), tusk=extra.get('tusk', False), horns=extra.get('horns', False)),
                     'Body': lambda d, sw: part_body(d, sw, cloth),
                     'ArmBack': lambda d, sw: part_arm(d, sw, dark(cloth, 0.15), dark(skin, 0.1)),
                     'ArmFront': lambda d, sw: part_arm(d, sw, cloth, skin),
@@ -1292,8 +1296,10 @@ def gen_ingame():
         if w[8] not in (1, 2, 3, 4):
             continue
         kind, fn, desc = WEAPON_LOOK[w[0]]
+        if w[0] == 109:
+            fn = one_dagger     # one dagger in flight, not the pair of the piece picture
         d = Svg(44, 44)
-        d.add(group(fn(d, SW / 0.4), 22, 22, 0.4, 55 if w[8] == 1 else 0))
+        d.add(group(fn(d, SW / 0.45), 22, 22, 0.45, 90 if w[8] == 1 else 0))
         save(A, 'Bullet_%d' % w[0], d, 'projectile of piece %d: %s' % (w[0], desc))
 
     d = Svg(64, 32)
