@@ -3,6 +3,8 @@
 
 Everything is drawn in one flat style: warm palette, ~3 design-pixel dark-brown outlines, two-tone fills
 (a hard split between a light top and a darker bottom), a soft white highlight, rounded corners.
+The ids, placement shapes and templates of board pieces and enemy kinds come from the design data script
+(tools/DesignData/make_tables.py, imported), so the pictures always fit the tables.
 Run from anywhere: python3 tools/gen-art.py   (then: dotnet run --project tools/ArtPacker)
 """
 import json
@@ -222,65 +224,6 @@ def ic_archer(d, sw):
     b += circle(-11, 6, 3, OUT, 0) + circle(3, 6, 3, OUT, 0)
     b += path('M -10 16 Q -4 21 2 16', 'none', sw * 0.7)
     b += shine(-16, -22, 8, 4)
-    return b
-
-
-def ic_crossbow(d, sw):
-    b = path('M -44 -14 Q 0 -34 44 -14', 'none', sw * 2 + 7)
-    b += path('M -44 -14 Q 0 -34 44 -14', 'none', 7).replace('stroke="%s"' % OUT, 'stroke="#8b8f99"')
-    b += line(-44, -14, 0, 10, '#f4ead2', 2) + line(44, -14, 0, 10, '#f4ead2', 2)
-    b += rrect(-8, -30, 16, 76, 6, d.two('#b5773f', None, 0.5, True), sw)
-    b += poly([(-7, -30), (0, -46), (7, -30)], '#d9e2ea', sw)
-    b += rrect(-14, 26, 28, 10, 4, '#6d4a30', sw)
-    return b
-
-
-def ic_cannon(d, sw):
-    b = group(rrect(-46, -17, 78, 34, 14, d.two('#5b6270', '#3d4350'), sw) +
-              rrect(26, -22, 14, 44, 6, d.two('#6b7382', '#4a505c'), sw) +
-              shine(-14, -8, 20, 4, 0.35, 0), 0, -8, 1, -22)
-    b += circle(-6, 22, 20, d.two('#b5773f'), sw)
-    b += circle(-6, 22, 6, '#f2b233', sw * 0.8)
-    b += line(-34, 44, 26, 44, OUT, sw)
-    return b
-
-
-def ic_catapult(d, sw):
-    b = rrect(-42, 24, 84, 14, 6, d.two('#b5773f'), sw)
-    b += circle(-28, 40, 9, '#8a5a3a', sw) + circle(28, 40, 9, '#8a5a3a', sw)
-    b += poly([(-6, 24), (6, 24), (2, -2), (-2, -2)], '#8a5a3a', sw)
-    b += group(rrect(-4, -50, 8, 58, 4, d.two('#c98a4b', None, 0.5, True), sw) +
-               path('M -16 -50 Q 0 -36 16 -50 Z', '#8a5a3a', sw), 0, 6, 1, 30)
-    b += circle(-22, -36, 13, d.two('#a7a39a', '#7f7b73'), sw)
-    b += shine(-26, -41, 4, 2.5)
-    return b
-
-
-def ic_rocket(d, sw):
-    body = (poly([(-12, 18), (-26, 34), (-12, 34)], '#f2b233', sw) + poly([(12, 18), (26, 34), (12, 34)], '#f2b233', sw) +
-            path('M -13 34 L -13 -18 Q 0 -52 13 -18 L 13 34 Z', d.two('#f4f1ea', '#d8d2c4', 0.5, True), sw) +
-            path('M -13 -18 Q 0 -52 13 -18 Z', '#e8544a', sw) +
-            circle(0, 0, 7, '#4fa3e8', sw * 0.8) +
-            path('M -9 36 L 0 54 L 9 36 Z', '#ff9b2f', sw * 0.8))
-    return group(body, 0, 0, 0.95, 40)
-
-
-def ic_staff(d, sw):
-    b = group(rrect(-4, -26, 8, 76, 4, d.two('#8a5a3a', None, 0.5, True), sw), 0, 0, 1, 25)
-    b += circle(-13, -28, 19, d.two('#c58bf0', '#8e4ccc'), sw)
-    b += shine(-18, -35, 6, 4)
-    for a in (0, 120, 240):
-        x = 18 * math.cos(math.radians(a)) + 16
-        y = 18 * math.sin(math.radians(a)) - 30
-        b += poly(star_pts(x, y, 6, 0.4, 4), '#fff2a8', 0)
-    return b
-
-
-def ic_beam(d, sw):
-    b = poly([(-8, -8), (50, -4), (50, 4), (-8, 8)], d.lin([(0, '#ffffff', 1), (1, '#7fe8ff', 0.6)], True), 0)
-    b += poly([(-30, 0), (-12, -40), (6, 0), (-12, 40)], d.two('#9ff0ff', '#3fb6e0', 0.5, True), sw)
-    b += line(-12, -40, -12, 40, '#ffffff', 2, 'stroke-opacity="0.6"')
-    b += rrect(-34, 30, 44, 14, 6, d.two('#8b8f99'), sw)
     return b
 
 
@@ -1035,7 +978,6 @@ def gen_pieces():
 
 SKIN_HUMAN = '#ffd7b0'
 SKIN_GOBLIN = '#8fc45a'
-SKIN_OGRE = '#c98a6a'
 SKIN_ORC = '#6f9a4a'
 
 
