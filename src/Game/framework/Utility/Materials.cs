@@ -2,7 +2,7 @@ using Quenvar.Engine;
 
 namespace Corvald;
 
-/// <summary>The settings asset "Materials": materials by key. Part of the framework; the game does not load it.</summary>
+/// <summary>The settings asset "Materials": materials by key. The framework offers it; the game does not load it.</summary>
 public sealed class Materials : SingletonAsset<Materials>, ILoader
 {
     private readonly List<MaterialData> materialDatas = new();
