@@ -253,6 +253,23 @@ public sealed class AtlasManagerTests
     }
 
     [Fact]
+    public void A_lookup_with_no_name_or_an_atlas_outside_the_six_gives_nothing()
+    {
+        using var f = new AtlasFixture();
+        f.Manager.Init();
+        f.Manager.LoadAtlas(Atlas.Atlas_UI_Common, null);
+        f.Settle();
+
+        Assert.Null(f.Manager.GetSprite(Atlas.Atlas_UI_Common, null!));
+        Assert.Null(f.Manager.GetSprite((Atlas)6, "Atlas_UI_Common_A"));
+        Assert.Null(f.Manager.GetSprite((Atlas)(-1), "Atlas_UI_Common_A"));
+        SpriteAtlas? answer = f.Made["Atlas_UI_Common"];
+        f.Manager.LoadAtlas((Atlas)42, a => answer = a);
+        Assert.Null(answer);
+        Assert.NotNull(f.Manager.GetSprite(Atlas.Atlas_UI_Common, "Atlas_UI_Common_A"));
+    }
+
+    [Fact]
     public void InitRequestAtlas_reloads_the_instance()
     {
         using var f = new AtlasFixture();

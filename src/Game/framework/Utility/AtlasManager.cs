@@ -64,8 +64,9 @@ public sealed class AtlasManager : Singleton<AtlasManager>
     public Sprite? GetSprite(Atlas atlasType, string key)
     {
         int index = (int)atlasType;
-        if ((uint)index >= (uint)atlasDict.Length)
+        if ((uint)index >= (uint)atlasDict.Length || key == null)
         {
+            // Names often come from data rows; a missing one is no sprite, not a crash.
             return null;
         }
         SpriteAtlas? atlas = atlasDict[index];
