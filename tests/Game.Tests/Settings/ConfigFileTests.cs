@@ -69,8 +69,11 @@ public sealed class ConfigFileTests
         Config config = LoadShipped();
         AssertUnique(config.TextColorDefines.Concat(config.EventTextColorDefines));
         AssertUnique(config.ImageColorDefines.Concat(config.EventImageColorDefines));
-        Assert.Equal(DrawMaterial.Flash, config.SolidMat);
-        Assert.Equal(DrawMaterial.Normal, config.DefaultMat);
+        Assert.Equal(MaterialKind.Flash, config.SolidMat.Kind);
+        Assert.Equal(Color.White, config.SolidMat.Color);
+        Assert.Equal(MaterialKind.Default, config.DefaultMat.Kind);
+        Assert.Equal(MaterialKind.Additive, config.ImgAddtiveMat.Kind);
+        Assert.Equal("SolidMat", config.SolidMat.Name);
     }
 
     private static void AssertUnique(IEnumerable<Config.ColorDefine> defines)
@@ -121,8 +124,9 @@ public sealed class ConfigFileTests
     [InlineData("{\"imageColorDefines\":[{\"color\":\"#123456\"}]}", "imageColorDefines lacks the text 'key_string'")]
     [InlineData("{\"fontDefines\":[{\"country\":\"xx\",\"font\":{\"name\":\"F\",\"fontNames\":[\"F\"]}}]}", "unknown language 'xx'")]
     [InlineData("{\"fontDefines\":[{\"country\":\"3\",\"font\":{\"name\":\"F\",\"fontNames\":[\"F\"]}}]}", "unknown language '3'")]
-    [InlineData("{\"materials\":{\"SolidMat\":\"Solid\"}}", "SolidMat names the unknown material 'Solid'")]
-    [InlineData("{\"materials\":{\"DefaultMat\":\"2\"}}", "DefaultMat names the unknown material '2'")]
+    [InlineData("{\"materials\":{\"SolidMat\":{\"kind\":\"Solid\"}}}", "SolidMat names the unknown material kind 'Solid'")]
+    [InlineData("{\"materials\":{\"DefaultMat\":{\"kind\":\"2\"}}}", "DefaultMat names the unknown material kind '2'")]
+    [InlineData("{\"materials\":{\"SolidMat\":{\"kind\":\"Flash\",\"color\":\"white\"}}}", "SolidMat has the colour 'white'")]
     public void A_broken_settings_file_is_refused_with_the_reason(string json, string reason)
     {
         var e = Assert.Throws<InvalidDataException>(() => ConfigJson.Read(json));

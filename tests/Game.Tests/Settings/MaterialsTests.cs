@@ -8,16 +8,18 @@ public sealed class MaterialsTests
     [Fact]
     public void Materials_are_found_by_key_in_list_order_and_an_absent_key_gives_nothing()
     {
+        var flash = new Material("Flash", MaterialKind.Flash);
+        var glow = new Material("Glow", MaterialKind.Additive);
         var materials = new Materials();
-        materials.MaterialDataList.Add(new Materials.MaterialData("flash", DrawMaterial.Flash));
-        materials.MaterialDataList.Add(new Materials.MaterialData("glow", DrawMaterial.Additive));
-        materials.MaterialDataList.Add(new Materials.MaterialData("flash", DrawMaterial.Normal));
+        materials.MaterialDataList.Add(new Materials.MaterialData("flash", flash));
+        materials.MaterialDataList.Add(new Materials.MaterialData("glow", glow));
+        materials.MaterialDataList.Add(new Materials.MaterialData("flash", new Material("Other")));
 
         Assert.Null(materials.GetMaterial("flash"));
         materials.Load();
 
-        Assert.Equal(DrawMaterial.Flash, materials.GetMaterial("flash"));
-        Assert.Equal(DrawMaterial.Additive, materials.GetMaterial("glow"));
+        Assert.Same(flash, materials.GetMaterial("flash"));
+        Assert.Same(glow, materials.GetMaterial("glow"));
         Assert.Null(materials.GetMaterial("Glow"));
         Assert.Null(materials.GetMaterial(""));
     }

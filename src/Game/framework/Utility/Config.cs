@@ -27,23 +27,23 @@ public sealed partial class Config : SingletonAsset<Config>, ILoader
     /// </summary>
     public IFontService? FontService { get; set; }
 
-    public List<DrawMaterial> TextFontMaterialList { get; } = new();
+    public List<Material> TextFontMaterialList { get; } = new();
 
-    public DrawMaterial SkeletalUIMat { get; set; } = DrawMaterial.Normal;
+    public Material SkeletalUIMat { get; set; } = new(nameof(SkeletalUIMat));
 
-    public DrawMaterial DisableSpriteMat { get; set; } = DrawMaterial.Normal;
+    public Material DisableSpriteMat { get; set; } = new(nameof(DisableSpriteMat));
 
-    public DrawMaterial EnableSpriteMat { get; set; } = DrawMaterial.Normal;
+    public Material EnableSpriteMat { get; set; } = new(nameof(EnableSpriteMat));
 
-    public DrawMaterial ImgAddtiveMat { get; set; } = DrawMaterial.Additive;
+    public Material ImgAddtiveMat { get; set; } = new(nameof(ImgAddtiveMat), MaterialKind.Additive);
 
-    /// <summary>Worn by a sprite during a hit flash.</summary>
-    public DrawMaterial SolidMat { get; set; } = DrawMaterial.Flash;
+    /// <summary>Worn by a sprite during a hit flash: every opaque texel in the material's colour.</summary>
+    public Material SolidMat { get; set; } = new(nameof(SolidMat), MaterialKind.Flash) { Color = Color.White };
 
     /// <summary>Restored after a hit flash.</summary>
-    public DrawMaterial DefaultMat { get; set; } = DrawMaterial.Normal;
+    public Material DefaultMat { get; set; } = new(nameof(DefaultMat));
 
-    public List<DrawMaterial> TextMaterialList { get; } = new();
+    public List<Material> TextMaterialList { get; } = new();
 
     public List<ColorDefine> TextColorDefines => _textColorDefines;
 

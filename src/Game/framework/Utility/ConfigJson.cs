@@ -5,8 +5,8 @@ namespace Corvald;
 
 /// <summary>
 /// Reads the authored settings (content/data/Config.json) into a <see cref="Config"/>. Colours are
-/// "#RRGGBB" or "#RRGGBBAA"; fonts are a name and their faces in fallback order; materials are
-/// <see cref="DrawMaterial"/> names. A malformed file throws, naming what is wrong.
+/// "#RRGGBB" or "#RRGGBBAA"; fonts are a name and their faces in fallback order; materials are a
+/// <see cref="MaterialKind"/> name with an optional colour. A malformed file throws, naming what is wrong.
 /// </summary>
 public static class ConfigJson
 {
@@ -37,12 +37,12 @@ public static class ConfigJson
         }
         if (root.TryGetProperty("materials", out JsonElement mats))
         {
-            config.SkeletalUIMat = Material(mats, "SkeletalUIMat", config.SkeletalUIMat);
-            config.DisableSpriteMat = Material(mats, "DisableSpriteMat", config.DisableSpriteMat);
-            config.EnableSpriteMat = Material(mats, "EnableSpriteMat", config.EnableSpriteMat);
-            config.ImgAddtiveMat = Material(mats, "ImgAddtiveMat", config.ImgAddtiveMat);
-            config.SolidMat = Material(mats, "SolidMat", config.SolidMat);
-            config.DefaultMat = Material(mats, "DefaultMat", config.DefaultMat);
+            config.SkeletalUIMat = ReadMaterial(mats, "SkeletalUIMat", config.SkeletalUIMat);
+            config.DisableSpriteMat = ReadMaterial(mats, "DisableSpriteMat", config.DisableSpriteMat);
+            config.EnableSpriteMat = ReadMaterial(mats, "EnableSpriteMat", config.EnableSpriteMat);
+            config.ImgAddtiveMat = ReadMaterial(mats, "ImgAddtiveMat", config.ImgAddtiveMat);
+            config.SolidMat = ReadMaterial(mats, "SolidMat", config.SolidMat);
+            config.DefaultMat = ReadMaterial(mats, "DefaultMat", config.DefaultMat);
             ReadMaterialList(mats, "TextFontMaterialList", config.TextFontMaterialList);
             ReadMaterialList(mats, "TextMaterialList", config.TextMaterialList);
         }
@@ -78,29 +78,50 @@ public static class ConfigJson
         return new FontAsset(name, faces);
     }
 
-    private static DrawMaterial Material(JsonElement mats, string property, DrawMaterial fallback)
+    private static Material ReadMaterial(JsonElement mats, string property, Material fallback)
     {
         if (!mats.TryGetProperty(property, out JsonElement e))
         {
             return fallback;
         }
-        return ParseMaterial(e.GetString(), property);
+        return ParseMaterial(e, property, property);
     }
 
-    private static void ReadMaterialList(JsonElement mats, string property, List<DrawMaterial> into)
+    private static void ReadMaterialList(JsonElement mats, string property, List<Material> into)
     {
         if (!mats.TryGetProperty(property, out JsonElement list))
         {
             return;
         }
+        int i = 0;
         foreach (JsonElement e in list.EnumerateArray())
         {
-            into.Add(ParseMaterial(e.GetString(), property));
+            into.Add(ParseMaterial(e, property + "[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", property));
+            i++;
         }
     }
 
-    private static DrawMaterial ParseMaterial(string? text, string where) =>
-        TryParseName(text, out DrawMaterial m) ? m : throw new InvalidDataException("Config: " + where + " names the unknown material '" + text + "'.");
+    /// <summary>{"kind": "Default" | "Additive" | "Flash", "color": "#RRGGBBAA", "name": ...}; the name defaults to the slot's.</summary>
+    private static Material ParseMaterial(JsonElement e, string where, string defaultName)
+    {
+        string? kindText = e.TryGetProperty("kind", out JsonElement k) ? k.GetString() : null;
+        if (!TryParseName(kindText, out MaterialKind kind))
+        {
+            throw new InvalidDataException("Config: " + where + " names the unknown material kind '" + kindText + "'.");
+        }
+        string name = e.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : defaultName;
+        var material = new Material(name, kind);
+        if (e.TryGetProperty("color", out JsonElement c))
+        {
+            string hex = c.GetString() ?? "";
+            if (!Color.TryParseHex(hex, out Color color))
+            {
+                throw new InvalidDataException("Config: " + where + " has the colour '" + hex + "', not #RRGGBB or #RRGGBBAA.");
+            }
+            material.Color = color;
+        }
+        return material;
+    }
 
     /// <summary>A member by its exact name; numbers are refused, so a slip in the data cannot become an undefined value.</summary>
     public static bool TryParseName<T>(string? text, out T value) where T : struct, Enum

@@ -6,7 +6,7 @@ namespace Corvald;
 public sealed class Materials : SingletonAsset<Materials>, ILoader
 {
     private readonly List<MaterialData> materialDatas = new();
-    private readonly Dictionary<string, DrawMaterial> materialDataDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material> materialDataDic = new(StringComparer.Ordinal);
 
     public List<MaterialData> MaterialDataList => materialDatas;
 
@@ -21,12 +21,12 @@ public sealed class Materials : SingletonAsset<Materials>, ILoader
     }
 
     /// <summary>The material stored under <paramref name="key"/>; null when there is none.</summary>
-    public DrawMaterial? GetMaterial(string key) => key != null && materialDataDic.TryGetValue(key, out DrawMaterial m) ? m : null;
+    public Material? GetMaterial(string key) => key != null && materialDataDic.TryGetValue(key, out Material? m) ? m : null;
 
     /// <summary>One material and its key.</summary>
     public sealed class MaterialData
     {
-        public MaterialData(string materialKey, DrawMaterial material)
+        public MaterialData(string materialKey, Material material)
         {
             this.materialKey = materialKey;
             Material = material;
@@ -34,6 +34,6 @@ public sealed class Materials : SingletonAsset<Materials>, ILoader
 
         public string materialKey { get; }
 
-        public DrawMaterial Material { get; }
+        public Material Material { get; }
     }
 }
