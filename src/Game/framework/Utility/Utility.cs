@@ -37,10 +37,15 @@ public static class Utility
         return local ? utc.ToLocalTime() : utc;
     }
 
+    /// <summary>Whole seconds from the Unix epoch to <paramref name="date"/>, rounded down; a local time is converted first.</summary>
     public static long ConvertToUnixTimestamp(DateTime date)
     {
-        DateTime utc = DateTime.SpecifyKind(date, DateTimeKind.Utc);
-        return (long)Math.Floor((utc - DateTime.UnixEpoch).TotalSeconds);
+        // Relabelling a local time as universal would shift the stamp by the zone offset.
+        DateTime utc = date.Kind == DateTimeKind.Local ? date.ToUniversalTime() : DateTime.SpecifyKind(date, DateTimeKind.Utc);
+        long ticks = (utc - DateTime.UnixEpoch).Ticks;
+        // Whole ticks, not a double, so dates far from 1970 keep their exact second; rounded down before 1970 too.
+        long seconds = ticks / TimeSpan.TicksPerSecond;
+        return ticks % TimeSpan.TicksPerSecond < 0 ? seconds - 1 : seconds;
     }
 
     public static string GetTimeStringFormattingShort(int seconds)
@@ -128,16 +133,26 @@ public static class Utility
 
     public static string GetTimeHour(int seconds) => Format("{0}h", Split(seconds).Hours);
 
-    /// <summary>Play time given in minutes, shown as days and hours.</summary>
-    public static string GetPlayerTimeStringFormattingShort(long playerTime)
+    /// <summary>Play time given in minutes, shown as years (of 365 days) and days.</summary>
+    public static string GetPlayerTimeStringFormattingShort(long PlayerTime)
     {
-        var t = Split(unchecked((int)playerTime));
-        return Format("{0}y {1}d", t.Days, t.Hours);
+        // The minutes are split as minutes, and the labels match the values they stand beside.
+        const long minutesPerDay = 24 * 60;
+        long days = PlayerTime / minutesPerDay;
+        return Format("{0}y {1}d", days / 365, days % 365);
+    }
+
+    /// <summary>The screen's diagonal in inches, from the host's pixel size and dots per inch; 0 when the host cannot tell its dpi.</summary>
+    public static double DeviceDiagonalSizeInInches()
+    {
+        ScreenInfo screen = EngineRuntime.Current.Screen;
+        return DeviceDiagonalSizeInInches(screen.Width, screen.Height, screen.Dpi);
     }
 
     public static double DeviceDiagonalSizeInInches(double widthPixels, double heightPixels, double dpi)
     {
-        double inches = Math.Sqrt(Math.Pow(widthPixels / dpi, 2) + Math.Pow(heightPixels / dpi, 2));
+        // An unknown dpi would divide by zero and report an infinite screen.
+        double inches = dpi > 0 ? Math.Sqrt(Math.Pow(widthPixels / dpi, 2) + Math.Pow(heightPixels / dpi, 2)) : 0;
         CvLog.Log("Getting device inches: " + inches.ToString(CultureInfo.InvariantCulture));
         return inches;
     }
