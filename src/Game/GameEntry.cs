@@ -1,4 +1,6 @@
+using Corvald;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
@@ -10,6 +12,8 @@ public static class GameEntry
         runtime.Log.Info("Quenvar Keep: data in " + settings.DataDir + ", content in " + settings.ContentDir);
         // The save and content folders are the host's to choose; game code finds them here.
         runtime.Services.Set(settings);
+        // Text layout and the renderer share these faces and their fallback order.
+        UIService.Install(runtime, FontSetup.Load(settings.ContentDir, runtime.Log));
         AssetCatalog.RegisterAll(runtime.Assets, settings);
         runtime.Assets.LoadScene(BootScene.SceneName);
     }

@@ -27,7 +27,7 @@ public sealed class RenderBench : IBenchmark
             runtime.AddDrawProducer(new RenderBenchScene(runtime, work));
             string contentDir = ContentLocator.Find();
             var session = new WindowSession(WarmupFrames + Frames, screenshotPath);
-            using var game = new QuenvarGame(runtime, session, () => new FontChain(FontFiles.Resolve(contentDir, runtime.Log), runtime.Log));
+            using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
             var stats = new FrameStats(Frames);
             long drawCalls = 0;
             long quads = 0;

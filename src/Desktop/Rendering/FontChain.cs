@@ -14,6 +14,7 @@ public sealed class FontChain : IDisposable
     private readonly List<byte[]> faces = new();
     private readonly List<string> facePaths = new();
     private FontSystem?[] systems = Array.Empty<FontSystem?>();
+    private int[] fallback = Array.Empty<int>();
 
     public FontChain(IReadOnlyList<string> files, Log log)
     {
@@ -42,7 +43,38 @@ public sealed class FontChain : IDisposable
             }
         }
         systems = new FontSystem?[faces.Count];
+        fallback = new int[faces.Count];
+        for (int i = 0; i < fallback.Length; i++)
+        {
+            fallback[i] = i;
+        }
     }
+
+    /// <summary>
+    /// Follows the text service's fallback order (face ids in the order tried); the font systems are
+    /// rebuilt only when the order really changed, as it does on a language change.
+    /// </summary>
+    public void SyncFallback(IReadOnlyList<int> order)
+    {
+        bool same = order.Count == fallback.Length;
+        for (int i = 0; same && i < order.Count; i++)
+        {
+            same = order[i] == fallback[i];
+        }
+        if (same)
+        {
+            return;
+        }
+        DisposeSystems();
+        fallback = new int[order.Count];
+        for (int i = 0; i < order.Count; i++)
+        {
+            fallback[i] = order[i];
+        }
+    }
+
+    /// <summary>The faces tried after a text's own face, by id.</summary>
+    public IReadOnlyList<int> Fallback => fallback;
 
     /// <summary>
     /// The font system whose first face is <paramref name="fontId"/> and whose fallbacks follow in chain order;
@@ -63,11 +95,12 @@ public sealed class FontChain : IDisposable
         {
             system = new FontSystem();
             system.AddFont(faces[fontId]);
-            for (int i = 0; i < faces.Count; i++)
+            for (int i = 0; i < fallback.Length; i++)
             {
-                if (i != fontId)
+                int face = fallback[i];
+                if (face != fontId && face >= 0 && face < faces.Count)
                 {
-                    system.AddFont(faces[i]);
+                    system.AddFont(faces[face]);
                 }
             }
             systems[fontId] = system;

@@ -1,4 +1,5 @@
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Quenvar.Desktop;
 
@@ -15,6 +16,27 @@ public static class FontFiles
     };
 
     public const string SystemFallback = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    /// <summary>
+    /// The renderer's chain: the text service's faces by id when the game installed one (so layout and
+    /// drawing use the same faces), else the shipped chain.
+    /// </summary>
+    public static FontChain ChainFor(EngineRuntime runtime, string contentDir)
+    {
+        IFontService? service = runtime.Services.Get<IFontService>();
+        if (service != null && service.FaceCount > 0)
+        {
+            var paths = new List<string>(service.FaceCount);
+            for (int id = 0; id < service.FaceCount; id++)
+            {
+                paths.Add(service.GetFacePath(id) ?? "");
+            }
+            var chain = new FontChain(paths, runtime.Log);
+            chain.SyncFallback(service.FallbackOrder);
+            return chain;
+        }
+        return new FontChain(Resolve(contentDir, runtime.Log), runtime.Log);
+    }
 
     public static List<string> Resolve(string contentDir, Log log)
     {

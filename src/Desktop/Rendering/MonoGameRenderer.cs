@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quenvar.Desktop;
@@ -12,6 +13,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 {
     private readonly GraphicsDevice device;
     private readonly Log log;
+    private readonly EngineRuntime runtime;
     private readonly TextureCache textures;
     private readonly GpuBatchTarget target;
     private readonly DrawListBatcher<Texture2D> batcher;
@@ -22,6 +24,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     {
         this.device = device;
         log = runtime.Log;
+        this.runtime = runtime;
         textures = new TextureCache(device, runtime.Textures, log);
         target = new GpuBatchTarget(device);
         Fonts = fonts;
@@ -38,6 +41,12 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     public void Render(DrawList list)
     {
+        // A language change reorders the text service's fallback chain; the glyphs follow it.
+        IFontService? service = runtime.Services.Get<IFontService>();
+        if (service != null)
+        {
+            Fonts?.SyncFallback(service.FallbackOrder);
+        }
         PresentationParameters pp = device.PresentationParameters;
         DrawFrame(list, pp.BackBufferWidth, pp.BackBufferHeight);
     }

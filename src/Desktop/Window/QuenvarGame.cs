@@ -32,8 +32,8 @@ public sealed class QuenvarGame : Game
         this.makeFonts = makeFonts;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = WindowSession.DefaultWidth,
-            PreferredBackBufferHeight = WindowSession.DefaultHeight,
+            PreferredBackBufferWidth = session.Width,
+            PreferredBackBufferHeight = session.Height,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = false,
         };

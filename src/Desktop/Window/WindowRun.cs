@@ -6,8 +6,16 @@ namespace Quenvar.Desktop;
 /// <summary>Runs the game in its window: real frame time, sound, and the quit path on close or SIGTERM.</summary>
 public static class WindowRun
 {
+    /// <summary>Frames the gallery waits before capturing its pages, so every atlas page is on the device.</summary>
+    private const int GalleryCaptureFrame = 3;
+
     public static int Run(LaunchOptions options)
     {
+        if (options.Gallery)
+        {
+            return RunGallery(options);
+        }
+
         string dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
         string contentDir = ContentLocator.Find();
@@ -22,7 +30,7 @@ public static class WindowRun
         using var audio = new MonoGameAudio(Path.Combine(contentDir, "sounds"), runtime.Log);
         runtime.Services.Set(audio);
         var session = new WindowSession(options.Frames, options.ScreenshotPath);
-        using var game = new QuenvarGame(runtime, session, () => new FontChain(FontFiles.Resolve(contentDir, runtime.Log), runtime.Log));
+        using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
         // A terminal's Ctrl+C and a service manager's stop both take the same path as closing the window.
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -44,5 +52,54 @@ public static class WindowRun
             context.Cancel = true;
             game.RequestQuit();
         }
+    }
+
+    /// <summary>
+    /// The art review: every sprite with its name instead of the game. With --screenshot every page is
+    /// written (FILE, then FILE-2.png ...) and the window closes.
+    /// </summary>
+    private static int RunGallery(LaunchOptions options)
+    {
+        string contentDir = ContentLocator.Find();
+        var runtime = new EngineRuntime(options.Seed);
+        runtime.Log.AddSink(new ConsoleLogSink());
+        runtime.Application.TargetFrameRate = 60;
+        runtime.Application.VSyncCount = 0;
+        var scene = new GalleryScene(runtime, contentDir);
+        runtime.AddDrawProducer(scene);
+        var session = new WindowSession(options.Frames) { Width = GalleryScene.Width, Height = GalleryScene.Height };
+        using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
+        bool captured = options.ScreenshotPath == null;
+        if (options.ScreenshotPath != null)
+        {
+            game.FrameDone += () =>
+            {
+                if (captured || game.FramesRun < GalleryCaptureFrame || game.Renderer == null)
+                {
+                    return;
+                }
+                captured = CaptureGalleryPages(game.Renderer, scene, runtime, options.ScreenshotPath);
+                game.RequestQuit();
+            };
+        }
+        runtime.Log.Info("Gallery: " + scene.SpriteCount + " sprites on " + scene.PageCount(session.Width, session.Height) + " pages.");
+        game.Run();
+        return captured ? 0 : 1;
+    }
+
+    private static bool CaptureGalleryPages(MonoGameRenderer renderer, GalleryScene scene, EngineRuntime runtime, string path)
+    {
+        var list = new DrawList { ScreenWidth = runtime.Screen.Width, ScreenHeight = runtime.Screen.Height };
+        int pages = scene.PageCount(list.ScreenWidth, list.ScreenHeight);
+        bool all = true;
+        for (int page = 0; page < pages; page++)
+        {
+            list.Clear();
+            scene.CollectPage(list, page);
+            string file = page == 0 ? path : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".",
+                Path.GetFileNameWithoutExtension(path) + "-" + (page + 1) + ".png");
+            all &= renderer.Capture(list, file);
+        }
+        return all;
     }
 }

@@ -131,6 +131,26 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Another collider began to overlap a trigger on this object (or this object's collider touched a trigger).</summary>
+    protected virtual void OnTriggerEnter2D(Collider2D other)
+    {
+    }
+
+    /// <summary>A trigger overlap that began with <see cref="OnTriggerEnter2D"/> ended (moved apart, disabled or destroyed).</summary>
+    protected virtual void OnTriggerExit2D(Collider2D other)
+    {
+    }
+
+    /// <summary>A solid (non-trigger) collider of this object began touching another solid collider.</summary>
+    protected virtual void OnCollisionEnter2D(Collider2D other)
+    {
+    }
+
+    /// <summary>A solid contact that began with <see cref="OnCollisionEnter2D"/> ended.</summary>
+    protected virtual void OnCollisionExit2D(Collider2D other)
+    {
+    }
+
     internal void InvokeAwake() => Awake();
 
     internal void InvokeOnEnable() => OnEnable();
@@ -150,6 +170,14 @@ public abstract class Component : EngineObject
     internal void InvokeOnApplicationQuit() => OnApplicationQuit();
 
     internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void InvokeTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
+
+    internal void InvokeTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
+
+    internal void InvokeCollisionEnter2D(Collider2D other) => OnCollisionEnter2D(other);
+
+    internal void InvokeCollisionExit2D(Collider2D other) => OnCollisionExit2D(other);
 
     public override string ToString() => GetType().Name + " on " + (SceneObject?.Name ?? "?");
 }

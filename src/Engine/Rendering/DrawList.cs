@@ -16,9 +16,9 @@ public sealed class DrawList
 
     public int Count { get; private set; }
 
-    public int ScreenWidth { get; internal set; }
+    public int ScreenWidth { get; set; }
 
-    public int ScreenHeight { get; internal set; }
+    public int ScreenHeight { get; set; }
 
     public ref DrawCommand this[int index] => ref commands[index];
 

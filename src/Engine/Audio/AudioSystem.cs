@@ -1,0 +1,126 @@
+namespace Quenvar.Engine;
+
+/// <summary>
+/// The runtime's sound: the device (a silent stand-in when none opens, announced by one warning),
+/// clips by key, and the sources playing them.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly EngineRuntime runtime;
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly List<AudioSource> sources = new();
+    private IAudioDevice device;
+    private MusicPlayer? music;
+
+    private AudioSystem(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        device = new NullAudioDevice();
+        runtime.AddPhaseHook(FramePhase.AfterLateUpdate, Update);
+    }
+
+    public IAudioDevice Device => device;
+
+    /// <summary>The music track player.</summary>
+    public MusicPlayer Music => music ??= new MusicPlayer(runtime);
+
+    /// <summary>True when sound really reaches a speaker.</summary>
+    public bool IsAudible => device is not NullAudioDevice;
+
+    /// <summary>Multiplies every source's volume.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Raised after <see cref="NotifyConfigurationChanged"/>; the flag tells whether the output device changed.</summary>
+    public event Action<bool>? ConfigurationChanged;
+
+    public static AudioSystem Of(EngineRuntime runtime)
+    {
+        AudioSystem? system = runtime.Services.Get<AudioSystem>();
+        if (system == null)
+        {
+            system = new AudioSystem(runtime);
+            runtime.Services.Set(system);
+        }
+        return system;
+    }
+
+    /// <summary>
+    /// Uses <paramref name="output"/> for sound. A missing or unopened device leaves the game silent
+    /// (a null device that records what would have played) with one warning line.
+    /// </summary>
+    public void UseDevice(IAudioDevice? output)
+    {
+        StopAll();
+        if (output == null || !output.IsAvailable)
+        {
+            runtime.Log.Warning("No audio device opened" + (output == null ? "" : " (" + output.Name + ")") +
+                "; the game runs silently.");
+            output?.Dispose();
+            output = new NullAudioDevice();
+        }
+        IAudioDevice old = device;
+        device = output;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            sources[i].DropVoices();
+        }
+        old.Dispose();
+    }
+
+    public void RegisterClip(AudioClip clip) => clips[clip.Key] = clip;
+
+    public AudioClip? GetClip(string key) => clips.TryGetValue(key, out AudioClip? clip) ? clip : null;
+
+    public bool TryGetClip(string key, out AudioClip clip) => clips.TryGetValue(key, out clip!);
+
+    public int SourceCount => sources.Count;
+
+    internal void Add(AudioSource source) => sources.Add(source);
+
+    internal void Remove(AudioSource source) => sources.Remove(source);
+
+    internal IAudioVoice? CreateVoice(AudioClip clip)
+    {
+        try
+        {
+            return device.CreateVoice(clip);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Exception(e, "Loading sound " + clip.Key);
+            return null;
+        }
+    }
+
+    /// <summary>Stops every source (the device was reset).</summary>
+    public void StopAll()
+    {
+        for (int i = 0; i < sources.Count; i++)
+        {
+            sources[i].Stop();
+        }
+    }
+
+    /// <summary>The host reports that the audio output was reset or changed: every source stops, then listeners hear of it.</summary>
+    public void NotifyConfigurationChanged(bool deviceChanged)
+    {
+        StopAll();
+        ConfigurationChanged?.Invoke(deviceChanged);
+    }
+
+    private void Update()
+    {
+        try
+        {
+            device.Update(runtime.Time.UnscaledDeltaTime);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Exception(e, "Audio device " + device.Name);
+        }
+        for (int i = 0; i < sources.Count; i++)
+        {
+            sources[i].Refresh();
+        }
+    }
+}

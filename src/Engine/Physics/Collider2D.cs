@@ -1,0 +1,92 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Quenvar.Engine;
+
+/// <summary>A 2D collider: a solid or trigger shape on its object, in world units, offset from the object's position.</summary>
+public abstract class Collider2D : Component
+{
+    private bool isTrigger;
+    private Vector2 offset;
+
+    internal int Id;
+    internal PhysicsWorld2D? World;
+    internal Fixture? Fixture;
+    internal Body? OwnBody;
+    internal Rigidbody2D? BodyOwner;
+    internal Vector2 BuiltScale;
+    internal int BuiltLayer = -1;
+    internal int SyncedVersion = -1;
+
+    /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Shape centre relative to the object's position, in its local units.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            if (offset != value)
+            {
+                offset = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    public Rigidbody2D? AttachedRigidbody => BodyOwner;
+
+    /// <summary>Registered with the physics world (enabled on an active object).</summary>
+    public bool IsSimulated => World != null;
+
+    /// <summary>The shape's world bounding box; empty when not simulated.</summary>
+    public RectF Bounds
+    {
+        get
+        {
+            if (World == null)
+            {
+                return default;
+            }
+            ColliderGeometry g = ComputeGeometry();
+            return RectF.FromMinMax(g.Min, g.Max);
+        }
+    }
+
+    protected void ShapeChanged() => World?.RebuildShape(this);
+
+    internal ColliderGeometry Geometry;
+
+    internal abstract Shape CreateShape(Vector2 scale);
+
+    /// <summary>The shape in world units at the object's current placement.</summary>
+    internal abstract ColliderGeometry ComputeGeometry();
+
+    /// <summary>Whether a world point lies inside the shape.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        if (World == null)
+        {
+            return false;
+        }
+        ColliderGeometry g = ComputeGeometry();
+        return ShapeOverlap.ContainsPoint(g, point);
+    }
+
+    protected override void OnEnable() => PhysicsWorld2D.Of(Runtime).Register(this);
+
+    protected override void OnDisable() => World?.Unregister(this);
+}

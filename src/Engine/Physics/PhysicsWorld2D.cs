@@ -1,0 +1,674 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Quenvar.Engine;
+
+/// <summary>
+/// The 2D physics of one runtime over Aether.Physics2D: bodies follow their objects, the world steps in
+/// the fixed step, and trigger and collision contacts reach the objects' components as enter/exit pairs.
+/// </summary>
+/// <remarks>
+/// Trigger overlaps are found here rather than by Aether, because Aether only makes contacts where a
+/// body is dynamic, and the game moves most trigger objects by code (transforms and tweens).
+/// </remarks>
+public sealed class PhysicsWorld2D
+{
+    private readonly EngineRuntime runtime;
+    private readonly World world;
+    private readonly List<Collider2D> colliders = new();
+    private readonly List<Rigidbody2D> bodies = new();
+    private readonly Dictionary<int, Collider2D> byId = new();
+    private HashSet<long> triggerPairs = new();
+    private HashSet<long> triggerScratch = new();
+    private HashSet<long> collisionPairs = new();
+    private HashSet<long> collisionScratch = new();
+    private readonly List<long> enters = new();
+    private readonly List<long> exits = new();
+    private readonly List<long> removeScratch = new();
+    private readonly List<Collider2D> queryResults = new();
+    private readonly QueryReportFixtureDelegate triggerQuery;
+    private readonly QueryReportFixtureDelegate shapeQuery;
+    private readonly QueryReportFixtureDelegate pointQuery;
+    private readonly RayCastReportFixtureDelegate rayQuery;
+    private readonly Action fixedStep;
+    private int nextId = 1;
+    private int enterCursor = -1;
+    private int exitDepth;
+
+    private Collider2D? queryCollider;
+    private ColliderGeometry queryGeometry;
+    private int queryMask;
+    private List<Collider2D>? queryOut;
+    private AetherVector queryPoint;
+    private Collider2D? pointHit;
+    private RaycastHit2D rayHit;
+    private float rayLength;
+
+    private PhysicsWorld2D(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        world = new World(new AetherVector(0f, 0f));
+        triggerQuery = OnTriggerCandidate;
+        shapeQuery = OnShapeCandidate;
+        pointQuery = OnPointCandidate;
+        rayQuery = OnRayHit;
+        fixedStep = Step;
+        runtime.AddPhaseHook(FramePhase.FixedStep, fixedStep);
+    }
+
+    /// <summary>World units per second squared; bodies scale it by their gravity scale.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    public PhysicsLayers Layers { get; } = new();
+
+    /// <summary>Whether queries (overlaps, ray casts) also find triggers.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>The physics of <paramref name="runtime"/>, made on first use.</summary>
+    public static PhysicsWorld2D Of(EngineRuntime runtime)
+    {
+        PhysicsWorld2D? w = runtime.Services.Get<PhysicsWorld2D>();
+        if (w == null)
+        {
+            w = new PhysicsWorld2D(runtime);
+            runtime.Services.Set(w);
+        }
+        return w;
+    }
+
+    internal static BodyType ToAether(RigidbodyType2D type) => type switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    // ---------------- registration ----------------
+
+    internal void Register(Rigidbody2D rb)
+    {
+        if (rb.World != null)
+        {
+            return;
+        }
+        rb.World = this;
+        Body body = rb.Body ??= new Body();
+        body.BodyType = ToAether(rb.BodyType);
+        body.IgnoreGravity = true;
+        body.FixedRotation = rb.FreezeRotation;
+        body.Tag = rb;
+        world.Add(body);
+        Transform t = rb.Transform;
+        body.SetTransform(new AetherVector(t.Position.X, t.Position.Y), t.Rotation * MathUtil.Deg2Rad);
+        body.LinearVelocity = new AetherVector(rb.PendingVelocity.X, rb.PendingVelocity.Y);
+        body.AngularVelocity = rb.PendingAngularVelocity * MathUtil.Deg2Rad;
+        rb.SyncedVersion = t.Version;
+        bodies.Add(rb);
+        // Colliders already on the object move onto the body.
+        ReattachColliders(rb.SceneObject);
+    }
+
+    internal void Unregister(Rigidbody2D rb)
+    {
+        if (rb.World != this)
+        {
+            return;
+        }
+        rb.World = null;
+        bodies.Remove(rb);
+        Body body = rb.Body!;
+        DetachColliders(rb);
+        world.Remove(body);
+        // Colliders that stay enabled fall back to bodies of their own.
+        ReattachColliders(rb.SceneObject);
+    }
+
+    internal void Register(Collider2D c)
+    {
+        if (c.World != null)
+        {
+            return;
+        }
+        c.World = this;
+        c.Id = nextId++;
+        byId[c.Id] = c;
+        colliders.Add(c);
+        Rigidbody2D? rb = c.SceneObject.GetComponent<Rigidbody2D>();
+        if (rb != null && rb.World == this)
+        {
+            c.BodyOwner = rb;
+            BuildFixture(c, rb.Body!);
+        }
+        else
+        {
+            c.BodyOwner = null;
+            Body own = c.OwnBody ??= new Body();
+            own.BodyType = BodyType.Static;
+            own.Tag = c;
+            world.Add(own);
+            Transform t = c.Transform;
+            own.SetTransform(new AetherVector(t.Position.X, t.Position.Y), t.Rotation * MathUtil.Deg2Rad);
+            BuildFixture(c, own);
+        }
+        c.SyncedVersion = c.Transform.Version;
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+        FireExitsOf(c);
+        RemoveFixture(c);
+        if (c.BodyOwner == null && c.OwnBody != null && c.OwnBody.World != null)
+        {
+            world.Remove(c.OwnBody);
+        }
+        c.BodyOwner = null;
+        c.World = null;
+        colliders.Remove(c);
+        byId.Remove(c.Id);
+    }
+
+    private void ReattachColliders(SceneObject o)
+    {
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            if (o.GetComponentAt(i) is Collider2D c && c.World == this)
+            {
+                // Keep contact state: the collider is the same, only its body changes.
+                RemoveFixture(c);
+                if (c.BodyOwner == null && c.OwnBody?.World != null)
+                {
+                    world.Remove(c.OwnBody);
+                }
+                Rigidbody2D? rb = o.GetComponent<Rigidbody2D>();
+                if (rb != null && rb.World == this)
+                {
+                    c.BodyOwner = rb;
+                    BuildFixture(c, rb.Body!);
+                }
+                else
+                {
+                    c.BodyOwner = null;
+                    Body own = c.OwnBody ??= new Body();
+                    own.BodyType = BodyType.Static;
+                    own.Tag = c;
+                    world.Add(own);
+                    Transform t = c.Transform;
+                    own.SetTransform(new AetherVector(t.Position.X, t.Position.Y), t.Rotation * MathUtil.Deg2Rad);
+                    BuildFixture(c, own);
+                }
+            }
+        }
+    }
+
+    private void DetachColliders(Rigidbody2D rb)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider2D c = colliders[i];
+            if (c.BodyOwner == rb)
+            {
+                RemoveFixture(c);
+                c.BodyOwner = null;
+            }
+        }
+    }
+
+    private void BuildFixture(Collider2D c, Body body)
+    {
+        Vector2 scale = c.Transform.LossyScale;
+        Shape shape = c.CreateShape(scale);
+        Fixture f = body.CreateFixture(shape);
+        f.Tag = c;
+        f.IsSensor = c.IsTrigger;
+        c.Fixture = f;
+        c.BuiltScale = scale;
+        ApplyFilter(c);
+    }
+
+    private void ApplyFilter(Collider2D c)
+    {
+        int layer = Math.Clamp(c.SceneObject.Layer, 0, PhysicsLayers.Count - 1);
+        c.BuiltLayer = c.SceneObject.Layer;
+        Fixture f = c.Fixture!;
+        f.CollisionCategories = (Category)(1 << layer);
+        // Triggers are matched by this facade; Aether need not pair them at all.
+        f.CollidesWith = c.IsTrigger ? Category.None : (Category)Layers.CollisionMask(layer);
+    }
+
+    private static void RemoveFixture(Collider2D c)
+    {
+        if (c.Fixture != null)
+        {
+            c.Fixture.Body?.Remove(c.Fixture);
+            c.Fixture = null;
+        }
+    }
+
+    internal void RebuildShape(Collider2D c)
+    {
+        if (c.World != this || c.Fixture == null)
+        {
+            return;
+        }
+        Body body = c.Fixture.Body;
+        RemoveFixture(c);
+        BuildFixture(c, body);
+    }
+
+    // ---------------- stepping ----------------
+
+    private void Step()
+    {
+        float dt = runtime.Time.FixedDeltaTime;
+        SyncFromTransforms();
+        ApplyGravity();
+        world.Step(dt);
+        SyncToTransforms();
+        FindTriggerPairs();
+        FindCollisionPairs();
+        Deliver(ref triggerPairs, ref triggerScratch, trigger: true);
+        Deliver(ref collisionPairs, ref collisionScratch, trigger: false);
+    }
+
+    /// <summary>Code (transforms, tweens) may have moved objects since the last step; bodies follow.</summary>
+    private void SyncFromTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody2D rb = bodies[i];
+            Transform t = rb.Transform;
+            Body body = rb.Body!;
+            if (body.BodyType != ToAether(rb.BodyType))
+            {
+                body.BodyType = ToAether(rb.BodyType);
+            }
+            if (body.FixedRotation != rb.FreezeRotation)
+            {
+                body.FixedRotation = rb.FreezeRotation;
+            }
+            if (t.Version != rb.SyncedVersion)
+            {
+                Vector2 p = t.Position;
+                body.SetTransform(new AetherVector(p.X, p.Y), t.Rotation * MathUtil.Deg2Rad);
+                body.Awake = true;
+                rb.SyncedVersion = t.Version;
+            }
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider2D c = colliders[i];
+            Transform t = c.Transform;
+            if (c.SceneObject.Layer != c.BuiltLayer)
+            {
+                ApplyFilter(c);
+            }
+            if (t.Version == c.SyncedVersion)
+            {
+                continue;
+            }
+            c.SyncedVersion = t.Version;
+            if (t.LossyScale != c.BuiltScale)
+            {
+                RebuildShape(c);
+            }
+            if (c.BodyOwner == null && c.OwnBody != null)
+            {
+                Vector2 p = t.Position;
+                c.OwnBody.SetTransform(new AetherVector(p.X, p.Y), t.Rotation * MathUtil.Deg2Rad);
+            }
+        }
+    }
+
+    private void ApplyGravity()
+    {
+        Vector2 g = Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody2D rb = bodies[i];
+            Body body = rb.Body!;
+            if (body.BodyType != BodyType.Dynamic || rb.GravityScale == 0f || body.Mass <= 0f)
+            {
+                continue;
+            }
+            float m = body.Mass * rb.GravityScale;
+            body.ApplyForce(new AetherVector(g.X * m, g.Y * m));
+        }
+    }
+
+    private void SyncToTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody2D rb = bodies[i];
+            Body body = rb.Body!;
+            if (body.BodyType == BodyType.Static || !body.Awake)
+            {
+                continue;
+            }
+            Transform t = rb.Transform;
+            AetherVector p = body.Position;
+            var world2 = new Vector2(p.X, p.Y);
+            if (world2 != t.Position)
+            {
+                t.Position = world2;
+            }
+            if (!body.FixedRotation)
+            {
+                float degrees = body.Rotation * MathUtil.Rad2Deg;
+                if (degrees != t.Rotation)
+                {
+                    t.Rotation = degrees;
+                }
+            }
+            rb.SyncedVersion = t.Version;
+        }
+        // The colliders of bodies moved by the step were placed by Aether already.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider2D c = colliders[i];
+            if (c.BodyOwner != null)
+            {
+                c.SyncedVersion = c.Transform.Version;
+            }
+        }
+    }
+
+    private void FindTriggerPairs()
+    {
+        triggerScratch.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].Geometry = colliders[i].ComputeGeometry();
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider2D c = colliders[i];
+            if (!c.IsTrigger || c.Fixture == null)
+            {
+                continue;
+            }
+            queryCollider = c;
+            var box = new AABB(new AetherVector(c.Geometry.Min.X, c.Geometry.Min.Y), new AetherVector(c.Geometry.Max.X, c.Geometry.Max.Y));
+            world.QueryAABB(triggerQuery, ref box);
+        }
+        queryCollider = null;
+    }
+
+    private bool OnTriggerCandidate(Fixture fixture)
+    {
+        Collider2D a = queryCollider!;
+        if (fixture.Tag is not Collider2D b || b == a || b.SceneObject == a.SceneObject)
+        {
+            return true;
+        }
+        if (!Layers.Collides(a.SceneObject.Layer, b.SceneObject.Layer))
+        {
+            return true;
+        }
+        // Exact shapes from the transforms; Aether's own overlap test allocates on every call.
+        if (ShapeOverlap.Test(a.Geometry, b.Geometry))
+        {
+            triggerScratch.Add(PairKey(a.Id, b.Id));
+        }
+        return true;
+    }
+
+    private void FindCollisionPairs()
+    {
+        collisionScratch.Clear();
+        ContactListHead head = world.ContactList;
+        for (Contact contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || !contact.Enabled)
+            {
+                continue;
+            }
+            if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b && !a.IsTrigger && !b.IsTrigger)
+            {
+                collisionScratch.Add(PairKey(a.Id, b.Id));
+            }
+        }
+    }
+
+    private static long PairKey(int a, int b) =>
+        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private void Deliver(ref HashSet<long> previous, ref HashSet<long> current, bool trigger)
+    {
+        exits.Clear();
+        enters.Clear();
+        foreach (long key in previous)
+        {
+            if (!current.Contains(key))
+            {
+                exits.Add(key);
+            }
+        }
+        foreach (long key in current)
+        {
+            if (!previous.Contains(key))
+            {
+                enters.Add(key);
+            }
+        }
+        (previous, current) = (current, previous);
+        for (int i = 0; i < exits.Count; i++)
+        {
+            SendPair(exits[i], trigger, enter: false);
+        }
+        for (int i = 0; i < enters.Count; i++)
+        {
+            long key = enters[i];
+            enterCursor = i;
+            // A component reacting to an earlier contact may have turned one side off since.
+            if (previous.Contains(key))
+            {
+                SendPair(key, trigger, enter: true);
+            }
+        }
+        enterCursor = -1;
+        enters.Clear();
+    }
+
+    private void SendPair(long key, bool trigger, bool enter)
+    {
+        if (!byId.TryGetValue((int)(key >> 32), out Collider2D? a) || !byId.TryGetValue((int)(uint)key, out Collider2D? b))
+        {
+            return;
+        }
+        Send(a, b, trigger, enter);
+        Send(b, a, trigger, enter);
+    }
+
+    private void Send(Collider2D self, Collider2D other, bool trigger, bool enter)
+    {
+        SceneObject o = self.SceneObject;
+        if (!o.IsAlive || o.IsDestroying)
+        {
+            return;
+        }
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            Component c = o.GetComponentAt(i);
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                if (trigger)
+                {
+                    if (enter)
+                    {
+                        c.InvokeTriggerEnter2D(other);
+                    }
+                    else
+                    {
+                        c.InvokeTriggerExit2D(other);
+                    }
+                }
+                else if (enter)
+                {
+                    c.InvokeCollisionEnter2D(other);
+                }
+                else
+                {
+                    c.InvokeCollisionExit2D(other);
+                }
+            }
+            catch (Exception e)
+            {
+                runtime.Log.Exception(e, (enter ? "Contact enter of " : "Contact exit of ") + c);
+            }
+        }
+    }
+
+    /// <summary>A collider that leaves (disabled, deactivated, destroyed) ends its contacts with exit messages.</summary>
+    private void FireExitsOf(Collider2D c)
+    {
+        FireExitsOf(c, triggerPairs, trigger: true);
+        FireExitsOf(c, collisionPairs, trigger: false);
+    }
+
+    private void FireExitsOf(Collider2D c, HashSet<long> pairs, bool trigger)
+    {
+        // An exit handler may switch off further colliders; those nested calls get lists of their own.
+        List<long> keys = exitDepth == 0 ? removeScratch : new List<long>();
+        exitDepth++;
+        keys.Clear();
+        foreach (long key in pairs)
+        {
+            if ((int)(key >> 32) == c.Id || (int)(uint)key == c.Id)
+            {
+                keys.Add(key);
+            }
+        }
+        for (int i = 0; i < keys.Count; i++)
+        {
+            pairs.Remove(keys[i]);
+        }
+        for (int i = 0; i < keys.Count; i++)
+        {
+            long key = keys[i];
+            // A contact whose enter has not gone out yet ends silently: no exit without an enter.
+            bool pendingEnter = enters.IndexOf(key) > enterCursor;
+            if (!pendingEnter)
+            {
+                SendPair(key, trigger, enter: false);
+            }
+        }
+        keys.Clear();
+        exitDepth--;
+    }
+
+    // ---------------- queries ----------------
+
+    /// <summary>Every collider overlapping the circle, on the layers of <paramref name="layerMask"/>, into <paramref name="results"/>.</summary>
+    public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = -1)
+    {
+        SyncFromTransforms();
+        queryGeometry = ColliderGeometry.Circle(center, MathF.Max(radius, 0f));
+        queryMask = layerMask;
+        queryOut = results;
+        int before = results.Count;
+        var box = new AABB(new AetherVector(center.X - radius, center.Y - radius), new AetherVector(center.X + radius, center.Y + radius));
+        world.QueryAABB(shapeQuery, ref box);
+        queryOut = null;
+        return results.Count - before;
+    }
+
+    /// <summary>Every collider overlapping the circle (a new array; the list overload allocates nothing).</summary>
+    public Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask = -1)
+    {
+        queryResults.Clear();
+        OverlapCircle(center, radius, queryResults, layerMask);
+        Collider2D[] found = queryResults.ToArray();
+        queryResults.Clear();
+        return found;
+    }
+
+    private bool OnShapeCandidate(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider2D c || !Accepts(c, queryMask) || queryOut!.Contains(c))
+        {
+            return true;
+        }
+        if (ShapeOverlap.Test(queryGeometry, c.ComputeGeometry()))
+        {
+            queryOut.Add(c);
+        }
+        return true;
+    }
+
+    private bool Accepts(Collider2D c, int mask) =>
+        (mask & (1 << Math.Clamp(c.SceneObject.Layer, 0, 31))) != 0 && (QueriesHitTriggers || !c.IsTrigger);
+
+    /// <summary>The first collider containing the point, or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = -1)
+    {
+        SyncFromTransforms();
+        queryPoint = new AetherVector(point.X, point.Y);
+        queryMask = layerMask;
+        pointHit = null;
+        var box = new AABB(queryPoint, 0.001f, 0.001f);
+        world.QueryAABB(pointQuery, ref box);
+        return pointHit;
+    }
+
+    private bool OnPointCandidate(Fixture fixture)
+    {
+        if (fixture.Tag is Collider2D c && Accepts(c, queryMask) &&
+            ShapeOverlap.ContainsPoint(c.ComputeGeometry(), new Vector2(queryPoint.X, queryPoint.Y)))
+        {
+            pointHit = c;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The nearest collider along the ray within <paramref name="distance"/>; a miss has a null collider.</summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = 1000f, int layerMask = -1)
+    {
+        rayHit = default;
+        if (direction == Vector2.Zero || distance <= 0f)
+        {
+            return rayHit;
+        }
+        SyncFromTransforms();
+        Vector2 end = origin + Vector2.Normalize(direction) * distance;
+        queryMask = layerMask;
+        rayLength = distance;
+        world.RayCast(rayQuery, new AetherVector(origin.X, origin.Y), new AetherVector(end.X, end.Y));
+        return rayHit;
+    }
+
+    private float OnRayHit(Fixture fixture, AetherVector point, AetherVector normal, float fraction)
+    {
+        if (fixture.Tag is not Collider2D c || !Accepts(c, queryMask))
+        {
+            return -1f;
+        }
+        rayHit = new RaycastHit2D(c, new Vector2(point.X, point.Y), new Vector2(normal.X, normal.Y), fraction * rayLength, fraction);
+        // Clip the ray here: later reports can only be nearer.
+        return fraction;
+    }
+
+    /// <summary>Whether the two colliders overlap right now (as the last step saw them).</summary>
+    public bool IsTouching(Collider2D a, Collider2D b)
+    {
+        long key = PairKey(a.Id, b.Id);
+        return triggerPairs.Contains(key) || collisionPairs.Contains(key);
+    }
+}

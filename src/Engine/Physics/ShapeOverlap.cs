@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Quenvar.Engine;
+
+/// <summary>Exact overlap tests between circles and oriented boxes, allocation-free (touching counts as overlapping).</summary>
+internal static class ShapeOverlap
+{
+    public static bool Test(in ColliderGeometry a, in ColliderGeometry b)
+    {
+        if (a.Max.X < b.Min.X || b.Max.X < a.Min.X || a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y)
+        {
+            return false;
+        }
+        if (a.IsCircle && b.IsCircle)
+        {
+            float r = a.Radius + b.Radius;
+            return Vector2.DistanceSquared(a.Center, b.Center) <= r * r;
+        }
+        if (a.IsCircle)
+        {
+            return CircleBox(a.Center, a.Radius, b);
+        }
+        if (b.IsCircle)
+        {
+            return CircleBox(b.Center, b.Radius, a);
+        }
+        return BoxBox(a, b);
+    }
+
+    public static bool ContainsPoint(in ColliderGeometry g, Vector2 p)
+    {
+        if (g.IsCircle)
+        {
+            return Vector2.DistanceSquared(g.Center, p) <= g.Radius * g.Radius;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            Vector2 a = g.Corner(i);
+            Vector2 b = g.Corner((i + 1) & 3);
+            if (Cross(b - a, p - a) < 0f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    private static bool CircleBox(Vector2 center, float radius, in ColliderGeometry box)
+    {
+        if (ContainsPoint(box, center))
+        {
+            return true;
+        }
+        float r2 = radius * radius;
+        for (int i = 0; i < 4; i++)
+        {
+            Vector2 a = box.Corner(i);
+            Vector2 b = box.Corner((i + 1) & 3);
+            Vector2 ab = b - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 <= 0f ? 0f : Math.Clamp(Vector2.Dot(center - a, ab) / len2, 0f, 1f);
+            if (Vector2.DistanceSquared(a + ab * t, center) <= r2)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Separating axes: the edge normals of both boxes.
+    private static bool BoxBox(in ColliderGeometry a, in ColliderGeometry b) =>
+        !Separated(a, b, a.C1 - a.C0) && !Separated(a, b, a.C2 - a.C1) &&
+        !Separated(a, b, b.C1 - b.C0) && !Separated(a, b, b.C2 - b.C1);
+
+    private static bool Separated(in ColliderGeometry a, in ColliderGeometry b, Vector2 edge)
+    {
+        var axis = new Vector2(-edge.Y, edge.X);
+        Project(a, axis, out float aMin, out float aMax);
+        Project(b, axis, out float bMin, out float bMax);
+        return aMax < bMin || bMax < aMin;
+    }
+
+    private static void Project(in ColliderGeometry g, Vector2 axis, out float min, out float max)
+    {
+        min = max = Vector2.Dot(g.C0, axis);
+        for (int i = 1; i < 4; i++)
+        {
+            float d = Vector2.Dot(g.Corner(i), axis);
+            min = MathF.Min(min, d);
+            max = MathF.Max(max, d);
+        }
+    }
+}

@@ -1,0 +1,102 @@
+namespace Quenvar.Engine;
+
+/// <summary>
+/// Base of the world's drawable components: sorting layer and order, material, and registration with
+/// the world renderer while enabled.
+/// </summary>
+public abstract class Renderer2D : Component
+{
+    private string sortingLayerName = "Default";
+    private Dictionary<string, float>? floatProperties;
+    private Dictionary<string, Color>? colorProperties;
+
+    internal int RegistrationSerial;
+
+    public string SortingLayerName
+    {
+        get => sortingLayerName;
+        set => sortingLayerName = value ?? "Default";
+    }
+
+    /// <summary>Within a sorting layer, higher orders draw over lower ones.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The material; none draws normally.</summary>
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>True when a UI canvas draws this renderer itself (particles inside windows).</summary>
+    public bool DrawnByCanvas { get; set; }
+
+    /// <summary>Sets a per-renderer float property (fill amount, flash amount) over the material's.</summary>
+    public void SetPropertyFloat(string name, float value) =>
+        (floatProperties ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+
+    public void SetPropertyColor(string name, Color value) =>
+        (colorProperties ??= new Dictionary<string, Color>(StringComparer.Ordinal))[name] = value;
+
+    /// <summary>The renderer's own value, else the material's, else 0.</summary>
+    public float GetPropertyFloat(string name)
+    {
+        if (floatProperties != null && floatProperties.TryGetValue(name, out float v))
+        {
+            return v;
+        }
+        return SharedMaterial != null && SharedMaterial.TryGetFloat(name, out v) ? v : 0f;
+    }
+
+    public bool TryGetPropertyFloat(string name, out float value)
+    {
+        if (floatProperties != null && floatProperties.TryGetValue(name, out value))
+        {
+            return true;
+        }
+        value = 0f;
+        return SharedMaterial != null && SharedMaterial.TryGetFloat(name, out value);
+    }
+
+    public Color GetPropertyColor(string name)
+    {
+        if (colorProperties != null && colorProperties.TryGetValue(name, out Color c))
+        {
+            return c;
+        }
+        return SharedMaterial != null && SharedMaterial.TryGetColor(name, out c) ? c : Color.White;
+    }
+
+    public void ClearProperties()
+    {
+        floatProperties?.Clear();
+        colorProperties?.Clear();
+    }
+
+    /// <summary>The draw material and flash colour the renderer's material and properties ask for.</summary>
+    internal DrawMaterial ResolveMaterial(out Color flashColor)
+    {
+        flashColor = Color.White;
+        if (SharedMaterial == null)
+        {
+            return DrawMaterial.Normal;
+        }
+        switch (SharedMaterial.Kind)
+        {
+            case MaterialKind.Additive:
+                return DrawMaterial.Additive;
+            case MaterialKind.Flash:
+            {
+                Color c = GetPropertyColor(Material.ColorProperty);
+                float amount = TryGetPropertyFloat(Material.FlashAmountProperty, out float a) ? a : 1f;
+                flashColor = c.WithAlpha(Math.Clamp(c.A * amount, 0f, 1f));
+                return DrawMaterial.Flash;
+            }
+            default:
+                return DrawMaterial.Normal;
+        }
+    }
+
+    protected override void OnEnable() => WorldRenderer.Of(Runtime).Add(this);
+
+    protected override void OnDisable() => WorldRenderer.Of(Runtime).Remove(this);
+
+    /// <summary>Adds this renderer's quads, mapped to the screen through <paramref name="camera"/>.</summary>
+    internal abstract void Draw(DrawList list, Camera camera);
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Quenvar.Engine;
+
+/// <summary>
+/// Leaves a fading trail behind its moving object: a point each time it has moved <see cref="MinVertexDistance"/>,
+/// each living <see cref="Lifetime"/> seconds; the newest end is the start of the width and colour ramps.
+/// </summary>
+public sealed class TrailRenderer : Renderer2D
+{
+    private Vector2[] points = new Vector2[32];
+    private float[] births = new float[32];
+    private Vector2[] drawScratch = new Vector2[33];
+    private int count;
+    private float clock;
+
+    /// <summary>Seconds a trail point lives.</summary>
+    public float Lifetime { get; set; } = 1f;
+
+    public float StartWidth { get; set; } = 0.25f;
+
+    public float EndWidth { get; set; } = 0.05f;
+
+    public float MinVertexDistance { get; set; } = 0.05f;
+
+    public int NumCornerVertices { get; set; }
+
+    public int NumCapVertices { get; set; }
+
+    /// <summary>False keeps the trail but adds no new points.</summary>
+    public bool Emitting { get; set; } = true;
+
+    public Gradient ColorGradient { get; set; } = Gradient.Between(Color.White, Color.White);
+
+    public int PointCount => count;
+
+    /// <summary>The trail's points, oldest first.</summary>
+    public ReadOnlySpan<Vector2> Points => new(points, 0, count);
+
+    /// <summary>Drops every point (a pooled projectile starting a new flight).</summary>
+    public void Clear() => count = 0;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        count = 0;
+    }
+
+    protected override void LateUpdate()
+    {
+        clock += Runtime.Time.DeltaTime;
+        int drop = 0;
+        while (drop < count && clock - births[drop] > Lifetime)
+        {
+            drop++;
+        }
+        if (drop > 0)
+        {
+            Array.Copy(points, drop, points, 0, count - drop);
+            Array.Copy(births, drop, births, 0, count - drop);
+            count -= drop;
+        }
+        if (!Emitting)
+        {
+            return;
+        }
+        Vector2 p = Transform.Position;
+        if (count == 0 || Vector2.Distance(points[count - 1], p) >= MinVertexDistance)
+        {
+            if (count == points.Length)
+            {
+                Array.Resize(ref points, count * 2);
+                Array.Resize(ref births, count * 2);
+                Array.Resize(ref drawScratch, count * 2 + 1);
+            }
+            points[count] = p;
+            births[count] = clock;
+            count++;
+        }
+    }
+
+    internal override void Draw(DrawList list, Camera camera)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+        // Newest first, from the object itself back along the trail.
+        int n = 0;
+        drawScratch[n++] = Transform.Position;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            drawScratch[n++] = points[i];
+        }
+        DrawMaterial material = ResolveMaterial(out Color flash);
+        StripDrawing.Draw(list, camera, new ReadOnlySpan<Vector2>(drawScratch, 0, n), StartWidth, EndWidth, ColorGradient,
+            Color.White, Color.White, material, flash, this);
+    }
+}

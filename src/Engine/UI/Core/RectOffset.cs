@@ -1,0 +1,29 @@
+namespace Quenvar.Engine.UI;
+
+/// <summary>Padding on the four sides of a box, in design pixels.</summary>
+public sealed class RectOffset
+{
+    public RectOffset()
+    {
+    }
+
+    public RectOffset(int left, int right, int top, int bottom)
+    {
+        Left = left;
+        Right = right;
+        Top = top;
+        Bottom = bottom;
+    }
+
+    public int Left { get; set; }
+
+    public int Right { get; set; }
+
+    public int Top { get; set; }
+
+    public int Bottom { get; set; }
+
+    public int Horizontal => Left + Right;
+
+    public int Vertical => Top + Bottom;
+}

@@ -1,0 +1,15 @@
+namespace Quenvar.Engine.UI;
+
+/// <summary>Where content sits inside a box: upper, middle or lower row by left, centre or right column.</summary>
+public enum TextAnchor
+{
+    UpperLeft = 0,
+    UpperCenter = 1,
+    UpperRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    LowerLeft = 6,
+    LowerCenter = 7,
+    LowerRight = 8,
+}

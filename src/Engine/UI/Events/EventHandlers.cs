@@ -1,0 +1,6 @@
+namespace Quenvar.Engine.UI;
+
+/// <summary>Marker of every component that receives UI pointer events.</summary>
+public interface IEventSystemHandler
+{
+}

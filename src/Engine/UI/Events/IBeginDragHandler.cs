@@ -1,0 +1,7 @@
+namespace Quenvar.Engine.UI;
+
+/// <summary>Called when the pointer moved past the drag threshold.</summary>
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

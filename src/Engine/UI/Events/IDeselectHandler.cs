@@ -1,0 +1,7 @@
+namespace Quenvar.Engine.UI;
+
+/// <summary>Called when the element stops being the selected one.</summary>
+public interface IDeselectHandler : IEventSystemHandler
+{
+    void OnDeselect(BaseEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Quenvar.Engine.UI;
+
+/// <summary>Called when the pointer went down on it.</summary>
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Quenvar.Engine.UI;
+
+/// <summary>Called when the element becomes the selected one.</summary>
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Quenvar.Engine.Tests.Physics;
+
+public class TriggerContactTests
+{
+    [Fact]
+    public void Objects_moved_by_code_enter_and_exit_once_each_and_can_enter_again()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject arrow = scene.Box("Arrow", -5f, 0f, trigger: true, size: 0.5f);
+        scene.Box("Enemy", 0f, 0f);
+        scene.Step();
+        Assert.Empty(scene.Log);
+
+        arrow.Transform.Position = new Vector2(0.2f, 0f);
+        scene.Step(3);
+        Assert.Equal(new[] { "Arrow+Enemy", "Enemy+Arrow" }, scene.Log);
+
+        scene.Log.Clear();
+        arrow.Transform.Position = new Vector2(5f, 0f);
+        scene.Step(2);
+        Assert.Equal(new[] { "Arrow-Enemy", "Enemy-Arrow" }, scene.Log);
+
+        scene.Log.Clear();
+        arrow.Transform.Position = new Vector2(0f, 0.1f);
+        scene.Step();
+        Assert.Equal(new[] { "Arrow+Enemy", "Enemy+Arrow" }, scene.Log);
+    }
+
+    [Fact]
+    public void A_tweened_trigger_sweeps_through_each_target_once()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject bullet = scene.Circle("Bullet", -3f, 0f, 0.2f, layer: "Player", trigger: true);
+        scene.Box("A", -1f, 0f, layer: "Enemy");
+        scene.Box("B", 1.5f, 0f, layer: "Enemy");
+        bullet.Transform.DoMoveX(4f, 1f).SetEase(Ease.Linear);
+        scene.Step(60);
+        Assert.Equal(new[] { "Bullet+A", "A+Bullet", "Bullet-A", "A-Bullet", "Bullet+B", "B+Bullet", "Bullet-B", "B-Bullet" },
+            scene.Log);
+    }
+
+    [Theory]
+    [InlineData("Player", "Enemy", true)]
+    [InlineData("Enemy", "Enemy", false)]
+    [InlineData("Player", "Ground", true)]
+    [InlineData("Player", "Wall", false)]
+    public void The_collision_matrix_decides_which_layers_meet(string a, string b, bool meet)
+    {
+        var scene = new PhysicsTestScene();
+        scene.World.Layers.SetCollision("Enemy", "Enemy", false);
+        scene.World.Layers.SetCollision("Player", "Wall", false);
+        scene.Box("A", 0f, 0f, layer: a, trigger: true);
+        scene.Box("B", 0.3f, 0f, layer: b);
+        scene.Step(2);
+        Assert.Equal(meet, scene.Log.Count > 0);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_that_is_deactivated_or_destroyed_while_touching_ends_the_contact(bool destroy)
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject trap = scene.Box("Trap", 0f, 0f, trigger: true);
+        scene.Box("Unit", 0.2f, 0f);
+        scene.Step(2);
+        scene.Log.Clear();
+        if (destroy)
+        {
+            trap.Destroy();
+        }
+        else
+        {
+            trap.SetActive(false);
+        }
+        scene.Step(2);
+        Assert.Equal(new[] { "Unit-Trap" }, scene.Log);
+        Assert.Equal(0, scene.Errors.ErrorCount);
+    }
+
+    [Fact]
+    public void A_reactivated_collider_enters_again()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject trap = scene.Box("Trap", 0f, 0f, trigger: true);
+        scene.Box("Unit", 0.2f, 0f);
+        scene.Step(2);
+        trap.SetActive(false);
+        scene.Step();
+        scene.Log.Clear();
+        trap.SetActive(true);
+        scene.Step();
+        scene.Log.Sort(StringComparer.Ordinal);
+        Assert.Equal(new[] { "Trap+Unit", "Unit+Trap" }, scene.Log);
+    }
+
+    [Fact]
+    public void A_handler_that_disables_the_other_side_leaves_no_dangling_contact()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject bullet = scene.Box("Bullet", 5f, 0f, trigger: true, size: 0.2f);
+        SceneObject enemy = scene.Box("Enemy", 0f, 0f);
+        enemy.AddComponent<DeactivateOnHit>();
+        scene.Step();
+        bullet.Transform.Position = Vector2.Zero;
+        scene.Step(3);
+        Assert.False(enemy.ActiveSelf);
+        Assert.Equal(new[] { "Bullet+Enemy", "Enemy+Bullet", "Bullet-Enemy" }, scene.Log);
+        Assert.Equal(0, scene.Errors.ErrorCount);
+    }
+
+    [Fact]
+    public void A_body_scaled_by_code_grows_its_collider()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject blast = scene.Circle("Blast", 0f, 0f, 0.5f, trigger: true);
+        scene.Box("Far", 2f, 0f, size: 0.2f);
+        scene.Step();
+        Assert.Empty(scene.Log);
+        blast.Transform.LocalScale = new Vector2(4f, 4f);
+        scene.Step();
+        Assert.Equal(new[] { "Blast+Far", "Far+Blast" }, scene.Log);
+    }
+
+    [Fact]
+    public void An_exit_handler_that_switches_off_more_colliders_delivers_every_exit_once()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject zone = scene.Box("Zone", 0f, 0f, trigger: true, size: 4f);
+        scene.Box("A", 0.5f, 0f);
+        SceneObject b = scene.Box("B", -0.5f, 0f);
+        SceneObject c = scene.Box("C", 0f, 1f);
+        b.AddComponent<DeactivateOnExit>().Other = c;
+        scene.Step(2);
+        scene.Log.Clear();
+        zone.SetActive(false);
+        scene.Step(2);
+        // C hears of its exit only if the zone's exit reached it before B switched it off.
+        Assert.Single(scene.Log, "A-Zone");
+        Assert.Single(scene.Log, "B-Zone");
+        Assert.True(scene.Log.Count(e => e == "C-Zone") <= 1);
+        Assert.Equal(scene.Log.Count, scene.Log.Distinct().Count());
+        Assert.False(c.ActiveSelf);
+        Assert.Equal(0, scene.Errors.ErrorCount);
+    }
+
+    private sealed class DeactivateOnExit : Component
+    {
+        public SceneObject? Other { get; set; }
+
+        protected override void OnTriggerExit2D(Collider2D other) => Other?.SetActive(false);
+    }
+
+    private sealed class DeactivateOnHit : Component
+    {
+        protected override void OnTriggerEnter2D(Collider2D other) => SceneObject.SetActive(false);
+    }
+}
