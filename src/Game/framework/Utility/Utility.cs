@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Corvald;
 
@@ -26,6 +27,57 @@ public static class Utility
         {
             target.SetActive(value);
         }
+    }
+
+    /// <summary>Sets the button's interactable state when the button exists and the state differs.</summary>
+    public static void SetInterActiveCheck(Button? target, bool value)
+    {
+        if (EngineObject.Exists(target) && target!.Interactable != value)
+        {
+            target.Interactable = value;
+        }
+    }
+
+    /// <summary>
+    /// Where a world point seen by the main camera lies on <paramref name="parentCanvas"/>, as a world position
+    /// on the canvas: screen effects placed there cover the world object.
+    /// </summary>
+    public static Vector2 worldToUISpace(Canvas? parentCanvas, Vector3 worldPos) =>
+        worldToUISpace(parentCanvas, new Vector2(worldPos.X, worldPos.Y));
+
+    public static Vector2 worldToUISpace(Canvas? parentCanvas, Vector2 worldPos)
+    {
+        Vector2 screen = WorldToScreen(worldPos);
+        if (parentCanvas == null)
+        {
+            // Without a canvas the screen itself is the overlay.
+            return screen;
+        }
+        RectTransform rect = parentCanvas.RectTransform;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screen, null, out Vector2 local);
+        return rect.TransformPoint(local);
+    }
+
+    /// <summary>Where a world point seen by the main camera lies in <paramref name="parentT"/>'s own rectangle space.</summary>
+    public static Vector2 worldToLocalUISpace(RectTransform? parentT, Vector3 worldPos) =>
+        worldToLocalUISpace(parentT, new Vector2(worldPos.X, worldPos.Y));
+
+    public static Vector2 worldToLocalUISpace(RectTransform? parentT, Vector2 worldPos)
+    {
+        Vector2 screen = WorldToScreen(worldPos);
+        if (parentT == null)
+        {
+            return screen;
+        }
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(parentT, screen, null, out Vector2 local);
+        return local;
+    }
+
+    // No main camera yet (early boot, tests of screens alone): world and screen coincide.
+    private static Vector2 WorldToScreen(Vector2 world)
+    {
+        Camera? camera = Camera.Main;
+        return camera != null ? camera.WorldToScreenPoint(world) : world;
     }
 
     public static string CalculateMoneyToString(BigInteger value) =>

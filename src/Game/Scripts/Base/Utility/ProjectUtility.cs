@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Corvald;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
@@ -230,6 +231,11 @@ public static class ProjectUtility
     public static bool IsSimilar(float a, float b, float tolerance) => a < b + tolerance && a > b - tolerance;
 
     public static Color WithAlpha(Color c, float a) => c.WithAlpha(a);
+
+    /// <summary>Where a world point seen by the main camera lies on the canvas; places screen effects over world objects.</summary>
+    public static Vector2 worldToUISpace(Canvas? parentCanvas, Vector3 worldPos) => Corvald.Utility.worldToUISpace(parentCanvas, worldPos);
+
+    public static Vector2 worldToUISpace(Canvas? parentCanvas, Vector2 worldPos) => Corvald.Utility.worldToUISpace(parentCanvas, worldPos);
 
     /// <summary>A point around <paramref name="center"/> that varies only horizontally, within <paramref name="radius"/>; depth 1.</summary>
     public static Vector3 GetRandomPositionAroundTarget(Vector3 center, float radius)
