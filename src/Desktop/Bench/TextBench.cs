@@ -37,7 +37,7 @@ public sealed class TextBench : IBenchmark
             sink += Corvald.Utility.CalculateMoneyToString(coins * i).Length;
             sink += ProjectUtility.GetTimeStringFormattingShort(i * 37).Length;
             sink += LocalizeExtention.GetString(table, "str_error", false, (i & 1) == 0 ? Language.en : Language.ja).Length;
-            sink += LocalizeExtention.GetFormat(table, "str_main_stage_desc", Language.en, i).Length;
+            sink += LocalizeExtention.GetFormatIn(table, "str_main_stage_desc", Language.en, i).Length;
         }
 
         for (int i = 0; i < WarmupFrames; i++)

@@ -104,10 +104,12 @@ public sealed class LocalizeExtentionTests : IDisposable
     }
 
     [Fact]
-    public void A_format_follows_the_language()
+    public void A_format_follows_the_language_and_a_language_argument_is_only_an_argument()
     {
         harness.Language = Language.ja;
         Assert.Equal("ステージ 3", LocalizeExtention.GetFormat(harness.Table, "str_stage", 3));
+        Assert.Equal("ステージ en", LocalizeExtention.GetFormat(harness.Table, "str_stage", Language.en));
+        Assert.Equal("Stage 3", LocalizeExtention.GetFormatIn(harness.Table, "str_stage", Language.en, 3));
     }
 
     [Theory]

@@ -36,10 +36,13 @@ public static class LocalizeExtention
 
     /// <summary>The text of <paramref name="key"/> with its numbered placeholders filled, numbers in the invariant culture.</summary>
     public static string GetFormat(Localize? tableData, string? key, params object?[]? args) =>
-        GetFormat(tableData, key, CurrentLanguage, args);
+        GetFormatIn(tableData, key, CurrentLanguage, args);
 
-    /// <summary>As <see cref="GetFormat(Localize?, string?, object?[])"/>, in <paramref name="language"/>.</summary>
-    public static string GetFormat(Localize? tableData, string? key, Language language, params object?[]? args)
+    /// <summary>
+    /// As <see cref="GetFormat(Localize?, string?, object?[])"/>, in <paramref name="language"/>. Named apart so that a
+    /// language passed as a format argument is never taken for the language to read.
+    /// </summary>
+    public static string GetFormatIn(Localize? tableData, string? key, Language language, params object?[]? args)
     {
         LocalizeData? row = Find(tableData, key);
         if (row == null)
