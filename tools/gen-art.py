@@ -3,6 +3,8 @@
 
 Everything is drawn in one flat style: warm palette, ~3 design-pixel dark-brown outlines, two-tone fills
 (a hard split between a light top and a darker bottom), a soft white highlight, rounded corners.
+The ids, placement shapes and templates of board pieces and enemy kinds come from the design data script
+(tools/DesignData/make_tables.py, imported), so the pictures always fit the tables.
 Run from anywhere: python3 tools/gen-art.py   (then: dotnet run --project tools/ArtPacker)
 """
 import json
@@ -222,65 +224,6 @@ def ic_archer(d, sw):
     b += circle(-11, 6, 3, OUT, 0) + circle(3, 6, 3, OUT, 0)
     b += path('M -10 16 Q -4 21 2 16', 'none', sw * 0.7)
     b += shine(-16, -22, 8, 4)
-    return b
-
-
-def ic_crossbow(d, sw):
-    b = path('M -44 -14 Q 0 -34 44 -14', 'none', sw * 2 + 7)
-    b += path('M -44 -14 Q 0 -34 44 -14', 'none', 7).replace('stroke="%s"' % OUT, 'stroke="#8b8f99"')
-    b += line(-44, -14, 0, 10, '#f4ead2', 2) + line(44, -14, 0, 10, '#f4ead2', 2)
-    b += rrect(-8, -30, 16, 76, 6, d.two('#b5773f', None, 0.5, True), sw)
-    b += poly([(-7, -30), (0, -46), (7, -30)], '#d9e2ea', sw)
-    b += rrect(-14, 26, 28, 10, 4, '#6d4a30', sw)
-    return b
-
-
-def ic_cannon(d, sw):
-    b = group(rrect(-46, -17, 78, 34, 14, d.two('#5b6270', '#3d4350'), sw) +
-              rrect(26, -22, 14, 44, 6, d.two('#6b7382', '#4a505c'), sw) +
-              shine(-14, -8, 20, 4, 0.35, 0), 0, -8, 1, -22)
-    b += circle(-6, 22, 20, d.two('#b5773f'), sw)
-    b += circle(-6, 22, 6, '#f2b233', sw * 0.8)
-    b += line(-34, 44, 26, 44, OUT, sw)
-    return b
-
-
-def ic_catapult(d, sw):
-    b = rrect(-42, 24, 84, 14, 6, d.two('#b5773f'), sw)
-    b += circle(-28, 40, 9, '#8a5a3a', sw) + circle(28, 40, 9, '#8a5a3a', sw)
-    b += poly([(-6, 24), (6, 24), (2, -2), (-2, -2)], '#8a5a3a', sw)
-    b += group(rrect(-4, -50, 8, 58, 4, d.two('#c98a4b', None, 0.5, True), sw) +
-               path('M -16 -50 Q 0 -36 16 -50 Z', '#8a5a3a', sw), 0, 6, 1, 30)
-    b += circle(-22, -36, 13, d.two('#a7a39a', '#7f7b73'), sw)
-    b += shine(-26, -41, 4, 2.5)
-    return b
-
-
-def ic_rocket(d, sw):
-    body = (poly([(-12, 18), (-26, 34), (-12, 34)], '#f2b233', sw) + poly([(12, 18), (26, 34), (12, 34)], '#f2b233', sw) +
-            path('M -13 34 L -13 -18 Q 0 -52 13 -18 L 13 34 Z', d.two('#f4f1ea', '#d8d2c4', 0.5, True), sw) +
-            path('M -13 -18 Q 0 -52 13 -18 Z', '#e8544a', sw) +
-            circle(0, 0, 7, '#4fa3e8', sw * 0.8) +
-            path('M -9 36 L 0 54 L 9 36 Z', '#ff9b2f', sw * 0.8))
-    return group(body, 0, 0, 0.95, 40)
-
-
-def ic_staff(d, sw):
-    b = group(rrect(-4, -26, 8, 76, 4, d.two('#8a5a3a', None, 0.5, True), sw), 0, 0, 1, 25)
-    b += circle(-13, -28, 19, d.two('#c58bf0', '#8e4ccc'), sw)
-    b += shine(-18, -35, 6, 4)
-    for a in (0, 120, 240):
-        x = 18 * math.cos(math.radians(a)) + 16
-        y = 18 * math.sin(math.radians(a)) - 30
-        b += poly(star_pts(x, y, 6, 0.4, 4), '#fff2a8', 0)
-    return b
-
-
-def ic_beam(d, sw):
-    b = poly([(-8, -8), (50, -4), (50, 4), (-8, 8)], d.lin([(0, '#ffffff', 1), (1, '#7fe8ff', 0.6)], True), 0)
-    b += poly([(-30, 0), (-12, -40), (6, 0), (-12, 40)], d.two('#9ff0ff', '#3fb6e0', 0.5, True), sw)
-    b += line(-12, -40, -12, 40, '#ffffff', 2, 'stroke-opacity="0.6"')
-    b += rrect(-34, 30, 44, 14, 6, d.two('#8b8f99'), sw)
     return b
 
 
@@ -567,20 +510,128 @@ def ic_bullet_fast(d, sw):
     return ic_speed(d, sw)
 
 
-KIND_ICON = {
-    1: ('Soldier', ic_melee, 'melee soldier: sword and round shield'),
-    2: ('Archer', ic_archer, 'archer soldier: green hood and bow'),
-    3: ('Bow', ic_bow, 'bow with arrow'),
-    4: ('Crossbow', ic_crossbow, 'crossbow'),
-    5: ('Cannon', ic_cannon, 'cannon on a wheel'),
-    6: ('Catapult', ic_catapult, 'catapult with a rock'),
-    7: ('Rocket', ic_rocket, 'rocket'),
-    8: ('Magic', ic_staff, 'magic staff with a purple orb'),
-    9: ('Beam', ic_beam, 'beam crystal'),
-    10: ('Heal', ic_heal, 'healing potion'),
-    11: ('Shield', ic_shield, 'blue shield'),
-    12: ('SilverCoin', ic_silvercoin, 'stack of silver coins'),
+def ic_lancer(d, sw):
+    # Spear behind a face under a spiked steel helmet.
+    b = group(rrect(-4, -30, 8, 84, 4, d.two('#b5773f', None, 0.5, True), sw) +
+              poly([(0, -56), (11, -30), (0, -24), (-11, -30)], d.two('#eef3f7', '#b9c6d2', 0.5, True), sw), 22, -2, 1, 18)
+    b += ellipse(-6, 10, 24, 22, '#ffd7b0', sw)
+    b += path('M -32 8 Q -32 -30 -6 -30 Q 20 -30 20 8 L 10 8 L 10 0 L -22 0 L -22 8 Z', d.two('#aab3bf', '#7f8a98', 0.55), sw)
+    b += poly([(-13, -28), (-6, -46), (1, -28)], '#d9e2ea', sw * 0.8)
+    b += circle(-14, 12, 3, OUT, 0) + circle(2, 12, 3, OUT, 0)
+    b += path('M -12 22 Q -6 26 0 22', 'none', sw * 0.7)
+    b += shine(-18, -18, 8, 4)
+    return b
+
+
+def ic_axe(d, sw):
+    # A woodcutter's axe: long handle, broad steel head.
+    b = group(rrect(-5, -40, 10, 90, 5, d.two('#b5773f', '#8a5a3a', 0.5, True), sw) +
+              path('M 2 -40 Q 40 -48 42 -16 Q 40 10 2 2 Z', d.two('#e6ecf2', '#9aa5b2', 0.5), sw) +
+              path('M 30 -36 Q 40 -16 30 0', 'none', sw * 0.7, 'stroke="#ffffff" stroke-opacity="0.7"') +
+              rrect(-8, -44, 16, 14, 4, '#6d4a30', sw), -6, 2, 1, 20)
+    return b
+
+
+def ic_hammer(d, sw):
+    # A heavy war hammer: short thick handle, big steel head with banded ends.
+    b = group(rrect(-6, -14, 12, 64, 5, d.two('#b5773f', '#8a5a3a', 0.5, True), sw) +
+              rrect(-38, -44, 76, 34, 8, d.two('#aab3bf', '#6b7382', 0.5), sw) +
+              rrect(-44, -48, 12, 42, 4, d.two('#f2b233', '#c98a2b', 0.5, True), sw) +
+              rrect(32, -48, 12, 42, 4, d.two('#f2b233', '#c98a2b', 0.5, True), sw) +
+              shine(-10, -36, 14, 4, 0.45, 0), 0, 4, 1, -18)
+    return b
+
+
+def ic_dynamite(d, sw):
+    # Three red sticks tied with rope, a lit fuse on the middle one.
+    b = path('M 0 -30 Q 6 -44 20 -46', 'none', sw * 2 + 3) + path('M 0 -30 Q 6 -44 20 -46', 'none', 3).replace(
+        'stroke="%s"' % OUT, 'stroke="#f4ead2"')
+    b += poly(star_pts(22, -46, 12, 0.45, 6), d.two('#fff2a0', '#ff9b2f', 0.5), sw * 0.7)
+    for x in (-22, 22, 0):
+        b += rrect(x - 11, -30 + (4 if x else 0), 22, 70, 8, d.two('#f0605a', '#c8362e', 0.5, True), sw)
+        b += rrect(x - 11, -24 + (4 if x else 0), 22, 8, 3, '#f4ead2', sw * 0.6)
+    b += rrect(-36, 14, 72, 10, 4, d.two('#c98a4b'), sw)
+    b += shine(-4, -14, 3, 10, 0.5, 0)
+    return b
+
+
+def ic_tyre(d, sw):
+    # A rubber tyre with a chunky tread and a steel hub.
+    b = circle(0, 0, 44, d.two('#4a4f5a', '#2e3139', 0.55), sw)
+    for i in range(12):
+        a = math.radians(i * 30)
+        x, y = 38 * math.cos(a), 38 * math.sin(a)
+        b += line(x * 0.92, y * 0.92, x * 1.1, y * 1.1, '#1f2228', 4)
+    b += circle(0, 0, 24, d.two('#d9e2ea', '#9aa5b2', 0.55), sw)
+    b += circle(0, 0, 8, '#6b7382', sw * 0.8)
+    for i in range(5):
+        a = math.radians(i * 72 - 90)
+        b += circle(15 * math.cos(a), 15 * math.sin(a), 2.6, OUT, 0)
+    b += shine(-22, -24, 10, 5, 0.3)
+    return b
+
+
+def one_dagger(d, sw):
+    return (path('M -6 14 L -7 -16 Q -2 -34 6 -40 Q 9 -22 6 -16 L 6 14 Z', d.two('#eef3f7', '#b9c6d2', 0.5, True), sw) +
+            line(0, -26, 0, 10, '#ffffff', 2, 'stroke-opacity="0.6"') +
+            rrect(-17, 12, 34, 9, 4, d.two('#f2b233'), sw) +
+            rrect(-5, 20, 10, 14, 3, '#6d4a30', sw) +
+            circle(0, 37, 5.5, d.two('#ff6f91', '#d63a64'), sw))
+
+
+def ic_dagger(d, sw):
+    # Two short throwing daggers, crossed, so the piece never reads as the swordsman's sword.
+    return group(one_dagger(d, sw), -12, 0, 1, -28) + group(one_dagger(d, sw), 12, 0, 1, 28)
+
+
+def ic_laser(d, sw):
+    # A faceted crystal on a steel mount, firing a bright beam to the right.
+    b = poly([(-4, -8), (50, -5), (50, 5), (-4, 8)], d.lin([(0, '#ffffff', 1), (1, '#ff7fb0', 0.6)], True), 0)
+    b += rrect(-36, 26, 44, 18, 6, d.two('#8b8f99'), sw)
+    b += poly([(-30, 0), (-14, -40), (2, 0), (-14, 36)], d.two('#ffb0d0', '#e0457f', 0.5, True), sw)
+    b += line(-14, -40, -14, 36, '#ffffff', 2, 'stroke-opacity="0.6"')
+    b += circle(0, 0, 6, '#ffffff', 0)
+    return b
+
+
+# Board pieces as the design data defines them: soldier pieces 1-3 and weapon pieces 101-109. The ids,
+# placement shapes and block templates are read from the data script, so the art cannot drift from the
+# tables; only the pictures live here.
+sys.path.insert(0, os.path.join(ROOT, 'tools', 'DesignData'))
+sys.dont_write_bytecode = True  # no __pycache__ left in tools/
+import make_tables as DATA  # noqa: E402
+
+SOLDIER_LOOK = {
+    1: ('Swordsman', ic_melee, 'swordsman: sword and round shield'),
+    2: ('Lancer', ic_lancer, 'lancer: spear and spiked helmet'),
+    3: ('Archer', ic_archer, 'archer: green hood and bow'),
 }
+WEAPON_LOOK = {
+    101: ('Axe', ic_axe, 'axe'),
+    102: ('Hammer', ic_hammer, 'war hammer'),
+    103: ('Dynamite', ic_dynamite, 'bundle of dynamite with a lit fuse'),
+    104: ('Tyre', ic_tyre, 'rolling tyre'),
+    105: ('SilverCoin', ic_silvercoin, 'stack of silver coins'),
+    106: ('Laser', ic_laser, 'laser crystal'),
+    107: ('Heal', ic_heal, 'healing potion'),
+    108: ('Shield', ic_shield, 'blue shield'),
+    109: ('Dagger', ic_dagger, 'throwing dagger'),
+}
+BLOCK_EMBLEM = {  # castle block template -> emblem colour on its stone
+    'PlayerBlock_UnitSpawner': '#5a8fd0', 'PlayerBlock_Axe': '#c98a4b', 'PlayerBlock_Hammer': '#8b8f99',
+    'PlayerBlock_Dynamight': '#f0605a', 'PlayerBlock_Tier': '#5b6270', 'PlayerBlockSIlverCoin': '#c7d0da',
+    'PlayerBlock_Laser': '#ff7fb0', 'PlayerBlock_Heal': '#7fd04a', 'PlayerBlock_Shiled': '#4fa3e8',
+    'PlayerBlock_Knife': '#f2b233',
+}
+
+PIECES = {}  # piece id -> (kind, icon, description, tilecheck_type, block template, item_type)
+for _s in DATA.SOLDIERS:
+    PIECES[_s[0]] = SOLDIER_LOOK[_s[0]] + (_s[8], 'PlayerBlock_UnitSpawner', 1)
+for _w in DATA.WEAPONS:
+    PIECES[_w[0]] = WEAPON_LOOK[_w[0]] + (_w[7], _w[1], 2)
+for _idx, (_k, _f, _dsc, _shape, _tpl, _t) in PIECES.items():
+    if _tpl not in BLOCK_EMBLEM:
+        sys.exit('no block emblem for template %s (piece %d)' % (_tpl, _idx))
 
 
 def icon_doc(w, h, fn, scale=None, cx=None, cy=None, **kw):
@@ -613,9 +664,9 @@ def gen_common():
         save(A, 'Common_Currency_' + n, icon_doc(64, 64, fn), desc)
 
     # Card icons: the card index is the piece id (see README for the id table).
-    for idx, (kind, fn, desc) in KIND_ICON.items():
+    for idx, (kind, fn, desc, shape, tpl, item_type) in PIECES.items():
         d = Svg(128, 128)
-        c = '#5a8fd0' if idx <= 2 else '#e0a040'
+        c = '#5a8fd0' if item_type == 1 else '#e0a040'
         d.add(rrect(3, 3, 122, 122, 22, d.two(light(c, 0.35), c, 0.6), SW))
         d.add(rrect(10, 10, 108, 108, 16, 'none', 2, 'stroke="#ffffff" stroke-opacity="0.45"'))
         d.add(group(fn(d, SW / 0.95), 64, 66, 0.95))
@@ -625,10 +676,10 @@ def gen_common():
         d = Svg(128, 128)
         c = GRADE[g]
         d.add(rrect(3, 3, 122, 122, 22, d.two(light(c, 0.35), c, 0.6), SW))
-        d.add(group(ic_archer(d, SW / 0.85), 64, 60, 0.85))
+        d.add(group(PIECES[2][1](d, SW / 0.85), 64, 60, 0.85))
         for i in range(g):
             d.add(star(64 + (i - (g - 1) / 2) * 22, 112, 10, sw=2.2))
-        save(A, 'Common_Card_Icon_2_%d' % g, d, 'archer soldier card at grade %d (%s frame, %d star)' % (g, GRADE_NAME[g], g))
+        save(A, 'Common_Card_Icon_2_%d' % g, d, 'piece 2 (%s) card at grade %d (%s frame, %d star)' % (PIECES[2][2], g, GRADE_NAME[g], g))
 
     for kind, c in (('Unit', '#5a8fd0'), ('Weapon', '#e0a040')):
         d = Svg(160, 208)
@@ -811,14 +862,9 @@ def gen_ui_kit(A):
 
 # ---------------------------------------------------------------- Atlas_UI_CommonWeapon: board pieces and cells
 
-# Placement shapes by tilecheck_type, offsets (dx, dy) in cells, y up; the first is the anchor.
-SHAPES = {
-    1: [(0, 0), (0, 1)], 2: [(0, 0), (-1, 0)], 3: [(0, 0), (1, 0), (0, 1)], 4: [(0, 0), (0, -1), (0, -2)],
-    5: [(0, 0), (-1, 0), (0, 1), (-1, 1)], 6: [(0, 0), (-1, 1), (0, 1)], 7: [(0, 0), (0, 1), (1, 1), (2, 1)],
-    8: [(0, 0), (1, 0), (0, 1)], 9: [(0, 0)],
-}
-# The shape each piece id is drawn for; the equipment table's tilecheck_type must match (README).
-PIECE_SHAPE = {1: 1, 2: 1, 3: 2, 4: 2, 5: 5, 6: 3, 7: 4, 8: 6, 9: 7, 10: 1, 11: 2, 12: 8}
+# Placement shapes by tilecheck_type, offsets (dx, dy) in cells, y up; the first is the anchor. The data
+# script holds the same table for the drag offsets, so both read one copy.
+SHAPES = DATA.SHAPES
 UNLOCK_SHAPES = {1001: ('Four', [(0, 0), (0, 1), (1, 0), (1, 1)]), 1002: ('RightTwo', [(0, 0), (1, 0)]),
                  1003: ('TopTwo', [(0, 0), (0, 1)]), 1004: ('One', [(0, 0)])}
 
@@ -873,8 +919,8 @@ def icon_home(shape, centre):
 
 def gen_pieces():
     A = 'Atlas_UI_CommonWeapon'
-    for idx, (kind, fn, desc) in KIND_ICON.items():
-        shape = SHAPES[PIECE_SHAPE[idx]]
+    for idx, (kind, fn, desc, tile_type, tpl, item_type) in PIECES.items():
+        shape = SHAPES[tile_type]
         for g in range(1, 5):
             d, centre, inset = cells_doc(shape)
             c = GRADE[g]
@@ -888,7 +934,7 @@ def gen_pieces():
             for i in range(g):
                 d.add(star(x + (i - (g - 1) / 2) * 17, y + 35, 8.5, sw=2.2))
             save(A, 'Common_Weapon_Type_%d_%d' % (idx, g), d,
-                 'board piece %d (%s), grade %d: %s frame, %d star(s), shape %d' % (idx, kind, g, GRADE_NAME[g], g, PIECE_SHAPE[idx]))
+                 'board piece %d (%s), grade %d: %s frame, %d star(s), shape %d' % (idx, kind, g, GRADE_NAME[g], g, tile_type))
 
     for idx, (nm, shape) in UNLOCK_SHAPES.items():
         d, centre, inset = cells_doc(shape)
@@ -932,7 +978,7 @@ def gen_pieces():
 
 SKIN_HUMAN = '#ffd7b0'
 SKIN_GOBLIN = '#8fc45a'
-SKIN_OGRE = '#c98a6a'
+SKIN_ORC = '#6f9a4a'
 
 
 def part_head(d, sw, skin, hat, hat_c, eye='#3b2417', tusk=False, horns=False):
@@ -950,8 +996,20 @@ def part_head(d, sw, skin, hat, hat_c, eye='#3b2417', tusk=False, horns=False):
         b += path('M 3 34 Q 0 4 24 3 Q 48 4 45 34 L 40 34 Q 40 14 24 14 Q 8 14 8 34 Z', d.two(hat_c, dark(hat_c, 0.2), 0.55), sw)
     elif hat == 'crown':
         b += poly([(8, 14), (10, 0), (17, 8), (24, -2), (31, 8), (38, 0), (40, 14)], d.two('#ffd54a', '#e89a1c'), sw)
+    elif hat == 'wolf':
+        # A wolf pelt worn as a hood: two ears and the snout over the brow.
+        b += poly([(8, 12), (10, -4), (20, 6)], d.two(hat_c, dark(hat_c, 0.2), 0.6), sw)
+        b += poly([(28, 6), (38, -4), (40, 12)], d.two(hat_c, dark(hat_c, 0.2), 0.6), sw)
+        b += path('M 3 34 Q 0 4 24 3 Q 48 4 45 34 L 40 34 Q 40 16 24 16 Q 8 16 8 34 Z', d.two(hat_c, dark(hat_c, 0.2), 0.55), sw)
+        b += path('M 26 16 Q 36 8 48 14 Q 46 20 36 20 Z', light(hat_c, 0.15), sw * 0.8)
+    elif hat == 'visor':
+        # A closed great helm: the face is hidden, only the eyes glow through the slit.
+        b += path('M 5 36 Q 3 4 24 4 Q 45 4 43 36 Q 42 46 24 46 Q 6 46 5 36 Z', d.two(hat_c, dark(hat_c, 0.25), 0.5), sw)
+        b += rrect(14, 20, 26, 9, 3, '#1a1420', sw * 0.7)
+        b += poly([(20, 5), (24, -6), (28, 5)], '#b02e3a', sw * 0.7)
     b += ellipse(31, 25, 3, 4, eye, 0) + ellipse(20, 25, 3, 4, eye, 0)
-    b += path('M 22 35 Q 27 37 32 34', 'none', sw * 0.6)
+    if hat != 'visor':
+        b += path('M 22 35 Q 27 37 32 34', 'none', sw * 0.6)
     if tusk:
         b += poly([(24, 36), (26, 31), (28, 36)], '#ffffff', sw * 0.5) + poly([(32, 35), (33, 30), (35, 34)], '#ffffff', sw * 0.5)
     b += shine(16, 14, 5, 3, 0.35)
@@ -996,7 +1054,7 @@ RIG = [
     ('ArmBack', (-11, 43), (16, 32), (8, 6)),
     ('Body', (0, 17), (40, 36), (20, 31)),
     ('LegFront', (5, 19), (16, 24), (8, 4)),
-    ('Head', (1, 44), (48, 48), (24, 42)),
+    ('Head', (1, 44), (48, 56), (24, 50)),   # 8 px of headroom above the head for crowns, horns and plumes
     ('Weapon', None, None, None),
     ('ArmFront', (11, 43), (16, 32), (8, 6)),
 ]
@@ -1005,14 +1063,25 @@ HAND = (0, -20)   # weapon grip, relative to the arm's pivot (y up)
 
 CHARACTERS = {
     # prefix: (label, skin, cloth, hat, hat colour, weapon, size factor, facing, extras)
-    'Enemy_Warrior': ('enemy melee warrior', SKIN_GOBLIN, '#9a4a3a', 'helmet', '#8b8f99', 'axe', 1.0, -1, {'tusk': True}),
-    'Enemy_Lancer': ('enemy lancer', SKIN_GOBLIN, '#6a4a8a', 'spike', '#8b8f99', 'spear', 1.0, -1, {'tusk': True}),
-    'Enemy_Archer': ('enemy archer', SKIN_GOBLIN, '#5a6a3a', 'hood', '#7a5a3a', 'bow', 1.0, -1, {}),
-    'Enemy_Boss': ('enemy boss warrior (ogre)', SKIN_OGRE, '#7a2e2e', 'crown', '#ffd54a', 'club', 1.7, -1, {'tusk': True, 'horns': True}),
+    'Enemy_Warrior': ('goblin warrior', SKIN_GOBLIN, '#9a4a3a', 'helmet', '#8b8f99', 'axe', 1.0, -1, {'tusk': True}),
+    'Enemy_Lancer': ('goblin spearman', SKIN_GOBLIN, '#6a4a8a', 'spike', '#8b8f99', 'spear', 1.0, -1, {'tusk': True}),
+    'Enemy_Archer': ('goblin archer', SKIN_GOBLIN, '#5a6a3a', 'hood', '#7a5a3a', 'bow', 1.0, -1, {}),
+    'Enemy_Orc': ('orc brute: the warrior rig, bigger, dark green with a club', SKIN_ORC, '#5a3a2a', 'helmet', '#7a6a5a', 'club', 1.25, -1, {'tusk': True}),
+    'Enemy_WolfRider': ('wolf rider: the spearman in a wolf pelt', SKIN_GOBLIN, '#4a5a6a', 'wolf', '#9a948a', 'spear', 1.05, -1, {'tusk': True}),
+    'Enemy_ShadowArcher': ('shadow archer: the archer in black with glowing eyes', '#a8a0c0', '#3a2e4a', 'hood', '#2e2440', 'bow', 1.0, -1, {'eye': '#ff4a5a'}),
+    'Enemy_Boss': ('goblin chief (boss): crowned goblin with a club', SKIN_GOBLIN, '#7a2e2e', 'crown', '#ffd54a', 'club', 1.7, -1, {'tusk': True}),
+    'Enemy_OrcWarlord': ('orc warlord (boss): horned helmet and axe', SKIN_ORC, '#4a2a2a', 'helmet', '#8b8f99', 'axe', 1.8, -1, {'tusk': True, 'horns': True}),
+    'Enemy_DarkKnight': ('dark knight (boss): closed black helm and sword', '#c8c0d8', '#2e2a3a', 'visor', '#4a4658', 'sword', 1.8, -1, {'eye': '#ff4a5a'}),
 }
-for _g, _c in GRADE.items():
-    CHARACTERS['Unit_1_%d' % _g] = ('allied melee soldier, grade %d' % _g, SKIN_HUMAN, _c, 'helmet', mix(_c, '#c7ced8', 0.5), 'sword', 1.0, 1, {})
-    CHARACTERS['Unit_2_%d' % _g] = ('allied archer, grade %d' % _g, SKIN_HUMAN, _c, 'hood', dark(_c, 0.1), 'bow', 1.0, 1, {})
+# The look of each enemy kind (EnemyInfo enemy_idx); its template (the data's template column) carries it.
+ENEMY_RIG = {101: 'Enemy_Warrior', 102: 'Enemy_Lancer', 103: 'Enemy_Archer', 104: 'Enemy_Orc', 105: 'Enemy_WolfRider',
+             106: 'Enemy_ShadowArcher', 201: 'Enemy_Boss', 202: 'Enemy_OrcWarlord', 203: 'Enemy_DarkKnight'}
+# Allied soldiers by unit index (UnitInfo idx = soldier piece id); the template "Unit_<unit>_<grade>" carries the rig.
+UNIT_LOOK = {1: ('swordsman', 'helmet', 'sword'), 2: ('lancer', 'spike', 'spear'), 3: ('archer', 'hood', 'bow')}
+for _u, (_label, _hat, _weapon) in UNIT_LOOK.items():
+    for _g, _c in GRADE.items():
+        _hc = dark(_c, 0.1) if _hat == 'hood' else mix(_c, '#c7ced8', 0.5)
+        CHARACTERS['Unit_%d_%d' % (_u, _g)] = ('allied %s, grade %d' % (_label, _g), SKIN_HUMAN, _c, _hat, _hc, _weapon, 1.0, 1, {})
 
 RIG_DOC = {}
 
@@ -1033,7 +1102,8 @@ def gen_characters(A):
                     L, L, lean, -gp[0], -gp[1], fn(d, sw)))(fn, gp, L, lean)
             else:
                 draw = {
-                    'Head': lambda d, sw: part_head(d, sw, skin, hat, hat_c, tusk=extra.get('tusk', False), horns=extra.get('horns', False)),
+                    'Head': lambda d, sw: '<g transform="translate(0 8)">%s</g>' % part_head(
+                        d, sw, skin, hat, hat_c, eye=extra.get('eye', OUT), tusk=extra.get('tusk', False), horns=extra.get('horns', False)),
                     'Body': lambda d, sw: part_body(d, sw, cloth),
                     'ArmBack': lambda d, sw: part_arm(d, sw, dark(cloth, 0.15), dark(skin, 0.1)),
                     'ArmFront': lambda d, sw: part_arm(d, sw, cloth, skin),
@@ -1064,23 +1134,21 @@ def gen_characters(A):
     save(A, 'Unit_Shadow', d, 'ground shadow under a character')
 
     # Enemy portraits for the lobby chapter map, by enemy index (EnemyInfo enemy_idx).
-    for idx, prefix in ((1, 'Enemy_Warrior'), (2, 'Enemy_Lancer'), (3, 'Enemy_Archer'), (4, 'Enemy_Boss')):
+    # The chapter map builds "EnemyUnit_<enemy_idx>" for each enemy of map_enemy_unit: one per EnemyInfo row.
+    for e in DATA.ENEMIES:
+        idx, boss = e[0], e[6] == 1
+        prefix = ENEMY_RIG[idx]
         label, skin, cloth, hat, hat_c, weapon, k, facing, extra = CHARACTERS[prefix]
         d = Svg(80, 80)
-        plate = '#f0605a' if idx == 4 else '#9a7ab0'
+        plate = '#f0605a' if boss else '#9a7ab0'
         d.add(circle(40, 40, 37, d.two(light(plate, 0.2), plate, 0.6), SW))
-        head = part_head(d, SW / 1.25, skin, hat, hat_c, tusk=extra.get('tusk', False), horns=extra.get('horns', False))
+        head = part_head(d, SW / 1.25, skin, hat, hat_c, eye=extra.get('eye', OUT), tusk=extra.get('tusk', False), horns=extra.get('horns', False))
         d.add('<g transform="translate(80 0) scale(-1 1)">%s</g>' % group(head, 10, 12, 1.25))
-        save(A, 'EnemyUnit_%d' % idx, d, 'enemy portrait %d: %s (lobby chapter map)' % (idx, label))
+        save(A, 'EnemyUnit_%d' % idx, d, 'enemy portrait %d: %s (lobby chapter map)' % (idx, label.split(':')[0]))
 
 
 # ---------------------------------------------------------------- Atlas_UI_InGame: castle, weapons, projectiles, effects
 
-BLOCK_KINDS = {  # piece id -> (block sprite suffix, emblem colour)
-    1: ('UnitSpawner', '#5a8fd0'), 2: ('UnitSpawner', '#5a8fd0'), 3: ('Bow', '#7fcf4a'), 4: ('Crossbow', '#6fae5a'),
-    5: ('Cannon', '#8b8f99'), 6: ('Catapult', '#c98a4b'), 7: ('Rocket', '#f0605a'), 8: ('Magic', '#b46ee0'),
-    9: ('Beam', '#4fc8e8'), 10: ('Heal', '#ff7f8a'), 11: ('Shield', '#4fa3e8'), 12: ('SilverCoin', '#c7d0da'),
-}
 STONE = '#cbbfae'
 STONE_D = '#a89a86'
 BLOCK_W, BLOCK_H = 168, 88
@@ -1103,14 +1171,13 @@ def stone_block(d, w, h, emblem=None, x0=0, y0=0):
 
 def gen_ingame():
     A = 'Atlas_UI_InGame'
-    done = set()
-    for idx, (suffix, c) in BLOCK_KINDS.items():
-        if suffix in done:
-            continue
-        done.add(suffix)
+    # One block body per block template, named as the template (the WeaponInfo row's address).
+    for tpl, c in BLOCK_EMBLEM.items():
         d = Svg(BLOCK_W, BLOCK_H)
         d.add(stone_block(d, BLOCK_W, BLOCK_H, c))
-        save(A, 'PlayerBlock_' + suffix, d, 'castle block body: %s (weapon sprite sits on top)' % suffix)
+        users = ', '.join(str(i) for i, p in PIECES.items() if p[4] == tpl)
+        what = 'soldier sits on top' if tpl == 'PlayerBlock_UnitSpawner' else 'weapon sprite sits on top'
+        save(A, tpl, d, 'castle block body of pieces %s (%s)' % (users, what))
 
     d = Svg(BLOCK_W + 16, 150)
     b = stone_block(d, BLOCK_W + 16, 70, None, 0, 80)
@@ -1128,7 +1195,9 @@ def gen_ingame():
     d.add(rrect(2, 2, BLOCK_W + 12, 146, 20, 'none', 4, 'stroke="#fff6a0" stroke-opacity="0.9"').replace('stroke="%s" stroke-width="4.00"' % OUT, 'stroke-width="4"'))
     save(A, 'PlayerBlock_Revival', d, 'golden glow over the castle top during revival invulnerability', pivot=[0.5, 0.0])
 
-    for idx, (kind, fn, desc) in KIND_ICON.items():
+    for idx, (kind, fn, desc, tile_type, tpl, item_type) in PIECES.items():
+        if item_type != 2:
+            continue
         for g in range(1, 5):
             d = Svg(88, 88)
             if g >= 3:
@@ -1138,31 +1207,20 @@ def gen_ingame():
                 for i in range(g):
                     d.add(star(44 + (i - (g - 1) / 2) * 14, 80, 6.5, sw=2))
             save(A, 'InGameWeapon_%d_%d' % (idx, g), d, 'weapon on castle block %d (%s), grade %d' % (idx, kind, g))
-    for u in (1, 2):
+    for u, (kind, fn, desc, tile_type, tpl, item_type) in PIECES.items():
+        if item_type != 1:
+            continue
         for g in range(1, 5):
             d = Svg(72, 72)
             d.add(circle(36, 36, 33, d.two(light(GRADE[g], 0.3), GRADE[g]), SW))
-            d.add(group((ic_melee if u == 1 else ic_archer)(d, SW / 0.52), 36, 36, 0.52))
-            save(A, 'BlockUnitImg_%d_%d' % (u, g), d, 'soldier shown on a spawner block: unit %d, grade %d' % (u, g))
+            d.add(group(fn(d, SW / 0.52), 36, 36, 0.52))
+            save(A, 'BlockUnitImg_%d_%d' % (u, g), d, 'soldier shown on a spawner block: unit %d (%s), grade %d' % (u, kind, g))
 
     # Projectiles point right (+x); the engine turns them along their flight.
     proj = {
         'Arrow': (56, 14, lambda d: line(4, 7, 44, 7, OUT, SW * 2 + 3) + line(4, 7, 44, 7, '#b5773f', 3)
                   + poly([(40, 1.5), (54, 7), (40, 12.5)], '#d9e2ea', SW) + poly([(2, 1.5), (12, 7), (2, 12.5), (6, 7)], '#f0605a', SW * 0.8),
                   'arrow'),
-        'Bolt': (44, 14, lambda d: rrect(4, 4, 30, 6, 3, '#6d4a30', SW) + poly([(30, 1.5), (42, 7), (30, 12.5)], '#aab3bf', SW),
-                 'crossbow bolt'),
-        'Cannonball': (32, 32, lambda d: circle(16, 16, 13.5, d.two('#5b6270', '#32363f'), SW) + shine(11, 10, 4, 2.5, 0.5), 'cannonball'),
-        'Rock': (36, 32, lambda d: path('M 6 20 Q 2 8 14 4 Q 28 0 32 12 Q 36 26 22 29 Q 8 31 6 20 Z', d.two('#b0a99c', '#857e72'), SW)
-                 + shine(14, 10, 5, 2.5, 0.4), 'catapult rock'),
-        'Rocket': (56, 24, lambda d: poly([(10, 4), (2, 1.5), (6, 12), (2, 22.5), (10, 20)], '#f2b233', SW)
-                   + path('M 8 6 L 40 6 Q 54 12 40 18 L 8 18 Z', d.two('#f4f1ea', '#d8d2c4'), SW) + path('M 38 6 Q 54 12 38 18 Z', '#e8544a', SW),
-                   'rocket'),
-        'RocketFlame': (28, 20, lambda d: path('M 26 10 Q 14 0 2 10 Q 14 20 26 10 Z', d.two('#ffe060', '#ff8a2f'), 0), 'rocket exhaust flame (behind the rocket)'),
-        'GravityBall': (40, 40, lambda d: circle(20, 20, 17.5, d.two('#7a5ad0', '#4a2e9a'), SW) + path('M 8 16 Q 20 4 32 16', 'none', 2.5).replace('stroke="%s"' % OUT, 'stroke="#c8b4ff"')
-                        + shine(14, 12, 5, 3, 0.5), 'gravity ball (rolls along the ground)'),
-        'MagicOrb': (36, 36, lambda d: circle(18, 18, 17, d.rad([(0, '#ffffff', 1), (0.4, '#e0a8ff', 0.9), (1, '#b46ee0', 0)]), 0)
-                     + circle(18, 18, 8, '#ffffff', 0), 'magic orb'),
         'Lightning': (40, 96, lambda d: poly([(24, 2), (6, 50), (20, 50), (12, 94), (36, 38), (22, 38), (32, 2)], d.two('#fff6a0', '#ffd23f', 0.5, True), SW),
                       'lightning bolt (strike from above)'),
         'EnemyArrow': (56, 14, lambda d: line(4, 7, 44, 7, OUT, SW * 2 + 3) + line(4, 7, 44, 7, '#6d4a30', 3)
@@ -1173,6 +1231,18 @@ def gen_ingame():
         d = Svg(w, h)
         d.add(fn(d))
         save(A, 'Bullet_' + n, d, 'projectile: ' + desc)
+    # What a projectile block throws (the data's bullet_image "Bullet_<piece>"): its weapon, small. A
+    # straight flight (projection_type 1) is turned along its path, so that one points right like the
+    # arrows; lobbed, rocket and rolling flights spin or roll the sprite, so those stay as the icon.
+    for w in DATA.WEAPONS:
+        if w[8] not in (1, 2, 3, 4):
+            continue
+        kind, fn, desc = WEAPON_LOOK[w[0]]
+        if w[0] == 109:
+            fn = one_dagger     # one dagger in flight, not the pair of the piece picture
+        d = Svg(44, 44)
+        d.add(group(fn(d, SW / 0.45), 22, 22, 0.45, 90 if w[8] == 1 else 0))
+        save(A, 'Bullet_%d' % w[0], d, 'projectile of piece %d: %s' % (w[0], desc))
 
     d = Svg(64, 32)
     d.add(rrect(0, 4, 64, 24, 12, d.lin([(0, '#7fe8ff', 0.85), (0.5, '#ffffff', 1), (1, '#7fe8ff', 0.85)]), 0))
@@ -1237,7 +1307,9 @@ UPGRADES = {
     107: ('RubberBullet', ic_rubber), 108: ('DoubleShot', ic_double), 1001: ('BerserkerDoll', ic_doll),
     1002: ('SlimeClone', ic_clone),
 }
-TIER = {1: ('#4fa3e8', 'common'), 2: ('#b46ee0', 'rare'), 3: ('#f2b233', 'legendary')}
+# Card backs by InGameUpgradeCategory: each upgrade row names the back of its category (back_img).
+CATEGORY = {1: ('#4fa3e8', 'AddBlock: tower upgrades'), 2: ('#b46ee0', 'AddSkill: extra shots and clones'),
+            3: ('#7fcf4a', 'Other: silver and field effects'), 4: ('#f2b233', 'UpgradeBlock: projectile upgrades')}
 
 
 def gen_upgrade():
@@ -1247,17 +1319,19 @@ def gen_upgrade():
         d.add(circle(60, 60, 56, d.two('#fff3d6', '#f0d9ab', 0.6), SW))
         d.add(group(fn(d, SW / 0.8), 60, 60, 0.8))
         save(A, 'InGameUpgrade_%d' % idx, d, 'in-battle upgrade %d (%s), front picture' % (idx, nm))
-    for t, (c, nm) in TIER.items():
+    for t, (c, nm) in CATEGORY.items():
         d = Svg(200, 260)
         d.add(rrect(1.5, 1.5, 197, 257, 22, d.two(light(c, 0.15), dark(c, 0.1), 0.6), SW))
         d.add(rrect(12, 12, 176, 236, 14, 'none', 2.5, 'stroke="#ffffff" stroke-opacity="0.6"').replace('stroke="%s" stroke-width="2.50"' % OUT, 'stroke-width="2.5"'))
         d.add(poly(star_pts(100, 130, 46, 0.5), '#ffffff', 0, 'fill-opacity="0.35"'))
-        save(A, 'InGameUpgrade_Back_%d' % t, d, 'upgrade choice card back, tier %d (%s)' % (t, nm))
-    for u, fn in ((1, ic_melee), (2, ic_archer)):
+        save(A, 'InGameUpgrade_Back_%d' % t, d, 'upgrade choice card back, category %d (%s)' % (t, nm))
+    for u, (kind, fn, desc, tile_type, tpl, item_type) in PIECES.items():
+        if item_type != 1:
+            continue
         d = Svg(96, 96)
         d.add(rrect(1.5, 1.5, 93, 93, 20, d.two('#8fc4f0', '#5a8fd0', 0.6), SW))
         d.add(group(fn(d, SW / 0.72), 48, 48, 0.72))
-        save(A, 'Upgrade_icon_%d' % u, d, 'soldier portrait for the battle player panel: unit %d' % u)
+        save(A, 'Upgrade_icon_%d' % u, d, 'soldier portrait for the battle player panel and UnitInfo unit_img: unit %d (%s)' % (u, kind))
     d = Svg(140, 120)
     wing = path('M 60 50 Q 20 20 4 40 Q 14 48 8 58 Q 22 60 18 72 Q 40 74 60 64 Z', d.two('#ffffff', '#dfe8f0'), SW)
     d.add(wing + '<g transform="translate(140 0) scale(-1 1)">%s</g>' % wing)
@@ -1478,10 +1552,17 @@ letters and numbers in art are paths (the rasteriser has no fonts); real text co
 
 ## Ids the sprite names use
 
-Card index = board piece id = castle block id (`EquipInfo`, `CardInfo`, `WeaponInfo`; soldier ids also
-key `UnitInfo`). The art is drawn for this table; the design data must use the same ids and shapes:
+The ids, placement shapes and block templates are the design data's (`tools/DesignData/make_tables.py`,
+which `gen-art.py` imports, so the pictures are always drawn for the shapes the tables give). Card index =
+board piece id = `EquipInfo` / `CardInfo` / `WeaponInfo` key; soldier piece ids also key `UnitInfo`. Each
+piece has `Common_Weapon_Type_<id>_<grade>` (the board piece, `Atlas_UI_CommonWeapon`) and
+`Common_Card_Icon_<id>` (`Atlas_UI_Common`); a weapon piece has `InGameWeapon_<id>_<grade>` (on its castle
+block, `Atlas_UI_InGame`); a soldier piece has `BlockUnitImg_<id>_<grade>` (on its spawner block) and the rig
+`Unit_<id>_<grade>_*` (both `Atlas_UI_InGame`) and the portrait `Upgrade_icon_<id>` (`Atlas_UI_Upgrade`, also
+the `UnitInfo` `unit_img`). The castle block body is named as the block template of the piece's `WeaponInfo`
+row. Piece 2 also has `Common_Card_Icon_2_<grade>` (its information window asks for it by grade).
 
-| id | piece | castle block sprite | `tilecheck_type` drawn |
+| id | piece | block template = block sprite | `tilecheck_type` drawn |
 |---|---|---|---|
 """
 
@@ -1504,11 +1585,11 @@ flash and knock-back, death fall and fade). Parts, back to front:
 
 The root is the point between the feet on the ground; positions are in design pixels, y up. Each
 part's pivot is in its sprite's meta (and the atlas JSON), so placing a part = putting its pivot at
-the position below. Allies (`Unit_<unit>_<grade>_*`, unit 1 melee, 2 archer, grades 1-4 by armour
-colour) face right; enemies (`Enemy_Warrior`, `Enemy_Lancer`, `Enemy_Archer`, `Enemy_Boss`) face left,
-so their x positions are mirrored. `rigs.json` holds the same table for code:
+the position below. Allies (`Unit_<unit>_<grade>_*`, unit 1 swordsman, 2 lancer, 3 archer, grades 1-4 by
+armour colour) face right; enemies (`Enemy_*`, one rig per enemy kind, table above) face left, so their x
+positions are mirrored. `rigs.json` holds the same table for code:
 `{"<Character>": {"facing", "scale", "parts": [{"part", "sprite", "at": [x, y], "parent"}]}}`,
-parts in drawing order. The boss is the warrior rig at 1.7x.
+parts in drawing order. Bigger kinds are the same rig scaled (`scale`: the orc 1.25x, bosses 1.7-1.8x).
 
 Suggested clips (the strike frame is where the damage event goes):
 - idle: Body and Head bob 2 px at 1.2 Hz.
@@ -1526,24 +1607,32 @@ Suggested clips (the strike frame is where the damage event goes):
 
 def write_readme():
     rows = []
-    shape_names = {1: 'vertical 2', 2: 'horizontal 2', 3: 'corner of 3', 4: 'column of 3', 5: '2x2',
-                   6: 'corner of 3 (left)', 7: '4 (L)', 8: 'corner of 3', 9: 'single'}
-    for idx, (kind, fn, desc) in KIND_ICON.items():
-        rows.append('| %d | %s | `PlayerBlock_%s` | %d (%s) |' % (idx, desc, BLOCK_KINDS[idx][0], PIECE_SHAPE[idx], shape_names[PIECE_SHAPE[idx]]))
-    rows.append('| 1001-1004 | cell-unlock items `Four`, `RightTwo`, `TopTwo`, `One` | - | - |')
+    shape_names = {1: 'vertical 2', 2: 'horizontal 2', 3: 'corner of 3: right and above', 4: 'column of 3 downward',
+                   5: '2x2', 6: 'corner of 3: above-left and above', 7: 'L of 4: a row of 3 above', 8: 'corner of 3, as 3',
+                   9: 'single'}
+    for idx, (kind, fn, desc, tile_type, tpl, item_type) in PIECES.items():
+        rows.append('| %d | %s: %s | `%s` | %d (%s) |' % (idx, 'soldier' if item_type == 1 else 'weapon', desc, tpl, tile_type,
+                                                         shape_names[tile_type]))
+    rows.append('| 1001-1004 | cell-unlock items `Four`, `RightTwo`, `TopTwo`, `One` (`TileAdd_<id>`) | - | fixed shapes |')
     text = README_HEAD + '\n'.join(rows) + '\n'
-    text += ('\nBoard cells are %d design pixels square. A piece sprite covers the cells of its shape and is '
-             'centred on the mean of its cells\' centres (where the board places a piece), so it can be drawn '
+    text += ('\nBoard cells are %d design pixels square; the board is 5 x 6 cells. A piece sprite covers the cells of its '
+             'shape and is centred on the mean of its cells\' centres (where the board places a piece), so it can be drawn '
              'with pivot 0.5, 0.5. Grades 1-4 are shown by frame colour (green, blue, purple, gold) and stars.\n'
              % CELL)
-    text += ('\nOther ids: stat icons `Common_Icon_Status_<UnitStatusType>` (1-7), training `Training_Icon_<TrainingType>` '
-             '(101-104), feature unlocks `Common_Open_<ContentsOpenType>` (1-10), reward boxes `Common_Box_<box_idx>` (1-4), '
-             'upgrade choices `InGameUpgrade_<InGameUpgradeChoice>` with backs `InGameUpgrade_Back_<tier>` (1-3), '
-             'chapter maps `IngameBg_0<m>`, `InGameEnemySpawn_0<m>`, `InGameMap_0<m>` (m = `ingame_map_idx` 1-5), '
-             'castle ground `ingame_map_idx<stage>` (stages 1-50), the stage\'s `map_img` = `InGameMap_0<m>`, '
-             'enemy portraits `EnemyUnit_<enemy_idx>` (1 warrior, 2 lancer, 3 archer, 4 boss; `map_enemy_unit`). Projectile blocks hand their weapon sprite '
-             '(`InGameWeapon_<id>_<grade>`) to their projectile; use a `Bullet_*` sprite in the projectile '
-             'template when the flight should show the missile instead.\n')
+    text += ('\nEnemy kinds (`EnemyInfo`): each row has its own template (the `template` column) carrying its rig, '
+             'and the portrait `EnemyUnit_<enemy_idx>` that the chapter map builds for `map_enemy_unit`:\n\n'
+             '| enemy_idx | template | rig | look |\n|---|---|---|---|\n')
+    for e in DATA.ENEMIES:
+        text += '| %d | `%s` | `%s` | %s |\n' % (e[0], e[2], ENEMY_RIG[e[0]], CHARACTERS[ENEMY_RIG[e[0]]][0])
+    text += ('\nOther ids: stat icons `Common_Icon_Status_<UnitStatusType>` (1-7), training `Training_Icon_<training_type>` '
+             '(101-104, the `BlockTrainingInfo` `upgrade_icon`), feature unlocks `Common_Open_<ContentsOpenType>` (1-10, '
+             'the `ContentsOpenCheck` `image`), reward boxes `Common_Box_<box_idx>` (1-4, the `RewardBoxInfo` `image`), '
+             'upgrade choices `InGameUpgrade_<InGameUpgradeChoice>` (`front_img`) with backs `InGameUpgrade_Back_<category>` '
+             '(1-4, `back_img`), chapter maps `IngameBg_0<m>`, `InGameEnemySpawn_0<m>`, `InGameMap_0<m>` (m = '
+             '`ingame_map_idx` 1-5), castle ground `ingame_map_idx<stage>` (stages 1-50), the stage\'s `map_img` = '
+             '`InGameMap_0<m>` (every stage of a chapter shows its chapter picture). Projectiles: `Bullet_<id>` for the '
+             'weapon pieces that throw something (the data\'s `bullet_image`), `Bullet_Arrow` for archers, '
+             '`Bullet_EnemyArrow`, `Bullet_Lightning`.\n')
     text += RIG_TEXT
     for prefix, rig in RIG_DOC.items():
         text += '| `%s` (faces %s) | %s |\n' % (prefix, rig['facing'], ', '.join(

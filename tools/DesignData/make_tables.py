@@ -104,15 +104,17 @@ CARD_ORDER = [1, 109, 2, 101, 103, 3, 102, 107, 108, 105, 104, 106]
 ENEMIES = [
     # idx, type (1 melee, 2 ranged, 3 boss), template, move, attack speed, range (hundredths), boss, hp factor,
     # damage factor, names
+    # One template per kind: the template carries the kind's component (the part before the look) and its look,
+    # so kinds that fight alike still look different. The art draws one rig per row (content/art/README.md).
     (101, 1, "EnemyUnit_Warrior", 110, 100, 60, 0, 1.0, 1.0, ("고블린", "Goblin", "ゴブリン")),
     (102, 1, "EnemyUnit_Rancer", 100, 90, 100, 0, 1.2, 1.1, ("고블린 창병", "Goblin Spearman", "ゴブリン槍兵")),
     (103, 2, "EnemyUnit_Arture", 90, 80, 450, 0, 0.7, 0.8, ("고블린 궁수", "Goblin Archer", "ゴブリン弓兵")),
-    (104, 1, "EnemyUnit_Warrior", 80, 80, 70, 0, 2.2, 1.5, ("오크 전사", "Orc Brute", "オーク戦士")),
-    (105, 1, "EnemyUnit_Rancer", 180, 110, 90, 0, 0.9, 1.2, ("늑대 기수", "Wolf Rider", "ウルフライダー")),
-    (106, 2, "EnemyUnit_Arture", 90, 90, 520, 0, 1.0, 1.1, ("어둠 궁수", "Shadow Archer", "闇の弓兵")),
+    (104, 1, "EnemyUnit_Warrior_Orc", 80, 80, 70, 0, 2.2, 1.5, ("오크 전사", "Orc Brute", "オーク戦士")),
+    (105, 1, "EnemyUnit_Rancer_Wolf", 180, 110, 90, 0, 0.9, 1.2, ("늑대 기수", "Wolf Rider", "ウルフライダー")),
+    (106, 2, "EnemyUnit_Arture_Shadow", 90, 90, 520, 0, 1.0, 1.1, ("어둠 궁수", "Shadow Archer", "闇の弓兵")),
     (201, 3, "EnemyUnit_Boss_Warrior", 60, 70, 150, 1, 14.0, 3.0, ("고블린 족장", "Goblin Chief", "ゴブリン族長")),
-    (202, 3, "EnemyUnit_Boss_Warrior", 55, 70, 160, 1, 18.0, 3.5, ("오크 대장군", "Orc Warlord", "オーク大将軍")),
-    (203, 3, "EnemyUnit_Boss_Warrior", 50, 65, 180, 1, 22.0, 4.0, ("어둠의 기사", "Dark Knight", "闇の騎士")),
+    (202, 3, "EnemyUnit_Boss_Warrior_Orc", 55, 70, 160, 1, 18.0, 3.5, ("오크 대장군", "Orc Warlord", "オーク大将軍")),
+    (203, 3, "EnemyUnit_Boss_Warrior_Knight", 50, 65, 180, 1, 22.0, 4.0, ("어둠의 기사", "Dark Knight", "闇の騎士")),
 ]
 ENEMY = {e[0]: e for e in ENEMIES}
 
@@ -246,7 +248,7 @@ def make_stage(stage):
         "map_enemy_unit": shown,
         "spawn_tile_order": cells,
         "stage_clear_gold_value": gold,
-        "map_img": "Map_Stage_%02d" % (c + 1),
+        "map_img": "InGameMap_%02d" % (c + 1),          # the chapter's picture
         "map_unit_ypos": 40 + 30 * ((stage - 1) % 7),
         "ingame_map_idx": c + 1,
         "diffiyculty": 2 if stage in BOSS_STAGES else (1 if stage in HARD_STAGES else 0),
@@ -308,7 +310,7 @@ def main():
                         "template": "PlayerBlock_UnitSpawner", "effect_type": 0})
         units.append({"idx": idx, "base_atk_speed": atk, "base_move_speed": move, "base_hp": hp, "base_dmg": dmg,
                       "projection_type": 1 if rng > 200 else 0, "attack_range": rng, "template": template,
-                      "unit_img": "UnitIcon_%d" % idx, "bullet_image": "Bullet_Arrow" if rng > 200 else "",
+                      "unit_img": "Upgrade_icon_%d" % idx, "bullet_image": "Bullet_Arrow" if rng > 200 else "",
                       "effect_type": 1})
         text("card_name_%d" % idx, *names)
         text("str_card_desc_%d" % idx, *desc)
@@ -371,10 +373,10 @@ def main():
         text("str_unit_status_type_%d" % t, *names)
 
     # Training: four kinds in turn; prices rise 7 % a step, and every second step needs one player level more.
-    kinds = [(101, 2, ("탑 공격력", "Tower Damage", "塔の攻撃力"), ("모든 탑의 공격력이 {0} 증가합니다.", "All towers deal {0} more damage.", "すべての塔の攻撃力が{0}上がります。"), "Common_Icon_Training_101"),
-             (104, 100, ("성 체력", "Castle HP", "城の体力"), ("성의 최대 체력이 {0} 증가합니다.", "The castle gains {0} maximum HP.", "城の最大体力が{0}上がります。"), "Common_Icon_Training_104"),
-             (102, 2, ("병사 공격력", "Soldier Damage", "兵士の攻撃力"), ("병사의 공격력이 {0} 증가합니다.", "Soldiers deal {0} more damage.", "兵士の攻撃力が{0}上がります。"), "Common_Icon_Training_102"),
-             (103, 10, ("병사 체력", "Soldier HP", "兵士の体力"), ("병사의 체력이 {0} 증가합니다.", "Soldiers gain {0} HP.", "兵士の体力が{0}上がります。"), "Common_Icon_Training_103")]
+    kinds = [(101, 2, ("탑 공격력", "Tower Damage", "塔の攻撃力"), ("모든 탑의 공격력이 {0} 증가합니다.", "All towers deal {0} more damage.", "すべての塔の攻撃力が{0}上がります。"), "Training_Icon_101"),
+             (104, 100, ("성 체력", "Castle HP", "城の体力"), ("성의 최대 체력이 {0} 증가합니다.", "The castle gains {0} maximum HP.", "城の最大体力が{0}上がります。"), "Training_Icon_104"),
+             (102, 2, ("병사 공격력", "Soldier Damage", "兵士の攻撃力"), ("병사의 공격력이 {0} 증가합니다.", "Soldiers deal {0} more damage.", "兵士の攻撃力が{0}上がります。"), "Training_Icon_102"),
+             (103, 10, ("병사 체력", "Soldier HP", "兵士の体力"), ("병사의 체력이 {0} 증가합니다.", "Soldiers gain {0} HP.", "兵士の体力が{0}上がります。"), "Training_Icon_103")]
     training = []
     for order in range(1, 61):
         ttype, value, names, desc, icon = kinds[(order - 1) % 4]
@@ -417,7 +419,7 @@ def main():
         key = text("reward_box_name_0%d" % g, *box_names[g - 1])
         boxes.append({"box_idx": g, "reward_type": [1, 1, 1], "reward_idx": [1, 2, 3],
                       "reward_value_min": [g, 2 * g, 10 * g], "reward_value_max": [2 * g, 5 * g, 20 * g],
-                      "image": "Common_RewardBox_%d" % g, "name": key, "time": [600, 1800, 7200, 14400][g - 1]})
+                      "image": "Common_Box_%d" % g, "name": key, "time": [600, 1800, 7200, 14400][g - 1]})
     write("RewardBoxInfo", boxes, "box_idx")
     write("StageRewardBoxRatio", [{"reward_idx": g, "ratio": r} for g, r in zip(range(1, 5), [60, 25, 12, 3])], "reward_idx")
     # Coin value of a box's coin entry: coin_base_cost + coin_increase x (stage - 1), times the entry's count.
@@ -434,7 +436,7 @@ def main():
     contents = []
     for (idx, stage, failed, names) in opens:
         text("str_contents_name_%d" % idx, *names)
-        contents.append({"idx": idx, "stage_idx": stage, "failed_count": failed, "image": "Common_Icon_Contents_%d" % idx})
+        contents.append({"idx": idx, "stage_idx": stage, "failed_count": failed, "image": "Common_Open_%d" % idx})
     write("ContentsOpenCheck", contents, "idx")
 
     # In-battle upgrades. Value lists hold one entry per level 0..3.

@@ -4,6 +4,16 @@ using Google.FlatBuffers;
 
 namespace Quenvar.Desktop;
 
+// The player-data classes of the same short names live in the enclosing namespace; these are the save tables.
+using CardData = Corvald.Data.CardData;
+using PlayerData = Corvald.Data.PlayerData;
+using UnitData = Corvald.Data.UnitData;
+using UnitGroupData = Corvald.Data.UnitGroupData;
+using TrainingData = Corvald.Data.TrainingData;
+using TrainingGroupData = Corvald.Data.TrainingGroupData;
+using StageRewardBoxData = Corvald.Data.StageRewardBoxData;
+using StageRewardBoxGroupData = Corvald.Data.StageRewardBoxGroupData;
+
 /// <summary>Writes, verifies and reads a late-game save buffer, to show what the schema layer costs a save and a load.</summary>
 public sealed class SaveSchemaBench : IBenchmark
 {

@@ -6,4 +6,7 @@ public sealed class ScreenInfo
     public int Width { get; set; } = 720;
 
     public int Height { get; set; } = 1280;
+
+    /// <summary>Dots per inch of the display; 0 when the host cannot tell.</summary>
+    public float Dpi { get; set; }
 }

@@ -72,6 +72,7 @@ public sealed class BootHarness : IDisposable
         SingletonAsset<Tables>.ResetInstance();
         SingletonAsset<SoundPlayer>.ResetInstance();
         TimeSystem.ResetStatic();
+        LocalizeRefreshRegistry.Clear();
     }
 
     public void Dispose()

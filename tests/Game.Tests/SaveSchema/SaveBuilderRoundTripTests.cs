@@ -3,6 +3,12 @@ using Google.FlatBuffers;
 
 namespace Quenvar.Game.Tests.SaveSchema;
 
+// The player-data classes of the same short names live in the enclosing namespace; these are the save tables.
+using PlayerData = Corvald.Data.PlayerData;
+using UnitGroupData = Corvald.Data.UnitGroupData;
+using StageRewardBoxData = Corvald.Data.StageRewardBoxData;
+using StageRewardBoxGroupData = Corvald.Data.StageRewardBoxGroupData;
+
 /// <summary>What the generated builders write reads back unchanged, and matches what flatc makes of the same state.</summary>
 public class SaveBuilderRoundTripTests
 {

@@ -4,6 +4,16 @@ using static Quenvar.Game.Tests.SaveSchema.SaveBufferLayout;
 
 namespace Quenvar.Game.Tests.SaveSchema;
 
+// The player-data classes of the same short names live in the enclosing namespace; these are the save tables.
+using CardData = Corvald.Data.CardData;
+using PlayerData = Corvald.Data.PlayerData;
+using UnitData = Corvald.Data.UnitData;
+using UnitGroupData = Corvald.Data.UnitGroupData;
+using TrainingData = Corvald.Data.TrainingData;
+using TrainingGroupData = Corvald.Data.TrainingGroupData;
+using StageRewardBoxData = Corvald.Data.StageRewardBoxData;
+using StageRewardBoxGroupData = Corvald.Data.StageRewardBoxGroupData;
+
 /// <summary>Defaults are part of the file format: absent fields read as them, and fields equal to them are never stored.</summary>
 public class SaveDefaultsTests
 {

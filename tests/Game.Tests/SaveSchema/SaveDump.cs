@@ -5,6 +5,16 @@ using Google.FlatBuffers;
 
 namespace Quenvar.Game.Tests.SaveSchema;
 
+// The player-data classes of the same short names live in the enclosing namespace; these are the save tables.
+using CardData = Corvald.Data.CardData;
+using PlayerData = Corvald.Data.PlayerData;
+using UnitData = Corvald.Data.UnitData;
+using UnitGroupData = Corvald.Data.UnitGroupData;
+using TrainingData = Corvald.Data.TrainingData;
+using TrainingGroupData = Corvald.Data.TrainingGroupData;
+using StageRewardBoxData = Corvald.Data.StageRewardBoxData;
+using StageRewardBoxGroupData = Corvald.Data.StageRewardBoxGroupData;
+
 /// <summary>Reads every accessor of a save buffer into one canonical text, so two buffers can be compared whole.</summary>
 internal static class SaveDump
 {

@@ -3,6 +3,12 @@ using Google.FlatBuffers;
 
 namespace Quenvar.Game.Tests.SaveSchema;
 
+// The player-data classes of the same short names live in the enclosing namespace; these are the save tables.
+using PlayerData = Corvald.Data.PlayerData;
+using UnitGroupData = Corvald.Data.UnitGroupData;
+using TrainingGroupData = Corvald.Data.TrainingGroupData;
+using StageRewardBoxGroupData = Corvald.Data.StageRewardBoxGroupData;
+
 /// <summary>Buffers made by flatc from the JSON fixtures read back through the generated tables field by field.</summary>
 public class SaveFixtureReadTests
 {

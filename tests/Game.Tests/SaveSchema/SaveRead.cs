@@ -2,6 +2,12 @@ using Corvald.Data;
 
 namespace Quenvar.Game.Tests.SaveSchema;
 
+// The player-data classes of the same short names live in the enclosing namespace; these are the save tables.
+using CardData = Corvald.Data.CardData;
+using UnitData = Corvald.Data.UnitData;
+using TrainingData = Corvald.Data.TrainingData;
+using StageRewardBoxData = Corvald.Data.StageRewardBoxData;
+
 /// <summary>Turns save vectors and element tables into plain values that assertions can compare.</summary>
 internal static class SaveRead
 {

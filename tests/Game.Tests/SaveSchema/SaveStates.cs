@@ -3,6 +3,16 @@ using Google.FlatBuffers;
 
 namespace Quenvar.Game.Tests.SaveSchema;
 
+// The player-data classes of the same short names live in the enclosing namespace; these are the save tables.
+using CardData = Corvald.Data.CardData;
+using PlayerData = Corvald.Data.PlayerData;
+using UnitData = Corvald.Data.UnitData;
+using UnitGroupData = Corvald.Data.UnitGroupData;
+using TrainingData = Corvald.Data.TrainingData;
+using TrainingGroupData = Corvald.Data.TrainingGroupData;
+using StageRewardBoxData = Corvald.Data.StageRewardBoxData;
+using StageRewardBoxGroupData = Corvald.Data.StageRewardBoxGroupData;
+
 /// <summary>Save buffers written with the generated builders, the way the game's save step writes them.</summary>
 internal static class SaveStates
 {

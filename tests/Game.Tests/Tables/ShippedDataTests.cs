@@ -73,11 +73,11 @@ public class ShippedDataTests
         try
         {
             File.WriteAllText(Path.Combine(folder, "Atlas_UI_Map.json"),
-                """{"atlas": "Atlas_UI_Map", "pages": [], "sprites": [{"name": "Map_Stage_02", "x": 0, "y": 0, "w": 1, "h": 1}]}""");
+                """{"atlas": "Atlas_UI_Map", "pages": [], "sprites": [{"name": "InGameMap_02", "x": 0, "y": 0, "w": 1, "h": 1}]}""");
             List<string> failures = TableChecks.Check(LoadShipped(), folder);
 
-            Assert.Contains("StageInfo 1 map_img: sprite \"Map_Stage_01\" is not in Atlas_UI_Map", failures);
-            Assert.DoesNotContain(failures, static f => f.Contains("\"Map_Stage_02\"", StringComparison.Ordinal));
+            Assert.Contains("StageInfo 1 map_img: sprite \"InGameMap_01\" is not in Atlas_UI_Map", failures);
+            Assert.DoesNotContain(failures, static f => f.Contains("\"InGameMap_02\"", StringComparison.Ordinal));
             // Atlases without a description here are not checked at all.
             Assert.DoesNotContain(failures, static f => f.Contains("Atlas_UI_Common", StringComparison.Ordinal));
         }

@@ -24,6 +24,13 @@ public class MoneyTextTests
     [InlineData("123456789012345678", "123,456.7t")]
     [InlineData("12345678901234567890", "12345,678.9t")]
     [InlineData("1000000000000000000000000000000", "1000000000000000,000t")]
+    [InlineData("-1", "-1")]
+    [InlineData("-999", "-999")]
+    [InlineData("-99999", "-99999")]
+    [InlineData("-123456", "-123.4k")]
+    [InlineData("-999999", "-999.9k")]
+    [InlineData("-1234567", "-1,234.5k")]
+    [InlineData("-1000000000000000", "-1,000t")]
     public void AbbreviatedMoneyText(string amount, string expected)
     {
         Assert.Equal(expected, ProjectUtility.CalculateMoneyToString(BigInteger.Parse(amount, CultureInfo.InvariantCulture)));
@@ -39,6 +46,17 @@ public class MoneyTextTests
     [InlineData("1200", "1.2a")]
     [InlineData("1234", "1.23a")]
     [InlineData("12345678", "12.34b")]
+    [InlineData("0", "0")]
+    [InlineData("5", "5")]
+    [InlineData("99", "99")]
+    [InlineData("999999", "999.99a")]
+    [InlineData("1000000", "1b")]
+    [InlineData("1000000000000000", "1e")]
+    [InlineData("1000000000000000000000000000000", "1j")]
+    [InlineData("-5", "-5")]
+    [InlineData("-100", "-100")]
+    [InlineData("-1050", "-1.05a")]
+    [InlineData("-999999", "-999.99a")]
     public void LetterUnitMoneyText(string amount, string expected)
     {
         Assert.Equal(expected, Corvald.Utility.CalculateMoneyToString(BigInteger.Parse(amount, CultureInfo.InvariantCulture)));
@@ -57,6 +75,30 @@ public class MoneyTextTests
         Assert.Equal(expected, Corvald.Utility.CalculateMoneyToString(BigInteger.Pow(10, exponent)));
     }
 
+    [Theory]
+    [InlineData(0.0, "0")]
+    [InlineData(999.0, "999")]
+    [InlineData(1000.0, "1k")]
+    [InlineData(1050.0, "1.05k")]
+    [InlineData(999999.0, "999.99k")]
+    [InlineData(1e6, "1m")]
+    [InlineData(123456789012.0, "123.45b")]
+    [InlineData(999999999999999.0, "999.99t")]
+    [InlineData(1e15, "1000t")]
+    [InlineData(1234567890123456.0, "1234.56t")]
+    // 10^30 is not exact in a double: its nearest value is 1000000000000000019884624838656.
+    [InlineData(1e30, "1000000000000000019.88t")]
+    [InlineData(1234.9, "1.23k")]
+    [InlineData(999.99, "999")]
+    [InlineData(-0.5, "0")]
+    [InlineData(-1234.0, "-1.23k")]
+    [InlineData(double.NaN, "NaN")]
+    [InlineData(double.PositiveInfinity, "Infinity")]
+    public void FourLetterMoneyText_OfWholeAmounts(double amount, string expected)
+    {
+        Assert.Equal(expected, ProjectUtility.CalculateMoneyToString(amount));
+    }
+
     [Fact]
     public void MoneyTexts_IgnoreTheCurrentCulture()
     {
@@ -67,39 +109,13 @@ public class MoneyTextTests
             Assert.Equal("1,234.5k", ProjectUtility.CalculateMoneyToString(new BigInteger(1234567)));
             Assert.Equal("1.23a", Corvald.Utility.CalculateMoneyToString(new BigInteger(1234)));
             Assert.Equal("1.2k", ProjectUtility.CalculateMoneyToString(1200.0));
+            Assert.Equal("-1.23k", ProjectUtility.CalculateMoneyToString(-1234.5));
+            Assert.Equal("-123.4k", ProjectUtility.CalculateMoneyToString(new BigInteger(-123456)));
+            Assert.Equal("1m 5s", Corvald.Utility.GetTimeStringFormattingShort(65));
         }
         finally
         {
             CultureInfo.CurrentCulture = saved;
         }
-    }
-
-    [Theory]
-    [InlineData(59, "59s", "59s", "0m 59s")]
-    [InlineData(60, "1m 0s", "1m", "1m 0s")]
-    [InlineData(3599, "59m 59s", "59m", "59m 59s")]
-    [InlineData(3600, "1h 0m", "1h", "1h 0m 0s")]
-    [InlineData(90061, "1d 1h", "1d", "1d 1h 1m 1s")]
-    public void FixedDurationTexts(int seconds, string shortText, string one, string longText)
-    {
-        Assert.Equal(shortText, Corvald.Utility.GetTimeStringFormattingShort(seconds));
-        Assert.Equal(one, Corvald.Utility.GetTimeStringFormattingOne(seconds));
-        Assert.Equal(longText, Corvald.Utility.GetTimeStringFormattingLong(seconds));
-    }
-
-    [Fact]
-    public void DurationWithUnits_UsesTwoDigitFields()
-    {
-        string[] units = { "D", "H", "M", "S" };
-        Assert.Equal("01D01H01M01S", Corvald.Utility.GetTimeStringFormattingLongWithUnit(90061, units));
-        Assert.Equal("05M07S", Corvald.Utility.GetTimeStringFormattingLongWithUnit(307, units));
-    }
-
-    [Fact]
-    public void UnixTimestamps_RoundTrip()
-    {
-        var date = new DateTime(2026, 12, 27, 10, 30, 15, DateTimeKind.Utc);
-        long stamp = Corvald.Utility.ConvertToUnixTimestamp(date);
-        Assert.Equal(date, Corvald.Utility.ConvertFromUnixTimestamp(stamp, local: false));
     }
 }

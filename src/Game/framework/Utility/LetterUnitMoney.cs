@@ -8,9 +8,16 @@ namespace Corvald;
 /// </summary>
 public static class LetterUnitMoney
 {
+    private const int FullAlphabet = 26;
+
     /// <summary>Formats the plain decimal text <paramref name="digits"/> with the letter <paramref name="alphabet"/>.</summary>
     public static string Format(string digits, IReadOnlyList<string> alphabet)
     {
+        if (digits.Length > 1 && digits[0] == '-')
+        {
+            // Counted as a digit, the sign would shift every unit and leave texts like "-.1a".
+            return "-" + Format(digits.Substring(1), alphabet);
+        }
         int length = digits.Length;
         int n = length >= 3 ? length - 1 : 1;
         if (n <= 2)
@@ -19,10 +26,22 @@ public static class LetterUnitMoney
         }
         int g = n / 3;
         int r = n % 3;
-        string lead = digits.Substring(0, r + 1);
-        char d1 = digits[r + 1];
-        char d2 = r + 2 < length ? digits[r + 2] : '0';
-        string unit = Unit(n, g, alphabet);
+        int leadLength = r + 1;
+        int count = alphabet.Count;
+        string unit;
+        if (count < FullAlphabet && g > count)
+        {
+            // A short alphabet (k, m, b, t) runs out of letters: stay on the last one and let the lead grow.
+            leadLength += 3 * (g - count);
+            unit = alphabet[count - 1];
+        }
+        else
+        {
+            unit = Unit(n, g, alphabet);
+        }
+        string lead = digits.Substring(0, leadLength);
+        char d1 = digits[leadLength];
+        char d2 = leadLength + 1 < length ? digits[leadLength + 1] : '0';
         if (d1 == '0' && d2 == '0')
         {
             return string.Format(CultureInfo.InvariantCulture, "{0}{1}", lead, unit);

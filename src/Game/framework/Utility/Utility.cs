@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Corvald;
 
@@ -28,6 +29,57 @@ public static class Utility
         }
     }
 
+    /// <summary>Sets the button's interactable state when the button exists and the state differs.</summary>
+    public static void SetInterActiveCheck(Button? target, bool value)
+    {
+        if (EngineObject.Exists(target) && target!.Interactable != value)
+        {
+            target.Interactable = value;
+        }
+    }
+
+    /// <summary>
+    /// Where a world point seen by the main camera lies on <paramref name="parentCanvas"/>, as a world position
+    /// on the canvas: screen effects placed there cover the world object.
+    /// </summary>
+    public static Vector2 worldToUISpace(Canvas? parentCanvas, Vector3 worldPos) =>
+        worldToUISpace(parentCanvas, new Vector2(worldPos.X, worldPos.Y));
+
+    public static Vector2 worldToUISpace(Canvas? parentCanvas, Vector2 worldPos)
+    {
+        Vector2 screen = WorldToScreen(worldPos);
+        if (parentCanvas == null)
+        {
+            // Without a canvas the screen itself is the overlay.
+            return screen;
+        }
+        RectTransform rect = parentCanvas.RectTransform;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screen, null, out Vector2 local);
+        return rect.TransformPoint(local);
+    }
+
+    /// <summary>Where a world point seen by the main camera lies in <paramref name="parentT"/>'s own rectangle space.</summary>
+    public static Vector2 worldToLocalUISpace(RectTransform? parentT, Vector3 worldPos) =>
+        worldToLocalUISpace(parentT, new Vector2(worldPos.X, worldPos.Y));
+
+    public static Vector2 worldToLocalUISpace(RectTransform? parentT, Vector2 worldPos)
+    {
+        Vector2 screen = WorldToScreen(worldPos);
+        if (parentT == null)
+        {
+            return screen;
+        }
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(parentT, screen, null, out Vector2 local);
+        return local;
+    }
+
+    // No main camera yet (early boot, tests of screens alone): world and screen coincide.
+    private static Vector2 WorldToScreen(Vector2 world)
+    {
+        Camera? camera = Camera.Main;
+        return camera != null ? camera.WorldToScreenPoint(world) : world;
+    }
+
     public static string CalculateMoneyToString(BigInteger value) =>
         LetterUnitMoney.Format(value.ToString(CultureInfo.InvariantCulture), NumberChar);
 
@@ -37,10 +89,15 @@ public static class Utility
         return local ? utc.ToLocalTime() : utc;
     }
 
+    /// <summary>Whole seconds from the Unix epoch to <paramref name="date"/>, rounded down; a local time is converted first.</summary>
     public static long ConvertToUnixTimestamp(DateTime date)
     {
-        DateTime utc = DateTime.SpecifyKind(date, DateTimeKind.Utc);
-        return (long)Math.Floor((utc - DateTime.UnixEpoch).TotalSeconds);
+        // Relabelling a local time as universal would shift the stamp by the zone offset.
+        DateTime utc = date.Kind == DateTimeKind.Local ? date.ToUniversalTime() : DateTime.SpecifyKind(date, DateTimeKind.Utc);
+        long ticks = (utc - DateTime.UnixEpoch).Ticks;
+        // Whole ticks, not a double, so dates far from 1970 keep their exact second; rounded down before 1970 too.
+        long seconds = ticks / TimeSpan.TicksPerSecond;
+        return ticks % TimeSpan.TicksPerSecond < 0 ? seconds - 1 : seconds;
     }
 
     public static string GetTimeStringFormattingShort(int seconds)
@@ -128,16 +185,26 @@ public static class Utility
 
     public static string GetTimeHour(int seconds) => Format("{0}h", Split(seconds).Hours);
 
-    /// <summary>Play time given in minutes, shown as days and hours.</summary>
-    public static string GetPlayerTimeStringFormattingShort(long playerTime)
+    /// <summary>Play time given in minutes, shown as years (of 365 days) and days.</summary>
+    public static string GetPlayerTimeStringFormattingShort(long PlayerTime)
     {
-        var t = Split(unchecked((int)playerTime));
-        return Format("{0}y {1}d", t.Days, t.Hours);
+        // The minutes are split as minutes, and the labels match the values they stand beside.
+        const long minutesPerDay = 24 * 60;
+        long days = PlayerTime / minutesPerDay;
+        return Format("{0}y {1}d", days / 365, days % 365);
+    }
+
+    /// <summary>The screen's diagonal in inches, from the host's pixel size and dots per inch; 0 when the host cannot tell its dpi.</summary>
+    public static double DeviceDiagonalSizeInInches()
+    {
+        ScreenInfo screen = EngineRuntime.Current.Screen;
+        return DeviceDiagonalSizeInInches(screen.Width, screen.Height, screen.Dpi);
     }
 
     public static double DeviceDiagonalSizeInInches(double widthPixels, double heightPixels, double dpi)
     {
-        double inches = Math.Sqrt(Math.Pow(widthPixels / dpi, 2) + Math.Pow(heightPixels / dpi, 2));
+        // An unknown dpi would divide by zero and report an infinite screen.
+        double inches = dpi > 0 ? Math.Sqrt(Math.Pow(widthPixels / dpi, 2) + Math.Pow(heightPixels / dpi, 2)) : 0;
         CvLog.Log("Getting device inches: " + inches.ToString(CultureInfo.InvariantCulture));
         return inches;
     }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Corvald;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
@@ -11,7 +13,18 @@ public static class ProjectUtility
     /// <summary>Thousand, million, billion, trillion.</summary>
     public static readonly IReadOnlyList<string> NumberChar = new[] { "k", "m", "b", "t" };
 
+    private static readonly StringBuilder CountdownText = new(32);
+
     private static IRandomSource Random => EngineRuntime.Current.Random;
+
+    /// <summary>The unit texts the last countdown looked up; a language change shows at the next call.</summary>
+    public static string str_day { get; private set; } = string.Empty;
+
+    public static string str_hour { get; private set; } = string.Empty;
+
+    public static string str_minute { get; private set; } = string.Empty;
+
+    public static string str_seconds { get; private set; } = string.Empty;
 
     public static void SetActiveCheck(SceneObject? target, bool value) => Corvald.Utility.SetActiveCheck(target, value);
 
@@ -21,6 +34,11 @@ public static class ProjectUtility
     /// </summary>
     public static string CalculateMoneyToString(BigInteger value)
     {
+        if (value.Sign < 0)
+        {
+            // Worked on the digits alone, a minus sign would count as a digit and land inside the number ("-,123.4k").
+            return "-" + CalculateMoneyToString(BigInteger.Negate(value));
+        }
         string text = value.ToString(CultureInfo.InvariantCulture);
         int length = text.Length;
         if (length < 6)
@@ -51,31 +69,100 @@ public static class ProjectUtility
             : string.Format(CultureInfo.InvariantCulture, "{0}.{1}{2}", integerPart, decimalDigit, letter);
     }
 
-    /// <summary>Letter-unit text with k, m, b, t; meant for whole amounts below 10^15.</summary>
+    /// <summary>Letter-unit text with k, m, b, t of the whole part of <paramref name="value"/>; past t the lead grows.</summary>
     public static string CalculateMoneyToString(double value)
     {
-        string text = Math.Floor(value) == value && !double.IsInfinity(value)
-            ? value.ToString("F0", CultureInfo.InvariantCulture)
-            : value.ToString(CultureInfo.InvariantCulture);
-        return LetterUnitMoney.Format(text, NumberChar);
+        if (!double.IsFinite(value))
+        {
+            return value.ToString(CultureInfo.InvariantCulture);
+        }
+        // The letter steps read digits only: a fraction's point would be taken for a digit, so it is cut off.
+        BigInteger whole = new BigInteger(Math.Truncate(value));
+        return LetterUnitMoney.Format(whole.ToString(CultureInfo.InvariantCulture), NumberChar);
+    }
+
+    /// <summary>The countdown text of <paramref name="seconds"/> with the localised unit texts: at most two parts, e.g. "1h 0s".</summary>
+    public static string GetTimeStringFormattingShort(int seconds)
+    {
+        Localize? table = Tables.Instance?.GetTable<Localize>();
+        str_seconds = LocalizeExtention.GetString(table, "str_time_second", false);
+        str_minute = LocalizeExtention.GetString(table, "str_time_minute", false);
+        str_hour = LocalizeExtention.GetString(table, "str_time_hour", false);
+        str_day = LocalizeExtention.GetString(table, "str_time_day", false);
+        if (seconds < 0)
+        {
+            // Split naively, -60 would show a lone "0" seconds part; a countdown below zero shows nothing.
+            return string.Empty;
+        }
+        int days = seconds / 86400;
+        int hours = seconds / 3600 % 24;
+        int minutes = seconds / 60 % 60;
+        int secs = seconds % 60;
+        StringBuilder text = CountdownText;
+        text.Clear();
+        int parts = 0;
+        if (days > 0)
+        {
+            AppendPart(text, ref parts, days, str_day);
+        }
+        if (hours > 0)
+        {
+            AppendPart(text, ref parts, hours, str_hour);
+        }
+        if (minutes > 0 && parts < 2)
+        {
+            AppendPart(text, ref parts, minutes, str_minute);
+        }
+        if (parts < 2)
+        {
+            AppendPart(text, ref parts, secs, str_seconds);
+        }
+        return text.ToString();
+    }
+
+    private static void AppendPart(StringBuilder text, ref int parts, int number, string unit)
+    {
+        if (parts > 0)
+        {
+            text.Append(' ');
+        }
+        text.Append(CultureInfo.InvariantCulture, $"{number}");
+        text.Append(unit);
+        parts++;
     }
 
     /// <summary>True when a uniform draw from [0, 100] falls strictly below <paramref name="probability"/>.</summary>
     public static bool IsPercentSuccess(float probability) => Random.Range(0f, 100f) < probability;
 
-    /// <summary>A 1-based index picked with chance proportional to its weight; 1 when no weight is positive.</summary>
+    /// <summary>
+    /// A 1-based index picked with chance proportional to its weight; 1 when no weight is positive.
+    /// A negative weight counts as 0.
+    /// </summary>
     public static int GetWeightedRandomGrade(IReadOnlyList<int> weights)
     {
-        int sum = 0;
+        // Summed in 64 bits: many large weights would wrap an int and skew every pick.
+        long sum = 0;
         for (int i = 0; i < weights.Count; i++)
         {
-            sum += weights[i];
+            sum += Math.Max(0, weights[i]);
         }
-        int roll = sum <= 0 ? 1 : Random.Range(1, sum + 1);
-        int running = 0;
+        long roll;
+        if (sum <= 0)
+        {
+            roll = 1;
+        }
+        else if (sum < int.MaxValue)
+        {
+            roll = Random.Range(1, (int)sum + 1);
+        }
+        else
+        {
+            roll = 1 + Math.Min(sum - 1, (long)(Random.NextDouble() * sum));
+        }
+        long running = 0;
         for (int i = 0; i < weights.Count; i++)
         {
-            running += weights[i];
+            running += Math.Max(0, weights[i]);
             if (running >= roll)
             {
                 return i + 1;
@@ -103,7 +190,11 @@ public static class ProjectUtility
         {
             return min + Random.Range(0, (int)range);
         }
-        byte[] bytes = new byte[range.ToByteArray().Length];
+        byte[] bytes = new byte[range.GetByteCount()];
+        // Draws keep only as many top bits as the range has, so more than half of them land inside it;
+        // clearing just the sign bit would reject most draws and fall back to the biased remainder.
+        int topBits = (int)(range.GetBitLength() - 8L * (bytes.Length - 1));
+        byte topMask = (byte)((1 << topBits) - 1);
         BigInteger draw = BigInteger.Zero;
         for (int attempt = 1; attempt <= 100; attempt++)
         {
@@ -111,7 +202,7 @@ public static class ProjectUtility
             {
                 bytes[i] = (byte)Random.Range(0, 256);
             }
-            bytes[^1] &= 0x7F;
+            bytes[^1] &= topMask;
             draw = new BigInteger(bytes);
             if (draw < range)
             {
@@ -141,8 +232,13 @@ public static class ProjectUtility
 
     public static Color WithAlpha(Color c, float a) => c.WithAlpha(a);
 
-    /// <summary>A point within <paramref name="radius"/> of the centre horizontally; height kept.</summary>
-    public static System.Numerics.Vector2 GetRandomPositionAroundTarget(System.Numerics.Vector2 center, float radius)
+    /// <summary>Where a world point seen by the main camera lies on the canvas; places screen effects over world objects.</summary>
+    public static Vector2 worldToUISpace(Canvas? parentCanvas, Vector3 worldPos) => Corvald.Utility.worldToUISpace(parentCanvas, worldPos);
+
+    public static Vector2 worldToUISpace(Canvas? parentCanvas, Vector2 worldPos) => Corvald.Utility.worldToUISpace(parentCanvas, worldPos);
+
+    /// <summary>A point around <paramref name="center"/> that varies only horizontally, within <paramref name="radius"/>; depth 1.</summary>
+    public static Vector3 GetRandomPositionAroundTarget(Vector3 center, float radius)
     {
         // Rejection sampling keeps the point uniform inside the unit circle.
         float x;
@@ -153,7 +249,7 @@ public static class ProjectUtility
             y = Random.Range(-1f, 1f);
         }
         while (x * x + y * y > 1f);
-        return new System.Numerics.Vector2(center.X + x * radius, center.Y);
+        return new Vector3(center.X + x * radius, center.Y, 1f);
     }
 
     public static BigInteger FibonacciDynamic(int n)

@@ -1,6 +1,6 @@
 namespace Corvald;
 
-/// <summary>A component that rebuilds its texts after a language change.</summary>
+/// <summary>A component that rebuilds its texts after the player picks another language.</summary>
 public interface ILocalizeRefresh
 {
     void RefreshText();
