@@ -117,7 +117,7 @@ public static class WindowKit
     }
 
     /// <summary>A sprite of the common interface atlas; null while the atlases have not loaded.</summary>
-    public static Sprite? CommonSprite(string name) => null;
+    public static Sprite? CommonSprite(string name) => AtlasManager.Instance?.GetSprite(Atlas.Atlas_UI_Common, name);
 
     private static AnimatorController BuildController()
     {

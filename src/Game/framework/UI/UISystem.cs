@@ -853,10 +853,8 @@ public sealed class UISystem
 
     // ---------------- helpers ----------------
 
-    private static void RestoreMusicVolume()
-    {
-        // The sound player's volume control arrives with the real sound player.
-    }
+    /// <summary>Back to the volume of the sound entry "bgm" (a popup may have lowered the music).</summary>
+    private static void RestoreMusicVolume() => SoundPlayer.Instance?.SetBGMVolume(-1f);
 
     private static void RunCallback<TArg>(Action<TArg>? callback, TArg argument, string what)
     {
