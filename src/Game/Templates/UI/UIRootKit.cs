@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvald;
 using Quenvar.Engine;
 using Quenvar.Engine.UI;
 
@@ -14,6 +15,9 @@ public static class UIRootKit
 
     public static UIRoots Build(Transform parent)
     {
+        // Lowest first; windows sort inside the default layer, and only the lock screen uses the last one.
+        UIService.For(parent.SceneObject.Runtime).SetSortingLayers(UISystem.STR_SORTINGLAYER_PAGE, UISystem.STR_SORTINGLAYER_POPUP,
+            UISystem.STR_SORTINGLAYER_TOP, UISystem.STR_SORTINGLAYER_LAST);
         Canvas main = ScreenCanvas("MainUI", parent, MainUIOrder);
         Canvas hud = ScreenCanvas("HUDUI", parent, HUDUIOrder);
 
@@ -55,6 +59,8 @@ public static class UIRootKit
         Canvas canvas = lockObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = Canvas.MaxSortingOrder;
+        // Above the windows that take the highest order themselves (the fade page, the toast).
+        canvas.SortingLayerName = UISystem.STR_SORTINGLAYER_LAST;
         lockObject.AddComponent<GraphicRaycaster>();
         Image blocker = lockObject.AddComponent<Image>();
         blocker.Color = Color.Clear;
