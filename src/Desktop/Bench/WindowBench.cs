@@ -1,0 +1,125 @@
+using System.Globalization;
+using Corvald;
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// Boots the game headless, then opens and closes one cached, animated popup over and over through the
+/// window manager: frame time and allocation per frame, and whether objects or bytes grow with use.
+/// </summary>
+public sealed class WindowBench : IBenchmark
+{
+    public const string PopupAddress = "Bench/Popup";
+    public const int MaxBootFrames = 600;
+    public const int WarmupCycles = 20;
+    public const int Cycles = 1000;
+    public const int MaxFramesPerStep = 120;
+
+    public string Name => "windows";
+
+    public int Run(TextWriter output, LaunchOptions options)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var runtime = new EngineRuntime(seed: 1);
+            var host = new HeadlessHost(runtime);
+            GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
+            runtime.Assets.RegisterTemplate(PopupAddress, static () => WindowKit.Create<BenchPopup>("BenchPopup", UIBaseType.Popup).Root);
+            if (!host.RunUntil(static () => GameRoot.LoadComplete, MaxBootFrames))
+            {
+                output.WriteLine("windows: the boot did not reach LoadComplete within " + MaxBootFrames + " frames");
+                return 1;
+            }
+            host.RunSeconds(1.5f);
+            UISystem ui = GameRoot.Instance!.UISystem;
+            // Made once, so the loop measures the window manager and not the benchmark's own closures.
+            Func<bool> shown = () => ui.GetUI<BenchPopup>() is { } w && w.SceneObject.ActiveSelf
+                && w.activeAnimator!.GetCurrentAnimatorStateInfo(0).Name == UIBase.IdleStateName;
+            Func<bool> hidden = () => !ui.GetUI<BenchPopup>()!.SceneObject.ActiveSelf;
+            for (int i = 0; i < WarmupCycles; i++)
+            {
+                if (!Cycle(host, ui, null, shown, hidden))
+                {
+                    output.WriteLine("windows: the popup did not open and close");
+                    return 1;
+                }
+            }
+            int objects = CountObjects(runtime);
+            var stats = new FrameStats(Cycles * 40);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long firstHalf = 0;
+            for (int i = 0; i < Cycles; i++)
+            {
+                if (i == Cycles / 2)
+                {
+                    firstHalf = GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+                Cycle(host, ui, stats, shown, hidden);
+            }
+            long total = GC.GetAllocatedBytesForCurrentThread() - before;
+            stats.Print(output, "windows (a cached popup opened and closed " + Cycles + " times, " + stats.Count + " frames)");
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "windows: {0} bytes per cycle in the first half, {1} in the second; scene objects {2} before, {3} after",
+                firstHalf / (Cycles / 2), (total - firstHalf) / (Cycles - Cycles / 2), objects, CountObjects(runtime)));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    private static bool Cycle(HeadlessHost host, UISystem ui, FrameStats? stats, Func<bool> shown, Func<bool> hidden)
+    {
+        ui.OpenUI<BenchPopup>();
+        if (!Step(host, stats, shown))
+        {
+            return false;
+        }
+        ui.GetUI<BenchPopup>()!.Hide();
+        return Step(host, stats, hidden);
+    }
+
+    private static bool Step(HeadlessHost host, FrameStats? stats, Func<bool> done)
+    {
+        for (int i = 0; i < MaxFramesPerStep; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+            if (stats != null && stats.Count < Cycles * 40)
+            {
+                stats.Measure(host.RunFrame);
+            }
+            else
+            {
+                host.RunFrame();
+            }
+        }
+        return false;
+    }
+
+    private static int CountObjects(EngineRuntime runtime)
+    {
+        int count = 0;
+        for (int i = 0; i < runtime.Scenes.RootCount; i++)
+        {
+            count += CountTree(runtime.Scenes.GetRoot(i).Transform);
+        }
+        return count;
+    }
+
+    private static int CountTree(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            n += CountTree(t.GetChild(i));
+        }
+        return n;
+    }
+}
