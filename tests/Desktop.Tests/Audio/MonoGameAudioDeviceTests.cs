@@ -70,6 +70,14 @@ public class MonoGameAudioDeviceTests
         }
         Assert.Equal(8, sounds.Audio.PlayingVoiceCount);
         Assert.Equal(2, device.LoadedClipCount);
+
+        // A voice holds nothing on the device until it first plays.
+        var voice = (MonoGameVoice)device.CreateVoice(tone)!;
+        Assert.False(voice.HasInstance);
+        voice.Play();
+        Assert.True(voice.HasInstance && voice.IsPlaying);
+        voice.Dispose();
+        Assert.False(voice.IsPlaying);
     }
 
     [Fact]
