@@ -133,6 +133,22 @@ public sealed class WindowLifecycleTests
     }
 
     [Fact]
+    public void A_window_whose_animator_cannot_play_the_hide_is_put_away_at_once()
+    {
+        using var h = new WindowHarness();
+        ProbePopup window = h.Open<ProbePopup>();
+        h.RunUntilShown(window);
+        window.activeAnimator!.Enabled = false;
+
+        window.Hide();
+
+        Assert.False(window.SceneObject.ActiveSelf);
+        Assert.Equal(1, window.HideAfterCount);
+        Assert.False(h.LockScreen.ActiveSelf);
+        Assert.Equal(0, h.UI.GetOpenPopupCount());
+    }
+
+    [Fact]
     public void Hide_on_a_window_already_hiding_runs_no_second_bookkeeping_but_replays_the_hide()
     {
         using var h = new WindowHarness();

@@ -230,7 +230,9 @@ public sealed class WindowManagerTests
         using var h = new WindowHarness();
         var calls = new List<string>();
         UIBase? preloaded = null;
+        int preloads = 0;
         h.UI.PreLoadUI(typeof(PlainPopup), w => preloaded = w);
+        h.UI.PreLoadUI(typeof(PlainPopup), _ => preloads++);
         h.UI.OpenUI<PlainPopup>(_ => calls.Add("load 1"), () => calls.Add("close 1"));
         h.UI.OpenUI<PlainPopup>(_ => calls.Add("load 2"), () => calls.Add("close 2"));
         Assert.Null(h.UI.GetUI<PlainPopup>());
@@ -238,6 +240,7 @@ public sealed class WindowManagerTests
         Assert.True(h.Host.RunUntil(() => calls.Count == 2, 10));
         PlainPopup window = h.UI.GetUI<PlainPopup>()!;
         Assert.Same(preloaded, window);
+        Assert.Equal(1, preloads);
         Assert.Equal(1, h.Templates.Builds(TestWindowTemplates.PlainPopupPath));
         Assert.Equal(new UIBase[] { window }, h.UI.OpenedStack);
         Assert.Equal(1, h.UI.GetOpenPopupCount());
@@ -245,6 +248,25 @@ public sealed class WindowManagerTests
         window.Hide();
 
         Assert.Equal(new[] { "load 1", "load 2", "close 1", "close 2" }, calls);
+        Assert.Equal(0, h.UI.GetOpenPopupCount());
+    }
+
+    [Fact]
+    public void A_throwing_open_callback_is_logged_and_the_window_is_still_kept_in_the_books()
+    {
+        using var h = new WindowHarness();
+        bool thrown = false;
+        h.UI.OpenUI<PlainPopup>(_ =>
+        {
+            thrown = true;
+            throw new InvalidOperationException("caller fault");
+        });
+        Assert.True(h.Host.RunUntil(() => thrown, 10));
+
+        PlainPopup window = h.UI.GetUI<PlainPopup>()!;
+        Assert.Contains(h.Log.Errors(), static e => e.Contains("caller fault", StringComparison.Ordinal));
+        Assert.Equal(new UIBase[] { window }, h.UI.OpenedStack);
+        window.Hide();
         Assert.Equal(0, h.UI.GetOpenPopupCount());
     }
 
