@@ -18,8 +18,15 @@ public sealed class WindowBench : IBenchmark
 
     public string Name => "windows";
 
+    /// <summary>Frames of the windowed run (with --screenshot): the boot, then one popup opened and left showing.</summary>
+    public const int WindowedFrames = 300;
+
     public int Run(TextWriter output, LaunchOptions options)
     {
+        if (options.ScreenshotPath != null)
+        {
+            return RunWindowed(output, options.ScreenshotPath);
+        }
         string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         try
@@ -65,6 +72,53 @@ public sealed class WindowBench : IBenchmark
                 "windows: {0} bytes per cycle in the first half, {1} in the second; scene objects {2} before, {3} after",
                 firstHalf / (Cycles / 2), (total - firstHalf) / (Cycles - Cycles / 2), objects, CountObjects(runtime)));
             return 0;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    /// <summary>Needs a display (Xvfb under CI): the booted game with the popup shown, for the eye and the screenshot.</summary>
+    private static int RunWindowed(TextWriter output, string screenshot)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var runtime = new EngineRuntime(seed: 1);
+            runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+            runtime.Screen.Width = WindowSession.DefaultWidth;
+            runtime.Screen.Height = WindowSession.DefaultHeight;
+            string contentDir = ContentLocator.Find();
+            var session = new WindowSession(WindowedFrames, screenshot);
+            using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
+            GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
+            runtime.Assets.RegisterTemplate(PopupAddress, static () => WindowKit.Create<BenchPopup>("BenchPopup", UIBaseType.Popup).Root);
+            bool opened = false;
+            long loadedAt = -1;
+            runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
+            {
+                if (opened || !GameRoot.LoadComplete)
+                {
+                    return;
+                }
+                loadedAt = loadedAt < 0 ? runtime.Time.FrameCount : loadedAt;
+                // After the loading page has gone.
+                if (runtime.Time.FrameCount - loadedAt > 120)
+                {
+                    opened = true;
+                    GameRoot.Instance!.UISystem.OpenUI<BenchPopup>();
+                }
+            });
+            game.Run();
+            output.WriteLine("windows: popup " + (opened ? "shown" : "never opened") + " after " + game.FramesRun + " frames");
+            if (game.ScreenshotWritten != true)
+            {
+                Console.Error.WriteLine("No screenshot was written to " + screenshot + ".");
+                return 1;
+            }
+            return opened ? 0 : 1;
         }
         finally
         {
