@@ -19,6 +19,10 @@ public sealed class TestWindowTemplates
     public const string FullscreenWindowPath = "Test/FullscreenWindow";
     public const string StuckWindowPath = "Test/StuckWindow";
     public const string BareTemplatePath = "Test/BareTemplate";
+    public const string ReactingPagePath = "Test/ReactingPage";
+    public const string EventStageWindowPath = "Test/EventStageWindow";
+    public const string EventStagePathFormat = "Test/Event_{0}";
+    public const string EventStage10001Path = "Test/Event_10001";
 
     private static readonly WindowLook Plain = WindowLook.Popup with { Animated = false };
 
@@ -48,6 +52,9 @@ public sealed class TestWindowTemplates
                 .AddBehaviour(new UIBaseStateMachine());
             w.activeAnimator!.Controller = controller;
         });
+        Add<ReactingPage>(store, ReactingPagePath, UIBaseType.Page, WindowLook.Page with { Animated = false });
+        Add<EventStageWindow>(store, EventStage10001Path, UIBaseType.Popup, Plain);
+        Add<EventStageWindow>(store, EventStageWindowPath, UIBaseType.Popup, Plain);
         store.RegisterTemplate(BareTemplatePath, () =>
         {
             Count(BareTemplatePath);

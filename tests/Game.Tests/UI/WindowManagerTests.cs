@@ -270,6 +270,43 @@ public sealed class WindowManagerTests
         Assert.Equal(0, h.UI.GetOpenPopupCount());
     }
 
+    [Theory]
+    [InlineData(-1, TestWindowTemplates.EventStageWindowPath)]
+    [InlineData(10000, TestWindowTemplates.EventStageWindowPath)]
+    [InlineData(10001, TestWindowTemplates.EventStage10001Path)]
+    public void An_event_stage_above_10000_opens_the_event_template(int targetEventStage, string expectedAddress)
+    {
+        using var h = new WindowHarness();
+        EventStageWindow? opened = null;
+
+        h.UI.OpenUI<EventStageWindow>(w => opened = w, targetEventStage: targetEventStage);
+
+        Assert.True(h.Host.RunUntil(() => opened != null, 10));
+        Assert.Equal(1, h.Templates.Builds(expectedAddress));
+    }
+
+    [Fact]
+    public void A_page_that_reacts_to_popups_hears_when_the_last_popup_closes()
+    {
+        using var h = new WindowHarness();
+        ReactingPage page = h.Open<ReactingPage>();
+        PlainPopup first = h.Open<PlainPopup>();
+        TopBarPopup second = h.Open<TopBarPopup>();
+
+        first.Hide();
+        Assert.Empty(page.Actions);
+        second.Hide();
+
+        Assert.Equal(new[] { true }, page.Actions);
+        Assert.Equal(new[] { false }, page.TopOns);
+        Assert.True(h.UI.IsScreenAction(UIBase.HUDType.OnlyBottom));
+        Assert.False(h.UI.IsScreenAction(UIBase.HUDType.OnlyTop));
+        Assert.False(h.UI.IsClear());
+
+        page.Hide();
+        Assert.True(h.UI.IsClear());
+    }
+
     [Fact]
     public void A_load_waiter_runs_once_for_the_next_load_of_its_class()
     {
