@@ -253,7 +253,7 @@ public sealed class UISystem
             DropReservation(type);
             Runtime.Log.Error("UIBase::OpenUI don't load uiBase type: " + type.Name);
             Runtime.Assets.ReleaseInstance(made);
-            request.Preloaded?.Invoke(null);
+            RunCallback(request.Preloaded, null, "PreLoadUI callback");
             return;
         }
         cachedUIs[type] = window;
