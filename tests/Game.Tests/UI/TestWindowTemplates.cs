@@ -19,6 +19,7 @@ public sealed class TestWindowTemplates
     public const string FullscreenWindowPath = "Test/FullscreenWindow";
     public const string StuckWindowPath = "Test/StuckWindow";
     public const string BareTemplatePath = "Test/BareTemplate";
+    public const string CanvaslessPath = "Test/Canvasless";
     public const string ReactingPagePath = "Test/ReactingPage";
     public const string EventStageWindowPath = "Test/EventStageWindow";
     public const string EventStagePathFormat = "Test/Event_{0}";
@@ -55,6 +56,13 @@ public sealed class TestWindowTemplates
         Add<ReactingPage>(store, ReactingPagePath, UIBaseType.Page, WindowLook.Page with { Animated = false });
         Add<EventStageWindow>(store, EventStage10001Path, UIBaseType.Popup, Plain);
         Add<EventStageWindow>(store, EventStageWindowPath, UIBaseType.Popup, Plain);
+        store.RegisterTemplate(CanvaslessPath, () =>
+        {
+            Count(CanvaslessPath);
+            var o = new SceneObject("Canvasless", new Quenvar.Engine.UI.RectTransform());
+            o.AddComponent<CanvaslessWindow>().uiType = UIBaseType.Popup;
+            return o;
+        });
         store.RegisterTemplate(BareTemplatePath, () =>
         {
             Count(BareTemplatePath);

@@ -87,6 +87,20 @@ public sealed class WindowBaseTests
     }
 
     [Fact]
+    public void A_window_built_without_a_canvas_gets_one_and_is_sorted_like_any_other()
+    {
+        using var h = new WindowHarness();
+        PlainPopup first = h.Open<PlainPopup>();
+        CanvaslessWindow window = h.Open<CanvaslessWindow>();
+
+        Assert.NotNull(window.Canvas);
+        Assert.Same(window.Canvas, window.SceneObject.GetComponent<Canvas>());
+        Assert.Equal(15100, window.Canvas!.SortingOrder);
+        Assert.True(window.Canvas.OverrideSorting);
+        Assert.Equal(15000, first.Canvas!.SortingOrder);
+    }
+
+    [Fact]
     public void Without_an_animator_a_window_is_never_in_its_hide()
     {
         using var h = new WindowHarness();
