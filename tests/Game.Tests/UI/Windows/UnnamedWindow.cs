@@ -3,7 +3,6 @@ using Corvald;
 namespace Quenvar.Game.Tests.UI;
 
 /// <summary>A window class that names no template.</summary>
-
 public sealed class UnnamedWindow : UIBase
 {
 }
