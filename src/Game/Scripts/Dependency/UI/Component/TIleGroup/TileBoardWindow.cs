@@ -1,0 +1,26 @@
+using Corvald;
+
+namespace Quenvar;
+
+/// <summary>
+/// The merge board's own window in the bottom part of the portrait screen, until the battle screen that
+/// holds the board arrives; it sets the board up in the order the battle screen will.
+/// </summary>
+[UIPath(TileBoardTemplates.WindowAddress)]
+public sealed class TileBoardWindow : UIBase
+{
+    // Set in the template.
+    public TileWeaponGroup? TileWeaponGroup { get; set; }
+
+    public TileMergeChecker? TileMergeChecker { get; set; }
+
+    public TileUnlockChecker? TileUnlockChecker { get; set; }
+
+    /// <summary>Battle start: the piece controller, the board (cells and the first rest's pieces), then the item controller.</summary>
+    public void Init(ITileCastle? castle)
+    {
+        TileMergeChecker?.Init(TileWeaponGroup, castle);
+        TileWeaponGroup?.Init();
+        TileUnlockChecker?.Init(TileWeaponGroup);
+    }
+}
