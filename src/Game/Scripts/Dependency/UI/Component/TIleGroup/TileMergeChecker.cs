@@ -233,32 +233,47 @@ public sealed class TileMergeChecker : Component
     {
         TileWeaponComponent? held = TargetTileWeaponComponent;
         TileComponent? anchor = TargetTileComponent;
-        List<Vector2>? shape = held?.Row == null ? null : GameRoot.Instance?.TileSystem.GetShape(held.Row.tilecheck_type);
-        if (held == null || anchor == null || TileWeaponGroup == null || shape == null)
+        if (held == null || anchor == null)
         {
-            // A piece without a row or shape never fits.
             IsCheckOn = false;
             return;
         }
-        IsCheckOn = true;
-        for (int i = 0; i < shape.Count; i++)
-        {
-            TileComponent? cell = TileWeaponGroup.GetTileComponent(anchor.TileOrderVec + shape[i], true);
-            if (cell == null)
-            {
-                IsCheckOn = false;
-                continue;
-            }
-            if (!CheckTileComponentList.Contains(cell))
-            {
-                CheckTileComponentList.Add(cell);
-            }
-        }
+        // A piece without a row or a known shape never fits.
+        List<Vector2>? shape = held.Row == null ? null : GameRoot.Instance?.TileSystem.GetShape(held.Row.tilecheck_type);
+        IsCheckOn = CollectShape(shape, anchor, CheckTileComponentList);
         string key = IsCheckOn ? TileComponent.GreenColorKey : TileComponent.RedColorKey;
         for (int i = 0; i < CheckTileComponentList.Count; i++)
         {
             CheckTileComponentList[i].TileColorChange(key);
         }
+    }
+
+    /// <summary>
+    /// Appends to <paramref name="into"/> the unlocked cells <paramref name="shape"/> covers with its anchor on
+    /// <paramref name="anchor"/> (shape order, no repeats); true when every covered cell exists and is unlocked.
+    /// Occupied cells count as fitting; no shape never fits.
+    /// </summary>
+    internal bool CollectShape(List<Vector2>? shape, TileComponent anchor, List<TileComponent> into)
+    {
+        if (shape == null || TileWeaponGroup == null)
+        {
+            return false;
+        }
+        bool fits = true;
+        for (int i = 0; i < shape.Count; i++)
+        {
+            TileComponent? cell = TileWeaponGroup.GetTileComponent(anchor.TileOrderVec + shape[i], true);
+            if (cell == null)
+            {
+                fits = false;
+                continue;
+            }
+            if (!into.Contains(cell))
+            {
+                into.Add(cell);
+            }
+        }
+        return fits;
     }
 
     private void HandleQuickTouch(Vector2 pointer) => FindPieceAt(pointer)?.OnClickInfo();

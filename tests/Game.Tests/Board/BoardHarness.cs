@@ -1,0 +1,135 @@
+using System.Numerics;
+using Corvald;
+using Quenvar;
+using Quenvar.Engine;
+using Quenvar.Engine.UI;
+using Quenvar.Game.Tests.Boot;
+
+namespace Quenvar.Game.Tests.Board;
+
+/// <summary>A booted game with the board window open in a rest phase of a chosen stage and wave, over a <see cref="FakeCastle"/>.</summary>
+public sealed class BoardHarness : IDisposable
+{
+    /// <summary>Frames a press is held before moving: past the 0.08 s pick-up hold at 60 frames a second.</summary>
+    public const int HoldFrames = 8;
+
+    private readonly BootHarness boot;
+
+    public BoardHarness(int stage = 1, int wave = 1, int[]? cards = null, bool init = true)
+    {
+        boot = new BootHarness();
+        boot.RunUntilLoaded();
+        Host.RunSeconds(1.2f);
+        UserDataSystem data = Root.UserData;
+        data.Stageidx.Value = stage;
+        data.Waveidx.Value = wave;
+        if (cards != null)
+        {
+            data.Carddatas.Clear();
+            foreach (int id in cards)
+            {
+                data.Carddatas.Add(new CardData(id, 1, 0));
+            }
+        }
+        data.InGamePlayerData.IsWaveRestProperty.Value = true;
+        TileBoardWindow? opened = null;
+        Root.UISystem.OpenUI<TileBoardWindow>(w => opened = w);
+        Assert.True(Host.RunUntil(() => opened != null, 30), "the board window did not open");
+        Window = opened!;
+        Host.RunFrames(2);
+        if (init)
+        {
+            Window.Init(Castle);
+            Host.RunFrames(2);
+        }
+    }
+
+    public HeadlessHost Host => boot.Host;
+
+    public EngineRuntime Runtime => boot.Runtime;
+
+    public LogCapture Log => boot.Log;
+
+    public GameRoot Root => boot.Root;
+
+    public TileBoardWindow Window { get; }
+
+    public FakeCastle Castle { get; } = new();
+
+    public TileWeaponGroup Group => Window.TileWeaponGroup!;
+
+    public TileMergeChecker Merge => Window.TileMergeChecker!;
+
+    public TileComponent Cell(int order) => Group.GetTileComponent(order)!;
+
+    /// <summary>Makes exactly the cells in <paramref name="orders"/> unlocked.</summary>
+    public void UnlockOnly(params int[] orders)
+    {
+        foreach (TileComponent cell in Group.TileComponentList)
+        {
+            cell.IsUnLock = Array.IndexOf(orders, cell.TileOrder) >= 0;
+            cell.SceneObject.SetActive(cell.IsUnLock);
+        }
+    }
+
+    public List<TileWeaponComponent> Queued()
+    {
+        var list = new List<TileWeaponComponent>();
+        foreach (TileWeaponComponent p in Group.GetTileWeaponComponentList)
+        {
+            if (p.SceneObject.ActiveSelf && !p.IsEquip)
+            {
+                list.Add(p);
+            }
+        }
+        return list;
+    }
+
+    public List<TileWeaponComponent> Placed()
+    {
+        var list = new List<TileWeaponComponent>();
+        foreach (TileWeaponComponent p in Group.GetTileWeaponComponentList)
+        {
+            if (p.SceneObject.ActiveSelf && p.IsEquip)
+            {
+                list.Add(p);
+            }
+        }
+        return list;
+    }
+
+    public static Vector2 ScreenCentre(RectTransform rect) => rect.TransformPoint(rect.Rect.Center);
+
+    /// <summary>Screen point of a piece's picture (queued pieces are found by their picture).</summary>
+    public static Vector2 PieceScreen(TileWeaponComponent piece) => ScreenCentre(piece.WeaponImg!.RectTransform);
+
+    public Vector2 CellScreen(int order) => ScreenCentre((RectTransform)Cell(order).Transform);
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, holds past the pick-up time, moves to <paramref name="to"/> and releases there,
+    /// each step a real pointer event through the input state.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        Host.PointerDown(from);
+        Host.RunFrames(HoldFrames);
+        Host.PointerMove(Vector2.Lerp(from, to, 0.5f));
+        Host.RunFrame();
+        Host.PointerMove(to);
+        Host.RunFrames(2);
+        Host.PointerUp(to);
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Drags a queued piece so that its lifted probe lands on cell <paramref name="order"/>.</summary>
+    public void DragQueuedToCell(TileWeaponComponent piece, int order)
+    {
+        Vector2 cell = CellScreen(order);
+        Drag(PieceScreen(piece), cell - new Vector2(0f, piece.Row!.noneequip_ypos));
+    }
+
+    /// <summary>Drags a placed piece (picked up through one of its cells) onto cell <paramref name="to"/>.</summary>
+    public void DragPlacedToCell(int fromCell, int to) => Drag(CellScreen(fromCell), CellScreen(to));
+
+    public void Dispose() => boot.Dispose();
+}
