@@ -1,0 +1,212 @@
+using System.Numerics;
+using Quenvar;
+
+namespace Quenvar.Game.Tests.Board;
+
+/// <summary>Dragging pieces with real pointer events through the event system: placing, merging, displacing, and the castle's blocks.</summary>
+public sealed class TileDragTests
+{
+    private static BoardHarness EmptyBoard()
+    {
+        var h = new BoardHarness();
+        // The scripted first rest's pieces out of the way: each test lays out its own.
+        h.Group.ClearData();
+        return h;
+    }
+
+    [Fact]
+    public void A_dropped_piece_builds_a_block_and_an_equal_piece_merges_into_it_keeping_one_block()
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent first = h.Group.AddTileWeapon(109, 1, false)!;
+        TileWeaponComponent second = h.Group.AddTileWeapon(109, 1, false)!;
+        h.Host.RunFrames(2);
+
+        h.DragQueuedToCell(first, 2);
+
+        Assert.True(first.IsEquip);
+        Assert.Same(h.Cell(2), first.EquipTargetTileComponent);
+        Assert.Same(first, h.Cell(2).TargetTileWeaponComponent);
+        Assert.Same(first, h.Cell(7).TargetTileWeaponComponent);
+        FakeBlock block = Assert.Single(h.Castle.Blocks);
+        Assert.Equal((109, 1), (block.BlockIdx, block.Grade));
+        Assert.Same(block, first.LinkedPlayerBlock);
+
+        h.DragQueuedToCell(second, 2);
+
+        Assert.Equal(2, first.Grade);
+        Assert.False(second.SceneObject.ActiveSelf);
+        FakeBlock merged = Assert.Single(h.Castle.Blocks);
+        Assert.Equal((109, 2), (merged.BlockIdx, merged.Grade));
+        Assert.True(block.Destroyed);
+        Assert.Same(merged, first.LinkedPlayerBlock);
+        Assert.Single(h.Root.TileSystem.EquipItemList);
+    }
+
+    public static TheoryData<int, int, int, int, bool> MergeCases => new()
+    {
+        // held id, held grade, placed id, placed grade, merges
+        { 109, 1, 109, 1, true },
+        { 109, 3, 109, 3, true },
+        { 109, 4, 109, 4, false },
+        { 109, 1, 109, 2, false },
+        { 108, 1, 109, 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MergeCases))]
+    public void Dropping_on_a_placed_piece_merges_only_equal_pieces_below_grade_four(int heldId, int heldGrade, int placedId, int placedGrade, bool merges)
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent placed = h.Group.AddTileWeapon(placedId, placedGrade, false)!;
+        TileWeaponComponent held = h.Group.AddTileWeapon(heldId, heldGrade, false)!;
+        h.Host.RunFrames(2);
+        h.DragQueuedToCell(placed, 3);
+        Assert.True(placed.IsEquip);
+
+        h.DragQueuedToCell(held, 3);
+
+        if (merges)
+        {
+            Assert.Equal(placedGrade + 1, placed.Grade);
+            Assert.False(held.SceneObject.ActiveSelf);
+            Assert.True(placed.IsEquip);
+            Assert.Equal(placedGrade + 1, Assert.Single(h.Castle.Blocks).Grade);
+        }
+        else
+        {
+            // Not a merge: the two-cell piece on the same anchor displaces the one there, which goes back to the queue.
+            Assert.Equal(placedGrade, placed.Grade);
+            Assert.Equal(heldGrade, held.Grade);
+            Assert.True(held.IsEquip);
+            Assert.False(placed.IsEquip);
+            Assert.True(placed.SceneObject.ActiveSelf);
+            FakeBlock only = Assert.Single(h.Castle.Blocks);
+            Assert.Equal((heldId, heldGrade), (only.BlockIdx, only.Grade));
+        }
+        Assert.Equal(h.Placed().Count, h.Castle.Blocks.Count);
+    }
+
+    [Fact]
+    public void Two_grade_four_pieces_in_the_queue_do_not_merge()
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent a = h.Group.AddTileWeapon(109, 4, false)!;
+        TileWeaponComponent b = h.Group.AddTileWeapon(109, 4, false)!;
+        h.Host.RunFrames(2);
+
+        h.Drag(BoardHarness.PieceScreen(a), BoardHarness.PieceScreen(b) - new Vector2(0f, a.Row!.noneequip_ypos));
+
+        Assert.True(a.SceneObject.ActiveSelf);
+        Assert.True(b.SceneObject.ActiveSelf);
+        Assert.Equal((4, 4), (a.Grade, b.Grade));
+        Assert.Empty(h.Castle.Blocks);
+    }
+
+    [Fact]
+    public void A_queue_merge_raises_the_grade_without_a_block()
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent a = h.Group.AddTileWeapon(101, 1, false)!;
+        TileWeaponComponent b = h.Group.AddTileWeapon(101, 1, false)!;
+        h.Host.RunFrames(2);
+
+        h.Drag(BoardHarness.PieceScreen(a), BoardHarness.PieceScreen(b) - new Vector2(0f, a.Row!.noneequip_ypos));
+
+        Assert.False(a.SceneObject.ActiveSelf);
+        Assert.Equal(2, b.Grade);
+        Assert.False(b.IsEquip);
+        Assert.Empty(h.Castle.Blocks);
+    }
+
+    [Fact]
+    public void A_piece_dropped_over_part_of_another_sends_that_one_back_to_the_queue_and_empties_all_its_cells()
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent column = h.Group.AddTileWeapon(109, 1, false)!;
+        TileWeaponComponent row = h.Group.AddTileWeapon(101, 1, false)!;
+        h.Host.RunFrames(2);
+        h.DragQueuedToCell(column, 2);
+
+        // The axe covers its anchor and the cell to its left: 8 and 7, the dagger's upper cell.
+        h.DragQueuedToCell(row, 8);
+
+        Assert.True(row.IsEquip);
+        Assert.False(column.IsEquip);
+        Assert.True(column.SceneObject.ActiveSelf);
+        Assert.Null(h.Cell(2).TargetTileWeaponComponent);
+        Assert.Same(row, h.Cell(7).TargetTileWeaponComponent);
+        Assert.Same(row, h.Cell(8).TargetTileWeaponComponent);
+        Assert.Null(column.LinkedPlayerBlock);
+        Assert.Equal(101, Assert.Single(h.Castle.Blocks).BlockIdx);
+        Assert.Equal(new[] { 101 }, h.Root.TileSystem.EquipItemList.Select(r => r.idx));
+        Assert.Contains(column, h.Queued());
+    }
+
+    [Fact]
+    public void A_placed_piece_picked_up_and_dropped_off_the_board_loses_its_block_and_its_listed_row()
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
+        h.Host.RunFrames(2);
+        h.DragQueuedToCell(piece, 2);
+        Assert.Single(h.Castle.Blocks);
+
+        // Far above the board: no cell, no piece.
+        h.Drag(h.CellScreen(7), h.CellScreen(7) + new Vector2(0f, 900f));
+
+        Assert.False(piece.IsEquip);
+        Assert.Empty(h.Castle.Blocks);
+        Assert.Empty(h.Root.TileSystem.EquipItemList);
+        Assert.Null(h.Cell(2).TargetTileWeaponComponent);
+        Assert.Contains(piece, h.Queued());
+    }
+
+    [Fact]
+    public void A_shape_over_a_locked_cell_is_refused_and_the_piece_returns_to_the_queue()
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent piece = h.Group.AddTileWeapon(102, 1, false)!;
+        h.Host.RunFrames(2);
+
+        // The hammer's corner at cell 4 needs cell 5, locked in the first stage.
+        h.DragQueuedToCell(piece, 4);
+
+        Assert.False(piece.IsEquip);
+        Assert.Empty(h.Castle.Blocks);
+        Assert.Contains(piece, h.Queued());
+    }
+
+    [Fact]
+    public void No_piece_is_picked_up_during_a_wave()
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
+        h.Root.UserData.InGamePlayerData.IsWaveRestProperty.Value = false;
+        h.Host.RunFrames(2);
+
+        h.DragQueuedToCell(piece, 2);
+
+        Assert.False(piece.IsEquip);
+        Assert.Empty(h.Castle.Blocks);
+    }
+
+    [Fact]
+    public void A_short_tap_asks_for_the_piece_information_and_picks_nothing_up()
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
+        h.Host.RunFrames(2);
+        TileWeaponComponent? asked = null;
+        piece.InfoRequested += p => asked = p;
+
+        Vector2 at = BoardHarness.PieceScreen(piece);
+        h.Host.PointerDown(at);
+        h.Host.RunFrame();
+        h.Host.PointerUp(at);
+        h.Host.RunFrames(2);
+
+        Assert.Same(piece, asked);
+        Assert.False(piece.IsHolding);
+    }
+}
