@@ -37,14 +37,26 @@ public sealed class SaveHarness
 
     public static string Fallback => Main + ".savebackup";
 
-    /// <summary>A new run: a fresh system, loaded from the folder; faults are switched off first.</summary>
-    public UserDataSystem Start()
+    /// <summary>A new run: a fresh system, loaded from the folder; faults are switched off first unless kept.</summary>
+    public UserDataSystem Start(bool keepFaults = false)
     {
-        Disk.FailAt = 0;
-        Disk.ReadOnly = false;
+        if (!keepFaults)
+        {
+            Disk.FailAt = 0;
+            Disk.ReadOnly = false;
+        }
         Data = new UserDataSystem { FileSystem = Disk };
         Data.Load();
         return Data;
+    }
+
+    /// <summary>Saves a run whose only difference from a fresh player is the stage, and returns the file's bytes.</summary>
+    public byte[] SaveStage(int stage)
+    {
+        UserDataSystem data = Start();
+        data.Stageidx.Value = stage;
+        Assert.True(data.SaveFile());
+        return Disk[Main]!;
     }
 
     /// <summary>Steps frames and runs the root's per-frame tick of the player data after each, for this many seconds.</summary>

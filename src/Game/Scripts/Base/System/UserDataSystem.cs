@@ -222,6 +222,9 @@ public sealed class UserDataSystem
         UserDataSaveFile? files = SaveFiles;
         if (!loaded || !isSafeData || files == null)
         {
+            // Before loading nothing may overwrite the file it is about to read; the change stays pending.
+            saving |= !loaded;
+            saveWait = 0;
             return false;
         }
         Log log = EngineRuntime.Current.Log;
