@@ -34,4 +34,36 @@ public sealed class PauseAndQuitSaveTests
         Assert.False(File.Exists(main + ".tmp"));
         Assert.Empty(boot.Log.Errors());
     }
+
+    [Fact]
+    public void The_next_start_loads_what_the_quit_saved_and_keeps_the_first_launch_player_id()
+    {
+        byte[] saved;
+        long uuid;
+        using (var first = new BootHarness())
+        {
+            first.RunUntilLoaded();
+            UserDataSystem data = first.Root.UserData;
+            uuid = data.UUID;
+            Assert.NotEqual(0L, uuid);
+            data.Stageidx.Value = 8;
+            data.RecordValue["ABTest_8"] = 2;
+            first.Runtime.NotifyQuit();
+            saved = File.ReadAllBytes(Path.Combine(first.Settings.DataDir, "Master.dat"));
+        }
+
+        using var second = new BootHarness(b =>
+        {
+            Directory.CreateDirectory(b.Settings.DataDir);
+            File.WriteAllBytes(Path.Combine(b.Settings.DataDir, "Master.dat"), saved);
+        });
+        second.RunUntilLoaded();
+
+        UserDataSystem loaded = second.Root.UserData;
+        Assert.Equal(uuid, loaded.UUID);
+        Assert.Equal(8, loaded.Stageidx.Value);
+        Assert.Equal(2, loaded.RecordValue["ABTest_8"]);
+        Assert.Contains("InitSystem", second.Root.BootSteps);
+        Assert.Empty(second.Log.Errors());
+    }
 }
