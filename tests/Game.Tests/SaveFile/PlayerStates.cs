@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvald;
 
@@ -10,7 +11,7 @@ public static class PlayerStates
     {
         d.Stageidx.Value = 48;
         d.Waveidx.Value = 7;
-        d.Money.Value = BigInteger.Parse("98765432109876543210987654321", System.Globalization.CultureInfo.InvariantCulture);
+        d.Money.Value = BigInteger.Parse("98765432109876543210987654321", CultureInfo.InvariantCulture);
         d.HUDMoney.Value = d.Money.Value;
         d.Cash.Value = 12345;
         d.Material.Value = -3;
@@ -72,44 +73,56 @@ public static class PlayerStates
     {
         var f = new List<string>
         {
-            "stage " + d.Stageidx.Value, "wave " + d.Waveidx.Value, "money " + d.Money.Value, "hudmoney " + d.HUDMoney.Value,
-            "cash " + d.Cash.Value, "material " + d.Material.Value, "silver " + d.Ingamesilvercoin.Value,
-            "vip " + d.Vipticket.Value, "training order " + d.Newtrainingdatabuyorder.Value,
-            "player " + d.Playerdata.Playerlevel + "/" + d.Playerdata.Playerexp + "/" + d.Playerdata.Playername,
-            "uuid " + d.UUID, "login " + d.mainData.LastLoginTime.Ticks,
-            "options " + d.Language + " " + d.Bgm + d.Effect + d.Vib + d.SlowGraphic + d.SubscribeOrder + d.AutoFelling,
-            "tutorial " + string.Join(",", d.Tutorial), "inapp [" + string.Join("|", d.BuyInappIds) + "] " + d.BuyInappIds.Count,
-            "boxcount " + d.Stagerewardboxgroup.Boxcount, "equipbox " + string.Join(",", d.Stagerewardboxgroup.Equipitembox),
-            "classlevel " + d.Traininggroupdata.Classlevel, "equip " + string.Join(",", d.Unitgroupdata.Equipidxs),
-            "mode " + d.DataState + " " + ReferenceEquals(d.CurMode, d.mainData),
+            S($"stage {d.Stageidx.Value}"), S($"wave {d.Waveidx.Value}"), S($"money {d.Money.Value}"), S($"hudmoney {d.HUDMoney.Value}"),
+            S($"cash {d.Cash.Value}"), S($"material {d.Material.Value}"), S($"silver {d.Ingamesilvercoin.Value}"),
+            S($"vip {d.Vipticket.Value}"), S($"training order {d.Newtrainingdatabuyorder.Value}"),
+            S($"player {d.Playerdata.Playerlevel}/{d.Playerdata.Playerexp}/{d.Playerdata.Playername}"),
+            S($"uuid {d.UUID}"), S($"login {d.mainData.LastLoginTime.Ticks}"),
+            S($"options {d.Language} {d.Bgm} {d.Effect} {d.Vib} {d.SlowGraphic} {d.SubscribeOrder} {d.AutoFelling}"),
+            "tutorial " + string.Join(",", d.Tutorial), S($"inapp [{string.Join("|", d.BuyInappIds)}] {d.BuyInappIds.Count}"),
+            S($"boxcount {d.Stagerewardboxgroup.Boxcount}"), "equipbox " + Join(d.Stagerewardboxgroup.Equipitembox),
+            S($"classlevel {d.Traininggroupdata.Classlevel}"), "equip " + Join(d.Unitgroupdata.Equipidxs),
+            S($"mode {d.DataState} {ReferenceEquals(d.CurMode, d.mainData)}"),
         };
         foreach (CardData c in d.Carddatas)
         {
-            f.Add("card " + c.Cardidx + " " + c.Cardlevel.Value + " " + c.Cardcount.Value);
+            f.Add(S($"card {c.Cardidx} {c.Cardlevel.Value} {c.Cardcount.Value}"));
         }
         foreach (UnitData u in d.Unitgroupdata.Unitdatas)
         {
-            f.Add("unit " + u.Unitidx + " " + u.Unitlevel + " " + u.UnitlevelProperty.Value);
+            f.Add(S($"unit {u.Unitidx} {u.Unitlevel} {u.UnitlevelProperty.Value}"));
         }
         foreach (StageRewardBoxData b in d.Stagerewardboxgroup.Stagerewardboxdatas)
         {
-            f.Add("box " + b.Boxidx + " " + b.Boxtime.Ticks + " " + b.Isopenstart + " " + b.BoxOrder + " " + b.BoxGetStageIdx);
+            f.Add(S($"box {b.Boxidx} {b.Boxtime.Ticks} {b.Isopenstart} {b.BoxOrder} {b.BoxGetStageIdx}"));
         }
         foreach (TrainingData t in d.Traininggroupdata.Trainingdatas)
         {
-            f.Add("training " + t.Trainingorder + " " + t.Isupgradeproperty.Value + " " + t.Specialisupgradeproperty.Value + " " + t.Traininglevel);
+            f.Add(S($"training {t.Trainingorder} {t.Isupgradeproperty.Value} {t.Specialisupgradeproperty.Value} {t.Traininglevel}"));
         }
         var counts = new List<string>();
         foreach (KeyValuePair<string, int> e in d.RecordCount)
         {
-            counts.Add("count " + e.Key + "=" + e.Value);
+            counts.Add(S($"count {e.Key}={e.Value}"));
         }
         foreach (KeyValuePair<string, int> e in d.RecordValue)
         {
-            counts.Add("value " + e.Key + "=" + e.Value);
+            counts.Add(S($"value {e.Key}={e.Value}"));
         }
         counts.Sort(StringComparer.Ordinal);
         f.AddRange(counts);
         return f;
+    }
+
+    private static string S(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private static string Join(List<int> values)
+    {
+        var parts = new string[values.Count];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = values[i].ToString(CultureInfo.InvariantCulture);
+        }
+        return string.Join(",", parts);
     }
 }
