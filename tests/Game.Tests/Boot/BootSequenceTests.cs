@@ -127,8 +127,12 @@ public sealed class BootSequenceTests
         Assert.Contains("BgmOn", root.BootSteps);
         Assert.False(root.Loading.SceneObject.ActiveSelf);
         SoundPlayer sound = SoundPlayer.Instance!;
-        Assert.Equal("bgm", sound.CurrentBGMKey);
-        Assert.False(sound.BgmOn);
+        // The music plays (muted, as the player's option says) and is the one to come back to.
+        AudioSource music = sound.BGMSource!;
+        Assert.Equal("bgm", music.Clip!.Key);
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Mute);
+        Assert.Equal("bgm", sound.recoveryBGMClip!.Key);
         Assert.True(sound.soundon);
     }
 

@@ -1,28 +1,395 @@
+using Quenvar.Engine;
+
 namespace Corvald;
 
-/// <summary>The sound list "SoundPlayer": effects and music by key.</summary>
-// Stand-in: remembers what it was asked to play; the clips and the audio come later.
-public sealed class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
+/// <summary>
+/// The sound list "SoundPlayer": the one place the game plays sound. Effect sounds by key on a pool of
+/// reusable sources, spatial sounds on sources attached to an object, and one looping music track.
+/// </summary>
+public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
 {
-    /// <summary>Key of the music last asked for; null before any.</summary>
-    public string? CurrentBGMKey { get; private set; }
+    /// <summary>The main music; its entry's volume is the normal music volume.</summary>
+    public const string MainBgmKey = "bgm";
 
-    public bool BgmOn { get; private set; } = true;
+    /// <summary>Name of every source object the player makes.</summary>
+    public const string SourceObjectName = "sound entity";
 
-    public bool soundon { get; private set; } = true;
+    /// <summary>Address of the template a spatial source is made from.</summary>
+    public const string SpaceSoundAddress = "SpaceSound";
 
+    private readonly List<SoundData> soundDatas = new();
+    private readonly Dictionary<string, SoundData> soundDataDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> soundDataAudioDic = new(StringComparer.Ordinal);
+    private readonly List<AudioSource> cachedSources = new();
+    private readonly List<AudioSource> cachedSpaceSources = new();
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private EngineRuntime? runtime;
+    private AudioSource? bgmSource;
+    private AudioSystem? subscribedAudio;
+
+    public SoundPlayer()
+    {
+    }
+
+    /// <summary>A player over <paramref name="entries"/>, playing through <paramref name="runtime"/>'s audio.</summary>
+    public SoundPlayer(EngineRuntime runtime, IEnumerable<SoundData> entries)
+    {
+        this.runtime = runtime;
+        soundDatas.AddRange(entries);
+    }
+
+    /// <summary>The asset's entries, in list order.</summary>
+    public List<SoundData> SoundDataList => soundDatas;
+
+    public IReadOnlyDictionary<string, SoundData> SoundDataDic => soundDataDic;
+
+    /// <summary>The plain effect sources made so far; the pool only grows.</summary>
+    public IReadOnlyList<AudioSource> CachedSources => cachedSources;
+
+    public IReadOnlyList<AudioSource> CachedSpaceSources => cachedSpaceSources;
+
+    /// <summary>The music source; null until music is first played or switched.</summary>
+    public AudioSource? BGMSource => bgmSource != null && bgmSource.IsAlive ? bgmSource : null;
+
+    /// <summary>The music <see cref="RecoveryBGM"/> returns to.</summary>
+    public AudioClip? recoveryBGMClip { get; private set; }
+
+    /// <summary>Parent of the sources made from now on; none by default.</summary>
+    public Transform? Root { get; private set; }
+
+    /// <summary>The last music volume applied; -1 before any.</summary>
+    public float currentBGMVolume { get; private set; } = -1f;
+
+    /// <summary>Effect sounds on or off (the options screen sets it); music is not affected.</summary>
+    public bool soundon { get; set; } = true;
+
+    public AudioClip? TestAudioClip { get; set; }
+
+    public float TestEditorVolume { get; set; } = 1f;
+
+    public AudioSource? EditorSource { get; private set; }
+
+    /// <summary>The volume of the entry "bgm"; 1 when the list has none.</summary>
+    public float BGM_VOLUME => soundDataDic.TryGetValue(MainBgmKey, out SoundData? bgm) ? bgm.Volume : 1f;
+
+    private EngineRuntime Runtime => runtime ??= EngineRuntime.Current;
+
+    /// <summary>Empties both source lists and both maps, then maps every entry's key to it and to its clip.</summary>
     public void Load()
     {
+        cachedSources.Clear();
+        cachedSpaceSources.Clear();
+        soundDataDic.Clear();
+        soundDataAudioDic.Clear();
+        for (int i = 0; i < soundDatas.Count; i++)
+        {
+            SoundData data = soundDatas[i];
+            if (!soundDataDic.TryAdd(data.soundKey, data))
+            {
+                // Keys are unique by rule of the list; the first entry keeps the key so a slip cannot swap a sound.
+                Runtime.Log.Warning("SoundPlayer: the sound key \"" + data.soundKey + "\" is listed twice; the first entry is kept.");
+                continue;
+            }
+            soundDataAudioDic[data.soundKey] = data.audioData;
+        }
     }
 
+    /// <summary>Plays the key's clip once at its volume on a free pooled source, while effect sounds are on.</summary>
+    public void PlaySound(string key)
+    {
+        if (!soundon || !TryGetEntry(key, out SoundData? data))
+        {
+            return;
+        }
+        AudioSource source = GetFreeSource();
+        source.Volume = data.Volume;
+        source.Loop = false;
+        if (data.audioData != null)
+        {
+            source.PlayOneShot(data.audioData);
+        }
+    }
+
+    /// <summary>Plays the key's clip looping on a pooled source and returns it (stop it to end the loop); null while effect sounds are off.</summary>
+    public AudioSource? PlayLoopSound(string key)
+    {
+        if (!soundon || !TryGetEntry(key, out SoundData? data))
+        {
+            return null;
+        }
+        AudioSource source = GetFreeSource();
+        source.Volume = data.Volume;
+        source.Loop = true;
+        // A one-shot would play once whatever the flag says: the loop runs as the source's own clip.
+        source.Clip = data.audioData;
+        source.Play();
+        return source;
+    }
+
+    /// <summary>Plays the key once on a spatial source attached to <paramref name="root"/>; the first such source arrives from the asset store.</summary>
+    public void SpacePlaySound(string key, Transform root)
+    {
+        if (!soundon || !TryGetEntry(key, out SoundData? data))
+        {
+            return;
+        }
+        for (int i = 0; i < cachedSpaceSources.Count; i++)
+        {
+            AudioSource candidate = cachedSpaceSources[i];
+            if (!candidate.IsAlive)
+            {
+                // Gone with the object it was attached to: forget it so the search does not trip on it.
+                cachedSpaceSources.RemoveAt(i);
+                i--;
+                continue;
+            }
+            if (!candidate.IsPlaying)
+            {
+                PlaySpatial(candidate, root, data);
+                return;
+            }
+        }
+        Runtime.Assets.Instantiate(SpaceSoundAddress, null, made =>
+        {
+            AudioSource? source = made?.GetComponent<AudioSource>();
+            if (source == null)
+            {
+                if (made != null)
+                {
+                    made.Destroy();
+                }
+                return;
+            }
+            cachedSpaceSources.Add(source);
+            PlaySpatial(source, root, data);
+        });
+    }
+
+    private static void PlaySpatial(AudioSource source, Transform root, SoundData data)
+    {
+        if (!root.SceneObject.IsAlive)
+        {
+            return;
+        }
+        source.Transform.SetParent(root, false);
+        source.Transform.LocalPosition = System.Numerics.Vector2.Zero;
+        source.SpatialBlend = 1f;
+        source.DopplerLevel = 0f;
+        source.Volume = data.Volume;
+        source.Loop = false;
+        if (data.audioData != null)
+        {
+            source.PlayOneShot(data.audioData);
+        }
+    }
+
+    /// <summary>
+    /// Plays the key's clip as the music, looping from its start at the key's volume, whatever the effect
+    /// switch says; with <paramref name="recovery"/> it also becomes the music <see cref="RecoveryBGM"/> returns to.
+    /// </summary>
     public void PlayBGM(string key, bool recovery)
     {
-        CurrentBGMKey = key;
+        if (!TryGetEntry(key, out SoundData? data))
+        {
+            return;
+        }
+        AudioSource source = EnsureBgmSource();
+        source.Loop = true;
+        source.Volume = data.Volume;
+        currentBGMVolume = data.Volume;
+        if (recovery)
+        {
+            recoveryBGMClip = data.audioData;
+        }
+        source.Clip = data.audioData;
+        source.Play();
     }
 
-    /// <summary>Mutes (false) or unmutes (true) the music.</summary>
-    public void BgmSwitch(bool value) => BgmOn = value;
+    /// <summary>Back to the remembered music, when there is a music source.</summary>
+    public void RecoveryBGM()
+    {
+        AudioSource? source = BGMSource;
+        if (source == null)
+        {
+            return;
+        }
+        source.Clip = recoveryBGMClip;
+        source.Play();
+    }
 
-    /// <summary>Turns the sound effects on or off.</summary>
+    /// <summary>Mutes the music (false) or unmutes it (true); makes the music source when there is none, so later music starts muted.</summary>
+    public void BgmSwitch(bool value) => EnsureBgmSource().Mute = !value;
+
     public void EffectSwitch(bool value) => soundon = value;
+
+    /// <summary>Sets the music volume; a negative volume (the callers pass -1) means the volume of the entry "bgm".</summary>
+    public void SetBGMVolume(float volume)
+    {
+        AudioSource? source = BGMSource;
+        if (source == null)
+        {
+            return;
+        }
+        if (volume < 0f)
+        {
+            if (!soundDataDic.TryGetValue(MainBgmKey, out SoundData? bgm))
+            {
+                return;
+            }
+            volume = bgm.Volume;
+        }
+        source.Volume = volume;
+        currentBGMVolume = volume;
+    }
+
+    /// <summary>Plays the music again from its start.</summary>
+    public void RestartBGM()
+    {
+        AudioSource? source = BGMSource;
+        if (source != null && source.Clip != null)
+        {
+            source.Play();
+        }
+    }
+
+    /// <summary>The key's clip, or null.</summary>
+    public AudioClip? GetSoundData(string key) => key != null && soundDataAudioDic.TryGetValue(key, out AudioClip? clip) ? clip : null;
+
+    public void SetRoot(Transform? root) => Root = root;
+
+    /// <summary>Forgets the spatial sources (a stage was unloaded) and listens for audio device changes; a repeated call listens once.</summary>
+    public void Init()
+    {
+        cachedSpaceSources.Clear();
+        AudioSystem audio = AudioSystem.Of(Runtime);
+        if (ReferenceEquals(subscribedAudio, audio))
+        {
+            return;
+        }
+        if (subscribedAudio != null)
+        {
+            subscribedAudio.ConfigurationChanged -= OnAudioConfigurationChanged;
+        }
+        audio.ConfigurationChanged += OnAudioConfigurationChanged;
+        subscribedAudio = audio;
+    }
+
+    /// <summary>
+    /// The audio output was reset (every source stopped) or changed: the music comes back at the last
+    /// volume applied, or at the volume of "bgm" when none was.
+    /// </summary>
+    internal void OnAudioConfigurationChanged(bool deviceWasChanged)
+    {
+        Runtime.Log.Info(deviceWasChanged ? "Device was changed" : "Reset was called");
+        AudioSource? source = BGMSource;
+        if (source == null)
+        {
+            return;
+        }
+        if (currentBGMVolume >= 0f)
+        {
+            source.Volume = currentBGMVolume;
+        }
+        else if (soundDataDic.TryGetValue(MainBgmKey, out SoundData? bgm))
+        {
+            source.Volume = bgm.Volume;
+            currentBGMVolume = bgm.Volume;
+        }
+        source.Play();
+    }
+
+    /// <summary>Authoring tool: plays <see cref="TestAudioClip"/> once at <see cref="TestEditorVolume"/> on a fresh source.</summary>
+    public void EditorPlaySound()
+    {
+        if (TestAudioClip == null)
+        {
+            Runtime.Log.Info("사운드를 넣어주세요!!");
+            return;
+        }
+        EditorStopSound();
+        EditorSource = CreateSource();
+        EditorSource.Volume = TestEditorVolume;
+        EditorSource.PlayOneShot(TestAudioClip);
+    }
+
+    public void EditorSoundVolume(float volume)
+    {
+        if (EditorSource != null && EditorSource.IsAlive)
+        {
+            EditorSource.Volume = volume;
+        }
+    }
+
+    public void EditorStopSound()
+    {
+        if (EditorSource != null && EditorSource.IsAlive)
+        {
+            EditorSource.Stop();
+            EditorSource.SceneObject.Destroy();
+        }
+        EditorSource = null;
+    }
+
+    private bool TryGetEntry(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SoundData? data)
+    {
+        if (key != null && soundDataDic.TryGetValue(key, out data))
+        {
+            return true;
+        }
+        data = null;
+        // Once per key: a sound played every shot must not flood the log.
+        if (reportedMissing.Add(key ?? ""))
+        {
+            Runtime.Log.Warning("SoundPlayer: no sound \"" + key + "\" in the sound list; nothing plays.");
+        }
+        return false;
+    }
+
+    /// <summary>The first pooled source that still exists and is idle, else a new one added to the pool.</summary>
+    private AudioSource GetFreeSource()
+    {
+        for (int i = 0; i < cachedSources.Count; i++)
+        {
+            AudioSource source = cachedSources[i];
+            if (source.IsAlive && !source.IsPlaying)
+            {
+                return source;
+            }
+        }
+        AudioSource made = CreateSource();
+        cachedSources.Add(made);
+        return made;
+    }
+
+    private AudioSource EnsureBgmSource()
+    {
+        AudioSource? source = BGMSource;
+        if (source != null)
+        {
+            return source;
+        }
+        // The engine's music source: kept across scene loads, so the music plays on through a scene change.
+        source = AudioSystem.Of(Runtime).Music.Source;
+        if (Root != null)
+        {
+            source.Transform.SetParent(Root, false);
+        }
+        bgmSource = source;
+        return source;
+    }
+
+    private AudioSource CreateSource()
+    {
+        var o = new SceneObject(Runtime, SourceObjectName);
+        if (Root != null)
+        {
+            o.Transform.SetParent(Root, false);
+        }
+        else
+        {
+            // The pool outlives scene loads instead of filling with sources a scene change destroyed.
+            o.MarkPersistent();
+        }
+        return o.AddComponent<AudioSource>();
+    }
 }
