@@ -129,7 +129,7 @@ public sealed class UserDataSystem
 
     public int Highscorevalue { get; set; }
 
-    /// <summary>Whether a deferred save is pending.</summary>
+    /// <summary>Whether a save is pending: a change not yet written, or a write that failed and will be tried again.</summary>
     public bool IsSaveRequested => saving;
 
     /// <summary>Files written whole so far; the pause and quit tests read it.</summary>
