@@ -293,7 +293,8 @@ public class TweenTests
             .AppendInterval(0.1f)
             .Join(targets[1].Transform.DoScaleX(2f, 0.1f))
             .SetLoops(-1, LoopType.Yoyo);
-        scene.Host.RunFrames(60);
+        // Warm up past every loop boundary (the slowest yoyo turns after 1.6 s), so first-time paths run before measuring.
+        scene.Host.RunFrames(240);
         long before = GC.GetAllocatedBytesForCurrentThread();
         scene.Host.RunFrames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
