@@ -35,7 +35,8 @@ internal sealed class BattleHarness : IDisposable
         ]}
         """;
 
-    public BattleHarness()
+    /// <param name="recordScreens">False keeps the game's own screens (no result window: straight back to the lobby).</param>
+    public BattleHarness(bool recordScreens = true)
     {
         Boot = new BootHarness(h => h.Overrides.Add(store => store.RegisterAsset(nameof(Tables), () =>
         {
@@ -47,7 +48,10 @@ internal sealed class BattleHarness : IDisposable
         })));
         Boot.RunUntilInGame();
         Screens = new RecordingScreens(() => Runtime.Time.Time);
-        Root.InGameSystem.Screens = Screens;
+        if (recordScreens)
+        {
+            Root.InGameSystem.Screens = Screens;
+        }
         Assert.True(Host.RunUntil(() => Mode.Stage != null, 30), "the stage template did not load");
         Reaper = new SceneObject(Runtime, "Reaper").AddComponent<EnemyReaper>();
         Reaper.Watch(Stage.EnemyUnitGroup!);

@@ -263,4 +263,54 @@ public sealed class StageFlowTests
         Assert.True(b.RunUntil(() => b.Resting, 10f));
         Assert.Equal(2, b.Data.Waveidx.Value);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_result_window_a_decided_stage_goes_straight_back_to_the_lobby(bool win)
+    {
+        using var b = new BattleHarness(recordScreens: false);
+        b.StartBattle(1);
+        b.NextWave();
+        if (!win)
+        {
+            b.RunSeconds(0.2f);
+            b.Stage.PlayerBlockGroup!.Damage(5000);
+        }
+        else
+        {
+            Assert.True(b.RunUntil(() => b.Resting, 10f));
+            b.NextWave();
+        }
+        Assert.True(b.RunUntil(() => !b.Running, 10f), "the battle did not end");
+        Assert.Equal(0, b.Stage.PendingTimerCount);
+        Assert.True(b.Boot.Log.Contains(win ? "Stage result: victory" : "Stage result: defeat"));
+        Assert.Equal(0, b.Boot.Log.ErrorCount);
+
+        // A second battle starts clean.
+        b.StartBattle(1);
+        Assert.True(b.Running);
+        Assert.Equal(1, b.Data.Waveidx.Value);
+        Assert.Equal(1000, b.Data.Playerdata.CurHpProperty.Value);
+    }
+
+    [Fact]
+    public void The_spawner_sends_one_fallback_enemy_at_a_time_whatever_the_number_of_waves_armed()
+    {
+        using var b = new BattleHarness();
+        b.StartBattle(4);
+        EnemyBlockSpawner spawner = b.Stage.EnemyUnitGroup!.EnemyBlockSpawner!;
+        // Arming again (as each rest does) replaces the running loop instead of adding one beside it.
+        b.RunSeconds(2f);
+        b.Stage.EnemyUnitGroup.CheckEnemyBlockSpawner();
+        b.NextWave();
+        b.RunSeconds(1.5f);
+        Assert.Empty(b.Stage.EnemyUnitGroup.ActiveUnits);
+        Assert.True(spawner.IsStanding);
+        // Only the loop armed last sends: 5 s after it was armed, not 5 s after the first arming.
+        b.RunSeconds(1.6f);
+        Assert.Equal(2, b.Reaper.SpawnTimes.Count);
+        b.RunSeconds(2f);
+        Assert.Equal(3, b.Reaper.SpawnTimes.Count);
+    }
 }

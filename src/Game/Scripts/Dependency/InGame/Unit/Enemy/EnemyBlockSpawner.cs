@@ -38,6 +38,7 @@ public sealed class EnemyBlockSpawner : Component
     public bool IsStanding => IsArmed && Hp > 0;
 
     private WaveInfoData? waveRow;
+    private Routine? fallback;
 
     /// <summary>Shows and arms the building for (stage, wave) when the stage has a spawner and the wave a row; hides it otherwise.</summary>
     public void SetupForWave(int stage, int wave)
@@ -50,9 +51,12 @@ public sealed class EnemyBlockSpawner : Component
         Hp = MaxHp;
         Transform.LocalScale = System.Numerics.Vector2.One;
         SceneObject.SetActive(armed);
+        // One loop per armed wave: the previous wave's loop must not keep sending enemies beside it.
+        fallback?.Stop();
+        fallback = null;
         if (armed && stage >= FallbackFromStage && Stage != null)
         {
-            Stage.StartStageRoutine(Fallback(Stage.BattleGeneration));
+            fallback = Stage.StartStageRoutine(Fallback(Stage.BattleGeneration));
         }
     }
 
