@@ -37,8 +37,13 @@ public class InGameMode : Component, IInGameMode
         UnLoadUI(nextStage);
     }
 
+    /// <summary>Releases every cached window and floating widget.</summary>
     public virtual void UnLoadUI(bool nextStage)
     {
+        if (GameRoot.HasInstance)
+        {
+            GameRoot.Instance!.UISystem.UnLoadUIAll(nextStage);
+        }
     }
 
     public virtual void LoadUI()

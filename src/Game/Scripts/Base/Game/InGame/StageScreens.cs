@@ -1,22 +1,18 @@
-using Corvald;
 using Quenvar.Engine;
 
 namespace Quenvar;
 
 /// <summary>
-/// The battle's windows while they are not built yet: bars whose templates are registered open through
-/// the window manager, everything else is skipped, and a result with no result window goes straight
-/// back to the lobby so that a battle always ends.
+/// The battle's windows while they are not built yet: every window is skipped, and a result with no
+/// result window goes straight back to the lobby so that a battle always ends.
 /// </summary>
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
     {
-        if (GameRoot.HasInstance && EngineRuntime.Current.Assets.HasTemplate(GameRoot.Instance!.UISystem.GetUIPath<HudCurrencyTop>()))
-        {
-            GameRoot.Instance.InitCurrencyTop(null);
-        }
-        // No lobby bar yet: it counts as loaded at once, so the post-stage queue is still emptied.
+        // Neither bar is built yet: the lobby's screens open both (GameRoot.InitCurrencyTop, then the lobby
+        // bar) when they replace this. The lobby bar counts as loaded at once, so the post-stage queue is
+        // still emptied.
         onLobbyBarLoaded();
     }
 
