@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quenvar.Engine;
 
 namespace Quenvar.Game.Tests.Battle;
@@ -16,6 +17,9 @@ internal sealed class EnemyReaper : Component
 
     public List<int> SpawnExp { get; } = new();
 
+    /// <summary>Each spawned enemy as kind:damage:hit points.</summary>
+    public List<string> SpawnStats { get; } = new();
+
     private int lives;
 
     public void Watch(EnemyUnitGroup group) => group.UnitSpawned += OnSpawned;
@@ -24,6 +28,7 @@ internal sealed class EnemyReaper : Component
     {
         SpawnTimes.Add(Time.Time);
         SpawnExp.Add(unit.DeadExp);
+        SpawnStats.Add(string.Create(CultureInfo.InvariantCulture, $"{unit.EnemyIdx}:{unit.Dmg}:{unit.Hp}"));
         lives++;
         if (Lifetime >= 0f)
         {

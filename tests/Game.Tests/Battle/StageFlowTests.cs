@@ -313,4 +313,36 @@ public sealed class StageFlowTests
         b.RunSeconds(2f);
         Assert.Equal(3, b.Reaper.SpawnTimes.Count);
     }
+
+    public static TheoryData<int, double[], int[], string[], double> WaveCases => new()
+    {
+        // One group with {300}: its entry is waited once, before it.
+        { 5, new[] { 3.0 }, new[] { 0 }, new[] { "101:5:10" }, 3.0 + 1.0 + 2.0 },
+        // No appear times: every enemy in the wave's first frame; 2 experience over five: 1, 1, 0, 0, 0.
+        { 6, new[] { 0.0, 0.0, 0.0, 0.0, 0.0 }, new[] { 1, 1, 0, 0, 0 }, new[] { "101:5:10", "101:5:10", "101:5:10", "101:5:10", "101:5:10" }, 1.0 + 2.0 },
+        // Every count 0: nothing spawns and the wave ends after the win pause.
+        { 7, new double[0], new int[0], new string[0], 2.0 },
+        // Damage and hit-point lists shorter than the groups: later groups take the last entry.
+        { 8, new[] { 0.0, 0.0, 0.0 }, new[] { 1, 1, 1 }, new[] { "101:7:10", "102:7:20", "103:7:20" }, 1.0 + 2.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaveCases))]
+    public void The_wave_routine_spawns_by_the_wave_row(int stage, double[] spawnAt, int[] exp, string[] stats, double endAt)
+    {
+        using var b = new BattleHarness();
+        b.StartBattle(stage);
+        double start = b.Now;
+        b.NextWave();
+        Assert.True(b.RunUntil(() => b.Screens.Results.Count > 0, 10f));
+
+        Assert.Equal(spawnAt.Length, b.Reaper.SpawnTimes.Count);
+        for (int i = 0; i < spawnAt.Length; i++)
+        {
+            Assert.InRange(b.Reaper.SpawnTimes[i] - start, spawnAt[i] - Frame, spawnAt[i] + 2 * Frame);
+        }
+        Assert.Equal(exp, b.Reaper.SpawnExp);
+        Assert.Equal(stats, b.Reaper.SpawnStats);
+        Assert.InRange(b.Screens.TimeOf("Result:victory") - start, endAt - Frame, endAt + 3 * Frame);
+    }
 }
