@@ -345,4 +345,27 @@ public sealed class StageFlowTests
         Assert.Equal(stats, b.Reaper.SpawnStats);
         Assert.InRange(b.Screens.TimeOf("Result:victory") - start, endAt - Frame, endAt + 3 * Frame);
     }
+
+    [Fact]
+    public void An_enemy_killed_while_its_wave_is_still_spawning_does_not_end_the_wave()
+    {
+        using var b = new BattleHarness();
+        b.Reaper.Lifetime = -1f;
+        bool first = true;
+        b.Stage.EnemyUnitGroup!.UnitSpawned += unit =>
+        {
+            if (first)
+            {
+                first = false;
+                unit.Damage(int.MaxValue);
+            }
+        };
+        b.StartBattle(6);
+        b.NextWave();
+        Assert.Equal(4, b.Stage.EnemyUnitGroup.ActiveUnits.Count);
+        b.RunSeconds(3f);
+        Assert.False(b.Resting);
+        Assert.False(b.Stage.EnemyUnitGroup.IsWinPauseRunning);
+        Assert.Empty(b.Screens.Results);
+    }
 }

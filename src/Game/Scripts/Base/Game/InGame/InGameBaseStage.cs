@@ -16,6 +16,7 @@ public sealed class InGameBaseStage : Component
 
     private readonly List<Routine> stageTimers = new();
     private Routine? currentWaveRoutine;
+    private bool waveRoutineActive;
     private bool GameFinishSequenceStarted;
 
     // Set in the stage template.
@@ -29,8 +30,8 @@ public sealed class InGameBaseStage : Component
     /// <summary>The battlefield's pictures, repainted for the player's stage.</summary>
     public StageMapView? MapView { get; set; }
 
-    /// <summary>True exactly when no wave routine runs.</summary>
-    public bool IsWaveSpawnComplete => currentWaveRoutine == null;
+    /// <summary>True exactly when no wave routine runs (also while it runs its first steps inside <see cref="StartWave"/>).</summary>
+    public bool IsWaveSpawnComplete => !waveRoutineActive;
 
     /// <summary>
     /// Counts battles: raised when one starts and when one is left. Every delayed callback of the stage
@@ -147,16 +148,14 @@ public sealed class InGameBaseStage : Component
     /// <summary>Starts the wave routine of the current wave unless one runs.</summary>
     public void StartWave()
     {
-        if (currentWaveRoutine != null || !IsBattleRunning)
+        if (waveRoutineActive || !IsBattleRunning)
         {
             return;
         }
-        currentWaveRoutine = StartRoutine(StartWaveRoutine(BattleGeneration));
-        if (currentWaveRoutine.IsDone)
-        {
-            // The routine ran to its end within the call (no wait in it): its own clearing came first.
-            currentWaveRoutine = null;
-        }
+        // Raised before the routine's first steps run, so a kill among its first spawns cannot end the wave.
+        waveRoutineActive = true;
+        Routine routine = StartRoutine(StartWaveRoutine(BattleGeneration));
+        currentWaveRoutine = waveRoutineActive ? routine : null;
     }
 
     private IEnumerator StartWaveRoutine(int generation)
@@ -240,6 +239,7 @@ public sealed class InGameBaseStage : Component
         if (generation == BattleGeneration)
         {
             currentWaveRoutine = null;
+            waveRoutineActive = false;
         }
     }
 
@@ -252,6 +252,7 @@ public sealed class InGameBaseStage : Component
     {
         StopRoutine(currentWaveRoutine);
         currentWaveRoutine = null;
+        waveRoutineActive = false;
         EnemyUnitGroup?.ClearData();
     }
 
@@ -330,6 +331,7 @@ public sealed class InGameBaseStage : Component
         BattleGeneration++;
         StopRoutine(currentWaveRoutine);
         currentWaveRoutine = null;
+        waveRoutineActive = false;
         StopStageTimers();
         GameFinishSequenceStarted = false;
 
