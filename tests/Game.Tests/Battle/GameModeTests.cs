@@ -113,6 +113,28 @@ public sealed class GameModeTests
         Assert.Equal(from != expected, boot.Root.UserData.IsSaveRequested);
     }
 
+    [Fact]
+    public void Unloading_the_mode_releases_the_stage_and_the_mode_reads_empty_after()
+    {
+        using var boot = new BootHarness();
+        boot.RunUntilInGame();
+        InGameBase mode = boot.Root.InGameSystem.GetInGame<InGameBase>()!;
+        Assert.True(boot.Host.RunUntil(() => mode.Stage != null, 10));
+        SceneObject stageObject = mode.Stage!.SceneObject;
+
+        mode.UnLoad(false);
+        Assert.Null(mode.Stage);
+        boot.Host.RunFrame();
+        Assert.False(stageObject.IsAlive);
+
+        // A destroyed mode is no mode: the lookup answers empty rather than a dead component.
+        mode.SceneObject.Destroy();
+        boot.Host.RunFrame();
+        Assert.Null(boot.Root.InGameSystem.CurInGame);
+        Assert.Null(boot.Root.InGameSystem.GetInGame<InGameBase>());
+        Assert.Equal(0, boot.Log.ErrorCount);
+    }
+
     private static bool FindQuad(DrawList list, SpriteRenderer renderer, out DrawCommand found)
     {
         for (int i = 0; i < list.Count; i++)
