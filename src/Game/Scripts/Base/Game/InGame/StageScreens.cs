@@ -3,8 +3,8 @@ using Quenvar.Engine;
 namespace Quenvar;
 
 /// <summary>
-/// The battle's windows while they are not built yet: every window is skipped, and a result with no
-/// result window goes straight back to the lobby so that a battle always ends.
+/// The battle's windows while they are not built yet: every window but the merge board is skipped, and a
+/// result with no result window goes straight back to the lobby so that a battle always ends.
 /// </summary>
 public sealed class StageScreens : IStageScreens
 {
@@ -22,15 +22,27 @@ public sealed class StageScreens : IStageScreens
 
     public void OpenBattleHud(InGameBaseStage stage)
     {
+        // The board stands in for the battle HUD that will hold it; it talks to the tower once the tower answers its calls.
+        ITileCastle? castle = (object?)stage.PlayerBlockGroup as ITileCastle;
+        GameRoot.Instance?.UISystem.OpenUI<TileBoardWindow>(board => board.Init(castle));
     }
 
     public void RefreshBoardForRest()
     {
+        TileWeaponGroup? board = Board;
+        if (board == null)
+        {
+            return;
+        }
+        board.StartRandSelectBagAd();
+        board.SetStartBattleWeapon();
+        board.StartRandSelectBag();
     }
 
-    public void ClearBoard()
-    {
-    }
+    public void ClearBoard() => Board?.ClearData();
+
+    private static TileWeaponGroup? Board =>
+        GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } window && window.SceneObject.ActiveSelf ? window.TileWeaponGroup : null;
 
     public void ShowStageResult(InGameBaseStage stage, bool success)
     {
@@ -42,5 +54,9 @@ public sealed class StageScreens : IStageScreens
 
     public void ShowLobby()
     {
+        if (GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } board && board.SceneObject.ActiveSelf)
+        {
+            GameRoot.Instance.UISystem.CloseUI<TileBoardWindow>();
+        }
     }
 }
