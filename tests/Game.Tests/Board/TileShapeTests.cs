@@ -110,6 +110,17 @@ public sealed class TileShapeTests
         Assert.Equal(30, h.Group.TileComponentList.Count);
     }
 
+    [Theory]
+    [InlineData(1, "2,3,4,7,8,9,12,13,14")]
+    [InlineData(7, "2,3,4,7,8,9,12,13,14,17,18,19")]
+    [InlineData(21, "2,3,4,7,8,9,12,13,14,17,18,19,22,23")]
+    public void Battle_start_unlocks_and_shows_exactly_the_stage_rows_cells(int stage, string cells)
+    {
+        using var h = new BoardHarness(stage: stage, wave: 1);
+        Assert.Equal(cells, string.Join(",", h.Group.TileComponentList.Where(c => c.IsUnLock).Select(c => c.TileOrder)));
+        Assert.All(h.Group.TileComponentList, c => Assert.Equal(c.IsUnLock, c.SceneObject.ActiveSelf));
+    }
+
     private static void AssertShape(BoardHarness h, int shape, int anchor, bool fits, string cells)
     {
         var into = new List<TileComponent>();
