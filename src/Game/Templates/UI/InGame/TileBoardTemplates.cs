@@ -13,7 +13,7 @@ public sealed class TileBoardTemplates : IAssetRegistration
     public const string AddAddress = "UI/InGame/TileAdd";
 
     /// <summary>Height above the screen's bottom edge of the board frame's origin (the queue row sits 210 below it).</summary>
-    public const float BoardFrameY = 330f;
+    public const float BoardFrameY = 290f;
 
     public void Register(AssetStore store, GameSettings settings)
     {
