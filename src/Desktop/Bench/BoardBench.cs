@@ -53,7 +53,8 @@ public sealed class BoardBench : IBenchmark
             TileWeaponGroup group = board.TileWeaponGroup!;
             group.ClearData();
             TileWeaponComponent piece = group.AddTileWeapon(PieceId, 1, false)!;
-            host.RunFrames(3);
+            // Past its pop-in.
+            host.RunSeconds(1f);
 
             Vector2[] path = BuildPath(group);
             RectTransform image = piece.WeaponImg!.RectTransform;

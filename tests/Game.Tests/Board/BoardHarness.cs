@@ -40,7 +40,7 @@ public sealed class BoardHarness : IDisposable
         if (init)
         {
             Window.Init(Castle);
-            Host.RunFrames(2);
+            Settle();
         }
     }
 
@@ -59,6 +59,9 @@ public sealed class BoardHarness : IDisposable
     public TileWeaponGroup Group => Window.TileWeaponGroup!;
 
     public TileMergeChecker Merge => Window.TileMergeChecker!;
+
+    /// <summary>Past the pop-in of pieces just added (delay and scale-up, real time), so they can be hit.</summary>
+    public void Settle() => Host.RunSeconds(0.7f);
 
     public TileComponent Cell(int order) => Group.GetTileComponent(order)!;
 

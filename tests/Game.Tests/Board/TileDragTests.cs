@@ -20,7 +20,7 @@ public sealed class TileDragTests
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent first = h.Group.AddTileWeapon(109, 1, false)!;
         TileWeaponComponent second = h.Group.AddTileWeapon(109, 1, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
 
         h.DragQueuedToCell(first, 2);
 
@@ -60,7 +60,7 @@ public sealed class TileDragTests
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent placed = h.Group.AddTileWeapon(placedId, placedGrade, false)!;
         TileWeaponComponent held = h.Group.AddTileWeapon(heldId, heldGrade, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
         h.DragQueuedToCell(placed, 3);
         Assert.True(placed.IsEquip);
 
@@ -93,7 +93,7 @@ public sealed class TileDragTests
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent a = h.Group.AddTileWeapon(109, 4, false)!;
         TileWeaponComponent b = h.Group.AddTileWeapon(109, 4, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
 
         h.Drag(BoardHarness.PieceScreen(a), BoardHarness.PieceScreen(b) - new Vector2(0f, a.Row!.noneequip_ypos));
 
@@ -109,7 +109,7 @@ public sealed class TileDragTests
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent a = h.Group.AddTileWeapon(101, 1, false)!;
         TileWeaponComponent b = h.Group.AddTileWeapon(101, 1, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
 
         h.Drag(BoardHarness.PieceScreen(a), BoardHarness.PieceScreen(b) - new Vector2(0f, a.Row!.noneequip_ypos));
 
@@ -125,7 +125,7 @@ public sealed class TileDragTests
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent column = h.Group.AddTileWeapon(109, 1, false)!;
         TileWeaponComponent row = h.Group.AddTileWeapon(101, 1, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
         h.DragQueuedToCell(column, 2);
 
         // The axe covers its anchor and the cell to its left: 8 and 7, the dagger's upper cell.
@@ -148,7 +148,7 @@ public sealed class TileDragTests
     {
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
         h.DragQueuedToCell(piece, 2);
         Assert.Single(h.Castle.Blocks);
 
@@ -167,7 +167,7 @@ public sealed class TileDragTests
     {
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent piece = h.Group.AddTileWeapon(102, 1, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
 
         // The hammer's corner at cell 4 needs cell 5, locked in the first stage.
         h.DragQueuedToCell(piece, 4);
@@ -183,7 +183,7 @@ public sealed class TileDragTests
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
         h.Root.UserData.InGamePlayerData.IsWaveRestProperty.Value = false;
-        h.Host.RunFrames(2);
+        h.Settle();
 
         h.DragQueuedToCell(piece, 2);
 
@@ -196,7 +196,7 @@ public sealed class TileDragTests
     {
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
         TileWeaponComponent? asked = null;
         piece.InfoRequested += p => asked = p;
 
@@ -204,7 +204,7 @@ public sealed class TileDragTests
         h.Host.PointerDown(at);
         h.Host.RunFrame();
         h.Host.PointerUp(at);
-        h.Host.RunFrames(2);
+        h.Settle();
 
         Assert.Same(piece, asked);
         Assert.False(piece.IsHolding);

@@ -137,7 +137,7 @@ public sealed class TileGenerationTests
         using var h = new BoardHarness();
         h.Group.ClearData();
         TileWeaponComponent placed = h.Group.AddTileWeapon(109, 3, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
         h.DragQueuedToCell(placed, 2);
         foreach (int g in grades)
         {

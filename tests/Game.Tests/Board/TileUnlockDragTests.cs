@@ -18,9 +18,9 @@ public sealed class TileUnlockDragTests
         h.Host.PointerDown(from);
         h.Host.RunFrame();
         h.Host.PointerMove(to);
-        h.Host.RunFrames(2);
+        h.Settle();
         h.Host.PointerUp(to);
-        h.Host.RunFrames(2);
+        h.Settle();
     }
 
     public static TheoryData<int, int, int[], string> Cases => new()
@@ -45,7 +45,7 @@ public sealed class TileUnlockDragTests
         h.Group.ClearData();
         h.UnlockOnly(before);
         TileAddComponent item = h.Group.AddPlusTile(id, false, false)!;
-        h.Host.RunFrames(2);
+        h.Settle();
 
         DragItemToCell(h, item, baseCell);
 

@@ -18,6 +18,15 @@ public sealed class TileWeaponGroup : Component
     public const float QueueSpacing = 150f;
     public const float QueueMaxWidth = 580f;
     public const int DrawAttempts = 100;
+
+    /// <summary>Real seconds before a reused piece pops in; a newly made one waits longer, for its first layout.</summary>
+    public const float ReusedPopDelay = 0.15f;
+
+    public const float NewPopDelay = 0.3f;
+
+    public const float PopSeconds = 0.3f;
+
+    public const float SlideSeconds = 0.3f;
     public const string DrawWarning = "StartRandSelectWeapon: 중복되지 않는 무기를 찾을 수 없습니다. (시도 횟수 초과)";
 
     private readonly List<TileWeaponComponent> pieces = new();
@@ -98,6 +107,7 @@ public sealed class TileWeaponGroup : Component
         SortQueueTileWeapon(null);
         if (RootTr != null)
         {
+            Tweens.Kill(RootTr);
             RootTr.AnchoredPosition = Vector2.Zero;
         }
         disposables.Dispose();
@@ -304,6 +314,7 @@ public sealed class TileWeaponGroup : Component
             return null;
         }
         TileWeaponComponent? piece = null;
+        float delay = ReusedPopDelay;
         for (int i = 0; i < pieces.Count; i++)
         {
             if (!pieces[i].SceneObject.ActiveSelf)
@@ -322,16 +333,20 @@ public sealed class TileWeaponGroup : Component
             }
             piece.Group = this;
             pieces.Add(piece);
+            delay = NewPopDelay;
         }
         else
         {
             piece.Transform.SetParent(TileWeaponRootTr ?? Transform, false);
         }
         piece.Grade = grade;
-        piece.Transform.LocalScale = Vector2.One;
+        piece.Transform.DoKill();
         piece.Transform.LocalRotation = 0f;
         piece.SceneObject.SetActive(true);
         piece.Set(weaponidx, grade, isad);
+        // Pops in on real time, so neither the game speed nor a pause holds a new piece back.
+        piece.Transform.LocalScale = Vector2.Zero;
+        piece.Transform.DoScale(1f, PopSeconds).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(true);
         SortQueueTileWeapon(null);
         RefreshAllWeaponsMergeCheck();
         return piece;
@@ -423,16 +438,29 @@ public sealed class TileWeaponGroup : Component
         }
     }
 
-    /// <summary>Marks every other active piece equal to <paramref name="held"/> as a merge partner.</summary>
+    /// <summary>Every other active piece equal to <paramref name="held"/> starts shaking, to show where it can merge.</summary>
     public void CheckMergeEquipTile(TileWeaponComponent held)
     {
         for (int i = 0; i < pieces.Count; i++)
         {
             TileWeaponComponent p = pieces[i];
-            if (p != held && p.SceneObject.ActiveSelf && p.EquipIdx == held.EquipIdx && p.Grade == held.Grade)
+            if (p == held || !p.SceneObject.ActiveSelf || p.EquipIdx != held.EquipIdx || p.Grade != held.Grade)
             {
-                shaking.Add(p);
+                continue;
             }
+            Transform t = p.Transform;
+            // Killing by target also ends a shake already running, so a handle is never kept past its tween.
+            t.DoKill();
+            float rest = t.LocalRotation;
+            Tweens.Sequence(Runtime)
+                .Append(t.DoLocalRotate(15f, 0.1f).SetEase(Ease.OutQuad))
+                .Append(t.DoLocalRotate(-15f, 0.1f).SetEase(Ease.OutQuad))
+                .Append(t.DoLocalRotate(10f, 0.1f).SetEase(Ease.OutQuad))
+                .Append(t.DoLocalRotate(-10f, 0.1f).SetEase(Ease.OutQuad))
+                .Append(t.DoLocalRotate(rest, 0.1f).SetEase(Ease.OutQuad))
+                .SetLoops(-1, LoopType.Restart)
+                .SetTarget(t);
+            shaking.Add(p);
         }
     }
 
@@ -443,6 +471,7 @@ public sealed class TileWeaponGroup : Component
         {
             if (pieces[i].SceneObject.ActiveSelf)
             {
+                pieces[i].Transform.DoKill();
                 pieces[i].Transform.LocalRotation = 0f;
             }
         }
@@ -574,6 +603,7 @@ public sealed class TileWeaponGroup : Component
         ReleaseCellsOf(piece);
         piece.UnequipTile();
         piece.IsHolding = false;
+        piece.Transform.DoKill();
         piece.SceneObject.SetActive(false);
     }
 
@@ -619,7 +649,9 @@ public sealed class TileWeaponGroup : Component
         {
             return;
         }
-        // Snap: the slide's tween comes with the battle screen's polish.
-        RootTr.AnchoredPosition = rest ? Vector2.Zero : new Vector2(0f, BattleYPos);
+        RectTransform root = RootTr;
+        Tweens.Kill(root);
+        Tweens.To(() => root.AnchoredPosition, v => root.AnchoredPosition = v, rest ? Vector2.Zero : new Vector2(0f, BattleYPos), SlideSeconds, Runtime)
+            .SetEase(Ease.OutQuad).SetTarget(root);
     }
 }
