@@ -8,7 +8,8 @@ namespace Quenvar.Desktop;
 
 /// <summary>
 /// Boots the game headless, opens the merge board in a rest, picks a queued piece up with the pointer and
-/// drags it to and fro across every row of the board for 1,000 frames: time and bytes per frame.
+/// drags it to and fro across every row of the board for 1,000 frames while an equal piece shakes in the
+/// queue: time and bytes per frame.
 /// </summary>
 public sealed class BoardBench : IBenchmark
 {
@@ -53,6 +54,8 @@ public sealed class BoardBench : IBenchmark
             TileWeaponGroup group = board.TileWeaponGroup!;
             group.ClearData();
             TileWeaponComponent piece = group.AddTileWeapon(PieceId, 1, false)!;
+            // An equal piece waiting in the queue shakes for the whole drag: its looping tweens run too.
+            TileWeaponComponent partner = group.AddTileWeapon(PieceId, 1, false)!;
             // Past its pop-in.
             host.RunSeconds(1f);
 
@@ -60,6 +63,10 @@ public sealed class BoardBench : IBenchmark
             RectTransform image = piece.WeaponImg!.RectTransform;
             host.PointerDown(image.TransformPoint(image.Rect.Center));
             host.RunFrames(10);
+            if (!piece.IsHolding && partner.IsHolding)
+            {
+                (piece, partner) = (partner, piece);
+            }
             if (!piece.IsHolding)
             {
                 output.WriteLine("board: the piece was not picked up");
@@ -79,11 +86,12 @@ public sealed class BoardBench : IBenchmark
                 stats.Measure(host.RunFrame);
                 colourChanges += board.TileMergeChecker!.CheckTileComponentList.Count > 0 ? 1 : 0;
             }
+            bool shaking = group.ShakingPieces.Count == 1;
             host.PointerUp(path[step % path.Length]);
             host.RunFrames(2);
             stats.Print(output, "board (a held 2 x 2 piece dragged across the board)");
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "board: {0} of {1} frames over cells; piece placed after the drop: {2}", colourChanges, Frames, piece.IsEquip));
+                "board: {0} of {1} frames over cells; partner shaking: {2}", colourChanges, Frames, shaking));
             return 0;
         }
         finally
