@@ -17,7 +17,8 @@ public sealed class BoardHarness : IDisposable
 
     public BoardHarness(int stage = 1, int wave = 1, int[]? cards = null, bool init = true)
     {
-        boot = new BootHarness();
+        // The test windows too, so a test can open a real popup over the board.
+        boot = new BootHarness(b => b.Overrides.Add(static store => new Quenvar.Game.Tests.UI.TestWindowTemplates().Register(store)));
         boot.RunUntilLoaded();
         Host.RunSeconds(1.2f);
         UserDataSystem data = Root.UserData;
