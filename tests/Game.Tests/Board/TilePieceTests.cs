@@ -74,11 +74,15 @@ public sealed class TilePieceTests
     public void An_advertisement_piece_placed_on_the_board_loses_its_mark()
     {
         using BoardHarness h = EmptyBoard();
+        var offers = new List<int>();
+        h.Group.ShowRewardAD = offers.Add;
         TileWeaponComponent ad = h.Group.AddTileWeapon(109, 2, true)!;
         h.Settle();
 
         h.DragQueuedToCell(ad, 3);
 
+        // The offer starts and the placement does not wait for it.
+        Assert.Equal(new[] { TileWeaponGroup.WeaponMergeOrEquipAd }, offers);
         Assert.True(ad.IsEquip);
         Assert.False(ad.IsAD);
         Assert.False(ad.AdRoot!.ActiveSelf);
@@ -126,6 +130,30 @@ public sealed class TilePieceTests
         h.Group.ClearData();
         Assert.Empty(rows);
         Assert.False(h.Root.TileSystem.HasEquipItemType(2));
+    }
+
+    [Fact]
+    public void A_tap_during_a_wave_still_asks_for_the_information()
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
+        h.Settle();
+        h.DragQueuedToCell(piece, 2);
+        h.Root.UserData.InGamePlayerData.IsWaveRestProperty.Value = false;
+        // Past the board's slide down for the wave.
+        h.Host.RunSeconds(0.5f);
+        TileWeaponComponent? asked = null;
+        piece.InfoRequested += p => asked = p;
+
+        // A placed piece is found through its cells.
+        h.Host.PointerDown(h.CellScreen(7));
+        h.Host.RunFrame();
+        h.Host.PointerUp(h.CellScreen(7));
+        h.Host.RunFrames(2);
+
+        Assert.Same(piece, asked);
+        Assert.True(piece.IsEquip);
+        Assert.Single(h.Castle.Blocks);
     }
 
     [Fact]

@@ -319,10 +319,11 @@ public sealed class TileMergeChecker : Component
     }
 
     /// <summary>An advertisement piece's offer starts and is not waited for; the piece loses its mark.</summary>
-    private static void ClearAdMark(TileWeaponComponent held, TileWeaponComponent other)
+    private void ClearAdMark(TileWeaponComponent held, TileWeaponComponent other)
     {
         if (held.IsAD || other.IsAD)
         {
+            TileWeaponGroup?.ShowRewardAD?.Invoke(TileWeaponGroup.WeaponMergeOrEquipAd);
             held.AdCheck(false);
         }
     }
@@ -345,6 +346,7 @@ public sealed class TileMergeChecker : Component
         }
         if (held.IsAD)
         {
+            TileWeaponGroup?.ShowRewardAD?.Invoke(TileWeaponGroup.WeaponMergeOrEquipAd);
             held.AdCheck(false);
         }
         PerformTileEquip();

@@ -252,6 +252,10 @@ public sealed class TileUnlockChecker : Component
         if (CanUnlock && TargetTileComponent != null)
         {
             // An advertisement item's offer is not waited for: the unlock happens now.
+            if (item.IsAd)
+            {
+                TileWeaponGroup?.ShowRewardAD?.Invoke(TileWeaponGroup.WeaponMergeOrEquipAd);
+            }
             UnlockAdjacentTiles(TargetTileComponent);
             item.SceneObject.SetActive(false);
         }

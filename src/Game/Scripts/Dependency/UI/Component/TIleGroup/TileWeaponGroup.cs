@@ -67,6 +67,15 @@ public sealed class TileWeaponGroup : Component
 
     public int CurSlotCount { get; private set; } = 10;
 
+    /// <summary>Purpose of the rewarded advertisement an advertisement piece or item starts.</summary>
+    public const int WeaponMergeOrEquipAd = 9;
+
+    /// <summary>
+    /// Starts a rewarded advertisement of the given purpose; the board never waits for its outcome. The
+    /// advertisement service answers it once it exists.
+    /// </summary>
+    public Action<int>? ShowRewardAD { get; set; }
+
     /// <summary>Whether the advertisement pieces and items are offered; the feature-unlock system answers it once it exists.</summary>
     public Func<bool> IsTileWeaponAdOpen { get; set; } = static () => false;
 
