@@ -8,4 +8,9 @@ public sealed class AlimentSystem
     public void Update()
     {
     }
+
+    /// <summary>Forgets every ailment on <paramref name="unit"/>: a pooled enemy starts its next life without them.</summary>
+    public void ClearUnit(EnemyUnit unit)
+    {
+    }
 }

@@ -131,6 +131,34 @@ public static class ProjectUtility
         parts++;
     }
 
+    // Stand-ins for the settings asset's materials while it has not loaded (tests, tools).
+    private static readonly Material FallbackSolidMat = new("SolidMat", MaterialKind.Flash) { Color = Color.White };
+    private static readonly Material FallbackDefaultMat = new("DefaultMat");
+
+    /// <summary>The white hit flash on one renderer; nothing when it has no sprite.</summary>
+    public static void EnableHitEffect(SpriteRenderer? renderer)
+    {
+        if (renderer == null || renderer.Sprite == null)
+        {
+            return;
+        }
+        renderer.SharedMaterial = Config.Instance?.SolidMat ?? FallbackSolidMat;
+        renderer.SetPropertyColor(Material.ColorProperty, Color.White);
+        renderer.SetPropertyFloat("_SelfIllum", 1f);
+        renderer.SetPropertyFloat(Material.FlashAmountProperty, 0.7f);
+    }
+
+    /// <summary>Back to the normal sprite material; nothing when the renderer has no sprite.</summary>
+    public static void DisableHitEffect(SpriteRenderer? renderer)
+    {
+        if (renderer == null || renderer.Sprite == null)
+        {
+            return;
+        }
+        renderer.SharedMaterial = Config.Instance?.DefaultMat ?? FallbackDefaultMat;
+        renderer.SetPropertyColor(Material.ColorProperty, Color.White);
+    }
+
     /// <summary>True when a uniform draw from [0, 100] falls strictly below <paramref name="probability"/>.</summary>
     public static bool IsPercentSuccess(float probability) => Random.Range(0f, 100f) < probability;
 

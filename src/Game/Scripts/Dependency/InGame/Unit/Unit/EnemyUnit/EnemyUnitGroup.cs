@@ -1,0 +1,285 @@
+using System.Collections;
+using System.Numerics;
+using Corvald;
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>
+/// The stage's enemies: places each one a wave asks for (from its pool or its template), answers the
+/// blocks' targeting question, and runs the end of a wave when the last enemy is gone.
+/// </summary>
+public sealed class EnemyUnitGroup : Component
+{
+    /// <summary>Game seconds between the last enemy's removal and the next rest.</summary>
+    public const float WinPauseSeconds = 2f;
+
+    private readonly List<EnemyUnit> activeUnits = new();
+    private readonly List<EnemyUnit> deadUnits = new();
+    private Routine? winRoutine;
+
+    /// <summary>Enemies on the field, in placement order.</summary>
+    public IReadOnlyList<EnemyUnit> ActiveUnits => activeUnits;
+
+    /// <summary>Removed enemies kept, deactivated, for reuse.</summary>
+    public IReadOnlyList<EnemyUnit> DeadUnits => deadUnits;
+
+    /// <summary>Drop points used when no spawner building is armed (set in the template).</summary>
+    public List<Transform> UnitSpawnList { get; } = new();
+
+    /// <summary>The spawner building (set in the template); none on stages without one.</summary>
+    public IEnemySpawnerBuilding? EnemyBlockSpawner { get; set; }
+
+    public bool IsEnemyBlockSpawnerActive { get; set; }
+
+    /// <summary>Index of the next drop point.</summary>
+    public int SpawnOrder { get; private set; }
+
+    /// <summary>The stage the enemies fight on.</summary>
+    public IEnemyBattlefield? Battlefield { get; set; }
+
+    /// <summary>The chosen upgrades that push, slow and rob enemies; none: no upgrade acts.</summary>
+    public IUpgradeModifiers? Modifiers { get; set; }
+
+    /// <summary>Where the enemies' hit-point bars come from; none: enemies have no bar.</summary>
+    public IUnitHpBarLoader? HpBarLoader { get; set; }
+
+    /// <summary>The player data kills and experience go to; the root's when not set.</summary>
+    public UserDataSystem? UserData { get; set; }
+
+    /// <summary>The enemy rows; the loaded tables' when not set.</summary>
+    public EnemyInfo? EnemyTable { get; set; }
+
+    /// <summary>The win pause is running.</summary>
+    public bool IsWinActionPlaying => winRoutine != null && winRoutine.IsRunning;
+
+    private UserDataSystem? Data => UserData ?? (GameRoot.HasInstance ? GameRoot.Instance!.UserData : null);
+
+    public EnemyInfoData? GetEnemyInfo(int enemyidx) =>
+        (EnemyTable ?? Tables.Instance?.GetTable<EnemyInfo>())?.GetData(enemyidx);
+
+    public void Init()
+    {
+        SpawnOrder = 0;
+    }
+
+    /// <summary>Places one enemy of <paramref name="enemyidx"/> with the wave's damage and hit points; nothing without its row.</summary>
+    public EnemyUnit? AddUnit(int enemyidx, int deadexpvalue, int unitdmg, int unithp)
+    {
+        EnemyInfoData? row = GetEnemyInfo(enemyidx);
+        if (row == null)
+        {
+            return null;
+        }
+        EnemyUnit? unit = TakePooled(enemyidx);
+        if (unit == null)
+        {
+            SceneObject? made = Runtime.Assets.InstantiateSync(row.template, Transform);
+            unit = made?.GetComponent<EnemyUnit>();
+            if (unit == null)
+            {
+                Runtime.Log.Error("EnemyUnitGroup: the template \"" + row.template + "\" of enemy " + enemyidx + " has no enemy on it.");
+                made?.Destroy();
+                return null;
+            }
+        }
+        unit.Group = this;
+        unit.HpBarLoader = HpBarLoader;
+        activeUnits.Add(unit);
+
+        float landingY;
+        if (IsEnemyBlockSpawnerActive && EnemyBlockSpawner != null && EnemyBlockSpawner.HasUnitSpawner)
+        {
+            Vector2 p = EnemyBlockSpawner.GetUnitSpawnerPoint();
+            float rx = Runtime.Random.Range(-0.3f, 0.3f);
+            float ry = Runtime.Random.Range(-0.3f, 0.3f);
+            unit.Transform.Position = new Vector2(p.X + rx, p.Y + ry);
+            landingY = p.Y + ry;
+        }
+        else
+        {
+            Vector2 p = UnitSpawnList.Count > 0 ? UnitSpawnList[Math.Min(SpawnOrder, UnitSpawnList.Count - 1)].Position : Transform.Position;
+            unit.Transform.Position = new Vector2(p.X + SpawnOrder, p.Y + SpawnOrder * 0.5f + 2f);
+            landingY = p.Y;
+        }
+        unit.Set(enemyidx, unitdmg, unithp, deadexpvalue, SpawnOrder, landingY);
+        unit.SceneObject.SetActive(true);
+        SpawnOrder++;
+        if (SpawnOrder >= UnitSpawnList.Count)
+        {
+            SpawnOrder = 0;
+        }
+        return unit;
+    }
+
+    private EnemyUnit? TakePooled(int enemyidx)
+    {
+        for (int i = deadUnits.Count - 1; i >= 0; i--)
+        {
+            EnemyUnit u = deadUnits[i];
+            if (!u.IsAlive)
+            {
+                deadUnits.RemoveAt(i);
+                continue;
+            }
+            if (u.EnemyIdx == enemyidx)
+            {
+                deadUnits.RemoveAt(i);
+                return u;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Pools a removed enemy, then ends the wave when nothing is left to fight.</summary>
+    public void DeleteUnit(EnemyUnit unit)
+    {
+        if (activeUnits.Remove(unit))
+        {
+            deadUnits.Add(unit);
+            unit.SceneObject.SetActive(false);
+        }
+        if (IsAllDeadCheck && Battlefield != null && Battlefield.IsWaveSpawnComplete)
+        {
+            PlayWinActionAndStartRest();
+        }
+    }
+
+    /// <summary>No enemy on the field and no spawner building standing.</summary>
+    public bool IsAllDeadCheck =>
+        activeUnits.Count == 0 && (!IsEnemyBlockSpawnerActive || EnemyBlockSpawner == null || EnemyBlockSpawner.IsDead);
+
+    public void CheckAndStartRestIfAllDead()
+    {
+        if (IsAllDeadCheck)
+        {
+            PlayWinActionAndStartRest();
+        }
+    }
+
+    /// <summary>The 2-second win pause, then the next rest. One at a time: a second ending of the same wave is not a second rest.</summary>
+    public void PlayWinActionAndStartRest()
+    {
+        if (IsWinActionPlaying)
+        {
+            return;
+        }
+        winRoutine = StartRoutine(WinAction());
+    }
+
+    private IEnumerator WinAction()
+    {
+        Battlefield?.SetWinAnimationPlaying(true);
+        Battlefield?.HideSoldierHpBars();
+        yield return new WaitForSeconds(WinPauseSeconds);
+        winRoutine = null;
+        EndStageReset();
+    }
+
+    /// <summary>Removes the soldiers and starts the next rest.</summary>
+    public void EndStageReset()
+    {
+        if (Battlefield == null)
+        {
+            return;
+        }
+        Battlefield.RemoveAllSoldiers();
+        Battlefield.StartRest();
+    }
+
+    /// <summary>The living enemy nearest in x to <paramref name="closetroottr"/> within <paramref name="attackrange"/>; -1: any distance.</summary>
+    public EnemyUnit? FindTargetEnemy(Transform closetroottr, float attackrange)
+    {
+        float x = closetroottr.Position.X;
+        EnemyUnit? found = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < activeUnits.Count; i++)
+        {
+            EnemyUnit u = activeUnits[i];
+            if (u.IsDead)
+            {
+                continue;
+            }
+            float d = MathF.Abs(u.Transform.Position.X - x);
+            if (attackrange != -1f && d > attackrange)
+            {
+                continue;
+            }
+            if (d < best)
+            {
+                best = d;
+                found = u;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Arms the spawner building for the current wave, or hides it when the wave has none.</summary>
+    public void CheckEnemyBlockSpawner()
+    {
+        if (EnemyBlockSpawner != null)
+        {
+            EnemyBlockSpawner.SceneObject.SetActive(false);
+        }
+        IsEnemyBlockSpawnerActive = false;
+        UserDataSystem? data = Data;
+        Tables? tables = Tables.Instance;
+        if (EnemyBlockSpawner == null || data == null || tables == null)
+        {
+            return;
+        }
+        int stage = data.Stageidx.Value;
+        WaveInfoData? wave = tables.GetTable<WaveInfo>()?.GetData(new KeyPair<int, int>(stage, data.Waveidx.Value));
+        StageInfoData? stageRow = tables.GetTable<StageInfo>()?.GetData(stage);
+        if (wave == null || stageRow == null || stageRow.ingame_map_idx <= 0)
+        {
+            return;
+        }
+        EnemyBlockSpawner.Set(stageRow.ingame_map_idx);
+        EnemyBlockSpawner.SceneObject.SetActive(true);
+        IsEnemyBlockSpawnerActive = true;
+    }
+
+    /// <summary>Destroys every enemy, on the field or pooled, giving nothing; a pending win pause ends with them.</summary>
+    public void ClearData()
+    {
+        if (winRoutine != null)
+        {
+            winRoutine.Stop();
+            winRoutine = null;
+        }
+        for (int i = 0; i < activeUnits.Count; i++)
+        {
+            activeUnits[i].SceneObject.Destroy();
+        }
+        for (int i = 0; i < deadUnits.Count; i++)
+        {
+            deadUnits[i].SceneObject.Destroy();
+        }
+        activeUnits.Clear();
+        deadUnits.Clear();
+    }
+
+    internal void OnEnemyKilled(EnemyUnit unit)
+    {
+        UserDataSystem? data = Data;
+        if (data == null)
+        {
+            return;
+        }
+        data.InGamePlayerData.KillCountProperty.Value += 1;
+        if (Battlefield == null || Battlefield.IsExpOpen)
+        {
+            data.Playerdata.InGameExpProperty.Value += unit.DeadExpValue;
+        }
+    }
+
+    internal void AddInGameMoney(int amount)
+    {
+        UserDataSystem? data = Data;
+        if (data != null)
+        {
+            data.Playerdata.InGameMoneyProperty.Value += amount;
+        }
+    }
+}
