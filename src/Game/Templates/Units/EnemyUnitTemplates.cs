@@ -51,6 +51,14 @@ public sealed class EnemyUnitTemplates : IAssetRegistration
     {
         var root = new SceneObject(address);
         var unit = (EnemyUnit)root.AddComponent(kind);
+        // Projectiles and area hits find enemies by this trigger on the "Enemy" layer.
+        root.Layer = PhysicsWorld2D.Of(root.Runtime).Layers.NameToLayer("Enemy");
+        BoxCollider2D body = root.AddComponent<BoxCollider2D>();
+        body.IsTrigger = true;
+        body.Size = new Vector2(0.4f, 0.7f) * rig.Scale;
+        body.Offset = new Vector2(0f, 0.35f * rig.Scale);
+        // Moved by its own code every frame: a kinematic body, not a static one rebuilt at each move.
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
 
         SceneObject shadow = SceneObject.CreateChild("Shadow", root.Transform);
         SpriteRenderer shadowRenderer = shadow.AddComponent<SpriteRenderer>();

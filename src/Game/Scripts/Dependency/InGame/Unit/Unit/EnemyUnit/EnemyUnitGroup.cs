@@ -58,6 +58,17 @@ public sealed class EnemyUnitGroup : Component
     public EnemyInfoData? GetEnemyInfo(int enemyidx) =>
         (EnemyTable ?? Tables.Instance?.GetTable<EnemyInfo>())?.GetData(enemyidx);
 
+    protected override void Awake()
+    {
+        // Enemies walk through one another; a crowd at the castle would otherwise pair every two of them.
+        PhysicsLayers layers = PhysicsWorld2D.Of(Runtime).Layers;
+        int enemy = layers.NameToLayer("Enemy");
+        if (enemy >= 0)
+        {
+            layers.SetCollision(enemy, enemy, false);
+        }
+    }
+
     public void Init()
     {
         SpawnOrder = 0;
