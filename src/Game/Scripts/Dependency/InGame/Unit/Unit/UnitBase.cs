@@ -19,6 +19,9 @@ public abstract class UnitBase : Component
 
     public const string AttackSpeedParameter = "AttackSpeed";
 
+    /// <summary>How long a unit that dies (not flung) shrinks before it leaves the field, in game seconds.</summary>
+    public const float ShrinkSeconds = 0.3f;
+
     public enum StateType
     {
         Idle = 0,
@@ -251,7 +254,7 @@ public abstract class UnitBase : Component
 
     protected virtual IEnumerator FadeOutAndDelete()
     {
-        Transform.DoScale(Vector2.Zero, 0.3f).SetEase(Ease.InOutQuad).OnComplete(fadeDone);
+        Transform.DoScale(Vector2.Zero, ShrinkSeconds).SetEase(Ease.InOutQuad).OnComplete(fadeDone);
         yield return null;
     }
 

@@ -323,7 +323,7 @@ public class EnemyUnit : UnitBase
     }
 
     /// <summary>One hit. A hit before the hit-point bar has loaded still counts; the bar shows it when it arrives.</summary>
-    public virtual void Damage(double damage, ISoldierTarget? attacker)
+    public virtual void Damage(double damage, ISoldierTarget? attacker = null)
     {
         if (IsDead)
         {

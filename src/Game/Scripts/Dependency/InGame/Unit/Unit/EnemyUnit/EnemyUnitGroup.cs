@@ -12,11 +12,12 @@ namespace Quenvar;
 public sealed class EnemyUnitGroup : Component
 {
     /// <summary>Game seconds between the last enemy's removal and the next rest.</summary>
-    public const float WinPauseSeconds = 2f;
+    public const float WinPauseSeconds = InGameBaseStage.WinPauseSeconds;
 
     private readonly List<EnemyUnit> activeUnits = new();
     private readonly List<EnemyUnit> deadUnits = new();
     private Routine? winRoutine;
+    private IEnemyBattlefield? battlefield;
 
     /// <summary>Enemies on the field, in placement order.</summary>
     public IReadOnlyList<EnemyUnit> ActiveUnits => activeUnits;
@@ -27,16 +28,33 @@ public sealed class EnemyUnitGroup : Component
     /// <summary>Drop points used when no spawner building is armed (set in the template).</summary>
     public List<Transform> UnitSpawnList { get; } = new();
 
-    /// <summary>The spawner building (set in the template); none on stages without one.</summary>
-    public IEnemySpawnerBuilding? EnemyBlockSpawner { get; set; }
+    /// <summary>The drop point when the template gives no list (world units).</summary>
+    public Vector2 SpawnPoint { get; set; }
 
-    public bool IsEnemyBlockSpawnerActive { get; set; }
+    // Set in the stage template.
+
+    public InGameBaseStage? Stage { get; set; }
+
+    /// <summary>The spawner building; none on stages without one.</summary>
+    public EnemyBlockSpawner? EnemyBlockSpawner { get; set; }
+
+    public PlayerUnitGroup? PlayerUnitGroup { get; set; }
+
+    /// <summary>The spawner building is armed for the current wave.</summary>
+    public bool IsEnemyBlockSpawnerActive => EnemyBlockSpawner != null && EnemyBlockSpawner.IsArmed;
+
+    /// <summary>Raised for every enemy placed; tests and effects hook it.</summary>
+    public event Action<EnemyUnit>? UnitSpawned;
 
     /// <summary>Index of the next drop point.</summary>
     public int SpawnOrder { get; private set; }
 
-    /// <summary>The stage the enemies fight on.</summary>
-    public IEnemyBattlefield? Battlefield { get; set; }
+    /// <summary>The stage the enemies fight on; the stage controller's unless set.</summary>
+    public IEnemyBattlefield? Battlefield
+    {
+        get => battlefield ??= Stage != null ? new StageBattlefield(Stage) : null;
+        set => battlefield = value;
+    }
 
     /// <summary>The chosen upgrades that push, slow and rob enemies; none: no upgrade acts.</summary>
     public IUpgradeModifiers? Modifiers { get; set; }
@@ -51,7 +69,7 @@ public sealed class EnemyUnitGroup : Component
     public EnemyInfo? EnemyTable { get; set; }
 
     /// <summary>The win pause is running.</summary>
-    public bool IsWinActionPlaying => winRoutine != null && winRoutine.IsRunning;
+    public bool IsWinPauseRunning => winRoutine != null && winRoutine.IsRunning;
 
     private UserDataSystem? Data => UserData ?? (GameRoot.HasInstance ? GameRoot.Instance!.UserData : null);
 
@@ -99,9 +117,10 @@ public sealed class EnemyUnitGroup : Component
         activeUnits.Add(unit);
 
         float landingY;
-        if (IsEnemyBlockSpawnerActive && EnemyBlockSpawner != null && EnemyBlockSpawner.HasUnitSpawner)
+        if (IsEnemyBlockSpawnerActive)
         {
-            Vector2 p = EnemyBlockSpawner.GetUnitSpawnerPoint();
+            // Enemies step out at the building's foot.
+            Vector2 p = EnemyBlockSpawner!.Transform.Position;
             float rx = Runtime.Random.Range(-0.3f, 0.3f);
             float ry = Runtime.Random.Range(-0.3f, 0.3f);
             unit.Transform.Position = new Vector2(p.X + rx, p.Y + ry);
@@ -109,7 +128,7 @@ public sealed class EnemyUnitGroup : Component
         }
         else
         {
-            Vector2 p = UnitSpawnList.Count > 0 ? UnitSpawnList[Math.Min(SpawnOrder, UnitSpawnList.Count - 1)].Position : Transform.Position;
+            Vector2 p = UnitSpawnList.Count > 0 ? UnitSpawnList[Math.Min(SpawnOrder, UnitSpawnList.Count - 1)].Position : SpawnPoint;
             unit.Transform.Position = new Vector2(p.X + SpawnOrder, p.Y + SpawnOrder * 0.5f + 2f);
             landingY = p.Y;
         }
@@ -120,6 +139,7 @@ public sealed class EnemyUnitGroup : Component
         {
             SpawnOrder = 0;
         }
+        UnitSpawned?.Invoke(unit);
         return unit;
     }
 
@@ -157,8 +177,7 @@ public sealed class EnemyUnitGroup : Component
     }
 
     /// <summary>No enemy on the field and no spawner building standing.</summary>
-    public bool IsAllDeadCheck =>
-        activeUnits.Count == 0 && (!IsEnemyBlockSpawnerActive || EnemyBlockSpawner == null || EnemyBlockSpawner.IsDead);
+    public bool IsAllDeadCheck => activeUnits.Count == 0 && (EnemyBlockSpawner == null || !EnemyBlockSpawner.IsStanding);
 
     public void CheckAndStartRestIfAllDead()
     {
@@ -171,20 +190,24 @@ public sealed class EnemyUnitGroup : Component
     /// <summary>The 2-second win pause, then the next rest. One at a time: a second ending of the same wave is not a second rest.</summary>
     public void PlayWinActionAndStartRest()
     {
-        if (IsWinActionPlaying)
+        if (IsWinPauseRunning || (Stage != null && !InGameBaseStage.IsBattleRunning))
         {
             return;
         }
-        winRoutine = StartRoutine(WinAction());
+        winRoutine = StartRoutine(WinAction(Stage?.BattleGeneration ?? 0));
     }
 
-    private IEnumerator WinAction()
+    private IEnumerator WinAction(int generation)
     {
         Battlefield?.SetWinAnimationPlaying(true);
         Battlefield?.HideSoldierHpBars();
         yield return new WaitForSeconds(WinPauseSeconds);
         winRoutine = null;
-        EndStageReset();
+        // A pause begun in a battle that has since ended must not start a rest in the next one.
+        if (Stage == null || (Stage.BattleGeneration == generation && InGameBaseStage.IsBattleRunning))
+        {
+            EndStageReset();
+        }
     }
 
     /// <summary>Removes the soldiers and starts the next rest.</summary>
@@ -228,27 +251,12 @@ public sealed class EnemyUnitGroup : Component
     /// <summary>Arms the spawner building for the current wave, or hides it when the wave has none.</summary>
     public void CheckEnemyBlockSpawner()
     {
-        if (EnemyBlockSpawner != null)
-        {
-            EnemyBlockSpawner.SceneObject.SetActive(false);
-        }
-        IsEnemyBlockSpawnerActive = false;
         UserDataSystem? data = Data;
-        Tables? tables = Tables.Instance;
-        if (EnemyBlockSpawner == null || data == null || tables == null)
+        if (EnemyBlockSpawner == null || data == null)
         {
             return;
         }
-        int stage = data.Stageidx.Value;
-        WaveInfoData? wave = tables.GetTable<WaveInfo>()?.GetData(new KeyPair<int, int>(stage, data.Waveidx.Value));
-        StageInfoData? stageRow = tables.GetTable<StageInfo>()?.GetData(stage);
-        if (wave == null || stageRow == null || stageRow.ingame_map_idx <= 0)
-        {
-            return;
-        }
-        EnemyBlockSpawner.Set(stageRow.ingame_map_idx);
-        EnemyBlockSpawner.SceneObject.SetActive(true);
-        IsEnemyBlockSpawnerActive = true;
+        EnemyBlockSpawner.SetupForWave(data.Stageidx.Value, data.Waveidx.Value);
     }
 
     /// <summary>Destroys every enemy, on the field or pooled, giving nothing; a pending win pause ends with them.</summary>

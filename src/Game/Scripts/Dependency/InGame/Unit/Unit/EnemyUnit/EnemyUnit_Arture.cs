@@ -86,7 +86,7 @@ public sealed class EnemyUnit_Arture : EnemyUnit
         }
     }
 
-    public override void Damage(double damage, ISoldierTarget? attacker)
+    public override void Damage(double damage, ISoldierTarget? attacker = null)
     {
         base.Damage(damage, attacker);
         if (attacker != null && IsLive(attacker) && !IsDead)
