@@ -68,6 +68,21 @@ public sealed class EnemyUnitTests
     }
 
     [Fact]
+    public void An_enemy_killed_in_mid_fall_stays_dead_and_leaves()
+    {
+        var f = new EnemyFixture();
+        EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 10)!;
+        f.Host.RunFrames(5);
+        Assert.True(unit.IsSpawning);
+
+        unit.Damage(10, null);
+        f.Host.RunSeconds(2f);
+
+        Assert.True(unit.IsDead);
+        Assert.Same(unit, Assert.Single(f.Group.DeadUnits));
+    }
+
+    [Fact]
     public void A_kill_while_experience_is_not_open_counts_the_kill_but_gives_no_experience()
     {
         var f = new EnemyFixture();

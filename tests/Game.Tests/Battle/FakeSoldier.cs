@@ -9,6 +9,9 @@ internal sealed class FakeSoldier : UnitBase, ISoldierTarget
 
     public List<double> Hits { get; } = new();
 
+    /// <summary>Whether the last hit asked for the fling.</summary>
+    public bool LastFlung { get; private set; }
+
     public static FakeSoldier Place(EnemyFixture f, float x, double hp = 1000)
     {
         var o = new SceneObject(f.Runtime, "Soldier");
@@ -23,6 +26,7 @@ internal sealed class FakeSoldier : UnitBase, ISoldierTarget
     public void Damage(double damage, bool isdirection, EnemyUnit attacker)
     {
         Hits.Add(damage);
+        LastFlung = isdirection;
         InfoData.CurHp -= damage;
         if (InfoData.CurHp <= 0)
         {

@@ -16,11 +16,14 @@ public class EnemyUnit : UnitBase
 
     private readonly Action attackAction;
     private readonly Action knockBackDone;
+    private readonly Action knockOutStepDone;
+    private int knockOutPending;
 
     public EnemyUnit()
     {
         attackAction = Attack;
         knockBackDone = OnKnockBackDone;
+        knockOutStepDone = OnKnockOutStepDone;
     }
 
     public int EnemyIdx { get; protected set; }
@@ -126,6 +129,11 @@ public class EnemyUnit : UnitBase
 
     protected override void Update()
     {
+        // Dead is final: one killed in mid-fall must not land and walk again.
+        if (IsDead)
+        {
+            return;
+        }
         if (isSpawning && !isGrounded)
         {
             Fall(logLanding: true, findTargetOnLanding: true);
@@ -375,6 +383,32 @@ public class EnemyUnit : UnitBase
         }
     }
 
+    /// <summary>Knocked out of the picture by a landing boss: falls spinning and leaves, giving nothing.</summary>
+    public void KnockOut()
+    {
+        if (IsDead)
+        {
+            return;
+        }
+        SetState(StateType.Dead);
+        HideHpProgress();
+        IRandomSource random = Runtime.Random;
+        float angle = random.Range(720f, 1440f);
+        float duration = random.Range(0.6f, 1f);
+        Vector2 p = Transform.Position;
+        knockOutPending = 2;
+        Transform.DoMove(new Vector2(p.X, p.Y - 5f), duration).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
+        Transform.DoLocalRotate(angle, duration, RotateMode.FastBeyond360).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
+    }
+
+    private void OnKnockOutStepDone()
+    {
+        if (--knockOutPending == 0 && IsAlive)
+        {
+            DeleteUnit();
+        }
+    }
+
     /// <summary>Enemies always shrink away, whatever is asked.</summary>
     public override void Dead(bool isdirection)
     {
@@ -403,6 +437,7 @@ public class EnemyUnit : UnitBase
     protected override void ResetUnit()
     {
         base.ResetUnit();
+        knockOutPending = 0;
         UnitTarget = null;
         isSpawning = true;
         isGrounded = false;

@@ -62,6 +62,9 @@ public sealed class EnemyUnitGroup : Component
     /// <summary>Where the enemies' hit-point bars come from; none: enemies have no bar.</summary>
     public IUnitHpBarLoader? HpBarLoader { get; set; }
 
+    /// <summary>The battle HUD's boss marker, introduction and bar; none: a boss walks in without them.</summary>
+    public IBossStageHud? BossHud { get; set; }
+
     /// <summary>The player data kills and experience go to; the root's when not set.</summary>
     public UserDataSystem? UserData { get; set; }
 
@@ -115,6 +118,10 @@ public sealed class EnemyUnitGroup : Component
         unit.Group = this;
         unit.HpBarLoader = HpBarLoader;
         activeUnits.Add(unit);
+        if (row.boss_unit == 1)
+        {
+            BossHud?.ShowDifficultyMarker();
+        }
 
         float landingY;
         if (IsEnemyBlockSpawnerActive)

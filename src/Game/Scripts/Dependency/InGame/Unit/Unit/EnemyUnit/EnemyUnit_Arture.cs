@@ -14,6 +14,11 @@ public sealed class EnemyUnit_Arture : EnemyUnit
 
     protected override void Update()
     {
+        // Dead is final: one killed in mid-fall must not land and walk again.
+        if (IsDead)
+        {
+            return;
+        }
         if (isSpawning && !isGrounded)
         {
             Fall(logLanding: false, findTargetOnLanding: !isTargetingBlock);
