@@ -27,6 +27,30 @@ public sealed class EnemyUnitTests
     }
 
     [Theory]
+    [InlineData(0, 10f, 2f)]
+    [InlineData(1, 21f, 2.5f)]
+    [InlineData(2, 32f, 3f)]
+    [InlineData(3, 10f, 2f)]
+    public void Each_enemy_drops_above_the_next_point_shifted_by_its_spawn_order(int order, float x, float height)
+    {
+        var f = new EnemyFixture(spawnX: 10f);
+        for (int i = 1; i < 3; i++)
+        {
+            Transform point = new SceneObject(f.Runtime, "Spawn" + i).Transform;
+            point.Position = new Vector2(10f + 10f * i, 0f);
+            f.Group.UnitSpawnList.Add(point);
+        }
+        EnemyUnit? unit = null;
+        for (int i = 0; i <= order; i++)
+        {
+            unit = f.Group.AddUnit(101, 0, 7, 10);
+        }
+
+        Assert.Equal(new Vector2(x, height), unit!.Transform.Position);
+        Assert.Equal(0f, unit.GroundY);
+    }
+
+    [Theory]
     [InlineData(101)]
     [InlineData(102)]
     [InlineData(104)]
