@@ -6,6 +6,11 @@ namespace Quenvar;
 // Stand-in: registration only; the stage and the lobby windows come with the battle.
 public class InGameMode : Component
 {
+    /// <summary>The battle camera's pixel width, taken when the mode starts; half of it is the screen centre.</summary>
+    public float CamPixelWidth { get; set; }
+
+    public float CamPixelHeight { get; set; }
+
     protected override void Start()
     {
         if (!GameRoot.IsInit())
@@ -14,6 +19,8 @@ public class InGameMode : Component
             GameRoot.Load();
             return;
         }
+        CamPixelWidth = Runtime.Screen.Width;
+        CamPixelHeight = Runtime.Screen.Height;
         GameRoot.Instance!.InGameSystem.CurInGame = this;
     }
 }
