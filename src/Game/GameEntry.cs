@@ -14,7 +14,16 @@ public static class GameEntry
         runtime.Services.Set(settings);
         // Text layout and the renderer share these faces and their fallback order.
         UIService.Install(runtime, FontSetup.Load(settings.ContentDir, runtime.Log));
+        InstallWebTime(runtime, settings);
         AssetCatalog.RegisterAll(runtime.Assets, settings);
         runtime.Assets.LoadScene(BootScene.SceneName);
+    }
+
+    /// <summary>Points the game clock at the web clock of the setting; an empty address keeps the device clock.</summary>
+    public static void InstallWebTime(EngineRuntime runtime, GameSettings settings)
+    {
+        WebTimeSettings web = WebTimeSettings.Load(settings.ContentDir, runtime.Log);
+        TimeSystem.WebTimeoutSeconds = web.TimeoutSeconds;
+        TimeSystem.WebTimeSource = web.CreateSource(runtime.Dispatcher, runtime.Log);
     }
 }

@@ -19,6 +19,7 @@ public sealed class UserDataSystem
     public UserDataSystem()
     {
         Unitgroupdata = new UnitGroupData(RequestSave);
+        Stagerewardboxgroup = new StageRewardBoxGroupData(RequestSave, () => Stageidx.Value);
     }
 
     /// <summary>The current, not yet cleared stage, from 1.</summary>
@@ -59,7 +60,7 @@ public sealed class UserDataSystem
 
     public UnitGroupData Unitgroupdata { get; }
 
-    public StageRewardBoxGroupData Stagerewardboxgroup { get; } = new();
+    public StageRewardBoxGroupData Stagerewardboxgroup { get; }
 
     public TrainingGroupData Traininggroupdata { get; } = new();
 
