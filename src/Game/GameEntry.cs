@@ -14,6 +14,8 @@ public static class GameEntry
         runtime.Services.Set(settings);
         // Text layout and the renderer share these faces and their fallback order.
         UIService.Install(runtime, FontSetup.Load(settings.ContentDir, runtime.Log));
+        // Sounds are known by key before anything plays them; the host chose the device.
+        AudioSystem.Of(runtime).RegisterFolder(Path.Combine(settings.ContentDir, "sounds"));
         InstallWebTime(runtime, settings);
         AssetCatalog.RegisterAll(runtime.Assets, settings);
         runtime.Assets.LoadScene(BootScene.SceneName);

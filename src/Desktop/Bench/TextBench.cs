@@ -1,56 +1,72 @@
-using System.Collections;
-using System.Numerics;
+using System.Diagnostics;
+using System.Globalization;
 using Corvald;
 using Quenvar.Engine;
 
 namespace Quenvar.Desktop;
 
 /// <summary>
-/// What the currency bars and timers cost when they redraw: a coin amount's text, a countdown, a plain
-/// and a formatted text lookup in the shipped text table, switching language every frame.
+/// UI texts in several scripts drawn in a real window through the game's faces: the whole frame, and the
+/// part from the end of the game's update to the renderer's return (layout, draw list, text drawing).
 /// </summary>
 public sealed class TextBench : IBenchmark
 {
-    public const int Frames = 20000;
-    public const int WarmupFrames = 2000;
+    public const int WarmupFrames = 120;
+    public const int Frames = 600;
 
-    public string Name => "texts";
+    public string Name => "text";
 
+    /// <summary>Needs a display (Xvfb under CI).</summary>
     public int Run(TextWriter output, LaunchOptions options)
     {
         var runtime = new EngineRuntime(seed: 1);
-        Tables shipped = Tables.FromFolder(Path.Combine(ContentLocator.Find(), "tables"), runtime.Log);
-        // Loaded the way the boot loads it, so the countdown finds its unit texts through the registry.
-        runtime.Assets.RegisterAsset(nameof(Tables), () => shipped);
-        IEnumerator load = Tables.Create();
-        while (load.MoveNext())
-        {
-            runtime.Step(1f / 60f);
-        }
-        Localize table = Tables.Instance!.GetTable<Localize>()!;
-        BigInteger coins = BigInteger.Pow(10, 30) + 123456789;
-        int sink = 0;
+        runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        runtime.Application.TargetFrameRate = -1;
+        runtime.Application.VSyncCount = 0;
+        string contentDir = ContentLocator.Find();
+        var scene = new TextBenchScene(runtime, FontSetup.Load(contentDir, runtime.Log));
+        var session = new WindowSession(WarmupFrames + Frames, options.ScreenshotPath);
+        using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
 
-        void Frame(int i)
+        var frames = new FrameStats(Frames);
+        var layoutAndDraw = new FrameStats(Frames);
+        long spanStart = 0;
+        long spanBytes = 0;
+        long last = 0;
+        long lastBytes = 0;
+        long drawCalls = 0;
+        // After Update: the counter changes, then layout, the draw list and the renderer follow in this frame.
+        runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
         {
-            sink += ProjectUtility.CalculateMoneyToString(coins + i).Length;
-            sink += Corvald.Utility.CalculateMoneyToString(coins * i).Length;
-            sink += ProjectUtility.GetTimeStringFormattingShort(i * 37).Length;
-            sink += LocalizeExtention.GetString(table, "str_error", false, (i & 1) == 0 ? Language.en : Language.ja).Length;
-            sink += LocalizeExtention.GetFormatIn(table, "str_main_stage_desc", Language.en, i).Length;
-        }
+            scene.Advance();
+            spanBytes = GC.GetAllocatedBytesForCurrentThread();
+            spanStart = Stopwatch.GetTimestamp();
+        });
+        game.FrameDone += () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (game.FramesRun > WarmupFrames)
+            {
+                frames.Record((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes);
+                layoutAndDraw.Record((now - spanStart) * 1000.0 / Stopwatch.Frequency, bytes - spanBytes);
+                drawCalls += game.Renderer!.LastDrawCalls;
+            }
+            last = now;
+            lastBytes = bytes;
+        };
+        game.Run();
 
-        for (int i = 0; i < WarmupFrames; i++)
+        string size = runtime.Screen.Width.ToString(CultureInfo.InvariantCulture) + "x" + runtime.Screen.Height.ToString(CultureInfo.InvariantCulture);
+        frames.Print(output, "text frame (" + scene.TextCount + " texts, window " + size + ")");
+        layoutAndDraw.Print(output, "text layout+draw");
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "text: draw calls per frame mean {0:F1}",
+            drawCalls / (double)Math.Max(1, frames.Count)));
+        if (options.ScreenshotPath != null && game.ScreenshotWritten != true)
         {
-            Frame(i);
+            Console.Error.WriteLine("No screenshot was written to " + options.ScreenshotPath + ".");
+            return 1;
         }
-        var stats = new FrameStats(Frames);
-        for (int i = 0; i < Frames; i++)
-        {
-            int n = i;
-            stats.Measure(() => Frame(n));
-        }
-        stats.Print(output, "texts (two money texts, a countdown, a lookup and a format per frame; " + (sink & 1) + ")");
-        return 0;
+        return frames.Count == Frames ? 0 : 1;
     }
 }

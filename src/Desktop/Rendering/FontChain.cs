@@ -9,6 +9,8 @@ namespace Quenvar.Desktop;
 /// </summary>
 public sealed class FontChain : IDisposable
 {
+    private static readonly EmFontLoader Loader = new();
+
     private readonly Log log;
     private readonly Dictionary<string, byte[]?> bytesByPath = new(StringComparer.Ordinal);
     private readonly List<byte[]> faces = new();
@@ -93,7 +95,8 @@ public sealed class FontChain : IDisposable
         FontSystem? system = systems[fontId];
         if (system == null)
         {
-            system = new FontSystem();
+            // Sizes are pixels per em and runs are not kerned: the measure text layout uses.
+            system = new FontSystem(new FontSystemSettings { FontLoader = Loader }) { UseKernings = false };
             system.AddFont(faces[fontId]);
             for (int i = 0; i < fallback.Length; i++)
             {

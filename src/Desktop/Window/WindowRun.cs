@@ -27,8 +27,9 @@ public static class WindowRun
         runtime.Application.TargetFrameRate = 60;
         runtime.Application.VSyncCount = 0;
 
-        using var audio = new MonoGameAudio(Path.Combine(contentDir, "sounds"), runtime.Log);
-        runtime.Services.Set(audio);
+        // The engine's sources play through OpenAL; with no device it keeps its silent one after one warning.
+        using var audio = new MonoGameAudioDevice(Path.Combine(contentDir, "sounds"), runtime.Log);
+        AudioSystem.Of(runtime).UseDevice(audio);
         var session = new WindowSession(options.Frames, options.ScreenshotPath);
         using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
         // A terminal's Ctrl+C and a service manager's stop both take the same path as closing the window.

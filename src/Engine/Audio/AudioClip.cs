@@ -49,5 +49,26 @@ public sealed class AudioClip
         return new AudioClip(key, path, seconds);
     }
 
+    /// <summary>
+    /// True for a key that names a clip file in a sounds folder: letters, digits, '_', '-', '.', ' ', not
+    /// starting with a dot, so no key can name a folder or climb out of one.
+    /// </summary>
+    public static bool IsValidKey(string? key)
+    {
+        if (string.IsNullOrEmpty(key) || key.Length > 128 || key[0] == '.')
+        {
+            return false;
+        }
+        for (int i = 0; i < key.Length; i++)
+        {
+            char c = key[i];
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-' || c == '.' || c == ' '))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public override string ToString() => Key;
 }

@@ -131,7 +131,8 @@ public sealed class AudioSource : Component
     /// <summary>Plays <paramref name="shot"/> once over whatever is playing.</summary>
     public void PlayOneShot(AudioClip shot, float volumeScale = 1f)
     {
-        if (!IsActiveAndEnabled)
+        // Nothing to hear (muted, silent volume) or every voice busy: no voice is opened for it.
+        if (!IsActiveAndEnabled || EffectiveVolume(volumeScale) <= 0f || !System.HasOneShotRoom())
         {
             return;
         }
@@ -159,6 +160,24 @@ public sealed class AudioSource : Component
         v.Play();
     }
 
+    internal int PlayingOneShotCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < oneShots.Count; i++)
+            {
+                if (oneShots[i].Voice.IsPlaying)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    internal int PlayingVoiceCount => PlayingOneShotCount + (voice != null && voice.IsPlaying ? 1 : 0);
+
     public void Stop()
     {
         voice?.Stop();
@@ -178,7 +197,12 @@ public sealed class AudioSource : Component
         }
     }
 
-    private float EffectiveVolume(float scale) => mute ? 0f : Math.Clamp(volume * scale * System.MasterVolume, 0f, 1f);
+    private float EffectiveVolume(float scale)
+    {
+        float v = volume * scale * System.MasterVolume;
+        // A NaN scale from data would otherwise reach the device as a volume.
+        return mute || float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+    }
 
     internal void Refresh()
     {

@@ -67,7 +67,46 @@ public sealed class AudioSystem
         old.Dispose();
     }
 
+    /// <summary>
+    /// One-shots sounding at once across every source; past this a new one-shot is dropped rather than
+    /// cutting another off (an output has a fixed number of hardware voices).
+    /// </summary>
+    public const int MaxOneShotVoices = 32;
+
     public void RegisterClip(AudioClip clip) => clips[clip.Key] = clip;
+
+    /// <summary>
+    /// Registers every WAV file directly in <paramref name="soundsDir"/> under its file name without extension.
+    /// Files whose names are not plain clip keys are left out with a warning. Returns how many were registered.
+    /// </summary>
+    public int RegisterFolder(string soundsDir)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(soundsDir, "*.wav", SearchOption.TopDirectoryOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            runtime.Log.Warning("Sounds folder " + soundsDir + " could not be read (" + e.Message + "); no clips registered.");
+            return 0;
+        }
+        // Sorted so the registry (and any log about it) is the same on every machine.
+        Array.Sort(files, StringComparer.Ordinal);
+        int registered = 0;
+        for (int i = 0; i < files.Length; i++)
+        {
+            string key = Path.GetFileNameWithoutExtension(files[i]);
+            if (!AudioClip.IsValidKey(key))
+            {
+                runtime.Log.Warning("Sound file \"" + Path.GetFileName(files[i]) + "\" does not have a plain clip name; it is left out.");
+                continue;
+            }
+            RegisterClip(AudioClip.FromFile(key, files[i]));
+            registered++;
+        }
+        return registered;
+    }
 
     public AudioClip? GetClip(string key) => clips.TryGetValue(key, out AudioClip? clip) ? clip : null;
 
@@ -78,6 +117,34 @@ public sealed class AudioSystem
     internal void Add(AudioSource source) => sources.Add(source);
 
     internal void Remove(AudioSource source) => sources.Remove(source);
+
+    /// <summary>Voices of every source sounding now (main clips and one-shots).</summary>
+    public int PlayingVoiceCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < sources.Count; i++)
+            {
+                n += sources[i].PlayingVoiceCount;
+            }
+            return n;
+        }
+    }
+
+    internal bool HasOneShotRoom()
+    {
+        int n = 0;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            n += sources[i].PlayingOneShotCount;
+            if (n >= MaxOneShotVoices)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     internal IAudioVoice? CreateVoice(AudioClip clip)
     {

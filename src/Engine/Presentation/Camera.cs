@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quenvar.Engine.UI;
 
 namespace Quenvar.Engine;
 
@@ -7,7 +8,7 @@ namespace Quenvar.Engine;
 /// position, fitted to the screen, and converts between world, screen (pixels, origin bottom-left) and
 /// viewport (0..1) points.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IWorldToScreen
 {
     public const string MainCameraTag = "MainCamera";
 

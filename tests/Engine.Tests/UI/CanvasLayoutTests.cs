@@ -114,7 +114,7 @@ public class CanvasLayoutTests
     public void World_points_convert_to_the_local_point_of_a_floating_widget_parent()
     {
         var scene = new UITestScene(540, 960);
-        var camera = new UICamera(scene.Runtime.Screen, new Vector2(10f, 0f), orthographicSize: 8f);
+        Camera camera = scene.Camera(new Vector2(10f, 0f), orthographicSize: 8f);
         RectTransform holder = scene.Stretch("Holder", scene.Canvas.Transform);
         scene.Host.RunFrame();
 
@@ -129,7 +129,7 @@ public class CanvasLayoutTests
     public void World_canvas_draws_through_its_camera_and_screen_rects_follow()
     {
         var scene = new UITestScene(720, 1280);
-        var camera = new UICamera(scene.Runtime.Screen, Vector2.Zero, orthographicSize: 6.4f);
+        Camera camera = scene.Camera(Vector2.Zero, orthographicSize: 6.4f);
         var o = new SceneObject(scene.Runtime, "WorldCanvas", new RectTransform());
         Canvas world = o.AddComponent<Canvas>();
         world.RenderMode = RenderMode.WorldSpace;

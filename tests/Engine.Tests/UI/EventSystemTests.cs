@@ -211,7 +211,7 @@ public class EventSystemTests
         Canvas world = o.AddComponent<Canvas>();
         world.RenderMode = RenderMode.WorldSpace;
         o.AddComponent<GraphicRaycaster>();
-        scene.Service.WorldCamera = new UICamera(scene.Runtime.Screen, Vector2.Zero, orthographicSize: 6.4f);
+        scene.Service.WorldCamera = scene.Camera(Vector2.Zero, orthographicSize: 6.4f);
         ((RectTransform)o.Transform).SizeDelta = new Vector2(10f, 10f);
         // A 1x1 unit button at (2, 3) in the world: 100 px per unit around the screen centre.
         scene.Button("Unit", o.Transform, new Vector2(2f, 3f), new Vector2(1f, 1f), clicks);

@@ -44,6 +44,16 @@ internal sealed class UITestScene
         return canvas;
     }
 
+    /// <summary>An orthographic camera on its own object, centred on <paramref name="center"/>.</summary>
+    public Camera Camera(Vector2 center, float orthographicSize, string tag = "Untagged")
+    {
+        var o = new SceneObject(Runtime, "Camera") { Tag = tag };
+        o.Transform.Position = center;
+        Camera camera = o.AddComponent<Camera>();
+        camera.OrthographicSize = orthographicSize;
+        return camera;
+    }
+
     /// <summary>A child rectangle with anchors meeting at the parent's centre, at a position and size.</summary>
     public RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
     {

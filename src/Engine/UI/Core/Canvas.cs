@@ -34,7 +34,7 @@ public sealed class Canvas : Component
     /// <summary>A nested canvas with this on sorts by its own layer and order instead of drawing inside its parent.</summary>
     public bool OverrideSorting { get; set; }
 
-    /// <summary>The camera of a world (or screen-with-camera) canvas; the service's world camera when unset.</summary>
+    /// <summary>The camera of a world (or screen-with-camera) canvas; the service's world camera, else the main camera, when unset.</summary>
     public IWorldToScreen? WorldCamera { get; set; }
 
     private float scaleFactor = 1f;
@@ -84,11 +84,14 @@ public sealed class Canvas : Component
             Canvas root = RootCanvas;
             if (root.RenderMode == RenderMode.WorldSpace)
             {
-                return root.WorldCamera ?? Service?.WorldCamera;
+                return Live(root.WorldCamera) ?? Live(Service?.WorldCamera) ?? Runtime.Services.Get<WorldRenderer>()?.MainCamera;
             }
             return null;
         }
     }
+
+    // A camera component destroyed under a canvas must not keep mapping it; the main camera takes over.
+    private static IWorldToScreen? Live(IWorldToScreen? camera) => camera is EngineObject { IsAlive: false } ? null : camera;
 
     internal Canvas? FindParentCanvas()
     {

@@ -36,7 +36,7 @@ public sealed class UIService : IDrawProducer
     /// <summary>Font metrics for text layout.</summary>
     public IFontService? Fonts { get; set; }
 
-    /// <summary>Camera for world canvases that name none.</summary>
+    /// <summary>Camera for world canvases that name none; when unset (or destroyed) the main camera serves.</summary>
     public IWorldToScreen? WorldCamera { get; set; }
 
     /// <summary>The event system that processes pointer input (the last one enabled).</summary>

@@ -14,7 +14,8 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly List<TextRun> runs = new();
     private readonly List<(int Start, int End, float Width)> lines = new();
     private string value = "";
-    private int font;
+    private int font = LeadingFace;
+    private int laidOutFont = -1;
     private float fontSize = 14f;
     private TextAnchor alignment = TextAnchor.UpperLeft;
     private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
@@ -46,7 +47,13 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
-    /// <summary>Face id in the font service.</summary>
+    /// <summary>
+    /// <see cref="Font"/>'s default: the face the font service's fallback order puts first, so a language
+    /// change that moves its own face up restyles every text that names no face of its own.
+    /// </summary>
+    public const int LeadingFace = -1;
+
+    /// <summary>Face id in the font service, or <see cref="LeadingFace"/>.</summary>
     public int Font
     {
         get => font;
@@ -124,6 +131,24 @@ public sealed class Text : Graphic, ILayoutElement
         {
             EnsureLayout();
             return resolvedSize;
+        }
+    }
+
+    /// <summary>The face the text is measured and drawn with: its own, else the one leading the fallback order.</summary>
+    public int ResolvedFont
+    {
+        get
+        {
+            IFontService? fonts = Fonts;
+            if (fonts == null || fonts.FaceCount == 0)
+            {
+                return 0;
+            }
+            if (font >= 0 && font < fonts.FaceCount)
+            {
+                return font;
+            }
+            return fonts.FallbackOrder.Count > 0 ? fonts.FallbackOrder[0] : 0;
         }
     }
 
@@ -240,9 +265,9 @@ public sealed class Text : Graphic, ILayoutElement
 
     // ---- layout ----
 
-    private float LineHeight(float size) => (Fonts?.GetLineHeight(font, size) ?? size * 1.2f) * lineSpacing;
+    private float LineHeight(float size) => (Fonts?.GetLineHeight(ResolvedFont, size) ?? size * 1.2f) * lineSpacing;
 
-    private float Advance(int codePoint, float size) => Fonts?.GetAdvance(font, codePoint, size) ?? size * 0.5f;
+    private float Advance(int codePoint, float size) => Fonts?.GetAdvance(ResolvedFont, codePoint, size) ?? size * 0.5f;
 
     private void Parse()
     {
@@ -365,12 +390,20 @@ public sealed class Text : Graphic, ILayoutElement
     private void EnsureLayout()
     {
         int rectVersion = Transform is RectTransform rt ? rt.RectVersion : 0;
-        if (!dirty && laidOutRectVersion == rectVersion)
+        // A new fallback order can change the leading face, and with it every advance.
+        int lead = ResolvedFont;
+        if (!dirty && laidOutRectVersion == rectVersion && laidOutFont == lead)
         {
             return;
         }
+        if (laidOutFont >= 0 && laidOutFont != lead)
+        {
+            // Fitters and layout groups sized by this text measure again on the next rebuild.
+            SetLayoutDirty();
+        }
         dirty = false;
         laidOutRectVersion = rectVersion;
+        laidOutFont = lead;
         Parse();
         RectF rect = Transform is RectTransform r ? r.Rect : default;
         float size = fontSize;
@@ -463,7 +496,7 @@ public sealed class Text : Graphic, ILayoutElement
             {
                 continue;
             }
-            context.AddText(run.Text, font, resolvedSize, run.Box, c, this);
+            context.AddText(run.Text, laidOutFont, resolvedSize, run.Box, c, this);
         }
     }
 
@@ -480,7 +513,7 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     /// <summary>Width of a plain string in this text's font and size (tooltips size themselves with it).</summary>
-    public float Measure(ReadOnlySpan<char> plain) => Fonts?.MeasureString(font, plain, fontSize) ?? plain.Length * fontSize * 0.5f;
+    public float Measure(ReadOnlySpan<char> plain) => Fonts?.MeasureString(ResolvedFont, plain, fontSize) ?? plain.Length * fontSize * 0.5f;
 
     internal static Vector2 AlignmentPivot(TextAnchor anchor) =>
         new(((int)anchor % 3) * 0.5f, 1f - ((int)anchor / 3) * 0.5f);

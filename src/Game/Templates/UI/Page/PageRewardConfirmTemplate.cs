@@ -13,7 +13,7 @@ public sealed class PageRewardConfirmTemplate : IAssetRegistration
     private static SceneObject Build()
     {
         var page = new SceneObject(nameof(PageRewardConfirm), new RectTransform());
-        page.AddComponent<PageRewardConfirm>();
+        page.AddComponent<PageRewardConfirm>().uiType = Corvald.UIBaseType.Page;
         return page;
     }
 }

@@ -1,12 +1,11 @@
 using Corvald;
-using Quenvar.Engine;
 
 namespace Quenvar;
 
 /// <summary>The reward confirm page: shows rewards and grants every entry when it hides.</summary>
 // Stand-in: keeps the list and grants on hide; the icons and the double-reward button come with the lobby.
 [UIPath("UI/Page/PageRewardConfirm")]
-public sealed class PageRewardConfirm : Component
+public sealed class PageRewardConfirm : UIBase
 {
     private readonly List<RewardData> rewards = new();
 
@@ -21,8 +20,8 @@ public sealed class PageRewardConfirm : Component
         IsDouble = isdouble;
     }
 
-    /// <summary>Grants the entries in list order, with the display refresh on, and closes.</summary>
-    public void Hide()
+    /// <summary>Grants the entries in list order, with the display refresh on, then hides.</summary>
+    public override void Hide()
     {
         if (GameRoot.HasInstance)
         {
@@ -34,6 +33,6 @@ public sealed class PageRewardConfirm : Component
         }
         // Granted once: a second hide must not pay again.
         rewards.Clear();
-        SceneObject.SetActive(false);
+        base.Hide();
     }
 }
