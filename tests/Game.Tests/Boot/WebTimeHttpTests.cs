@@ -85,6 +85,28 @@ public sealed class WebTimeHttpTests
     }
 
     [Fact]
+    public void A_headless_boot_stepping_faster_than_real_time_still_waits_for_the_answer()
+    {
+        using var boot = new BootHarness(install: false);
+        using var server = new LocalHttpServer("HTTP/1.1 200 OK", "Date: Tue, 15 Nov 1994 08:12:31 GMT");
+        TimeSystem.DeviceClock = new FakeClock(Device, TimeSpan.Zero);
+        TimeSystem.WebTimeoutSeconds = 0.05f;
+        TimeSystem.WebTimeSource = new HttpWebTimeSource(server.Address, TimeSpan.FromSeconds(5), boot.Runtime.Dispatcher, boot.Runtime.Log);
+        IEnumerator routine = TimeSystem.GetGoogleTime(null);
+        var clock = Stopwatch.StartNew();
+
+        // Whole frames back to back: the game's own deadline passes long before any answer can come.
+        while (routine.MoveNext())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the clock routine did not end");
+            boot.Host.RunFrame();
+        }
+
+        Assert.Equal(new DateTime(1994, 11, 15, 8, 12, 31), TimeSystem.standardTime);
+        Assert.False(boot.Log.Contains("did not answer"));
+    }
+
+    [Fact]
     public void The_answer_reaches_game_code_only_on_the_main_thread()
     {
         using var boot = new BootHarness(install: false);

@@ -7,6 +7,8 @@ public sealed class HttpWebTimeRequest : IWebTimeRequest
 
     public string? DateHeader { get; private set; }
 
+    public bool TimesOutByItself => true;
+
     internal void Complete(string? dateHeader)
     {
         DateHeader = dateHeader;

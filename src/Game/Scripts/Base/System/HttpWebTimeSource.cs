@@ -6,6 +6,8 @@ namespace Quenvar;
 /// <summary>Asks a web server for the time with one HTTP GET; the answer's "date" header reaches the main thread.</summary>
 public sealed class HttpWebTimeSource : IWebTimeSource
 {
+    private static readonly TimeSpan HardStopGrace = TimeSpan.FromSeconds(0.5);
+
     private readonly Uri address;
     private readonly TimeSpan timeout;
     private readonly MainThreadDispatcher dispatcher;
@@ -43,8 +45,11 @@ public sealed class HttpWebTimeSource : IWebTimeSource
             using var cancel = new CancellationTokenSource(timeout);
             using var message = new HttpRequestMessage(HttpMethod.Get, address);
             // Only the headers are wanted: the body is never read.
+            // The outer wait ends the request even where cancelling does not reach (a stuck name lookup),
+            // so the boot, which waits for this request, always goes on.
             using HttpResponseMessage response = await client
                 .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token)
+                .WaitAsync(timeout + HardStopGrace)
                 .ConfigureAwait(false);
             if (response.IsSuccessStatusCode)
             {
@@ -59,12 +64,13 @@ public sealed class HttpWebTimeSource : IWebTimeSource
                 failure = "HTTP " + ((int)response.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or TimeoutException)
         {
             failure = "no answer within " + timeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the request must still end: the boot waits for it.
             failure = e.Message;
         }
         // The routine that waits for the answer runs on the main thread; it learns of the outcome there.

@@ -35,9 +35,9 @@ public static class TimeSystem
         {
             EngineRuntime runtime = EngineRuntime.Current;
             IWebTimeRequest request = source.Send();
-            // Also for a source that has no time-out of its own; the HTTP source times itself out as well.
+            // A source without a time-out of its own is given up on after this much real run time.
             double deadline = runtime.Time.UnscaledTime + WebTimeoutSeconds;
-            while (!request.IsDone && runtime.Time.UnscaledTime < deadline)
+            while (!request.IsDone && (request.TimesOutByItself || runtime.Time.UnscaledTime < deadline))
             {
                 yield return null;
             }
