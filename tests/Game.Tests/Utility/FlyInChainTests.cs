@@ -176,4 +176,45 @@ public sealed class FlyInChainTests : IDisposable
         Assert.Equal(BigInteger.Zero, boot.Root.UserData.Money.Value);
         Assert.Empty(boot.Log.Errors());
     }
+
+    [Fact]
+    public void The_coins_grant_their_exact_amount_on_arrival_in_real_time_and_the_effect_goes()
+    {
+        OpenBar();
+        BigInteger amount = BigInteger.Pow(10, 40) + 3;
+        int ended = 0;
+        boot.Runtime.Time.TimeScale = 0f;
+
+        ProjectUtility.SetRewardAndEffect(1, (int)Config.CurrencyID.Money, amount, () => ended++);
+        CurrencyEffect effect = Arrived<CurrencyEffect>()!;
+        boot.Host.RunSeconds(CurrencyEffect.FlightSeconds - 0.2f);
+        Assert.Equal((BigInteger.Zero, 0), (boot.Root.UserData.Money.Value, ended));
+
+        // A paused battle does not hold the coins up: the flight runs on real time.
+        boot.Host.RunSeconds(0.3f);
+        Assert.Equal((amount, amount, 1), (boot.Root.UserData.Money.Value, boot.Root.UserData.HUDMoney.Value, ended));
+        Assert.True(effect.Arrived);
+
+        boot.Host.RunSeconds(CurrencyEffect.LingerSeconds + CurrencyEffect.ReleaseSeconds + 0.2f);
+        Assert.True(effect == null, "the effect was not released");
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void The_goods_flight_ends_by_syncing_the_mirrors_and_grants_nothing()
+    {
+        UserDataSystem data = boot.Root.UserData;
+        data.Cash.Value = 40;
+        int ended = 0;
+
+        ProjectUtility.GoodsGetEffect(Vector3.Zero, Vector3.Zero, new Vector3(3, 3, 0), (int)Config.RewardType.Card, 2, 0, 5, () => ended++, 0f,
+            "", true, true, "Show", false);
+        GoodEffect effect = Arrived<GoodEffect>()!;
+        boot.Host.RunSeconds(GoodEffect.FlightSeconds + 0.1f);
+
+        Assert.Equal(1, ended);
+        Assert.True(effect.Arrived);
+        // Not a currency: the mirrors are left alone and nothing is granted.
+        Assert.Equal((40, 0), (data.Cash.Value, data.HUDCash.Value));
+    }
 }

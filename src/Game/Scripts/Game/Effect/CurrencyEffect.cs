@@ -1,12 +1,25 @@
+using System.Collections;
 using System.Numerics;
+using Corvald;
 using Quenvar.Engine;
 
 namespace Quenvar;
 
 /// <summary>The coin fly-in of "UI/Component/RewardEffect": flies a currency amount to the currency bar and grants it on arrival.</summary>
-// Stand-in: keeps what it was handed; the particles and their flight come with the lobby.
+// Stand-in: the timing and the grant on arrival; the particles and the amount text come with the lobby.
 public sealed class CurrencyEffect : Component
 {
+    /// <summary>Real seconds the coins take from start to end.</summary>
+    public const float FlightSeconds = 1.6f;
+
+    /// <summary>Real seconds the effect stays after arriving, before it hides.</summary>
+    public const float LingerSeconds = 3.5f;
+
+    /// <summary>Real seconds between hiding and releasing the instance.</summary>
+    public const float ReleaseSeconds = 1f;
+
+    private Routine? flight;
+
     public int RewardIdx { get; private set; }
 
     /// <summary>The amount in full precision: coins can exceed what a double holds exactly.</summary>
@@ -38,5 +51,44 @@ public sealed class CurrencyEffect : Component
         IsCurrencyText = iscurrenytext;
         RewardType = rewardtype;
         SetCount++;
+        if (flight != null)
+        {
+            StopRoutine(flight);
+        }
+        flight = StartRoutine(Fly());
+    }
+
+    /// <summary>True once the coins have reached the bar and the amount was granted.</summary>
+    public bool Arrived { get; private set; }
+
+    private IEnumerator Fly()
+    {
+        Arrived = false;
+        // Real time: the coins fly at the same pace while the battle is slowed or paused.
+        yield return new WaitForSecondsRealtime(Delay + FlightSeconds);
+        SoundPlayer.Instance?.PlaySound("get_coin");
+        Action? onEnd = OnEnd;
+        OnEnd = null;
+        onEnd?.Invoke();
+        if (GameRoot.HasInstance)
+        {
+            UserDataSystem data = GameRoot.Instance!.UserData;
+            // Granted before the mirrors are synced: synced first, they would still trail by this very amount.
+            data.SetReward((int)Config.RewardType.Currency, RewardIdx, CurrencyCount, false);
+            data.SyncHUDCurrency(RewardIdx);
+        }
+        Arrived = true;
+        yield return new WaitForSecondsRealtime(LingerSeconds);
+        SceneObject.SetActive(false);
+        // Hidden, this object runs no routines of its own; the root releases it.
+        SceneObject self = SceneObject;
+        if (GameRoot.HasInstance)
+        {
+            GameRoot.Instance!.WaitRealTimeAndCallback(ReleaseSeconds, () => self.Destroy());
+        }
+        else
+        {
+            self.Destroy();
+        }
     }
 }

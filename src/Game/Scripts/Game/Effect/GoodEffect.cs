@@ -1,12 +1,25 @@
+using System.Collections;
 using System.Numerics;
+using Corvald;
 using Quenvar.Engine;
 
 namespace Quenvar;
 
 /// <summary>The goods fly-in of "UI/Component/GoodsEffect": flies an item's icon to its end point; grants nothing.</summary>
-// Stand-in: keeps what it was handed; the flight comes with the lobby.
+// Stand-in: the timing and the arrival; the icon's flight comes with the lobby.
 public sealed class GoodEffect : Component
 {
+    /// <summary>Real seconds from the middle point to the end, after the delay.</summary>
+    public const float FlightSeconds = 1f;
+
+    /// <summary>Real seconds between arriving and releasing the instance.</summary>
+    public const float ReleaseSeconds = 1f;
+
+    private Routine? flight;
+
+    /// <summary>True once the icon has reached its end.</summary>
+    public bool Arrived { get; private set; }
+
     public Vector3 WorldStartPos { get; private set; }
 
     public Vector3 WorldMiddlePos { get; private set; }
@@ -49,5 +62,27 @@ public sealed class GoodEffect : Component
         IsReward = isreward;
         AniName = aniName ?? string.Empty;
         SetCount++;
+        if (flight != null)
+        {
+            StopRoutine(flight);
+        }
+        flight = StartRoutine(Fly());
+    }
+
+    private IEnumerator Fly()
+    {
+        Arrived = false;
+        yield return new WaitForSecondsRealtime(Delay + FlightSeconds);
+        SoundPlayer.Instance?.PlaySound("get_coin");
+        Action? onEnd = OnEnd;
+        OnEnd = null;
+        onEnd?.Invoke();
+        if (GoodsType == (int)Config.RewardType.Currency && GameRoot.HasInstance)
+        {
+            GameRoot.Instance!.UserData.SyncHUDCurrency(GoodsIdx);
+        }
+        Arrived = true;
+        yield return new WaitForSecondsRealtime(ReleaseSeconds);
+        SceneObject.Destroy();
     }
 }
