@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvald;
 using Quenvar.Engine;
@@ -65,7 +66,7 @@ public sealed class RewardsBench : IBenchmark
             // Objects made before the gameplay scene arrives would go with the boot scene.
             if (!host.RunUntil(static () => GameRoot.LoadComplete && GameRoot.Instance!.InGameSystem.CurInGame != null, MaxBootFrames))
             {
-                output.WriteLine("rewards: the game did not boot within " + MaxBootFrames + " frames");
+                output.WriteLine("rewards: the game did not boot within " + MaxBootFrames.ToString(CultureInfo.InvariantCulture) + " frames");
                 return 1;
             }
             int page = runtime.Textures.Register("bench-units.png", 64, 64);
@@ -73,7 +74,7 @@ public sealed class RewardsBench : IBenchmark
             var root = new SceneObject(runtime, "RewardsBench");
             for (int i = 0; i < Sprites; i++)
             {
-                SceneObject unit = SceneObject.CreateChild("Unit" + i, root.Transform);
+                SceneObject unit = SceneObject.CreateChild("Unit" + i.ToString(CultureInfo.InvariantCulture), root.Transform);
                 SpriteRenderer renderer = unit.AddComponent<SpriteRenderer>();
                 renderer.Sprite = sprite;
                 Flasher flasher = unit.AddComponent<Flasher>();
@@ -93,7 +94,7 @@ public sealed class RewardsBench : IBenchmark
                 output.WriteLine("rewards: the grants did not run every frame");
                 return 1;
             }
-            stats.Print(output, "rewards (" + Sprites + " flashing sprites, " + GrantsPerFrame * 2 + " grants a frame)");
+            stats.Print(output, string.Format(CultureInfo.InvariantCulture, "rewards ({0} flashing sprites, {1} grants a frame)", Sprites, GrantsPerFrame * 2));
             return 0;
         }
         finally

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -22,7 +23,7 @@ public sealed class LocalHttpServer : IDisposable
         response = headLines == null ? null : string.Join("\r\n", headLines) + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
         listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        Address = new Uri("http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/");
+        Address = Local(((IPEndPoint)listener.LocalEndpoint).Port);
         _ = AcceptLoop();
     }
 
@@ -37,8 +38,10 @@ public sealed class LocalHttpServer : IDisposable
         probe.Start();
         int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        return new Uri("http://127.0.0.1:" + port + "/");
+        return Local(port);
     }
+
+    private static Uri Local(int port) => new("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/");
 
     private async Task AcceptLoop()
     {
