@@ -12,6 +12,8 @@ public static class TimeSystem
 
     private const string DateHeaderFormat = "ddd, dd MMM yyyy HH:mm:ss 'GMT'";
 
+    private static readonly CultureInfo UsCulture = CultureInfo.GetCultureInfo("en-US");
+
     /// <summary>The anchor, in the device's local time; the zero date until the boot has set it.</summary>
     public static DateTime standardTime { get; private set; }
 
@@ -74,8 +76,6 @@ public static class TimeSystem
     /// <summary>The date-time of a United States English text (month before day); the zero date when it does not parse.</summary>
     public static DateTime GetConvertUSTimeFromString(string? text) =>
         text != null && DateTime.TryParse(text, UsCulture, DateTimeStyles.None, out DateTime parsed) ? parsed : default;
-
-    private static readonly CultureInfo UsCulture = CultureInfo.GetCultureInfo("en-US");
 
     /// <summary>Back to the state of a fresh run; tests call it.</summary>
     internal static void ResetStatic()
