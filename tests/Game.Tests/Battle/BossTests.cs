@@ -25,18 +25,18 @@ public sealed class BossTests
         public void BossStageClear() => Clears++;
     }
 
-    private static (EnemyFixture F, Hud Hud) Fixture(float spawnX = 10f)
+    private static Hud Attach(EnemyFixture f)
     {
-        var f = new EnemyFixture(spawnX);
         var hud = new Hud();
         f.Group.BossHud = hud;
-        return (f, hud);
+        return hud;
     }
 
     [Fact]
     public void The_boss_drops_in_untouchable_knocks_the_field_clear_and_walks_only_after_the_huds_introduction()
     {
-        (EnemyFixture f, Hud hud) = Fixture();
+        using var f = new EnemyFixture();
+        Hud hud = Attach(f);
         EnemyUnit grunt = f.Group.AddUnit(101, 4, 7, 10)!;
         f.Host.RunFrames(5);
         var boss = (EnemyUnit_Boss_Warrior)f.Group.AddUnit(201, 9, 20, 500)!;
@@ -70,7 +70,8 @@ public sealed class BossTests
     [Fact]
     public void A_strike_that_reaches_only_the_castle_counts_and_the_boss_keeps_attacking()
     {
-        (EnemyFixture f, Hud hud) = Fixture(spawnX: 4f);
+        using var f = new EnemyFixture(spawnX: 4f);
+        Hud hud = Attach(f);
         var boss = (EnemyUnit_Boss_Warrior)f.Group.AddUnit(201, 0, 20, 500)!;
         f.Host.RunSeconds(1.5f);
         hud.PendingIntro!();
@@ -85,7 +86,8 @@ public sealed class BossTests
     [Fact]
     public void The_boss_strikes_every_soldier_within_reach_and_flings_those_it_kills()
     {
-        (EnemyFixture f, Hud hud) = Fixture(spawnX: 8f);
+        using var f = new EnemyFixture(spawnX: 8f);
+        Hud hud = Attach(f);
         FakeSoldier near = FakeSoldier.Place(f, 3.2f, hp: 10);
         FakeSoldier beside = FakeSoldier.Place(f, 3.2f, hp: 1000);
         var boss = (EnemyUnit_Boss_Warrior)f.Group.AddUnit(201, 0, 20, 500)!;
@@ -102,7 +104,8 @@ public sealed class BossTests
     [Fact]
     public void The_bosss_death_closes_its_bar_gives_its_kill_and_ends_the_wave()
     {
-        (EnemyFixture f, Hud hud) = Fixture();
+        using var f = new EnemyFixture();
+        Hud hud = Attach(f);
         var boss = (EnemyUnit_Boss_Warrior)f.Group.AddUnit(201, 12, 20, 50)!;
         f.Host.RunSeconds(1.5f);
         hud.PendingIntro!();
@@ -121,7 +124,8 @@ public sealed class BossTests
     [Fact]
     public void A_pooled_boss_comes_back_without_its_last_entrance()
     {
-        (EnemyFixture f, Hud hud) = Fixture();
+        using var f = new EnemyFixture();
+        Hud hud = Attach(f);
         var boss = (EnemyUnit_Boss_Warrior)f.Group.AddUnit(201, 0, 20, 50)!;
         f.Host.RunSeconds(1.5f);
         hud.PendingIntro!();

@@ -7,7 +7,7 @@ public sealed class EnemyFightTests
     [Fact]
     public void A_melee_enemy_stops_for_a_soldier_in_its_way_and_strikes_it_instead_of_the_castle()
     {
-        var f = new EnemyFixture(spawnX: 8f);
+        using var f = new EnemyFixture(spawnX: 8f);
         FakeSoldier soldier = FakeSoldier.Place(f, 4f);
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 100)!;
 
@@ -24,7 +24,7 @@ public sealed class EnemyFightTests
     [Fact]
     public void When_its_soldier_falls_the_enemy_walks_on_to_the_castle()
     {
-        var f = new EnemyFixture(spawnX: 8f);
+        using var f = new EnemyFixture(spawnX: 8f);
         FakeSoldier soldier = FakeSoldier.Place(f, 4f, hp: 14);
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 100)!;
 
@@ -39,7 +39,7 @@ public sealed class EnemyFightTests
     [Fact]
     public void A_soldier_that_hits_an_enemy_going_for_the_castle_becomes_its_target()
     {
-        var f = new EnemyFixture(spawnX: 8f);
+        using var f = new EnemyFixture(spawnX: 8f);
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 100)!;
         f.RunUntilLanded(unit);
         FakeSoldier archer = FakeSoldier.Place(f, -20f);
@@ -54,7 +54,7 @@ public sealed class EnemyFightTests
     [Fact]
     public void A_ranged_enemy_shoots_the_castle_from_its_reach_at_its_rate_until_a_soldier_hits_it()
     {
-        var f = new EnemyFixture(spawnX: 8f);
+        using var f = new EnemyFixture(spawnX: 8f);
         var unit = (EnemyUnit_Arture)f.Group.AddUnit(103, 0, 6, 100)!;
         Assert.True(f.Host.RunUntil(() => unit.CurState == UnitBase.StateType.Attack, 600));
 
@@ -79,7 +79,7 @@ public sealed class EnemyFightTests
     [Fact]
     public void A_boss_is_never_pushed_back()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         f.Modifiers.Chosen[Corvald.Config.InGameUpgradeChoice.KnockBackGun] = (2f, 100f);
         EnemyUnit boss = f.Group.AddUnit(201, 0, 7, 100)!;
         f.RunUntilLanded(boss);

@@ -6,13 +6,15 @@ using Quenvar.Game.Tests.DesignData;
 namespace Quenvar.Game.Tests.Battle;
 
 /// <summary>A stage with a castle at x = 0, soldiers the test places, and the shipped enemy rows and templates.</summary>
-internal sealed class EnemyFixture : IUnitHpBarLoader
+internal sealed class EnemyFixture : IUnitHpBarLoader, IDisposable
 {
     private static Tables? shippedTables;
 
     public EnemyFixture(float spawnX = 10f)
     {
         GameRoot.ResetStatic();
+        // The hit flash takes its materials from the settings asset.
+        SingletonAsset<Config>.SetInstance(new Config());
         Runtime = new EngineRuntime(seed: 3);
         Log = new LogCapture();
         Runtime.Log.AddSink(Log);
@@ -65,6 +67,8 @@ internal sealed class EnemyFixture : IUnitHpBarLoader
     public void Load(Action<IUnitHpBar?> onLoaded) => PendingBars.Add(onLoaded);
 
     public void UseLoadingBars() => Group.HpBarLoader = this;
+
+    public void Dispose() => SingletonAsset<Config>.ResetInstance();
 
     public void DeliverBars()
     {

@@ -11,7 +11,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void A_wave_enemy_falls_in_at_its_drop_point_then_walks_to_the_castle_at_a_hundredth_of_its_move_speed()
     {
-        var f = new EnemyFixture(spawnX: 10f);
+        using var f = new EnemyFixture(spawnX: 10f);
         EnemyUnit unit = f.Group.AddUnit(101, 3, 7, 50)!;
 
         Assert.Equal(new Vector2(10f, 2f), unit.Transform.Position);
@@ -33,7 +33,7 @@ public sealed class EnemyUnitTests
     [InlineData(3, 10f, 2f)]
     public void Each_enemy_drops_above_the_next_point_shifted_by_its_spawn_order(int order, float x, float height)
     {
-        var f = new EnemyFixture(spawnX: 10f);
+        using var f = new EnemyFixture(spawnX: 10f);
         for (int i = 1; i < 3; i++)
         {
             Transform point = new SceneObject(f.Runtime, "Spawn" + i).Transform;
@@ -57,7 +57,7 @@ public sealed class EnemyUnitTests
     [InlineData(105)]
     public void A_melee_enemy_strikes_the_castle_at_its_rows_attack_rate_for_its_waves_damage(int enemyIdx)
     {
-        var f = new EnemyFixture(spawnX: 1f);
+        using var f = new EnemyFixture(spawnX: 1f);
         EnemyUnit unit = f.Group.AddUnit(enemyIdx, 0, 9, 100)!;
         EnemyInfoData row = f.Group.GetEnemyInfo(enemyIdx)!;
         Assert.True(f.Host.RunUntil(() => unit.CurState == UnitBase.StateType.Attack, 600), "the enemy never reached the castle");
@@ -75,7 +75,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void An_enemy_dies_once_however_many_hits_land_in_one_frame()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         EnemyUnit unit = f.Group.AddUnit(101, 5, 7, 10)!;
         f.Host.RunFrame();
 
@@ -94,7 +94,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void An_enemy_killed_in_mid_fall_stays_dead_and_leaves()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 10)!;
         f.Host.RunFrames(5);
         Assert.True(unit.IsSpawning);
@@ -109,7 +109,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void A_kill_while_experience_is_not_open_counts_the_kill_but_gives_no_experience()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         f.Stage.IsExpOpen = false;
         EnemyUnit unit = f.Group.AddUnit(101, 5, 7, 10)!;
 
@@ -122,7 +122,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void The_rest_starts_the_shrink_and_the_win_pause_after_the_killing_blow()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 10)!;
         f.Host.RunFrame();
         double blow = f.Runtime.Time.Time;
@@ -140,7 +140,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void While_the_wave_still_spawns_the_last_death_does_not_end_it()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         f.Stage.IsWaveSpawnComplete = false;
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 10)!;
 
@@ -166,7 +166,7 @@ public sealed class EnemyUnitTests
     public void The_groups_targeting_returns_the_living_enemy_nearest_in_x_within_range(float[] xs, bool[] dead, float origin,
         float range, int expected)
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         var units = new List<EnemyUnit>();
         for (int i = 0; i < xs.Length; i++)
         {
@@ -193,7 +193,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void Two_hits_a_tenth_of_a_second_apart_flash_once_ending_0_15_s_after_the_first()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 100)!;
         GiveSprites(unit);
         f.Host.RunFrame();
@@ -213,7 +213,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void A_hit_while_the_hit_point_bar_loads_counts_and_the_bar_shows_it_when_it_arrives()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         f.UseLoadingBars();
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 50)!;
 
@@ -232,7 +232,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void A_pooled_enemy_comes_back_clean_and_its_last_lifes_timers_and_tweens_do_not_reach_it()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         f.Modifiers.Chosen[Config.InGameUpgradeChoice.KnockBackGun] = (5f, 100f);
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 10)!;
         GiveSprites(unit);
@@ -273,7 +273,7 @@ public sealed class EnemyUnitTests
     [InlineData(1.5f, 1.5f)]
     public void The_knock_back_upgrade_pushes_away_from_the_castle_by_its_clamped_distance(float value1, float pushed)
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         f.Modifiers.Chosen[Config.InGameUpgradeChoice.KnockBackGun] = (value1, 100f);
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 100)!;
         f.RunUntilLanded(unit);
@@ -289,7 +289,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void The_snail_slime_upgrade_slows_every_enemy_by_its_percent()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         f.Modifiers.Chosen[Config.InGameUpgradeChoice.SnailSlime] = (30f, 0f);
         EnemyUnit unit = f.Group.AddUnit(101, 0, 7, 100)!;
         f.RunUntilLanded(unit);
@@ -304,7 +304,7 @@ public sealed class EnemyUnitTests
     [Fact]
     public void Every_template_the_enemy_rows_name_makes_an_enemy_with_its_attack_clip_and_relay()
     {
-        var f = new EnemyFixture();
+        using var f = new EnemyFixture();
         EnemyInfo table = f.Group.EnemyTable!;
         foreach (EnemyInfoData row in table.DataList)
         {
