@@ -4,7 +4,7 @@ namespace Quenvar;
 
 /// <summary>The castle tower: every castle hit goes through <see cref="Damage"/>; at 0 hit points the tower falls.</summary>
 // Stand-in: shield and hit points and the fall; the blocks and the revival offer come with the castle tower.
-public sealed class PlayerBlockGroup : Component
+public sealed class PlayerBlockGroup : Component, ICastleTarget
 {
     public InGameBaseStage? Stage { get; set; }
 
