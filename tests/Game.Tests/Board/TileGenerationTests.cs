@@ -55,6 +55,54 @@ public sealed class TileGenerationTests
         }
     }
 
+    [Theory]
+    [InlineData(5, 0, 20)]
+    [InlineData(5, 2, 30)]
+    [InlineData(8, 4, 40)]
+    [InlineData(8, 9, 40)]
+    public void From_wave_five_random_pieces_are_grade_two_by_a_chance_that_rises_with_failures(int wave, int failures, int percent)
+    {
+        using var h = new BoardHarness(stage: 9, wave: wave, cards: new[] { 101 });
+        h.Root.UserData.AddRecordCount(Config.RecordCountKeys.StageFailedCount, failures, 9);
+        const int trials = 2000;
+        int grade2 = 0;
+        for (int i = 0; i < trials; i++)
+        {
+            h.Group.StartRandSelectWeapon(1, true);
+            grade2 += Assert.Single(h.Queued()).Grade == 2 ? 1 : 0;
+        }
+        Assert.InRange(grade2 * 100.0 / trials, percent - 4, percent + 4);
+    }
+
+    [Theory]
+    [InlineData(3, 4, 0)]
+    [InlineData(4, 0, 15)]
+    [InlineData(6, 2, 25)]
+    [InlineData(6, 8, 35)]
+    public void From_wave_four_a_lucky_unlock_item_comes_by_a_chance_that_rises_with_failures(int wave, int failures, int percent)
+    {
+        using var h = new BoardHarness(stage: 9, wave: wave, cards: new[] { 101 });
+        h.Root.UserData.AddRecordCount(Config.RecordCountKeys.StageFailedCount, failures, 9);
+        const int trials = 2000;
+        var ids = new HashSet<int>();
+        int given = 0;
+        for (int i = 0; i < trials; i++)
+        {
+            TileAddComponent? item = h.Group.GetTileAddComponentList.FirstOrDefault(x => x.SceneObject.ActiveSelf);
+            item?.SceneObject.SetActive(false);
+            h.Group.StartRandSelectBag();
+            TileAddComponent? drawn = h.Group.GetTileAddComponentList.FirstOrDefault(x => x.SceneObject.ActiveSelf);
+            if (drawn != null)
+            {
+                given++;
+                ids.Add(drawn.EquipIdx);
+            }
+        }
+        Assert.InRange(given * 100.0 / trials, percent - 4, percent + 4);
+        // The draw never gives the one-cell item.
+        Assert.DoesNotContain(1004, ids);
+    }
+
     [Fact]
     public void A_drawn_unlock_item_card_becomes_an_unlock_item_and_never_a_weapon_piece()
     {
