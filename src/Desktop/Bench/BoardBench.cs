@@ -25,8 +25,15 @@ public sealed class BoardBench : IBenchmark
 
     public string Name => "board";
 
+    /// <summary>Frames of the windowed run (with --screenshot): the boot, then the board in a rest with a placed and a held piece.</summary>
+    public const int WindowedFrames = 360;
+
     public int Run(TextWriter output, LaunchOptions options)
     {
+        if (options.ScreenshotPath != null)
+        {
+            return RunWindowed(output, options.ScreenshotPath);
+        }
         string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         try
@@ -98,6 +105,91 @@ public sealed class BoardBench : IBenchmark
         {
             Directory.Delete(dataDir, true);
         }
+    }
+
+    /// <summary>Needs a display (Xvfb under CI): the booted game with the board open, for the eye and the screenshot.</summary>
+    private static int RunWindowed(TextWriter output, string screenshot)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var runtime = new EngineRuntime(seed: 1);
+            runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+            runtime.Screen.Width = WindowSession.DefaultWidth;
+            runtime.Screen.Height = WindowSession.DefaultHeight;
+            string contentDir = ContentLocator.Find();
+            var session = new WindowSession(WindowedFrames, screenshot);
+            using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
+            GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
+            TileBoardWindow? board = null;
+            bool opened = false;
+            bool laidOut = false;
+            long loadedAt = -1;
+            runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
+            {
+                if (!GameRoot.LoadComplete)
+                {
+                    return;
+                }
+                loadedAt = loadedAt < 0 ? runtime.Time.FrameCount : loadedAt;
+                long since = runtime.Time.FrameCount - loadedAt;
+                if (!opened && since > 120)
+                {
+                    opened = true;
+                    GameRoot root = GameRoot.Instance!;
+                    root.UserData.Stageidx.Value = 7;
+                    root.UserData.InGamePlayerData.IsWaveRestProperty.Value = true;
+                    root.UISystem.OpenUI<TileBoardWindow>(w =>
+                    {
+                        board = w;
+                        w.Init(null);
+                    });
+                }
+                if (board != null && !laidOut && since > 200)
+                {
+                    laidOut = true;
+                    LayOut(board.TileWeaponGroup!);
+                }
+            });
+            game.Run();
+            output.WriteLine("board: " + (laidOut ? "shown with pieces" : "never laid out") + " after " + game.FramesRun + " frames");
+            if (game.ScreenshotWritten != true)
+            {
+                Console.Error.WriteLine("No screenshot was written to " + screenshot + ".");
+                return 1;
+            }
+            return laidOut ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    /// <summary>A placed piece of every size beside queued ones and an unlock item, so the picture shows each part.</summary>
+    private static void LayOut(TileWeaponGroup group)
+    {
+        group.ClearData();
+        Place(group, group.AddTileWeapon(103, 2, false)!, 8);
+        Place(group, group.AddTileWeapon(109, 1, false)!, 4);
+        Place(group, group.AddTileWeapon(101, 3, false)!, 18);
+        group.AddTileWeapon(102, 1, false);
+        group.AddTileWeapon(109, 1, false);
+        group.AddPlusTile(1001, true, false);
+        group.AddTileWeapon(104, 2, true);
+    }
+
+    private static void Place(TileWeaponGroup group, TileWeaponComponent piece, int order)
+    {
+        TileComponent anchor = group.GetTileComponent(order)!;
+        piece.EquipTile(anchor);
+        List<Vector2> shape = GameRoot.Instance!.TileSystem.GetShape(piece.Row!.tilecheck_type)!;
+        for (int i = 0; i < shape.Count; i++)
+        {
+            group.GetTileComponent(anchor.TileOrderVec + shape[i], true)?.SetTileComponent(piece);
+        }
+        group.SortQueueTileWeapon(null);
     }
 
     /// <summary>Screen points sweeping each row left to right and back, bottom row to top, below the lift of a queued piece.</summary>
