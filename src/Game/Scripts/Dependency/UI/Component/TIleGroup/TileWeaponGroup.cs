@@ -27,32 +27,20 @@ public sealed class TileWeaponGroup : Component
     public const float PopSeconds = 0.3f;
 
     public const float SlideSeconds = 0.3f;
+
+    /// <summary>Purpose of the rewarded advertisement an advertisement piece or item starts.</summary>
+    public const int WeaponMergeOrEquipAd = 9;
+
     public const string DrawWarning = "StartRandSelectWeapon: 중복되지 않는 무기를 찾을 수 없습니다. (시도 횟수 초과)";
 
     private readonly List<TileWeaponComponent> pieces = new();
     private readonly List<TileAddComponent> items = new();
-    private readonly List<QueueEntry> queue = new();
+    private readonly List<TileQueueEntry> queue = new();
     private readonly HashSet<int> drawnIds = new();
     private readonly List<int> pool = new();
     private readonly List<int> placeablePool = new();
     private readonly HashSet<TileWeaponComponent> shaking = new();
     private DisposableBag disposables;
-
-    private readonly struct QueueEntry
-    {
-        public QueueEntry(Transform transform, bool isItem, bool isAd)
-        {
-            Transform = transform;
-            IsItem = isItem;
-            IsAd = isAd;
-        }
-
-        public Transform Transform { get; }
-
-        public bool IsItem { get; }
-
-        public bool IsAd { get; }
-    }
 
     // Set in the template.
     public List<TileComponent> TileComponentList { get; } = new();
@@ -66,9 +54,6 @@ public sealed class TileWeaponGroup : Component
     public string TileAddTemplate { get; set; } = TileBoardTemplates.AddAddress;
 
     public int CurSlotCount { get; private set; } = 10;
-
-    /// <summary>Purpose of the rewarded advertisement an advertisement piece or item starts.</summary>
-    public const int WeaponMergeOrEquipAd = 9;
 
     /// <summary>
     /// Starts a rewarded advertisement of the given purpose; the board never waits for its outcome. The
@@ -404,7 +389,7 @@ public sealed class TileWeaponGroup : Component
                 TileWeaponComponent p = pieces[i];
                 if (p.SceneObject.ActiveSelf && !p.IsEquip && p != excludeWeapon && p.IsAD == wantAd)
                 {
-                    queue.Add(new QueueEntry(p.Transform, false, p.IsAD));
+                    queue.Add(new TileQueueEntry(p.Transform, false, p.IsAD));
                 }
             }
             for (int i = 0; i < items.Count; i++)
@@ -412,14 +397,14 @@ public sealed class TileWeaponGroup : Component
                 TileAddComponent item = items[i];
                 if (item.SceneObject.ActiveSelf && item.IsAd == wantAd)
                 {
-                    queue.Add(new QueueEntry(item.Transform, true, item.IsAd));
+                    queue.Add(new TileQueueEntry(item.Transform, true, item.IsAd));
                 }
             }
         }
         int n = queue.Count;
         for (int i = 0; i < n; i++)
         {
-            QueueEntry e = queue[i];
+            TileQueueEntry e = queue[i];
             e.Transform.SetAsLastSibling();
             e.Transform.LocalPosition = new Vector2(QueueX(i, n), e.IsItem ? QueueTileYPos : QueueWeaponYPos);
         }
