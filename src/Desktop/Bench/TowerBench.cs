@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// The booted game with a castle tower of 40 blocks attacking during a wave, 150 enemy stand-ins marching
+/// through their ranges, stepped for 3,000 frames: frame time and bytes per frame.
+/// </summary>
+public sealed class TowerBench : IBenchmark
+{
+    public const int Blocks = 40;
+    public const int Targets = 150;
+    public const int Frames = 3000;
+    public const int WarmupFrames = 240;
+    public const int MaxBootFrames = 600;
+
+    // The projectile kinds, whose attacks search for a target every cooldown.
+    private static readonly int[] BlockIndices = { 101, 102, 103, 104, 109 };
+
+    /// <summary>Walks left along the ground and starts over on the right, so targets enter and leave range.</summary>
+    private sealed class Marcher : Component
+    {
+        public float Speed = 1f;
+        public float FromX;
+        public float ToX;
+
+        protected override void Update()
+        {
+            Vector2 p = Transform.Position;
+            p.X -= Speed * Time.DeltaTime;
+            if (p.X < ToX)
+            {
+                p.X = FromX;
+            }
+            Transform.Position = p;
+        }
+    }
+
+    public string Name => "tower";
+
+    public int Run(TextWriter output, LaunchOptions options)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var runtime = new EngineRuntime(seed: 1);
+            var host = new HeadlessHost(runtime);
+            GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
+            if (!host.RunUntil(static () => GameRoot.LoadComplete && GameRoot.Instance!.InGameSystem.CurInGame != null, MaxBootFrames))
+            {
+                output.WriteLine("tower: the game did not reach its gameplay scene within " + MaxBootFrames + " frames");
+                return 1;
+            }
+            UserDataSystem data = GameRoot.Instance!.UserData;
+
+            var castleObject = new SceneObject(runtime, "PlayerBlockGroup");
+            PlayerBlockGroup castle = castleObject.AddComponent<PlayerBlockGroup>();
+            var finder = new NearestTargetFinder();
+            castle.TargetFinder = finder;
+            data.Playerdata.StartHpProperty.Value = 1000;
+            data.Playerdata.CurHpProperty.Value = 1000;
+            data.InGamePlayerData.IsGameStartProperty.Value = true;
+            data.InGamePlayerData.IsWaveRestProperty.Value = true;
+            castle.Init();
+            host.RunFrame();
+            for (int i = 0; i < Blocks; i++)
+            {
+                if (castle.AddBlock(BlockIndices[i % BlockIndices.Length], 1 + i % 4) == null)
+                {
+                    output.WriteLine("tower: a block could not be built");
+                    return 1;
+                }
+            }
+            var rng = runtime.Random;
+            float x0 = castle.Transform.Position.X;
+            for (int i = 0; i < Targets; i++)
+            {
+                var o = new SceneObject(runtime, "Target");
+                Marcher m = o.AddComponent<Marcher>();
+                m.FromX = x0 + 14f;
+                m.ToX = x0 + 0.5f;
+                m.Speed = 0.5f + (float)rng.NextDouble();
+                o.Transform.Position = new Vector2(x0 + 0.5f + 13.5f * (float)rng.NextDouble(), castle.Transform.Position.Y);
+                finder.Targets.Add(o.Transform);
+            }
+            data.InGamePlayerData.IsWaveRestProperty.Value = false;
+
+            host.RunFrames(WarmupFrames);
+            int attacksBefore = CountAttacks(castle);
+            var stats = new FrameStats(Frames);
+            for (int i = 0; i < Frames; i++)
+            {
+                stats.Measure(host.RunFrame);
+            }
+            stats.Print(output, "tower (" + Blocks + " blocks, " + Targets + " targets, wave running)");
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "tower: {0} attacks in {1} frames",
+                CountAttacks(castle) - attacksBefore, Frames));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    private static int CountAttacks(PlayerBlockGroup castle)
+    {
+        int n = 0;
+        for (int i = 0; i < castle.ActiveBlocks.Count; i++)
+        {
+            n += castle.ActiveBlocks[i].AttackCount;
+        }
+        return n;
+    }
+}
