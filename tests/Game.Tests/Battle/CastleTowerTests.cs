@@ -73,6 +73,9 @@ public sealed class CastleTowerTests
     [InlineData(-7, 100, 4, -7, 96)]
     [InlineData(1, 5, 8, -7, 5)]
     [InlineData(20, 100, 5, 15, 100)]
+    [InlineData(0, 100, 0, 0, 100)]
+    [InlineData(3, 100, -5, 3, 100)]
+    [InlineData(0, 100, -5, 0, 100)]
     public void A_hit_goes_whole_to_the_shield_while_it_is_one_or_more(int shield, int hp, int hit, int shieldAfter, int hpAfter)
     {
         using var h = new CastleHarness(hp);
@@ -103,6 +106,7 @@ public sealed class CastleTowerTests
     [InlineData(980, 1000, 50, 1000)]
     [InlineData(500, 1000, 10, 510)]
     [InlineData(1000, 1000, int.MaxValue, 1000)]
+    [InlineData(500, 1000, -10, 500)]
     public void Healing_never_goes_above_the_full_hit_points(int current, int full, int heal, int after)
     {
         using var h = new CastleHarness(full);

@@ -159,7 +159,8 @@ public sealed class PlayerBlockGroup : Component
             return;
         }
         PlayerData player = Player;
-        if (player.CurHpProperty.Value <= 0 || IsRevival)
+        // A hit of 0 or less would heal the castle past its full hit points, or raise a spent shield.
+        if (damage <= 0 || player.CurHpProperty.Value <= 0 || IsRevival)
         {
             return;
         }
@@ -206,7 +207,8 @@ public sealed class PlayerBlockGroup : Component
     /// <summary>Heals the castle, never above its full hit points.</summary>
     public void HpHeal(int heal)
     {
-        if (!GameRoot.HasInstance)
+        // A negative heal would take hit points below 0 without the castle falling.
+        if (heal <= 0 || !GameRoot.HasInstance)
         {
             return;
         }
