@@ -14,7 +14,7 @@ public enum AnimatedProperty
     ColorG,
     ColorB,
 
-    /// <summary>Colour alpha of the object's first colour target (sprite renderer, image, text).</summary>
+    /// <summary>Colour alpha of the object's first colour target (sprite renderer, image, text), else the opacity of its alpha target (canvas group).</summary>
     Alpha,
     Sprite,
     Active,

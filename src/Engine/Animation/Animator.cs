@@ -624,6 +624,13 @@ public sealed class Animator : Component
                 case AnimatedProperty.Rotation:
                     b.Transform.LocalRotation = track.Curve!.Evaluate(time);
                     break;
+                case AnimatedProperty.Alpha when b.Color == null:
+                    // An object with an opacity but no colour (a canvas group fading a whole window).
+                    if (b.Alpha != null)
+                    {
+                        b.Alpha.Alpha = track.Curve!.Evaluate(time);
+                    }
+                    break;
                 case AnimatedProperty.ColorR:
                 case AnimatedProperty.ColorG:
                 case AnimatedProperty.ColorB:
@@ -678,6 +685,7 @@ public sealed class Animator : Component
             Transform = target,
             Color = target?.SceneObject.GetComponent<IColorTarget>(),
             Sprite = target?.SceneObject.GetComponent<ISpriteTarget>(),
+            Alpha = target?.SceneObject.GetComponent<IAlphaTarget>(),
         };
         bindings[track] = b;
         return b;
@@ -688,5 +696,6 @@ public sealed class Animator : Component
         public Transform? Transform;
         public IColorTarget? Color;
         public ISpriteTarget? Sprite;
+        public IAlphaTarget? Alpha;
     }
 }

@@ -1,8 +1,9 @@
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
-/// <summary>The root template "GameRoot": the root with its window roots, lock screen, cheat window and dispatcher.</summary>
+/// <summary>The root template "GameRoot": the root with its window canvases, lock screen, event system, cheat window and dispatcher.</summary>
 public sealed class GameRootTemplate : IAssetRegistration
 {
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(GameRoot.TemplateAddress, Build);
@@ -11,12 +12,7 @@ public sealed class GameRootTemplate : IAssetRegistration
     {
         var rootObject = new SceneObject(GameRoot.TemplateAddress);
         Transform root = rootObject.Transform;
-        // Plain objects stand in for the canvases until the UI toolkit's canvases are switched in.
-        SceneObject mainUI = SceneObject.CreateChild("MainUI", root);
-        SceneObject hudUI = SceneObject.CreateChild("HUDUI", root);
-        SceneObject worldCanvas = SceneObject.CreateChild("WorldCanvas", root);
-        SceneObject uiLock = SceneObject.CreateChild("UILock", root);
-        uiLock.SetActive(false);
+        UIRoots ui = UIRootKit.Build(root);
         SceneObject cheatWindow = SceneObject.CreateChild("CheatWindow", root);
         cheatWindow.SetActive(false);
         SceneObject debugConsole = SceneObject.CreateChild("DebugConsole", root);
@@ -24,10 +20,12 @@ public sealed class GameRootTemplate : IAssetRegistration
         MainThreadDispatcherComponent dispatcher = dispatcherObject.AddComponent<MainThreadDispatcherComponent>();
 
         GameRoot gameRoot = rootObject.AddComponent<GameRoot>();
-        gameRoot.MainUITrans = mainUI.Transform;
-        gameRoot.HUDUITrans = hudUI.Transform;
-        gameRoot.WorldCanvas = worldCanvas;
-        gameRoot.UILock = uiLock;
+        gameRoot.MainUITrans = ui.MainUI.Transform;
+        gameRoot.HUDUITrans = ui.HUDUI.Transform;
+        gameRoot.WorldCanvas = ui.WorldCanvas;
+        gameRoot.UILock = ui.LockScreen;
+        EventSystem events = ui.EventSystem;
+        gameRoot.HasSelectedUIElement = () => events.IsAlive && events.CurrentSelectedGameObject != null;
         gameRoot.CheatWindow = cheatWindow;
         gameRoot.DebugConsoleObj = debugConsole;
         gameRoot.MainThreadDispatcher = dispatcher;

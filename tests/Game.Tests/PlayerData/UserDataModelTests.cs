@@ -10,9 +10,10 @@ public sealed class UserDataModelTests
 
     public UserDataModelTests()
     {
-        // Saving writes its line to the running engine's log.
-        _ = new Quenvar.Engine.EngineRuntime(seed: 5);
-        data = new UserDataSystem();
+        // Saving writes its line to the running engine's log, and its file to a folder in memory.
+        var runtime = new Quenvar.Engine.EngineRuntime(seed: 5);
+        runtime.Services.Set(new GameSettings("/save", "content"));
+        data = new UserDataSystem { FileSystem = new Quenvar.Game.Tests.SaveFile.MemorySaveFileSystem() };
     }
 
     [Fact]
@@ -180,6 +181,8 @@ public sealed class UserDataModelTests
     [Fact]
     public void Adding_units_equips_the_first_four_and_asks_for_a_save_each_time()
     {
+        // Nothing is written before the save file has been read, so the data are loaded first.
+        data.Load();
         UnitGroupData units = data.Unitgroupdata;
         Assert.Null(units.FindUnit(1));
 
@@ -203,6 +206,7 @@ public sealed class UserDataModelTests
     [Fact]
     public void Adding_an_owned_unit_changes_nothing_and_asks_for_no_save()
     {
+        data.Load();
         UnitGroupData units = data.Unitgroupdata;
         units.AddUnit(3);
         units.Unitdatas[0].Unitlevel = 6;

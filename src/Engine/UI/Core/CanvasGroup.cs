@@ -1,7 +1,7 @@
 namespace Quenvar.Engine.UI;
 
 /// <summary>Fades, disables or makes click-through a whole subtree of UI at once.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float alpha = 1f;
 

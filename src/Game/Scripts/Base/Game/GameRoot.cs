@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Corvald;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
@@ -62,8 +63,8 @@ public sealed class GameRoot : Singleton<GameRoot>
 
     public Transform? HUDUITrans { get; set; }
 
-    /// <summary>The world-space canvas; a plain object until the UI toolkit's canvases land.</summary>
-    public SceneObject? WorldCanvas { get; set; }
+    /// <summary>The world-space canvas.</summary>
+    public Canvas? WorldCanvas { get; set; }
 
     public SceneObject? CheatWindow { get; set; }
 
@@ -114,10 +115,7 @@ public sealed class GameRoot : Singleton<GameRoot>
     /// <summary>Run on the next pointer release during a game mode.</summary>
     public Queue<Action> TouchStartActions { get; }
 
-    /// <summary>
-    /// Whether the UI event system has a selected element; touch-start actions wait while it does.
-    /// Null until the UI toolkit's event system is wired in.
-    /// </summary>
+    /// <summary>Whether the UI event system has a selected element; touch-start actions wait while it does.</summary>
     public Func<bool>? HasSelectedUIElement { get; set; }
 
     /// <summary>True once <see cref="Load"/> has been called.</summary>
@@ -433,6 +431,8 @@ public sealed class GameRoot : Singleton<GameRoot>
 
     protected override void Update()
     {
+        // The back key and the lock screen's time-out work from the first window on, loaded or not.
+        UISystem.Update();
         if (!LoadComplete)
         {
             return;

@@ -1,11 +1,16 @@
 namespace Quenvar;
 
 /// <summary>Freeze and poison ailments of enemy units.</summary>
-// Stand-in: only what the boot calls; the full behaviour comes later.
+// Stand-in: only what the boot and the battle's end call; the full behaviour comes later.
 public sealed class AlimentSystem
 {
     /// <summary>Ticks the active ailments; the root calls it every frame once loading has finished.</summary>
     public void Update()
+    {
+    }
+
+    /// <summary>Drops every ailment (the battle is left).</summary>
+    public void Clear()
     {
     }
 }

@@ -25,6 +25,11 @@ public sealed class PluginSystem
 
     public bool IsMaxInitialised => maxInitialised;
 
+    /// <summary>Hides the banner advertisement; no banner is shown in this build.</summary>
+    public void HideBanner(bool isDestroy)
+    {
+    }
+
     /// <summary>With true, stores the last login time and saves the player data at once (once the boot has loaded).</summary>
     public void OnApplicationPause(bool pause)
     {

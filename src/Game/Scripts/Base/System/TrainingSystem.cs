@@ -1,11 +1,43 @@
+using Corvald;
+
 namespace Quenvar;
 
 /// <summary>Training rules.</summary>
-// Stand-in: only what the boot calls; the full behaviour comes later.
+// Stand-in: only what the boot and the battle start call; the full behaviour comes later.
 public sealed class TrainingSystem
 {
+    /// <summary>What a training row raises (the row's training_type).</summary>
+    public enum TrainingType
+    {
+        BlockAttackDamage = 101,
+        UnitAttackDamage = 102,
+        UnitHpIncrease = 103,
+        CastleHpIncrease = 104,
+    }
+
     /// <summary>Sets the training rules up; a repeated call is harmless.</summary>
     public void Create()
     {
+    }
+
+    /// <summary>The summed values of the training rows of <paramref name="type"/> bought so far (rows in order, as many as bought).</summary>
+    public double GetBuffValue(TrainingType type)
+    {
+        BlockTrainingInfo? table = Tables.Instance?.GetTable<BlockTrainingInfo>();
+        if (table == null || !GameRoot.HasInstance)
+        {
+            return 0;
+        }
+        int bought = GameRoot.Instance!.UserData.Newtrainingdatabuyorder.Value;
+        List<BlockTrainingInfoData> rows = table.DataList;
+        double sum = 0;
+        for (int i = 0; i < rows.Count && i < bought; i++)
+        {
+            if (rows[i].training_type == (int)type)
+            {
+                sum += rows[i].value;
+            }
+        }
+        return sum;
     }
 }

@@ -1,9 +1,25 @@
 namespace Quenvar;
 
 /// <summary>The scripted tutorial player.</summary>
-// Stand-in: only what the boot calls; the full behaviour comes later.
+// Stand-in: only what the boot and the battle call; the tutorial steps come later.
 public sealed class TutorialSystem
 {
     /// <summary>Whether the tutorial of <paramref name="key"/> (any tutorial for an empty key) is running.</summary>
     public bool IsActive(string key) => false;
+
+    /// <summary>Marks the tutorial of <paramref name="key"/> as started (kept in the player data) unless it already was.</summary>
+    public void StartTutorial(string key, bool clearCallback)
+    {
+        if (!GameRoot.HasInstance)
+        {
+            return;
+        }
+        UserDataSystem data = GameRoot.Instance!.UserData;
+        if (data.Tutorial.Contains(key))
+        {
+            return;
+        }
+        data.Tutorial.Add(key);
+        data.Save(false);
+    }
 }

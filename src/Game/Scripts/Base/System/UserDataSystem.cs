@@ -16,6 +16,14 @@ public sealed class UserDataSystem
     private readonly Dictionary<string, int> recordValue = new(StringComparer.Ordinal);
     private bool saving;
 
+    // Saving machinery: the pending wait in real seconds, whether saving is allowed, and the files.
+    private const float saveWaitStandardTime = 30f;
+    private double saveWait;
+    private bool isSafeData = true;
+    private bool loaded;
+    private bool deleteDownloadedCopy;
+    private UserDataSaveFile? saveFile;
+
     public UserDataSystem()
     {
         Unitgroupdata = new UnitGroupData(RequestSave);
@@ -121,10 +129,10 @@ public sealed class UserDataSystem
 
     public int Highscorevalue { get; set; }
 
-    /// <summary>Whether a deferred save is pending.</summary>
+    /// <summary>Whether a save is pending: a change not yet written, or a write that failed and will be tried again.</summary>
     public bool IsSaveRequested => saving;
 
-    /// <summary>Files written so far; the pause and quit tests read it.</summary>
+    /// <summary>Files written whole so far; the pause and quit tests read it.</summary>
     internal int SavedFileCount { get; private set; }
 
     public void SetUUID(long uuid) => UUID = uuid;
@@ -148,14 +156,33 @@ public sealed class UserDataSystem
         DataState = state;
     }
 
-    // Stand-in: the save file and its backups come later; loading only picks the main mode, as every load ends.
-
-    /// <summary>Reads the save file once at boot; always ends in the main data mode.</summary>
+    /// <summary>Reads the save file once at boot; always ends in the main data mode with a usable player.</summary>
     public void Load()
     {
-        // A fresh player: set directly, as a failed parse does too.
-        CurMode = mainData;
-        DataState = DataState.Main;
+        loaded = true;
+        UserDataSaveFile? files = SaveFiles;
+        if (files == null)
+        {
+            EngineRuntime.Current.Log.Error("No data folder: the player data will not be saved");
+            isSafeData = false;
+            StartFresh();
+            return;
+        }
+        if (LoadDownloadedCopy(files))
+        {
+            return;
+        }
+        SaveFileState main = files.Read(files.MainPath, out CheckedSave save);
+        if (main == SaveFileState.Good)
+        {
+            UserDataCopy.CopyIn(this, save);
+            files.MainIsGood = true;
+            return;
+        }
+        // A damaged main file is never taken for a fresh player: its bytes go aside, and saving stays off
+        // unless nothing of it is left where the next write would land.
+        bool mainCleared = main == SaveFileState.Missing || files.KeepAside(files.MainPath);
+        LoadBackupFile(files, mainCleared, mainDamaged: main != SaveFileState.Missing);
     }
 
     /// <summary>True writes the file at once; false raises the deferred-save flag.</summary>
@@ -174,16 +201,156 @@ public sealed class UserDataSystem
     /// <summary>The deferred save; the root calls it every frame once loading has finished.</summary>
     public void Update()
     {
+        if (!saving)
+        {
+            return;
+        }
+        // Real time: a paused battle (time scale 0) must not hold a pending save off for ever.
+        saveWait += EngineRuntime.Current.Time.UnscaledDeltaTime;
+        if (saveWait >= saveWaitStandardTime)
+        {
+            SaveFile();
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole player state as the main file; true only when it is on the disk. A failed write keeps the
+    /// save pending, so it is tried again 30 seconds later and at pause or quit.
+    /// </summary>
+    public bool SaveFile()
+    {
+        UserDataSaveFile? files = SaveFiles;
+        if (!loaded || !isSafeData || files == null)
+        {
+            // Before loading nothing may overwrite the file it is about to read; the change stays pending.
+            saving |= !loaded;
+            saveWait = 0;
+            return false;
+        }
+        Log log = EngineRuntime.Current.Log;
+        bool written;
+        try
+        {
+            UserDataCopy.Build(this, files.Builder);
+            written = files.WriteMain();
+        }
+        catch (Exception e)
+        {
+            log.Error("Failed Save File  = " + e.Message);
+            written = false;
+        }
+        saveWait = 0;
+        if (!written)
+        {
+            saving = true;
+            return false;
+        }
+        saving = false;
+        SavedFileCount++;
+        // Only now that the main file holds the downloaded data may the downloaded copy go; until it is gone it
+        // would win again at the next start, so a failed delete is tried again after the next save.
+        if (deleteDownloadedCopy && files.Delete(files.DownloadedPath))
+        {
+            deleteDownloadedCopy = false;
+        }
+        log.Info("Player data saved");
+        return true;
+    }
+
+    /// <summary>The main file's path: the data folder + "/" + "Master.dat".</summary>
+    public string GetSaveFilePath() => SaveFiles?.MainPath ?? string.Empty;
+
+    /// <summary>The main file's path + "." + <paramref name="suffix"/>.</summary>
+    public string GetBackUpSaveFilePath(string suffix) => SaveFiles?.SidePath(suffix) ?? string.Empty;
+
+    /// <summary>False while saving is off because a damaged file could not be kept aside.</summary>
+    public bool IsSafeData => isSafeData;
+
+    /// <summary>The disk operations of saving and loading; tests put a failing or in-memory one here before loading.</summary>
+    internal ISaveFileSystem FileSystem { get; set; } = DiskSaveFileSystem.Instance;
+
+    private UserDataSaveFile? SaveFiles
+    {
+        get
+        {
+            if (saveFile == null)
+            {
+                string? folder = EngineRuntime.Current.Services.Get<GameSettings>()?.DataDir;
+                if (!string.IsNullOrEmpty(folder))
+                {
+                    saveFile = new UserDataSaveFile(folder, FileSystem, EngineRuntime.Current.Log);
+                }
+            }
+            return saveFile;
+        }
+    }
+
+    // The downloaded copy wins over the main file; true when it did.
+    private bool LoadDownloadedCopy(UserDataSaveFile files)
+    {
+        SaveFileState state = files.Read(files.DownloadedPath, out CheckedSave copy);
+        if (state == SaveFileState.Missing)
+        {
+            return false;
+        }
+        if (state != SaveFileState.Good)
+        {
+            // An unusable copy must not replace a good main file, nor fail again at every start.
+            files.KeepAside(files.DownloadedPath);
+            return false;
+        }
+        mainData = new UserDataMain();
+        eventData = new UserDataEvent();
+        DataState = DataState.None;
+        UserDataCopy.CopyIn(this, copy);
+        // The player's own main file becomes the fallback copy when it is good; a damaged one goes aside.
+        SaveFileState main = files.Read(files.MainPath, out _);
+        if (main == SaveFileState.Good)
+        {
+            files.MainIsGood = true;
+        }
+        else if (main != SaveFileState.Missing)
+        {
+            files.KeepAside(files.MainPath);
+        }
+        deleteDownloadedCopy = true;
+        EngineRuntime.Current.Log.Info("Player data taken from the downloaded copy");
+        SaveFile();
+        return true;
+    }
+
+    /// <summary>After the main file failed: the fallback copy, else a fresh player.</summary>
+    private void LoadBackupFile(UserDataSaveFile files, bool mainCleared, bool mainDamaged)
+    {
+        SaveFileState state = files.Read(files.FallbackPath, out CheckedSave save);
+        if (state == SaveFileState.Good)
+        {
+            UserDataCopy.CopyIn(this, save);
+            isSafeData = true;
+            EngineRuntime.Current.Log.Warning("Player data taken from the fallback copy");
+            // The fallback stays as it is; the main file is written from it at once.
+            SaveFile();
+            return;
+        }
+        bool fallbackCleared = state == SaveFileState.Missing || files.KeepAside(files.FallbackPath);
+        isSafeData = mainCleared && fallbackCleared;
+        if (mainDamaged || state != SaveFileState.Missing)
+        {
+            EngineRuntime.Current.Log.Error(isSafeData
+                ? "No usable save file: starting a fresh player; the damaged files are kept aside"
+                : "No usable save file: starting a fresh player, not saved this run so the damaged files stay as they are");
+        }
+        StartFresh();
+    }
+
+    // The fresh player's values stay; only the mode is picked, as every load ends.
+    private void StartFresh()
+    {
+        CurMode = mainData;
+        DataState = DataState.Main;
     }
 
     private void RequestSave() => Save(false);
-
-    private void SaveFile()
-    {
-        saving = false;
-        SavedFileCount++;
-        EngineRuntime.Current.Log.Info("Player data saved");
-    }
 
     // Stand-in: the record keys and counters of the rewards come later.
 

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// Plays battles of stage 1 headless, over and over: every rest goes straight into the next wave, a
+/// scripted player strikes the foremost enemy (and the spawner once the field is empty) every frame, and
+/// each result leads back to the lobby and into a new battle. Measures the steady frames.
+/// </summary>
+public sealed class BattleBench : IBenchmark
+{
+    public const int MaxBootFrames = 600;
+    public const int WarmupFrames = 1200;
+    public const int Frames = 3000;
+    public const int StrikeDamage = 4;
+
+    public string Name => "battle";
+
+    /// <summary>The scripted player; its per-frame work is what a real board and tower would do instead.</summary>
+    private sealed class Striker : Component
+    {
+        public InGameBaseStage? Stage;
+        public int Battles;
+        public int Waves;
+
+        protected override void Update()
+        {
+            InGameBaseStage? stage = Stage;
+            if (stage == null)
+            {
+                return;
+            }
+            UserDataSystem data = GameRoot.Instance!.UserData;
+            if (!data.InGamePlayerData.IsGameStartProperty.Value)
+            {
+                data.Stageidx.Value = 1;
+                stage.StartBattle();
+                Battles++;
+                return;
+            }
+            if (data.InGamePlayerData.IsWaveRestProperty.Value)
+            {
+                data.InGamePlayerData.IsWaveRestProperty.Value = false;
+                stage.StartWave();
+                Waves++;
+                return;
+            }
+            EnemyUnitGroup group = stage.EnemyUnitGroup!;
+            if (group.ActiveUnits.Count > 0)
+            {
+                group.ActiveUnits[0].Damage(StrikeDamage);
+            }
+            else if (stage.IsWaveSpawnComplete)
+            {
+                group.EnemyBlockSpawner?.Damage(StrikeDamage);
+            }
+        }
+    }
+
+    public int Run(TextWriter output, LaunchOptions options)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var runtime = new EngineRuntime(seed: 1);
+            var host = new HeadlessHost(runtime);
+            GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
+            bool ready = host.RunUntil(static () => GameRoot.LoadComplete
+                && GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()?.Stage != null, MaxBootFrames);
+            if (!ready)
+            {
+                output.WriteLine("battle: the stage did not load within " + MaxBootFrames + " frames");
+                return 1;
+            }
+            Striker striker = new SceneObject(runtime, "Striker").AddComponent<Striker>();
+            striker.Stage = GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()!.Stage;
+            host.RunFrames(WarmupFrames);
+            int battles = striker.Battles;
+            int waves = striker.Waves;
+            var stats = new FrameStats(Frames);
+            for (int i = 0; i < Frames; i++)
+            {
+                stats.Measure(host.RunFrame);
+            }
+            stats.Print(output, "battle (stage 1, scripted strikes)");
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "battle: {0} battles and {1} waves started while measured", striker.Battles - battles, striker.Waves - waves));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Quenvar;
+
+/// <summary>The few file operations saving and loading use; tests swap in one that fails on cue.</summary>
+public interface ISaveFileSystem
+{
+    bool Exists(string path);
+
+    byte[] ReadAllBytes(string path);
+
+    void CreateDirectory(string path);
+
+    /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk before returning.</summary>
+    void WriteDurable(string path, byte[] bytes, int offset, int count);
+
+    /// <summary>Atomically puts <paramref name="source"/> in place of <paramref name="destination"/>, which becomes <paramref name="backup"/>.</summary>
+    void Replace(string source, string destination, string backup);
+
+    /// <summary>Renames a file; with <paramref name="overwrite"/> an existing destination is replaced atomically.</summary>
+    void Move(string source, string destination, bool overwrite);
+
+    void Delete(string path);
+}

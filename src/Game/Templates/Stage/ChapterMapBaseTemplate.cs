@@ -1,0 +1,87 @@
+using System.Numerics;
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>
+/// The stage template "ChapterMap_Base": the stage controller with the castle tower, the enemy group with
+/// its spawn point and spawner building, the soldier group, and the battlefield's pictures.
+/// </summary>
+/// <remarks>
+/// The playfield, in world units (100 design pixels each; see docs/playfield.md). The portrait screen
+/// shows x -3.6..3.6 and y -6.4..6.4 at the base zoom. The ground line is y -1.5, 490 design pixels above
+/// the bottom edge: everything under it is dirt in the background and belongs to the board. The castle
+/// stands on the left at x -2.4, its blocks stacked upward from the ground; soldiers gather in front of it
+/// at x -1.4; the spawner building stands at x 2.7 and enemies enter just past the right edge, at x 4.0,
+/// walking left along the ground line.
+/// </remarks>
+public sealed class ChapterMapBaseTemplate : IAssetRegistration
+{
+    public const float GroundY = -1.5f;
+
+    /// <summary>The ground line's height on the screen, from the bottom (490 of 1280 design pixels).</summary>
+    public const float GroundScreenFraction = 490f / 1280f;
+
+    public const float CastleX = -2.4f;
+
+    public const float SoldierX = -1.4f;
+
+    public const float SpawnerX = 2.7f;
+
+    public const float EnemyEntryX = 4.0f;
+
+    /// <summary>Half the visible height at the base zoom: the whole 1280-pixel design height.</summary>
+    public const float BaseOrthographicSize = 6.4f;
+
+    public const int BackgroundOrder = -100;
+
+    public const int GroundOrder = -90;
+
+    public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(InGameBase.StageTemplateAddress, Build);
+
+    private static SceneObject Build()
+    {
+        var root = new SceneObject(InGameBase.StageTemplateAddress);
+        Transform t = root.Transform;
+
+        SceneObject map = SceneObject.CreateChild("Map", t);
+        SpriteRenderer background = SceneObject.CreateChild("Background", map.Transform).AddComponent<SpriteRenderer>();
+        background.SortingOrder = BackgroundOrder;
+        SceneObject groundObject = SceneObject.CreateChild("Ground", map.Transform);
+        groundObject.Transform.LocalPosition = new Vector2(CastleX, GroundY);
+        SpriteRenderer ground = groundObject.AddComponent<SpriteRenderer>();
+        ground.SortingOrder = GroundOrder;
+        StageMapView view = map.AddComponent<StageMapView>();
+        view.Background = background;
+        view.Ground = ground;
+
+        SceneObject castle = SceneObject.CreateChild("PlayerBlockGroup", t);
+        castle.Transform.LocalPosition = new Vector2(CastleX, GroundY);
+        PlayerBlockGroup blocks = castle.AddComponent<PlayerBlockGroup>();
+
+        SceneObject soldiers = SceneObject.CreateChild("PlayerUnitGroup", t);
+        soldiers.Transform.LocalPosition = new Vector2(SoldierX, GroundY);
+        PlayerUnitGroup units = soldiers.AddComponent<PlayerUnitGroup>();
+
+        SceneObject enemiesObject = SceneObject.CreateChild("EnemyUnitGroup", t);
+        EnemyUnitGroup enemies = enemiesObject.AddComponent<EnemyUnitGroup>();
+        enemies.SpawnPoint = new Vector2(EnemyEntryX, GroundY);
+        SceneObject spawnerObject = SceneObject.CreateChild("EnemyBlockSpawner", enemiesObject.Transform);
+        spawnerObject.Transform.LocalPosition = new Vector2(SpawnerX, GroundY);
+        spawnerObject.SetActive(false);
+        EnemyBlockSpawner spawner = spawnerObject.AddComponent<EnemyBlockSpawner>();
+
+        InGameBaseStage stage = root.AddComponent<InGameBaseStage>();
+        stage.PlayerBlockGroup = blocks;
+        stage.EnemyUnitGroup = enemies;
+        stage.PlayerUnitGroup = units;
+        stage.MapView = view;
+        blocks.Stage = stage;
+        enemies.Stage = stage;
+        enemies.EnemyBlockSpawner = spawner;
+        enemies.PlayerUnitGroup = units;
+        spawner.Stage = stage;
+        spawner.Group = enemies;
+        return root;
+    }
+}

@@ -1,0 +1,9 @@
+using Corvald;
+
+namespace Quenvar.Game.Tests.UI;
+
+/// <summary>A window whose template carries no window component.</summary>
+[UIPath(TestWindowTemplates.BareTemplatePath)]
+public sealed class BareTemplateWindow : UIBase
+{
+}

@@ -1,0 +1,9 @@
+using Corvald;
+
+namespace Quenvar.Game.Tests.UI;
+
+/// <summary>A bottom HUD window.</summary>
+[UIPath(TestWindowTemplates.BottomHudWindowPath, true)]
+public sealed class BottomHudWindow : UIBase
+{
+}

@@ -1,0 +1,10 @@
+using Corvald;
+
+namespace Quenvar.Game.Tests.UI;
+
+/// <summary>A window with an event-stage template before its ordinary one.</summary>
+[UIEventPath(TestWindowTemplates.EventStagePathFormat)]
+[UIPath(TestWindowTemplates.EventStageWindowPath)]
+public sealed class EventStageWindow : UIBase
+{
+}

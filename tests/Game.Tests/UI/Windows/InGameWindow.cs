@@ -1,0 +1,9 @@
+using Corvald;
+
+namespace Quenvar.Game.Tests.UI;
+
+/// <summary>A battle-screen window.</summary>
+[UIPath(TestWindowTemplates.InGameWindowPath)]
+public sealed class InGameWindow : UIBase
+{
+}

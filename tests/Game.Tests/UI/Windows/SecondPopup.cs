@@ -1,0 +1,9 @@
+using Corvald;
+
+namespace Quenvar.Game.Tests.UI;
+
+/// <summary>A second animated popup, to stack over the first.</summary>
+[UIPath(TestWindowTemplates.SecondPopupPath)]
+public sealed class SecondPopup : UIBase
+{
+}
