@@ -20,7 +20,7 @@ public sealed class CastleBlockTests
     {
         List<BlockTrainingInfoData> rows = Tables.Instance!.GetTable<BlockTrainingInfo>()!.DataList;
         rows[0].upgrade_order = 1;
-        rows[0].training_type = BlockStatBonus.BlockAttackDamageTraining;
+        rows[0].training_type = (int)TrainingSystem.TrainingType.BlockAttackDamage;
         rows[0].value = value;
         h.Boot.Root.UserData.Newtrainingdatabuyorder.Value = 1;
     }

@@ -152,7 +152,7 @@ public sealed class CastleTowerTests
         h.Settle();
 
         h.Castle.Damage(8);
-        Assert.Equal(-3, h.Player.CurHpProperty.Value);
+        Assert.Equal(0, h.Player.CurHpProperty.Value);
         Assert.True(block.IsDead);
         Assert.False(block.IsAttackLoopRunning);
 

@@ -2,17 +2,10 @@ using Corvald;
 
 namespace Quenvar;
 
-/// <summary>
-/// The card and training bonuses a castle block adds to its table stats, read from the player's cards and
-/// training progress and the card and training tables.
-/// </summary>
-// The card and training systems do not answer these yet; the rules are two table walks, so they live here
-// until those systems do.
+/// <summary>The card bonus a castle block adds to its table stats, read from the player's cards and the card table.</summary>
+// The card system does not answer this yet; the rule is one table walk, so it lives here until it does.
 public static class BlockStatBonus
 {
-    /// <summary>The training kind that raises block damage.</summary>
-    public const int BlockAttackDamageTraining = 101;
-
     /// <summary>The owned card's bonus for one stat: its per-level increase times (level - 1); 0 when not owned or not listed.</summary>
     public static double GetCardValue(UserDataSystem data, int cardidx, UnitStatusType statusType)
     {
@@ -37,26 +30,5 @@ public static class BlockStatBonus
             return 0;
         }
         return row.card_upgrade_increase[k] * (owned.Cardlevel.Value - 1);
-    }
-
-    /// <summary>The summed values of the bought training steps (upgrade_order up to the bought count) of one kind.</summary>
-    public static double GetTrainingBuff(UserDataSystem data, int trainingType)
-    {
-        BlockTrainingInfo? table = Tables.Instance?.GetTable<BlockTrainingInfo>();
-        if (table == null)
-        {
-            return 0;
-        }
-        int bought = data.Newtrainingdatabuyorder.Value;
-        List<BlockTrainingInfoData> rows = table.DataList;
-        int sum = 0;
-        for (int i = 0; i < rows.Count; i++)
-        {
-            if (rows[i].upgrade_order <= bought && rows[i].training_type == trainingType)
-            {
-                sum += rows[i].value;
-            }
-        }
-        return sum;
     }
 }

@@ -6,7 +6,7 @@ namespace Quenvar;
 /// <summary>
 /// The castle's fall windows while the revival and result windows are not built: the revival feature is
 /// read from its unlock row, an offer with no window to show it goes straight to defeat, and the defeat
-/// result is handed to whoever listens, so a fallen castle always ends the stage.
+/// result goes to the stage controller (which opens its result screen), so a fallen castle always ends the stage.
 /// </summary>
 public sealed class CastleFallScreens : ICastleFallScreens
 {
@@ -31,7 +31,14 @@ public sealed class CastleFallScreens : ICastleFallScreens
 
     public void OpenDefeatResult(PlayerBlockGroup castle)
     {
-        castle.Runtime.Log.Info("Stage result: defeat");
         Defeated?.Invoke(castle);
+        if (castle.Stage != null)
+        {
+            castle.Stage.ShowStageResult(false);
+        }
+        else
+        {
+            castle.Runtime.Log.Info("Stage result: defeat");
+        }
     }
 }

@@ -142,7 +142,7 @@ public class PlayerBlock : Component
         BlockData.AttackRange = (float)(CardValue(UnitStatusType.AttackRange) + row.attack_range);
         float cooldown = (float)((CardValue(UnitStatusType.AttackSpeed) + row.cooltime) * 0.01);
         BlockData.Cooldown = cooldown < MinimumCooldown ? MinimumCooldown : cooldown;
-        double training = data == null ? 0 : BlockStatBonus.GetTrainingBuff(data, BlockStatBonus.BlockAttackDamageTraining);
+        double training = GameRoot.HasInstance ? GameRoot.Instance!.TrainingSystem.GetBuffValue(TrainingSystem.TrainingType.BlockAttackDamage) : 0;
         BlockData.Damage = (CardValue(UnitStatusType.Attack) + training + row.base_dmg) * BlockGrade;
         BlockData.BaseValue = row.base_value_1 * BlockGrade;
     }

@@ -36,6 +36,9 @@ public sealed class PlayerBlockGroup : Component
 
     // Set in the stage template.
 
+    /// <summary>The stage controller the tower stands in; null for a tower on its own.</summary>
+    public InGameBaseStage? Stage { get; set; }
+
     /// <summary>The castle's base image; the hit-point bar follows it.</summary>
     public SpriteRenderer? CastleBottomImg { get; set; }
 
@@ -74,6 +77,10 @@ public sealed class PlayerBlockGroup : Component
         IsFallen = false;
         IsFirstRevival = !FallScreens.IsRevivalOpen();
         IsMovingBlock = false;
+        if (TargetFinder == null && Stage?.EnemyUnitGroup != null)
+        {
+            TargetFinder = new EnemyGroupTargetFinder(Stage.EnemyUnitGroup);
+        }
         CreateCastleTop();
         if (GameRoot.HasInstance)
         {
@@ -159,8 +166,9 @@ public sealed class PlayerBlockGroup : Component
             return;
         }
         PlayerData player = Player;
-        // A hit of 0 or less would heal the castle past its full hit points, or raise a spent shield.
-        if (damage <= 0 || player.CurHpProperty.Value <= 0 || IsRevival)
+        // A hit of 0 or less would heal the castle past its full hit points, or raise a spent shield;
+        // outside a battle there is no castle to hit.
+        if (damage <= 0 || player.CurHpProperty.Value <= 0 || IsRevival || !GameRoot.Instance!.UserData.InGamePlayerData.IsGameStartProperty.Value)
         {
             return;
         }
@@ -171,7 +179,8 @@ public sealed class PlayerBlockGroup : Component
         }
         else
         {
-            player.CurHpProperty.Value -= damage;
+            // Held at 0: every rule asks only "0 or less", and the bar must not show negative hit points.
+            player.CurHpProperty.Value = damage >= player.CurHpProperty.Value ? 0 : player.CurHpProperty.Value - damage;
         }
         for (int i = 0; i < activeBlocks.Count; i++)
         {
@@ -184,7 +193,11 @@ public sealed class PlayerBlockGroup : Component
             DeadEffect();
             IsFallen = true;
             fallTimer?.Stop();
-            fallTimer = GameRoot.Instance!.WaitTimeAndCallback(FallDecisionSeconds, fallDecision);
+            // In a stage the timer is the stage's, so the end of the battle drops it with the others.
+            fallTimer = Stage != null
+                ? Stage.StartStageTimer(FallDecisionSeconds, fallDecision, false)
+                : GameRoot.Instance!.WaitTimeAndCallback(FallDecisionSeconds, fallDecision);
+            Stage?.OnCastleFallen();
         }
     }
 
@@ -268,6 +281,7 @@ public sealed class PlayerBlockGroup : Component
         RevivalEffect();
         CastleTop?.SetRevivalSprite(true);
         Player.CurHpProperty.Value = Player.StartHpProperty.Value;
+        Stage?.OnCastleRevived();
         revivalTimer?.Stop();
         revivalTimer = GameRoot.Instance!.WaitTimeAndCallback(time, revivalEnded);
     }
