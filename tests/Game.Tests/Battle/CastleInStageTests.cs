@@ -105,4 +105,27 @@ public sealed class CastleInStageTests
         Assert.Empty(b.Stage.PlayerBlockGroup.ActiveBlocks);
         Assert.Equal(0, b.Stage.PendingTimerCount);
     }
+
+    [Fact]
+    public void The_camera_zooms_out_as_the_tower_grows_and_back_in_when_it_is_cleared()
+    {
+        using var b = new BattleHarness();
+        b.StartBattle(1);
+        InGameCameraController camera = b.Mode.MainCam!;
+        b.Stage.PlayerBlockGroup!.AddBlock(101, 1);
+        Assert.Equal(camera.BaseSize, camera.TargetSize);
+
+        for (int i = 0; i < 11; i++)
+        {
+            b.Stage.PlayerBlockGroup.AddBlock(102, 1);
+        }
+        float grown = camera.TargetSize;
+        Assert.True(grown > camera.BaseSize);
+        b.RunSeconds(3f);
+        // The top of the tower (its top piece included) is inside the picture.
+        Assert.True(b.Stage.PlayerBlockGroup.TopY < camera.Camera!.Transform.Position.Y + camera.Camera.OrthographicSize);
+
+        b.Stage.ReturnMainScreen(null);
+        Assert.Equal(camera.BaseSize, camera.TargetSize);
+    }
 }

@@ -17,6 +17,9 @@ public sealed class PlayerBlockGroup : Component
     /// <summary>Game seconds between the fall and the revival offer or the defeat result.</summary>
     public const float FallDecisionSeconds = 2f;
 
+    /// <summary>World height of the top piece above its order (150 design pixels, scaled as the blocks are).</summary>
+    public const float TopPieceHeight = 1.5f / PlayerBlockTemplate.BlockArtHeight;
+
     private const float CollapseSeconds = 0.3f;
     private const float CollapseStagger = 0.1f;
 
@@ -82,6 +85,7 @@ public sealed class PlayerBlockGroup : Component
             TargetFinder = new EnemyGroupTargetFinder(Stage.EnemyUnitGroup);
         }
         CreateCastleTop();
+        ReportTopToCamera();
         if (GameRoot.HasInstance)
         {
             Player.CurShiledProperty.Value = 0;
@@ -138,6 +142,7 @@ public sealed class PlayerBlockGroup : Component
         activeBlocks.Add(block);
         block.Set(index, 0, grade, this);
         block.Transform.LocalScale = Vector2.One;
+        ReportTopToCamera();
         return block;
     }
 
@@ -156,6 +161,7 @@ public sealed class PlayerBlockGroup : Component
             activeBlocks[i].OnBlockRemoved(order, 1);
         }
         CastleTop?.OnBlockRemoved(order, 1);
+        ReportTopToCamera();
     }
 
     /// <summary>One hit on the castle: whole to the shield while it is 1 or more, else to the hit points.</summary>
@@ -357,6 +363,19 @@ public sealed class PlayerBlockGroup : Component
         activeBlocks.Clear();
         IsRevival = false;
         IsFallen = false;
+        ReportTopToCamera();
+    }
+
+    /// <summary>World height of the tower's top: the blocks' units and the top piece above them.</summary>
+    public float TopY => Transform.Position.Y + activeBlocks.Count + TopPieceHeight;
+
+    /// <summary>The battle camera zooms so the tower's top stays in view.</summary>
+    private void ReportTopToCamera()
+    {
+        if (GameRoot.HasInstance)
+        {
+            GameRoot.Instance!.InGameSystem.CurInGame?.MainCam?.FrameTop(TopY);
+        }
     }
 
     /// <summary>The blocks' orders by the reorder rule, as a preview; the tower is paused meanwhile.</summary>
