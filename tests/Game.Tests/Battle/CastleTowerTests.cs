@@ -256,4 +256,21 @@ public sealed class CastleTowerTests
         Assert.Null(h.Castle.CastleTop);
         Assert.Empty(h.Castle.SceneObject.GetComponentsInChildren<PlayerBlock>(true));
     }
+
+    [Fact]
+    public void A_new_battle_on_an_uncleared_tower_starts_from_one_top_piece_and_no_blocks()
+    {
+        using var h = new CastleHarness();
+        PlayerBlock oldTop = h.Castle.CastleTop!;
+        PlayerBlock oldBlock = h.Castle.AddBlock(101, 1)!;
+
+        h.Castle.Init();
+        h.Host.RunFrames(2);
+
+        Assert.Empty(h.Castle.ActiveBlocks);
+        Assert.False(oldTop.IsAlive);
+        Assert.False(oldBlock.IsAlive);
+        Assert.NotNull(h.Castle.CastleTop);
+        Assert.Equal(0, h.Castle.CastleTop!.BlockOrder);
+    }
 }

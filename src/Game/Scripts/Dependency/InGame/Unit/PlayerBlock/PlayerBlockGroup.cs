@@ -75,7 +75,8 @@ public sealed class PlayerBlockGroup : Component
     public void Init()
     {
         StopTimers();
-        activeBlocks.Clear();
+        // A battle started without the last one cleared would keep its blocks and a second top piece.
+        DestroyTower();
         IsRevival = false;
         IsFallen = false;
         IsFirstRevival = !FallScreens.IsRevivalOpen();
@@ -348,6 +349,14 @@ public sealed class PlayerBlockGroup : Component
     public void ClearData()
     {
         StopTimers();
+        DestroyTower();
+        IsRevival = false;
+        IsFallen = false;
+        ReportTopToCamera();
+    }
+
+    private void DestroyTower()
+    {
         topRequest++;
         if (CastleTop != null)
         {
@@ -361,9 +370,6 @@ public sealed class PlayerBlockGroup : Component
             activeBlocks[i].SceneObject.Destroy();
         }
         activeBlocks.Clear();
-        IsRevival = false;
-        IsFallen = false;
-        ReportTopToCamera();
     }
 
     /// <summary>World height of the tower's top: the blocks' units and the top piece above them.</summary>
