@@ -38,10 +38,20 @@ public sealed class TowerBench : IBenchmark
         }
     }
 
+    /// <summary>Blocks of the windowed run (with --screenshot): one of every kind, in a battle of stage 1.</summary>
+    private static readonly int[] ShownIndices = { 1, 101, 102, 103, 104, 105, 106, 107, 108, 109 };
+
+    /// <summary>Frames of the windowed run: the boot, the battle start and the tower settling.</summary>
+    public const int WindowedFrames = 420;
+
     public string Name => "tower";
 
     public int Run(TextWriter output, LaunchOptions options)
     {
+        if (options.ScreenshotPath != null)
+        {
+            return RunWindowed(output, options.ScreenshotPath);
+        }
         string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         try
@@ -99,6 +109,62 @@ public sealed class TowerBench : IBenchmark
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "tower: {0} attacks in {1} frames",
                 CountAttacks(castle) - attacksBefore, Frames));
             return 0;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    /// <summary>The game in a window: a battle of stage 1 with a tower of every block kind, then a screenshot.</summary>
+    private static int RunWindowed(TextWriter output, string screenshot)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var runtime = new EngineRuntime(seed: 1);
+            runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+            runtime.Screen.Width = WindowSession.DefaultWidth;
+            runtime.Screen.Height = WindowSession.DefaultHeight;
+            string contentDir = ContentLocator.Find();
+            var session = new WindowSession(WindowedFrames, screenshot);
+            using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
+            GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
+            int built = -1;
+            long loadedAt = -1;
+            runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
+            {
+                if (built >= 0 || !GameRoot.LoadComplete)
+                {
+                    return;
+                }
+                loadedAt = loadedAt < 0 ? runtime.Time.FrameCount : loadedAt;
+                InGameBaseStage? stage = GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()?.Stage;
+                // After the loading page has gone and the stage has arrived.
+                if (stage == null || runtime.Time.FrameCount - loadedAt < 120)
+                {
+                    return;
+                }
+                GameRoot.Instance.UserData.Stageidx.Value = 1;
+                stage.StartBattle();
+                built = 0;
+                for (int i = 0; i < ShownIndices.Length; i++)
+                {
+                    if (stage.PlayerBlockGroup?.AddBlock(ShownIndices[i], 1 + i % 4) != null)
+                    {
+                        built++;
+                    }
+                }
+            });
+            game.Run();
+            output.WriteLine("tower: " + Math.Max(0, built) + " blocks shown after " + game.FramesRun + " frames");
+            if (game.ScreenshotWritten != true)
+            {
+                Console.Error.WriteLine("No screenshot was written to " + screenshot + ".");
+                return 1;
+            }
+            return built == ShownIndices.Length ? 0 : 1;
         }
         finally
         {
