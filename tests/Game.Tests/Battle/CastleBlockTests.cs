@@ -235,4 +235,23 @@ public sealed class CastleBlockTests
         Assert.Equal(hpAfter, h.Player.CurHpProperty.Value);
         Assert.Equal(shieldAfter, h.Player.CurShiledProperty.Value);
     }
+
+    [Fact]
+    public void A_healing_block_heals_its_base_value_and_its_card_heal_bonus()
+    {
+        using var h = new CastleHarness(1000);
+        h.Player.CurHpProperty.Value = 900;
+        EquipInfoData row = h.EquipRow(107);
+        row.cooltime = 100;
+        row.base_value_1 = 20;
+        // A level-4 card at 2 heal per level adds 6 to the base 20.
+        OwnCard(h, 107, 4, [7], [2]);
+        h.Castle.AddBlock(107, 1);
+        h.Settle();
+
+        h.StartWave();
+        h.Host.RunSeconds(1.05f);
+
+        Assert.Equal(926, h.Player.CurHpProperty.Value);
+    }
 }

@@ -45,6 +45,9 @@ public sealed class PlayerBlockGroup : Component
     /// <summary>The castle's base image; the hit-point bar follows it.</summary>
     public SpriteRenderer? CastleBottomImg { get; set; }
 
+    /// <summary>Played on the tower after an in-battle upgrade; none in a template without it.</summary>
+    public ParticleSystem? OnUpgradeParticle { get; set; }
+
     /// <summary>The top piece; null until its template has arrived and after <see cref="ClearData"/>.</summary>
     public PlayerBlock? CastleTop { get; private set; }
 
@@ -383,6 +386,9 @@ public sealed class PlayerBlockGroup : Component
             GameRoot.Instance!.InGameSystem.CurInGame?.MainCam?.FrameTop(TopY);
         }
     }
+
+    /// <summary>The tower's upgrade particles, after a level-up choice.</summary>
+    public void ShowStatUpgradeParticle() => OnUpgradeParticle?.Play();
 
     /// <summary>The blocks' orders by the reorder rule, as a preview; the tower is paused meanwhile.</summary>
     public void OnBlockMove(int fromIndex, int newIndex)

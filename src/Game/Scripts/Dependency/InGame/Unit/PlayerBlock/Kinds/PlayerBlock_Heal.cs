@@ -1,8 +1,12 @@
 namespace Quenvar;
 
-/// <summary>The healing block: each attack heals the castle.</summary>
-// Placeholder: the heal of the block's base value; the card's heal bonus, the pulse, effect and sound are still to come.
+/// <summary>The healing block: each attack heals the castle by its base value and its card's heal bonus.</summary>
+// Placeholder: the heal itself; the pulse, the heal effect and its sound are still to come.
 public sealed class PlayerBlock_Heal : PlayerBlock
 {
-    protected override void Attack() => Group?.HpHeal(BlockData.BaseValue);
+    protected override void Attack()
+    {
+        double card = GameRoot.HasInstance ? BlockStatBonus.GetCardValue(GameRoot.Instance!.UserData, BlockIdx, UnitStatusType.HpHeal) : 0;
+        Group?.HpHeal((int)(BlockData.BaseValue + card));
+    }
 }
