@@ -61,7 +61,7 @@ public sealed class TowerBench : IBenchmark
             GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
             if (!host.RunUntil(static () => GameRoot.LoadComplete && GameRoot.Instance!.InGameSystem.CurInGame != null, MaxBootFrames))
             {
-                output.WriteLine("tower: the game did not reach its gameplay scene within " + MaxBootFrames + " frames");
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "tower: the game did not reach its gameplay scene within {0} frames", MaxBootFrames));
                 return 1;
             }
             UserDataSystem data = GameRoot.Instance!.UserData;
@@ -105,7 +105,7 @@ public sealed class TowerBench : IBenchmark
             {
                 stats.Measure(host.RunFrame);
             }
-            stats.Print(output, "tower (" + Blocks + " blocks, " + Targets + " targets, wave running)");
+            stats.Print(output, string.Format(CultureInfo.InvariantCulture, "tower ({0} blocks, {1} targets, wave running)", Blocks, Targets));
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "tower: {0} attacks in {1} frames",
                 CountAttacks(castle) - attacksBefore, Frames));
             return 0;
@@ -158,7 +158,7 @@ public sealed class TowerBench : IBenchmark
                 }
             });
             game.Run();
-            output.WriteLine("tower: " + Math.Max(0, built) + " blocks shown after " + game.FramesRun + " frames");
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "tower: {0} blocks shown after {1} frames", Math.Max(0, built), game.FramesRun));
             if (game.ScreenshotWritten != true)
             {
                 Console.Error.WriteLine("No screenshot was written to " + screenshot + ".");
