@@ -16,7 +16,16 @@ public static class GameEntry
         UIService.Install(runtime, FontSetup.Load(settings.ContentDir, runtime.Log));
         // Sounds are known by key before anything plays them; the host chose the device.
         AudioSystem.Of(runtime).RegisterFolder(Path.Combine(settings.ContentDir, "sounds"));
+        InstallWebTime(runtime, settings);
         AssetCatalog.RegisterAll(runtime.Assets, settings);
         runtime.Assets.LoadScene(BootScene.SceneName);
+    }
+
+    /// <summary>Points the game clock at the web clock of the setting; an empty address keeps the device clock.</summary>
+    public static void InstallWebTime(EngineRuntime runtime, GameSettings settings)
+    {
+        WebTimeSettings web = WebTimeSettings.Load(settings.ContentDir, runtime.Log);
+        TimeSystem.WebTimeoutSeconds = web.TimeoutSeconds;
+        TimeSystem.WebTimeSource = web.CreateSource(runtime.Dispatcher, runtime.Log);
     }
 }

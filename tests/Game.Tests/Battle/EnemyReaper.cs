@@ -27,8 +27,8 @@ internal sealed class EnemyReaper : Component
     private void OnSpawned(EnemyUnit unit)
     {
         SpawnTimes.Add(Time.Time);
-        SpawnExp.Add(unit.DeadExp);
-        SpawnStats.Add(string.Create(CultureInfo.InvariantCulture, $"{unit.EnemyIdx}:{unit.Dmg}:{unit.Hp}"));
+        SpawnExp.Add(unit.DeadExpValue);
+        SpawnStats.Add(string.Create(CultureInfo.InvariantCulture, $"{unit.EnemyIdx}:{unit.InfoData.Damage}:{unit.InfoData.CurHp}"));
         lives++;
         if (Lifetime >= 0f)
         {

@@ -35,9 +35,10 @@ public sealed class StageFlowTests
         Assert.InRange(b.Reaper.SpawnTimes[2] - b.Reaper.SpawnTimes[0], 1.0 - Frame, 1.0 + 2 * Frame);
         // Seven experience over three enemies: 3, 2, 2.
         Assert.Equal(new[] { 3, 2, 2 }, b.Reaper.SpawnExp);
-        // The last enemy dies 1 s after it came; the next rest follows the 2-second win pause.
+        // The last enemy dies 1 s after it came.
         double lastDeath = b.Reaper.DeathTimes[^1];
-        Assert.InRange(rest2 - lastDeath, 2.0 - Frame, 2.0 + 2 * Frame);
+        // The last enemy shrinks away, then the win pause.
+        Assert.InRange(rest2 - lastDeath, UnitBase.ShrinkSeconds + 2.0 - Frame, UnitBase.ShrinkSeconds + 2.0 + 2 * Frame);
         Assert.Equal(2, b.Data.Waveidx.Value);
         Assert.True(b.Running);
         Assert.Empty(b.Screens.Results);
@@ -319,13 +320,13 @@ public sealed class StageFlowTests
     public static TheoryData<int, double[], int[], string[], double> WaveCases => new()
     {
         // One group with {300}: its entry is waited once, before it.
-        { 5, new[] { 3.0 }, new[] { 0 }, new[] { "101:5:10" }, 3.0 + 1.0 + 2.0 },
+        { 5, new[] { 3.0 }, new[] { 0 }, new[] { "101:5:10" }, 3.0 + 1.0 + UnitBase.ShrinkSeconds + 2.0 },
         // No appear times: every enemy in the wave's first frame; 2 experience over five: 1, 1, 0, 0, 0.
-        { 6, new[] { 0.0, 0.0, 0.0, 0.0, 0.0 }, new[] { 1, 1, 0, 0, 0 }, new[] { "101:5:10", "101:5:10", "101:5:10", "101:5:10", "101:5:10" }, 1.0 + 2.0 },
+        { 6, new[] { 0.0, 0.0, 0.0, 0.0, 0.0 }, new[] { 1, 1, 0, 0, 0 }, new[] { "101:5:10", "101:5:10", "101:5:10", "101:5:10", "101:5:10" }, 1.0 + UnitBase.ShrinkSeconds + 2.0 },
         // Every count 0: nothing spawns and the wave ends after the win pause.
         { 7, new double[0], new int[0], new string[0], 2.0 },
         // Damage and hit-point lists shorter than the groups: later groups take the last entry.
-        { 8, new[] { 0.0, 0.0, 0.0 }, new[] { 1, 1, 1 }, new[] { "101:7:10", "102:7:20", "103:7:20" }, 1.0 + 2.0 },
+        { 8, new[] { 0.0, 0.0, 0.0 }, new[] { 1, 1, 1 }, new[] { "101:7:10", "102:7:20", "103:7:20" }, 1.0 + UnitBase.ShrinkSeconds + 2.0 },
     };
 
     [Theory]
@@ -364,7 +365,12 @@ public sealed class StageFlowTests
         };
         b.StartBattle(6);
         b.NextWave();
-        Assert.Equal(4, b.Stage.EnemyUnitGroup.ActiveUnits.Count);
+        int living = 0;
+        foreach (EnemyUnit unit in b.Stage.EnemyUnitGroup.ActiveUnits)
+        {
+            living += unit.IsDead ? 0 : 1;
+        }
+        Assert.Equal(4, living);
         b.RunSeconds(3f);
         Assert.False(b.Resting);
         Assert.False(b.Stage.EnemyUnitGroup.IsWinPauseRunning);

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Corvald;
 using Quenvar.Engine;
 
@@ -72,25 +71,7 @@ public sealed class SoundFixture : IDisposable
 
     public static AudioClip Clip(string key, float seconds) => new(key, Silence(seconds));
 
-    public static byte[] Silence(float seconds, int sampleRate = 8000)
-    {
-        int dataBytes = (int)(seconds * sampleRate) * 2;
-        var bytes = new byte[44 + dataBytes];
-        "RIFF"u8.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + dataBytes);
-        "WAVE"u8.CopyTo(bytes.AsSpan(8));
-        "fmt "u8.CopyTo(bytes.AsSpan(12));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), sampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 16);
-        "data"u8.CopyTo(bytes.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), dataBytes);
-        return bytes;
-    }
+    public static byte[] Silence(float seconds, int sampleRate = 8000) => Quenvar.Engine.Tests.Audio.Wav.Silence(seconds, sampleRate);
 
     public void Dispose() => SingletonAsset<SoundPlayer>.ResetInstance();
 }

@@ -146,7 +146,7 @@ public class ShippedArtTests
             }
         }
 
-        foreach (UnitInfoData unit in tables.GetTable<UnitInfo>()!.DataList)
+        foreach (Corvald.UnitInfoData unit in tables.GetTable<UnitInfo>()!.DataList)
         {
             string where = "UnitInfo " + N(unit.idx);
             // The battle's soldier panel asks for "Upgrade_icon_{unit}"; the soldier look "Unit_{unit}_{grade}" is a rig.

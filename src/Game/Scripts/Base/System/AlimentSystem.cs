@@ -13,4 +13,9 @@ public sealed class AlimentSystem
     public void Clear()
     {
     }
+
+    /// <summary>Forgets every ailment on <paramref name="unit"/>: a pooled enemy starts its next life without them.</summary>
+    public void ClearUnit(EnemyUnit unit)
+    {
+    }
 }

@@ -5,13 +5,14 @@ using Quenvar.Engine;
 namespace Quenvar;
 
 /// <summary>The game's clock: anchored once at boot, then advanced by the real time since start.</summary>
-// Stand-in for the web request: no web source is installed yet, so the anchor is the device clock.
 public static class TimeSystem
 {
-    /// <summary>Real seconds the boot waits for the web clock before it takes the device clock.</summary>
-    public const float WebTimeoutSeconds = 3f;
+    /// <summary>Real seconds the boot waits for the web clock before it takes the device clock; set from the web time setting.</summary>
+    public static float WebTimeoutSeconds { get; set; } = WebTimeSettings.DefaultTimeoutSeconds;
 
     private const string DateHeaderFormat = "ddd, dd MMM yyyy HH:mm:ss 'GMT'";
+
+    private static readonly CultureInfo UsCulture = CultureInfo.GetCultureInfo("en-US");
 
     /// <summary>The anchor, in the device's local time; the zero date until the boot has set it.</summary>
     public static DateTime standardTime { get; private set; }
@@ -36,8 +37,9 @@ public static class TimeSystem
         {
             EngineRuntime runtime = EngineRuntime.Current;
             IWebTimeRequest request = source.Send();
+            // A source without a time-out of its own is given up on after this much real run time.
             double deadline = runtime.Time.UnscaledTime + WebTimeoutSeconds;
-            while (!request.IsDone && runtime.Time.UnscaledTime < deadline)
+            while (!request.IsDone && (request.TimesOutByItself || runtime.Time.UnscaledTime < deadline))
             {
                 yield return null;
             }
@@ -67,11 +69,20 @@ public static class TimeSystem
         return null;
     }
 
+    /// <summary>A count-down of whole seconds on the game clock, the same as <see cref="PlayTimeSystem.CreateCountDownObservable"/>.</summary>
+    public static R3.Observable<float> CreateCountDownObservable(float countTime) =>
+        PlayTimeSystem.CountDown(countTime, EngineRuntime.Current.ScaledTimeProvider);
+
+    /// <summary>The date-time of a United States English text (month before day); the zero date when it does not parse.</summary>
+    public static DateTime GetConvertUSTimeFromString(string? text) =>
+        text != null && DateTime.TryParse(text, UsCulture, DateTimeStyles.None, out DateTime parsed) ? parsed : default;
+
     /// <summary>Back to the state of a fresh run; tests call it.</summary>
     internal static void ResetStatic()
     {
         standardTime = default;
         DeviceClock = TimeProvider.System;
         WebTimeSource = null;
+        WebTimeoutSeconds = WebTimeSettings.DefaultTimeoutSeconds;
     }
 }

@@ -27,6 +27,7 @@ public sealed class UserDataSystem
     public UserDataSystem()
     {
         Unitgroupdata = new UnitGroupData(RequestSave);
+        Stagerewardboxgroup = new StageRewardBoxGroupData(RequestSave, () => Stageidx.Value);
     }
 
     /// <summary>The current, not yet cleared stage, from 1.</summary>
@@ -67,7 +68,7 @@ public sealed class UserDataSystem
 
     public UnitGroupData Unitgroupdata { get; }
 
-    public StageRewardBoxGroupData Stagerewardboxgroup { get; } = new();
+    public StageRewardBoxGroupData Stagerewardboxgroup { get; }
 
     public TrainingGroupData Traininggroupdata { get; } = new();
 
@@ -352,26 +353,151 @@ public sealed class UserDataSystem
 
     private void RequestSave() => Save(false);
 
-    // Stand-in: the record keys and counters of the rewards come later.
+    // Rewards. Every currency change of the game comes through here, so the balances and their
+    // display mirrors stay in one place.
 
-    public int GetRecordCount(Config.RecordCountKeys key, params object[] args) =>
-        recordCount.TryGetValue(RecordCountText(key, args), out int count) ? count : 0;
-
-    public void AddRecordCount(Config.RecordCountKeys key, int count, params object[] args)
+    /// <summary>
+    /// Adds <paramref name="rewardCnt"/> (negative spends) to the currency <paramref name="rewardIdx"/> of a
+    /// currency reward and raises the deferred-save flag; with <paramref name="hudRefresh"/> the display
+    /// mirrors follow at once. Coins stay arbitrary precision; the 32-bit counters saturate at their limits.
+    /// </summary>
+    public void SetReward(int rewardType, int rewardIdx, BigInteger rewardCnt, bool hudRefresh)
     {
-        string text = RecordCountText(key, args);
+        if (rewardType == (int)Config.RewardType.Currency)
+        {
+            switch (rewardIdx)
+            {
+                case (int)Config.CurrencyID.Money:
+                    Money.Value += rewardCnt;
+                    break;
+                case (int)Config.CurrencyID.Cash:
+                    Cash.Value = AddClamped(Cash.Value, rewardCnt, nameof(Cash));
+                    break;
+                case (int)Config.CurrencyID.Material:
+                    Material.Value = AddClamped(Material.Value, rewardCnt, nameof(Material));
+                    break;
+                case (int)Config.CurrencyID.SilverCoin:
+                    Ingamesilvercoin.Value = AddClamped(Ingamesilvercoin.Value, rewardCnt, nameof(Ingamesilvercoin));
+                    break;
+                default:
+                    EngineRuntime.Current.Log.Warning("SetReward: unknown currency index " + rewardIdx.ToString(CultureInfo.InvariantCulture) + "; nothing granted");
+                    break;
+            }
+            Save(false);
+        }
+        else if (rewardType == (int)Config.RewardType.Card)
+        {
+            // Cards are added by the card rules with their own bookkeeping; a card reward changes no currency.
+            EngineRuntime.Current.Log.Info("SetReward: card " + rewardIdx.ToString(CultureInfo.InvariantCulture) + " is not a currency; nothing granted here");
+        }
+        else
+        {
+            EngineRuntime.Current.Log.Warning("SetReward: unknown reward type " + rewardType.ToString(CultureInfo.InvariantCulture) + "; nothing granted");
+        }
+        if (hudRefresh)
+        {
+            SyncHUDCurrency(rewardIdx);
+        }
+    }
+
+    /// <summary>
+    /// Spends <paramref name="price"/> of a currency when the balance covers it and says whether it did;
+    /// a price of 0 or less always succeeds without a change.
+    /// </summary>
+    public bool TrySpend(int currencyID, BigInteger price, bool hudRefresh = true)
+    {
+        if (price.Sign <= 0)
+        {
+            return true;
+        }
+        BigInteger balance;
+        switch (currencyID)
+        {
+            case (int)Config.CurrencyID.Money:
+                balance = Money.Value;
+                break;
+            case (int)Config.CurrencyID.Cash:
+                balance = Cash.Value;
+                break;
+            case (int)Config.CurrencyID.Material:
+                balance = Material.Value;
+                break;
+            case (int)Config.CurrencyID.SilverCoin:
+                balance = Ingamesilvercoin.Value;
+                break;
+            default:
+                // An unknown currency has no balance: refusing keeps a price from vanishing unpaid.
+                return false;
+        }
+        if (balance < price)
+        {
+            return false;
+        }
+        SetReward((int)Config.RewardType.Currency, currencyID, -price, hudRefresh);
+        return true;
+    }
+
+    /// <summary>Copies coins, cash and material into their display mirrors; an id of 0 or below copies nothing.</summary>
+    public void SyncHUDCurrency(int currencyID)
+    {
+        if (currencyID <= 0)
+        {
+            return;
+        }
+        HUDMoney.Value = Money.Value;
+        HUDCash.Value = Cash.Value;
+        HUDMaterial.Value = Material.Value;
+    }
+
+    private static int AddClamped(int current, BigInteger amount, string member)
+    {
+        BigInteger sum = current + amount;
+        if (sum > int.MaxValue)
+        {
+            EngineRuntime.Current.Log.Warning(member + " would pass its 32-bit limit; kept at " + int.MaxValue.ToString(CultureInfo.InvariantCulture));
+            return int.MaxValue;
+        }
+        if (sum < int.MinValue)
+        {
+            EngineRuntime.Current.Log.Warning(member + " would pass its 32-bit limit; kept at " + int.MinValue.ToString(CultureInfo.InvariantCulture));
+            return int.MinValue;
+        }
+        return (int)sum;
+    }
+
+    // Record counters and values, stored under their key texts. Counters raise no save flag: they reach
+    // the file with the next save something else causes.
+
+    /// <summary>The counter under the key, or 0 when it was never added.</summary>
+    public int GetRecordCount(Config.RecordCountKeys key, params object?[] args) =>
+        recordCount.TryGetValue(ProjectUtility.GetRecordCountText(key, args), out int count) ? count : 0;
+
+    /// <summary>Adds <paramref name="count"/> to the counter, creating it when absent.</summary>
+    public void AddRecordCount(Config.RecordCountKeys key, int count, params object?[] args)
+    {
+        string text = ProjectUtility.GetRecordCountText(key, args);
         recordCount.TryGetValue(text, out int current);
         recordCount[text] = current + count;
     }
 
-    private static string RecordCountText(Config.RecordCountKeys key, object[] args)
+    /// <summary>Sets a counter that exists back to <paramref name="resetvalue"/>; an absent one stays absent.</summary>
+    public void ResetRecordCount(Config.RecordCountKeys key, int resetvalue, params object?[] args)
     {
-        bool keyed = key is Config.RecordCountKeys.StartStage or Config.RecordCountKeys.StageFailedCount
-            or Config.RecordCountKeys.StageReward or Config.RecordCountKeys.NewChapter;
-        if (keyed && args.Length > 0)
+        string text = ProjectUtility.GetRecordCountText(key, args);
+        if (recordCount.ContainsKey(text))
         {
-            return key.ToString() + "_" + Convert.ToString(args[0], CultureInfo.InvariantCulture);
+            recordCount[text] = resetvalue;
         }
-        return key.ToString();
+    }
+
+    /// <summary>The value under the key, or -1 when it was never set.</summary>
+    public int GetRecordValue(Config.RecordKeys key, params object?[] args) =>
+        recordValue.TryGetValue(ProjectUtility.GetRecordValueText(key, args), out int value) ? value : -1;
+
+    /// <summary>Stores the value under the key and raises the deferred-save flag.</summary>
+    public void SetRecordValue(Config.RecordKeys key, int value, params object?[] args)
+    {
+        recordValue[ProjectUtility.GetRecordValueText(key, args)] = value;
+        Save(false);
     }
 }

@@ -274,4 +274,175 @@ public static class ProjectUtility
         long ticks = ofDay.Ticks / TimeSpan.TicksPerMillisecond * TimeSpan.TicksPerMillisecond;
         return ticks * 10 + Random.Range(0, 10);
     }
+
+    // Hit flash. The renderer's own properties play the part of a shared property block: each flash
+    // writes them in one step, so flashes of different renderers never see each other's values.
+
+    /// <summary>The property the flash sets to full self-illumination.</summary>
+    public const string SelfIllumProperty = "_SelfIllum";
+
+    /// <summary>How strongly a flashing sprite takes the flash colour.</summary>
+    public const float HitFlashAmount = 0.7f;
+
+    /// <summary>Starts the white hit flash of a renderer that shows a sprite; the caller ends it.</summary>
+    public static void EnableHitEffect(SpriteRenderer? sprite)
+    {
+        Config? config = Config.Instance;
+        if (sprite == null || sprite.Sprite == null || config == null)
+        {
+            return;
+        }
+        sprite.SharedMaterial = config.SolidMat;
+        sprite.SetPropertyColor(Material.ColorProperty, config.SolidMat.Color.WithAlpha(1f));
+        sprite.SetPropertyFloat(SelfIllumProperty, 1f);
+        sprite.SetPropertyFloat(Material.FlashAmountProperty, HitFlashAmount);
+    }
+
+    /// <summary>Ends the hit flash: the default material again, its colour opaque.</summary>
+    public static void DisableHitEffect(SpriteRenderer? sprite)
+    {
+        Config? config = Config.Instance;
+        if (sprite == null || sprite.Sprite == null || config == null)
+        {
+            return;
+        }
+        sprite.SharedMaterial = config.DefaultMat;
+        sprite.SetPropertyColor(Material.ColorProperty, config.DefaultMat.Color.WithAlpha(1f));
+    }
+
+    /// <summary>A short device vibration when the player's vibration option is on.</summary>
+    public static void Vibrate()
+    {
+        if (GameRoot.HasInstance && GameRoot.Instance!.UserData.Vib)
+        {
+            CorvaldNative.Vibrate();
+        }
+    }
+
+    // Record key texts: the save file stores the counters and values under these, so they must never change.
+
+    /// <summary>The save-file key of a record counter; the per-stage counters append "_" and their first argument.</summary>
+    public static string GetRecordCountText(Config.RecordCountKeys key, params object?[]? objs)
+    {
+        bool keyed = key is Config.RecordCountKeys.StartStage or Config.RecordCountKeys.StageFailedCount
+            or Config.RecordCountKeys.StageReward or Config.RecordCountKeys.NewChapter;
+        return KeyText(key.ToString(), keyed, objs);
+    }
+
+    /// <summary>The save-file key of a record value; <see cref="Config.RecordKeys.ABTest"/> appends "_" and its first argument.</summary>
+    public static string GetRecordValueText(Config.RecordKeys key, params object?[]? objs) =>
+        KeyText(key.ToString(), key == Config.RecordKeys.ABTest, objs);
+
+    private static string KeyText(string name, bool keyed, object?[]? objs)
+    {
+        if (!keyed)
+        {
+            return name;
+        }
+        if (objs == null || objs.Length == 0)
+        {
+            // Every caller passes a stage index; a missing one must not stop the game, so the bare name is used.
+            if (EngineRuntime.HasCurrent)
+            {
+                EngineRuntime.Current.Log.Error("Record key " + name + " needs an argument; the bare name is used");
+            }
+            return name;
+        }
+        return name + "_" + Convert.ToString(objs[0], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>No reward kind has an icon here; reward icons come from <see cref="Config.GetRewardImage"/>.</summary>
+    public static Sprite? GetRewardItemIconImg(int rewardtype, int rewardidx, int grade) => null;
+
+    // The fly-in chain: a reward's coins or icon fly from the screen centre to the top currency bar.
+    // Amounts stay BigInteger all the way: coin totals pass what a double holds exactly.
+
+    /// <summary>The sorting order that lifts a fly-in over every window.</summary>
+    public const int FlyInSortingOrder = 30000;
+
+    /// <summary>Flies a currency amount from the screen centre to the currency bar; nothing when the bar is not shown.</summary>
+    public static void SetRewardAndEffect(int rewardType, int rewardIndex, BigInteger amount, Action? OnEnd)
+    {
+        if (!GameRoot.HasInstance)
+        {
+            return;
+        }
+        HudCurrencyTop? top = GameRoot.Instance!.UISystem.GetUI<HudCurrencyTop>();
+        if (top == null || !top.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        Transform? end = rewardIndex == (int)Config.CurrencyID.Money ? top.GetMoneyRoot() : top.Transform;
+        Vector3 endPos = end == null ? Vector3.Zero : ToVector3(end.Position);
+        PlayGoodsEffect(Vector3.Zero, (int)Config.RewardType.Currency, rewardIndex, 0, amount, true, OnEnd, 0f, string.Empty,
+            null, true, true, endPos, true);
+    }
+
+    /// <summary>Works out where a fly-in starts and ends and starts it; an amount of 0 or less shows nothing.</summary>
+    public static void PlayGoodsEffect(Vector3 startPos, int rewardType, int rewardIdx, int rewardGrade, BigInteger value,
+        bool isCenterStart, Action? OnEnd, float delay, string? viewText, Component? curui, bool reward, bool underOrder,
+        Vector3 endPos, bool iscurrencytext)
+    {
+        if (value.Sign <= 0 || !GameRoot.HasInstance)
+        {
+            return;
+        }
+        GameRoot root = GameRoot.Instance!;
+        InGameMode? mode = root.InGameSystem.CurInGame;
+        if (mode == null)
+        {
+            return;
+        }
+        if (IsNearZero(endPos))
+        {
+            HudCurrencyTop? top = root.UISystem.GetUI<HudCurrencyTop>();
+            Transform? endTr = top?.GetRewardEndTr(rewardType, rewardIdx);
+            if (endTr == null)
+            {
+                return;
+            }
+            endPos = ToVector3(endTr.Position);
+        }
+        Vector3 start = isCenterStart ? new Vector3(mode.CamPixelWidth * 0.5f, mode.CamPixelHeight * 0.5f, 0f) : startPos;
+        GoodsGetEffect(start, start, endPos, rewardType, rewardIdx, rewardGrade, value, OnEnd, delay, viewText, reward,
+            underOrder, "Show", iscurrencytext);
+    }
+
+    /// <summary>Instantiates the fly-in object (the coin flight for a currency, else the goods flight) and hands it the data.</summary>
+    public static void GoodsGetEffect(Vector3 worldStartPos, Vector3 worldMiddlePos, Vector3 worldEndPos, int goodsType,
+        int goodsIdx, int goodsGrade, BigInteger goodsCnt, Action? OnEnd, float delay, string? viewText, bool isreward,
+        bool underOrder, string? ani, bool iscurrencytext)
+    {
+        bool currency = goodsType == (int)Config.RewardType.Currency;
+        string address = currency ? "UI/Component/RewardEffect" : "UI/Component/GoodsEffect";
+        EngineRuntime.Current.Assets.Instantiate(address, null, made =>
+        {
+            if (made == null)
+            {
+                return;
+            }
+            Transform? uiRoot = GameRoot.HasInstance ? GameRoot.Instance!.UISystem.UIRootT : null;
+            made.Transform.SetParent(uiRoot, false);
+            if (currency)
+            {
+                made.GetComponent<CurrencyEffect>()?.Set(goodsIdx, goodsCnt, worldStartPos, worldEndPos, OnEnd, delay,
+                    iscurrencytext, goodsType);
+            }
+            else
+            {
+                made.GetComponent<GoodEffect>()?.Set(worldStartPos, worldMiddlePos, worldEndPos, goodsType, goodsIdx,
+                    goodsGrade, goodsCnt, OnEnd, delay, viewText, isreward, ani);
+            }
+            Canvas? canvas = made.GetComponent<Canvas>();
+            if (underOrder && canvas != null)
+            {
+                canvas.SortingOrder = FlyInSortingOrder;
+            }
+        });
+    }
+
+    private static bool IsNearZero(Vector3 v) =>
+        MathF.Abs(v.X) <= 0.00001f && MathF.Abs(v.Y) <= 0.00001f && MathF.Abs(v.Z) <= 0.00001f;
+
+    private static Vector3 ToVector3(Vector2 v) => new(v.X, v.Y, 0f);
 }

@@ -368,7 +368,7 @@ public class PlayerBlock : Component
             return;
         }
         IsDamageDirect = true;
-        SetHitFlash(BlockImg, true);
+        ProjectUtility.EnableHitEffect(BlockImg);
         flashTimer = GameRoot.Instance!.WaitTimeAndCallback(FlashSeconds, flashEnded);
     }
 
@@ -379,19 +379,8 @@ public class PlayerBlock : Component
         {
             return;
         }
-        SetHitFlash(BlockImg, false);
+        ProjectUtility.DisableHitEffect(BlockImg);
         IsDamageDirect = false;
-    }
-
-    /// <summary>Swaps the renderer to the white flash material or back; a renderer without a sprite is left alone.</summary>
-    // The shared hit-flash helper of the utilities is not on this branch yet; this is the same swap.
-    protected static void SetHitFlash(SpriteRenderer? renderer, bool on)
-    {
-        if (renderer == null || renderer.Sprite == null)
-        {
-            return;
-        }
-        renderer.SharedMaterial = on ? Config.Instance?.SolidMat : Config.Instance?.DefaultMat;
     }
 
     protected virtual void UpdateCooldownVisualizer()

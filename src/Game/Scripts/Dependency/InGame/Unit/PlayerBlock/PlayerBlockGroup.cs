@@ -9,7 +9,7 @@ namespace Quenvar;
 /// every castle hit (shield first, else hit points), heals, and decides the fall and the stage's one
 /// revival offer.
 /// </summary>
-public sealed class PlayerBlockGroup : Component
+public sealed class PlayerBlockGroup : Component, ICastleTarget
 {
     /// <summary>Template of the tower's top piece.</summary>
     public const string TopTemplateAddress = "PlayerBlock_Top";
@@ -182,6 +182,7 @@ public sealed class PlayerBlockGroup : Component
         {
             return;
         }
+        ProjectUtility.Vibrate();
         if (player.CurShiledProperty.Value >= 1)
         {
             // Not clamped: a negative shield takes no more hits and is filled back up first by later gains.

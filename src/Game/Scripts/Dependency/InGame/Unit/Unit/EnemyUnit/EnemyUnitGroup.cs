@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Numerics;
+using Corvald;
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>
+/// The stage's enemies: places each one a wave asks for (from its pool or its template), answers the
+/// blocks' targeting question, and runs the end of a wave when the last enemy is gone.
+/// </summary>
+public sealed class EnemyUnitGroup : Component
+{
+    /// <summary>Game seconds between the last enemy's removal and the next rest.</summary>
+    public const float WinPauseSeconds = InGameBaseStage.WinPauseSeconds;
+
+    private readonly List<EnemyUnit> activeUnits = new();
+    private readonly List<EnemyUnit> deadUnits = new();
+    private Routine? winRoutine;
+    private IEnemyBattlefield? battlefield;
+
+    /// <summary>Enemies on the field, in placement order.</summary>
+    public IReadOnlyList<EnemyUnit> ActiveUnits => activeUnits;
+
+    /// <summary>Removed enemies kept, deactivated, for reuse.</summary>
+    public IReadOnlyList<EnemyUnit> DeadUnits => deadUnits;
+
+    /// <summary>Drop points used when no spawner building is armed (set in the template).</summary>
+    public List<Transform> UnitSpawnList { get; } = new();
+
+    /// <summary>The drop point when the template gives no list (world units).</summary>
+    public Vector2 SpawnPoint { get; set; }
+
+    // Set in the stage template.
+
+    public InGameBaseStage? Stage { get; set; }
+
+    /// <summary>The spawner building; none on stages without one.</summary>
+    public EnemyBlockSpawner? EnemyBlockSpawner { get; set; }
+
+    public PlayerUnitGroup? PlayerUnitGroup { get; set; }
+
+    /// <summary>The spawner building is armed for the current wave.</summary>
+    public bool IsEnemyBlockSpawnerActive => EnemyBlockSpawner != null && EnemyBlockSpawner.IsArmed;
+
+    /// <summary>Raised for every enemy placed; tests and effects hook it.</summary>
+    public event Action<EnemyUnit>? UnitSpawned;
+
+    /// <summary>Index of the next drop point.</summary>
+    public int SpawnOrder { get; private set; }
+
+    /// <summary>The stage the enemies fight on; the stage controller's unless set.</summary>
+    public IEnemyBattlefield? Battlefield
+    {
+        get => battlefield ??= Stage != null ? new StageBattlefield(Stage) : null;
+        set => battlefield = value;
+    }
+
+    /// <summary>The chosen upgrades that push, slow and rob enemies; none: no upgrade acts.</summary>
+    public IUpgradeModifiers? Modifiers { get; set; }
+
+    /// <summary>Where the enemies' hit-point bars come from; none: enemies have no bar.</summary>
+    public IUnitHpBarLoader? HpBarLoader { get; set; }
+
+    /// <summary>The battle HUD's boss marker, introduction and bar; none: a boss walks in without them.</summary>
+    public IBossStageHud? BossHud { get; set; }
+
+    /// <summary>The player data kills and experience go to; the root's when not set.</summary>
+    public UserDataSystem? UserData { get; set; }
+
+    /// <summary>The enemy rows; the loaded tables' when not set.</summary>
+    public EnemyInfo? EnemyTable { get; set; }
+
+    /// <summary>The win pause is running.</summary>
+    public bool IsWinPauseRunning => winRoutine != null && winRoutine.IsRunning;
+
+    private UserDataSystem? Data => UserData ?? (GameRoot.HasInstance ? GameRoot.Instance!.UserData : null);
+
+    public EnemyInfoData? GetEnemyInfo(int enemyidx) =>
+        (EnemyTable ?? Tables.Instance?.GetTable<EnemyInfo>())?.GetData(enemyidx);
+
+    protected override void Awake()
+    {
+        // Enemies walk through one another; a crowd at the castle would otherwise pair every two of them.
+        PhysicsLayers layers = PhysicsWorld2D.Of(Runtime).Layers;
+        int enemy = layers.NameToLayer("Enemy");
+        if (enemy >= 0)
+        {
+            layers.SetCollision(enemy, enemy, false);
+        }
+    }
+
+    public void Init()
+    {
+        SpawnOrder = 0;
+    }
+
+    /// <summary>Places one enemy of <paramref name="enemyidx"/> with the wave's damage and hit points; nothing without its row.</summary>
+    public EnemyUnit? AddUnit(int enemyidx, int deadexpvalue, int unitdmg, int unithp)
+    {
+        EnemyInfoData? row = GetEnemyInfo(enemyidx);
+        if (row == null)
+        {
+            return null;
+        }
+        EnemyUnit? unit = TakePooled(enemyidx);
+        if (unit == null)
+        {
+            SceneObject? made = Runtime.Assets.InstantiateSync(row.template, Transform);
+            unit = made?.GetComponent<EnemyUnit>();
+            if (unit == null)
+            {
+                Runtime.Log.Error("EnemyUnitGroup: the template \"" + row.template + "\" of enemy " + enemyidx + " has no enemy on it.");
+                made?.Destroy();
+                return null;
+            }
+        }
+        unit.Group = this;
+        unit.HpBarLoader = HpBarLoader;
+        activeUnits.Add(unit);
+        if (row.boss_unit == 1)
+        {
+            BossHud?.ShowDifficultyMarker();
+        }
+
+        float landingY;
+        if (IsEnemyBlockSpawnerActive)
+        {
+            // Enemies step out at the building's foot.
+            Vector2 p = EnemyBlockSpawner!.Transform.Position;
+            float rx = Runtime.Random.Range(-0.3f, 0.3f);
+            float ry = Runtime.Random.Range(-0.3f, 0.3f);
+            unit.Transform.Position = new Vector2(p.X + rx, p.Y + ry);
+            landingY = p.Y + ry;
+        }
+        else
+        {
+            Vector2 p = UnitSpawnList.Count > 0 ? UnitSpawnList[Math.Min(SpawnOrder, UnitSpawnList.Count - 1)].Position : SpawnPoint;
+            unit.Transform.Position = new Vector2(p.X + SpawnOrder, p.Y + SpawnOrder * 0.5f + 2f);
+            landingY = p.Y;
+        }
+        unit.Set(enemyidx, unitdmg, unithp, deadexpvalue, SpawnOrder, landingY);
+        unit.SceneObject.SetActive(true);
+        SpawnOrder++;
+        if (SpawnOrder >= UnitSpawnList.Count)
+        {
+            SpawnOrder = 0;
+        }
+        UnitSpawned?.Invoke(unit);
+        return unit;
+    }
+
+    private EnemyUnit? TakePooled(int enemyidx)
+    {
+        for (int i = deadUnits.Count - 1; i >= 0; i--)
+        {
+            EnemyUnit u = deadUnits[i];
+            if (!u.IsAlive)
+            {
+                deadUnits.RemoveAt(i);
+                continue;
+            }
+            if (u.EnemyIdx == enemyidx)
+            {
+                deadUnits.RemoveAt(i);
+                return u;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Pools a removed enemy, then ends the wave when nothing is left to fight.</summary>
+    public void DeleteUnit(EnemyUnit unit)
+    {
+        if (activeUnits.Remove(unit))
+        {
+            deadUnits.Add(unit);
+            unit.SceneObject.SetActive(false);
+        }
+        if (IsAllDeadCheck && Battlefield != null && Battlefield.IsWaveSpawnComplete)
+        {
+            PlayWinActionAndStartRest();
+        }
+    }
+
+    /// <summary>No enemy on the field and no spawner building standing.</summary>
+    public bool IsAllDeadCheck => activeUnits.Count == 0 && (EnemyBlockSpawner == null || !EnemyBlockSpawner.IsStanding);
+
+    public void CheckAndStartRestIfAllDead()
+    {
+        if (IsAllDeadCheck)
+        {
+            PlayWinActionAndStartRest();
+        }
+    }
+
+    /// <summary>The 2-second win pause, then the next rest. One at a time: a second ending of the same wave is not a second rest.</summary>
+    public void PlayWinActionAndStartRest()
+    {
+        if (IsWinPauseRunning || (Stage != null && !InGameBaseStage.IsBattleRunning))
+        {
+            return;
+        }
+        winRoutine = StartRoutine(WinAction(Stage?.BattleGeneration ?? 0));
+    }
+
+    private IEnumerator WinAction(int generation)
+    {
+        Battlefield?.SetWinAnimationPlaying(true);
+        Battlefield?.HideSoldierHpBars();
+        yield return new WaitForSeconds(WinPauseSeconds);
+        winRoutine = null;
+        // A pause begun in a battle that has since ended must not start a rest in the next one.
+        if (Stage == null || (Stage.BattleGeneration == generation && InGameBaseStage.IsBattleRunning))
+        {
+            EndStageReset();
+        }
+    }
+
+    /// <summary>Removes the soldiers and starts the next rest.</summary>
+    public void EndStageReset()
+    {
+        if (Battlefield == null)
+        {
+            return;
+        }
+        Battlefield.RemoveAllSoldiers();
+        Battlefield.StartRest();
+    }
+
+    /// <summary>The living enemy nearest in x to <paramref name="closetroottr"/> within <paramref name="attackrange"/>; -1: any distance.</summary>
+    public EnemyUnit? FindTargetEnemy(Transform closetroottr, float attackrange)
+    {
+        float x = closetroottr.Position.X;
+        EnemyUnit? found = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < activeUnits.Count; i++)
+        {
+            EnemyUnit u = activeUnits[i];
+            if (u.IsDead)
+            {
+                continue;
+            }
+            float d = MathF.Abs(u.Transform.Position.X - x);
+            if (attackrange != -1f && d > attackrange)
+            {
+                continue;
+            }
+            if (d < best)
+            {
+                best = d;
+                found = u;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Arms the spawner building for the current wave, or hides it when the wave has none.</summary>
+    public void CheckEnemyBlockSpawner()
+    {
+        UserDataSystem? data = Data;
+        if (EnemyBlockSpawner == null || data == null)
+        {
+            return;
+        }
+        EnemyBlockSpawner.SetupForWave(data.Stageidx.Value, data.Waveidx.Value);
+    }
+
+    /// <summary>Destroys every enemy, on the field or pooled, giving nothing; a pending win pause ends with them.</summary>
+    public void ClearData()
+    {
+        if (winRoutine != null)
+        {
+            winRoutine.Stop();
+            winRoutine = null;
+        }
+        for (int i = 0; i < activeUnits.Count; i++)
+        {
+            activeUnits[i].SceneObject.Destroy();
+        }
+        for (int i = 0; i < deadUnits.Count; i++)
+        {
+            deadUnits[i].SceneObject.Destroy();
+        }
+        activeUnits.Clear();
+        deadUnits.Clear();
+    }
+
+    internal void OnEnemyKilled(EnemyUnit unit)
+    {
+        UserDataSystem? data = Data;
+        if (data == null)
+        {
+            return;
+        }
+        data.InGamePlayerData.KillCountProperty.Value += 1;
+        if (Battlefield == null || Battlefield.IsExpOpen)
+        {
+            data.Playerdata.InGameExpProperty.Value += unit.DeadExpValue;
+        }
+    }
+
+    internal void AddInGameMoney(int amount)
+    {
+        UserDataSystem? data = Data;
+        if (data != null)
+        {
+            data.Playerdata.InGameMoneyProperty.Value += amount;
+        }
+    }
+}

@@ -1,0 +1,369 @@
+using System.Collections;
+using System.Numerics;
+using Corvald;
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>
+/// What soldiers and enemies share: the state machine that drives the animator, the stats, the floating
+/// hit-point bar, the white hit flash and the two ways of leaving the field (shrink, or being flung).
+/// </summary>
+public abstract class UnitBase : Component
+{
+    /// <summary>How long one hit flash lasts, in game seconds.</summary>
+    public const float HitFlashSeconds = 0.15f;
+
+    /// <summary>Name of the clip whose length sets the attack rate and whose event strikes.</summary>
+    public const string AttackClipName = "Attacking";
+
+    public const string AttackSpeedParameter = "AttackSpeed";
+
+    /// <summary>How long a unit that dies (not flung) shrinks before it leaves the field, in game seconds.</summary>
+    public const float ShrinkSeconds = 0.3f;
+
+    public enum StateType
+    {
+        Idle = 0,
+        Move = 1,
+        Attack = 2,
+        Dead = 3,
+        KnockBack = 4,
+        Sturn = 5,
+        Taunt = 6,
+    }
+
+    private readonly Action flashOff;
+    private readonly Action fadeDone;
+    private readonly Action flingStepDone;
+    private readonly Action<IUnitHpBar?> hpBarLoaded;
+    private Routine? flashRoutine;
+    private bool hpBarLoading;
+    private int flingPending;
+
+    protected UnitBase()
+    {
+        flashOff = FlashOff;
+        fadeDone = OnFadeDone;
+        flingStepDone = OnFlingStepDone;
+        hpBarLoaded = OnHpBarLoaded;
+    }
+
+    // Set in the template.
+
+    public Animator? Anim { get; set; }
+
+    public Transform? ShadowTr { get; set; }
+
+    public List<SpriteRenderer> UnitSpriteList { get; } = new();
+
+    public ColliderAction? UnitColliderAction { get; set; }
+
+    /// <summary>Where the floating hit-point bar comes from; none: the unit has no bar.</summary>
+    public IUnitHpBarLoader? HpBarLoader { get; set; }
+
+    /// <summary>The floating hit-point bar; null until loaded.</summary>
+    public IUnitHpBar? InGameHpProgress { get; private set; }
+
+    public UnitInfoData InfoData { get; } = new();
+
+    public StateType CurState { get; protected set; } = StateType.Idle;
+
+    public Vector2 InitShadowPos { get; protected set; }
+
+    protected Routine? fadeOutRoutine;
+
+    /// <summary>The animator state last started by <see cref="SetAnim"/>; empty forces the next one to play.</summary>
+    public string StartAnimName { get; set; } = string.Empty;
+
+    /// <summary>A hit flash is showing.</summary>
+    public bool IsDamageDirect { get; protected set; }
+
+    public bool IsDead => CurState == StateType.Dead;
+
+    public StateType GetState => CurState;
+
+    public List<SpriteRenderer> GetUnitSpriteList() => UnitSpriteList;
+
+    protected override void Awake()
+    {
+        if (ShadowTr != null)
+        {
+            InitShadowPos = ShadowTr.LocalPosition;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        // A pooled unit never comes back flashing.
+        for (int i = 0; i < UnitSpriteList.Count; i++)
+        {
+            ProjectUtility.DisableHitEffect(UnitSpriteList[i]);
+        }
+    }
+
+    public virtual void SetState(StateType state)
+    {
+        if (state == CurState)
+        {
+            return;
+        }
+        CurState = state;
+        SetAnim();
+    }
+
+    public virtual void SetAnim()
+    {
+        if (Anim == null)
+        {
+            return;
+        }
+        string? name = CurState switch
+        {
+            StateType.Idle or StateType.KnockBack or StateType.Sturn => "Idle",
+            StateType.Move => "Walking",
+            StateType.Attack => "Attacking",
+            StateType.Taunt => "Taunt",
+            _ => null,
+        };
+        if (name == null || name == StartAnimName)
+        {
+            return;
+        }
+        StartAnimName = name;
+        // Units that start attacking together fall out of step.
+        float start = CurState == StateType.Attack ? Runtime.Random.Range(0f, 0.3f) : 0f;
+        Anim.Play(name, -1, start);
+    }
+
+    public virtual void SetInfo()
+    {
+    }
+
+    /// <summary>The strike of one attack; the "Attacking" clip's event calls it.</summary>
+    public virtual void Attack()
+    {
+    }
+
+    public virtual void Dead(bool isdirection)
+    {
+        if (CurState == StateType.Dead)
+        {
+            return;
+        }
+        SetState(StateType.Dead);
+        HideHpProgress();
+        SetShadowActive(false);
+        StopFadeRoutine();
+        if (isdirection)
+        {
+            PowerDirection();
+        }
+        else
+        {
+            fadeOutRoutine = StartRoutine(FadeOutAndDelete());
+        }
+    }
+
+    /// <summary>Binds or refreshes the hit-point bar with <paramref name="hp"/> over the starting hit points.</summary>
+    public virtual void SetHp(double hp)
+    {
+        if (InGameHpProgress == null)
+        {
+            if (HpBarLoader == null || hpBarLoading)
+            {
+                return;
+            }
+            hpBarLoading = true;
+            HpBarLoader.Load(hpBarLoaded);
+            return;
+        }
+        InGameHpProgress.SetHpText(hp, InfoData.StartHp);
+        InGameHpProgress.Hide();
+    }
+
+    private void OnHpBarLoaded(IUnitHpBar? bar)
+    {
+        hpBarLoading = false;
+        if (bar == null || !IsAlive)
+        {
+            return;
+        }
+        InGameHpProgress = bar;
+        bar.Hide();
+        bar.Init(Transform);
+        // Hits may have landed while the bar loaded: it shows what they left, and shows itself as a first hit would.
+        bar.SetHpText(InfoData.CurHp, InfoData.StartHp);
+        if (!IsDead && SceneObject.ActiveInHierarchy && InfoData.CurHp < InfoData.StartHp)
+        {
+            bar.UpdatePos();
+            bar.Show();
+        }
+    }
+
+    public virtual void HideHpProgress()
+    {
+        if (InGameHpProgress != null && InGameHpProgress.IsShown)
+        {
+            InGameHpProgress.Hide();
+        }
+    }
+
+    /// <summary>The white hit flash; hits during a flash do not extend it.</summary>
+    public virtual void DamageColorEffect()
+    {
+        if (IsDamageDirect)
+        {
+            return;
+        }
+        IsDamageDirect = true;
+        for (int i = 0; i < UnitSpriteList.Count; i++)
+        {
+            ProjectUtility.EnableHitEffect(UnitSpriteList[i]);
+        }
+        flashRoutine = GameRoot.HasInstance
+            ? GameRoot.Instance!.WaitTimeAndCallback(HitFlashSeconds, flashOff)
+            : StartRoutine(Routines.Delay(HitFlashSeconds, flashOff));
+    }
+
+    private void FlashOff()
+    {
+        flashRoutine = null;
+        if (!IsAlive)
+        {
+            return;
+        }
+        for (int i = 0; i < UnitSpriteList.Count; i++)
+        {
+            ProjectUtility.DisableHitEffect(UnitSpriteList[i]);
+        }
+        IsDamageDirect = false;
+    }
+
+    private void StopFlash()
+    {
+        // The timer lives on the root: stopped here, it cannot switch off a flash of the unit's next life.
+        flashRoutine?.Stop();
+        flashRoutine = null;
+        IsDamageDirect = false;
+        for (int i = 0; i < UnitSpriteList.Count; i++)
+        {
+            ProjectUtility.DisableHitEffect(UnitSpriteList[i]);
+        }
+    }
+
+    protected virtual IEnumerator FadeOutAndDelete()
+    {
+        Transform.DoScale(Vector2.Zero, ShrinkSeconds).SetEase(Ease.InOutQuad).OnComplete(fadeDone);
+        yield return null;
+    }
+
+    private void OnFadeDone()
+    {
+        fadeOutRoutine = null;
+        if (IsAlive)
+        {
+            DeleteUnit();
+        }
+    }
+
+    /// <summary>Flung up and away, spinning; removed when the flight ends.</summary>
+    public void PowerDirection()
+    {
+        SetState(StateType.Dead);
+        HideHpProgress();
+        SetShadowActive(false);
+        IRandomSource random = Runtime.Random;
+        float rise = random.Range(2f, 4f);
+        float angle = random.Range(1800f, 2880f);
+        float duration = random.Range(1f, 1.5f);
+        Vector2 p = Transform.Position;
+        flingPending = 2;
+        Transform.DoMove(new Vector2(p.X - 10f, p.Y + rise), duration).SetEase(Ease.OutQuad).OnComplete(flingStepDone);
+        Transform.DoLocalRotate(angle, duration, RotateMode.FastBeyond360).OnComplete(flingStepDone);
+    }
+
+    private void OnFlingStepDone()
+    {
+        if (--flingPending == 0 && IsAlive)
+        {
+            DeleteUnit();
+        }
+    }
+
+    /// <summary>Stops the unit's tweens and its shrink; the derived classes then pool the unit.</summary>
+    public virtual void DeleteUnit()
+    {
+        Transform.DoKill();
+        if (fadeOutRoutine != null)
+        {
+            HideHpProgress();
+            StopFadeRoutine();
+        }
+    }
+
+    /// <summary>Clears a pooled unit before it is placed again: nothing of its last life goes on.</summary>
+    protected virtual void ResetUnit()
+    {
+        Transform.DoKill();
+        StopFadeRoutine();
+        StopFlash();
+        flingPending = 0;
+        if (Anim != null)
+        {
+            Anim.Speed = 1f;
+        }
+        StartAnimName = string.Empty;
+        CurState = StateType.Idle;
+        HideHpProgress();
+        Transform.LocalScale = Vector2.One;
+        Transform.LocalRotation = 0f;
+        SetShadowActive(true);
+    }
+
+    public virtual void DataInit()
+    {
+    }
+
+    /// <summary>Takes the unit off the field at once, without pooling it.</summary>
+    public virtual void DeactivateUnit()
+    {
+        Transform.DoKill();
+        StopFadeRoutine();
+        Transform.LocalScale = Vector2.One;
+        HideHpProgress();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>The attack clip plays <see cref="UnitInfoData.AttackSpeed"/> cycles per clip-length squared; see the templates.</summary>
+    public void SyncAnimationSpeed()
+    {
+        if (Anim == null || !Anim.HasController)
+        {
+            return;
+        }
+        AnimationClip? clip = Anim.Controller!.FindClip(AttackClipName);
+        if (clip == null || clip.Length <= 0f)
+        {
+            return;
+        }
+        Anim.SetFloat(AttackSpeedParameter, InfoData.AttackSpeed / clip.Length);
+    }
+
+    private void StopFadeRoutine()
+    {
+        if (fadeOutRoutine != null)
+        {
+            fadeOutRoutine.Stop();
+            fadeOutRoutine = null;
+        }
+    }
+
+    protected void SetShadowActive(bool active)
+    {
+        if (ShadowTr != null)
+        {
+            ProjectUtility.SetActiveCheck(ShadowTr.SceneObject, active);
+        }
+    }
+}
