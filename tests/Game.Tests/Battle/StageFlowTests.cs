@@ -107,10 +107,12 @@ public sealed class StageFlowTests
         b.StartBattle(1);
         b.Data.Playerdata.CurShiledProperty.Value = 30;
         b.Stage.PlayerBlockGroup!.Damage(100);
-        Assert.Equal(0, b.Data.Playerdata.CurShiledProperty.Value);
+        // The whole hit lands on the shield, which goes below 0 and is filled back up first by later gains.
+        Assert.Equal(-70, b.Data.Playerdata.CurShiledProperty.Value);
         Assert.Equal(1000, b.Data.Playerdata.CurHpProperty.Value);
         b.Stage.PlayerBlockGroup.Damage(100);
         Assert.Equal(900, b.Data.Playerdata.CurHpProperty.Value);
+        Assert.Equal(-70, b.Data.Playerdata.CurShiledProperty.Value);
     }
 
     [Fact]

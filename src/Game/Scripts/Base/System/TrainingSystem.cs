@@ -20,7 +20,7 @@ public sealed class TrainingSystem
     {
     }
 
-    /// <summary>The summed values of the training rows of <paramref name="type"/> bought so far (rows in order, as many as bought).</summary>
+    /// <summary>The summed values of the bought training steps of <paramref name="type"/>: the rows whose upgrade_order is at most the bought count.</summary>
     public double GetBuffValue(TrainingType type)
     {
         BlockTrainingInfo? table = Tables.Instance?.GetTable<BlockTrainingInfo>();
@@ -30,10 +30,11 @@ public sealed class TrainingSystem
         }
         int bought = GameRoot.Instance!.UserData.Newtrainingdatabuyorder.Value;
         List<BlockTrainingInfoData> rows = table.DataList;
-        double sum = 0;
-        for (int i = 0; i < rows.Count && i < bought; i++)
+        int sum = 0;
+        for (int i = 0; i < rows.Count; i++)
         {
-            if (rows[i].training_type == (int)type)
+            // By the step's own order, not its place in the file: a reordered table still counts the bought steps.
+            if (rows[i].upgrade_order <= bought && rows[i].training_type == (int)type)
             {
                 sum += rows[i].value;
             }

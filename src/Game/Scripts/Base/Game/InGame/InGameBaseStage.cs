@@ -287,7 +287,10 @@ public sealed class InGameBaseStage : Component
         Screens.RefreshBoardForRest();
     }
 
-    /// <summary>The castle's hit points reached 0: the stage is lost whatever the enemies do from now on.</summary>
+    /// <summary>
+    /// The castle's hit points reached 0: no wave ends and no victory comes while it lies fallen. The castle
+    /// itself opens the revival offer or the defeat 2 s later.
+    /// </summary>
     public void OnCastleFallen()
     {
         if (!IsBattleRunning || IsCastleFallen || Outcome != StageOutcome.None)
@@ -295,9 +298,10 @@ public sealed class InGameBaseStage : Component
             return;
         }
         IsCastleFallen = true;
-        // The result follows the collapse after the same 2 s the win pause takes.
-        StartStageTimer(WinPauseSeconds, () => ShowStageResult(false), false);
     }
+
+    /// <summary>The castle was revived: the stage goes on as before the fall.</summary>
+    public void OnCastleRevived() => IsCastleFallen = false;
 
     /// <summary>Opens the result once per battle; a later call (a victory after a defeat, or the reverse) is ignored.</summary>
     public void ShowStageResult(bool success)

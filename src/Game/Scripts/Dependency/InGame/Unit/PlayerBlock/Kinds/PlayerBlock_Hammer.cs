@@ -1,0 +1,6 @@
+namespace Quenvar;
+
+/// <summary>A projectile block; the kinds differ by their template only.</summary>
+public sealed class PlayerBlock_Hammer : PlayerBlock_Projectile
+{
+}

@@ -1,0 +1,12 @@
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>The castle block template "PlayerBlock_Axe".</summary>
+public sealed class PlayerBlockAxeTemplate : IAssetRegistration
+{
+    public const string Address = "PlayerBlock_Axe";
+
+    public void Register(AssetStore store, GameSettings settings) =>
+        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.Build<PlayerBlock_Axe>(Address));
+}

@@ -1,0 +1,12 @@
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>The castle block template "PlayerBlock_Hammer".</summary>
+public sealed class PlayerBlockHammerTemplate : IAssetRegistration
+{
+    public const string Address = "PlayerBlock_Hammer";
+
+    public void Register(AssetStore store, GameSettings settings) =>
+        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.Build<PlayerBlock_Hammer>(Address));
+}

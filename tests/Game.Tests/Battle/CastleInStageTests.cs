@@ -1,0 +1,131 @@
+using Corvald;
+using Quenvar.Engine;
+
+namespace Quenvar.Game.Tests.Battle;
+
+public sealed class CastleInStageTests
+{
+    /// <summary>Revives the castle at once whenever the offer opens.</summary>
+    private sealed class AlwaysRevive : ICastleFallScreens
+    {
+        public int Offers;
+
+        public bool IsRevivalOpen() => true;
+
+        public void OpenRevivalOffer(PlayerBlockGroup castle)
+        {
+            Offers++;
+            castle.RevivalInvicible(3f);
+        }
+
+        public void OpenDefeatResult(PlayerBlockGroup castle) => castle.Stage!.ShowStageResult(false);
+    }
+
+    [Fact]
+    public void A_block_of_the_stage_castle_shoots_the_enemies_of_the_stage()
+    {
+        using var b = new BattleHarness();
+        b.StartBattle(1);
+        Tables.Instance!.GetTable<EquipInfo>()!.GetData(101)!.cooltime = 20;
+        var block = (PlayerBlock_Projectile)b.Stage.PlayerBlockGroup!.AddBlock(101, 1)!;
+        var shotAt = new List<Transform>();
+        block.Fired += (_, t) => shotAt.Add(t);
+        b.RunSeconds(1f);
+        Assert.Empty(shotAt);
+
+        b.NextWave();
+        Assert.True(b.RunUntil(() => shotAt.Count > 0, 3f), "the block never fired");
+
+        var enemies = new List<Transform>();
+        foreach (EnemyUnit unit in b.Stage.EnemyUnitGroup!.ActiveUnits)
+        {
+            enemies.Add(unit.Transform);
+        }
+        Assert.Contains(shotAt[^1], enemies);
+    }
+
+    [Fact]
+    public void Where_the_revival_is_open_but_has_no_window_the_fall_still_ends_in_the_stage_defeat()
+    {
+        using var b = new BattleHarness();
+        b.StartBattle(5);
+        Assert.False(b.Stage.PlayerBlockGroup!.IsFirstRevival);
+        b.NextWave();
+        b.RunSeconds(0.2f);
+
+        b.Stage.PlayerBlockGroup.Damage(5000);
+        b.RunSeconds(1.9f);
+        Assert.Empty(b.Screens.Results);
+        b.RunSeconds(0.2f);
+
+        Assert.Equal(new[] { false }, b.Screens.Results);
+        Assert.Equal(StageOutcome.Defeat, b.Stage.Outcome);
+    }
+
+    [Fact]
+    public void A_revived_castle_lets_the_stage_go_on_and_its_second_fall_is_the_defeat()
+    {
+        using var b = new BattleHarness();
+        var screens = new AlwaysRevive();
+        b.Stage.PlayerBlockGroup!.FallScreens = screens;
+        b.StartBattle(5);
+        b.NextWave();
+        b.RunSeconds(0.2f);
+
+        b.Stage.PlayerBlockGroup.Damage(5000);
+        Assert.True(b.Stage.IsCastleFallen);
+        b.RunSeconds(2.1f);
+        Assert.Equal(1, screens.Offers);
+        Assert.False(b.Stage.IsCastleFallen);
+        Assert.Equal(1000, b.Data.Playerdata.CurHpProperty.Value);
+        Assert.Empty(b.Screens.Results);
+
+        b.RunSeconds(3.1f);
+        b.Stage.PlayerBlockGroup.Damage(5000);
+        b.RunSeconds(2.1f);
+        Assert.Equal(1, screens.Offers);
+        Assert.Equal(new[] { false }, b.Screens.Results);
+    }
+
+    [Fact]
+    public void Leaving_the_battle_while_the_castle_lies_fallen_opens_nothing_later()
+    {
+        using var b = new BattleHarness();
+        b.StartBattle(1);
+        b.Stage.PlayerBlockGroup!.AddBlock(101, 1);
+        b.NextWave();
+        b.RunSeconds(0.2f);
+        b.Stage.PlayerBlockGroup.Damage(5000);
+        b.RunSeconds(1f);
+
+        b.Stage.ReturnMainScreen(null);
+        b.RunSeconds(3f);
+
+        Assert.Empty(b.Screens.Results);
+        Assert.Empty(b.Stage.PlayerBlockGroup.ActiveBlocks);
+        Assert.Equal(0, b.Stage.PendingTimerCount);
+    }
+
+    [Fact]
+    public void The_camera_zooms_out_as_the_tower_grows_and_back_in_when_it_is_cleared()
+    {
+        using var b = new BattleHarness();
+        b.StartBattle(1);
+        InGameCameraController camera = b.Mode.MainCam!;
+        b.Stage.PlayerBlockGroup!.AddBlock(101, 1);
+        Assert.Equal(camera.BaseSize, camera.TargetSize);
+
+        for (int i = 0; i < 11; i++)
+        {
+            b.Stage.PlayerBlockGroup.AddBlock(102, 1);
+        }
+        float grown = camera.TargetSize;
+        Assert.True(grown > camera.BaseSize);
+        b.RunSeconds(3f);
+        // The top of the tower (its top piece included) is inside the picture.
+        Assert.True(b.Stage.PlayerBlockGroup.TopY < camera.Camera!.Transform.Position.Y + camera.Camera.OrthographicSize);
+
+        b.Stage.ReturnMainScreen(null);
+        Assert.Equal(camera.BaseSize, camera.TargetSize);
+    }
+}
