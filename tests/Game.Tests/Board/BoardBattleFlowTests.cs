@@ -13,7 +13,11 @@ public sealed class BoardBattleFlowTests
         b.StartBattle(1);
         Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<TileBoardWindow>() != null, 30));
         b.Host.RunFrames(2);
-        TileWeaponGroup board = b.Root.UISystem.GetUI<TileBoardWindow>()!.TileWeaponGroup!;
+        TileBoardWindow window = b.Root.UISystem.GetUI<TileBoardWindow>()!;
+        TileWeaponGroup board = window.TileWeaponGroup!;
+        // Placed pieces build their blocks on this stage's own tower.
+        Assert.NotNull(b.Stage.PlayerBlockGroup);
+        Assert.Same(b.Stage.PlayerBlockGroup, window.TileMergeChecker!.PlayerBlockGroup);
 
         // Stage 1's first rest is scripted: 109, 109, 1.
         Assert.Equal(new[] { 109, 109, 1 }, Queued(board));

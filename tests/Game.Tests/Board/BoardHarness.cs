@@ -7,7 +7,7 @@ using Quenvar.Game.Tests.Boot;
 
 namespace Quenvar.Game.Tests.Board;
 
-/// <summary>A booted game with the board window open in a rest phase of a chosen stage and wave, over a <see cref="FakeCastle"/>.</summary>
+/// <summary>A booted game with the board window open in a rest phase of a chosen stage and wave, over a castle tower of its own.</summary>
 public sealed class BoardHarness : IDisposable
 {
     /// <summary>Frames a press is held before moving: past the 0.08 s pick-up hold at 60 frames a second.</summary>
@@ -19,8 +19,10 @@ public sealed class BoardHarness : IDisposable
     {
         // The test windows too, so a test can open a real popup over the board.
         boot = new BootHarness(b => b.Overrides.Add(static store => new Quenvar.Game.Tests.UI.TestWindowTemplates().Register(store)));
-        boot.RunUntilLoaded();
+        // The gameplay scene replaces everything not persistent: the castle goes up once it has loaded.
+        boot.RunUntilInGame();
         Host.RunSeconds(1.2f);
+        Castle = new SceneObject(Runtime, "PlayerBlockGroup").AddComponent<PlayerBlockGroup>();
         UserDataSystem data = Root.UserData;
         data.Stageidx.Value = stage;
         data.Waveidx.Value = wave;
@@ -33,6 +35,7 @@ public sealed class BoardHarness : IDisposable
             }
         }
         data.InGamePlayerData.IsWaveRestProperty.Value = true;
+        Castle.Init();
         TileBoardWindow? opened = null;
         Root.UISystem.OpenUI<TileBoardWindow>(w => opened = w);
         Assert.True(Host.RunUntil(() => opened != null, 30), "the board window did not open");
@@ -55,7 +58,7 @@ public sealed class BoardHarness : IDisposable
 
     public TileBoardWindow Window { get; }
 
-    public FakeCastle Castle { get; } = new();
+    public PlayerBlockGroup Castle { get; }
 
     public TileWeaponGroup Group => Window.TileWeaponGroup!;
 

@@ -28,19 +28,22 @@ public sealed class TileDragTests
         Assert.Same(h.Cell(2), first.EquipTargetTileComponent);
         Assert.Same(first, h.Cell(2).TargetTileWeaponComponent);
         Assert.Same(first, h.Cell(7).TargetTileWeaponComponent);
-        FakeBlock block = Assert.Single(h.Castle.Blocks);
-        Assert.Equal((109, 1), (block.BlockIdx, block.Grade));
+        PlayerBlock block = Assert.Single(h.Castle.ActiveBlocks);
+        Assert.Equal((109, 1), (block.BlockIdx, block.BlockGrade));
         Assert.Same(block, first.LinkedPlayerBlock);
 
         h.DragQueuedToCell(second, 2);
 
         Assert.Equal(2, first.Grade);
         Assert.False(second.SceneObject.ActiveSelf);
-        FakeBlock merged = Assert.Single(h.Castle.Blocks);
-        Assert.Equal((109, 2), (merged.BlockIdx, merged.Grade));
-        Assert.True(block.Destroyed);
+        PlayerBlock merged = Assert.Single(h.Castle.ActiveBlocks);
+        Assert.Equal((109, 2), (merged.BlockIdx, merged.BlockGrade));
+        // The old block is gone from the scene, not only from the stack.
+        Assert.False(block.IsAlive);
         Assert.Same(merged, first.LinkedPlayerBlock);
+        Assert.Same(h.Castle, merged.Group);
         Assert.Single(h.Root.TileSystem.EquipItemList);
+        Assert.Empty(h.Log.Errors());
     }
 
     public static TheoryData<int, int, int, int, bool> MergeCases => new()
@@ -71,7 +74,7 @@ public sealed class TileDragTests
             Assert.Equal(placedGrade + 1, placed.Grade);
             Assert.False(held.SceneObject.ActiveSelf);
             Assert.True(placed.IsEquip);
-            Assert.Equal(placedGrade + 1, Assert.Single(h.Castle.Blocks).Grade);
+            Assert.Equal(placedGrade + 1, Assert.Single(h.Castle.ActiveBlocks).BlockGrade);
         }
         else
         {
@@ -81,10 +84,10 @@ public sealed class TileDragTests
             Assert.True(held.IsEquip);
             Assert.False(placed.IsEquip);
             Assert.True(placed.SceneObject.ActiveSelf);
-            FakeBlock only = Assert.Single(h.Castle.Blocks);
-            Assert.Equal((heldId, heldGrade), (only.BlockIdx, only.Grade));
+            PlayerBlock only = Assert.Single(h.Castle.ActiveBlocks);
+            Assert.Equal((heldId, heldGrade), (only.BlockIdx, only.BlockGrade));
         }
-        Assert.Equal(h.Placed().Count, h.Castle.Blocks.Count);
+        Assert.Equal(h.Placed().Count, h.Castle.ActiveBlocks.Count);
     }
 
     [Fact]
@@ -100,7 +103,7 @@ public sealed class TileDragTests
         Assert.True(a.SceneObject.ActiveSelf);
         Assert.True(b.SceneObject.ActiveSelf);
         Assert.Equal((4, 4), (a.Grade, b.Grade));
-        Assert.Empty(h.Castle.Blocks);
+        Assert.Empty(h.Castle.ActiveBlocks);
     }
 
     [Fact]
@@ -116,7 +119,7 @@ public sealed class TileDragTests
         Assert.False(a.SceneObject.ActiveSelf);
         Assert.Equal(2, b.Grade);
         Assert.False(b.IsEquip);
-        Assert.Empty(h.Castle.Blocks);
+        Assert.Empty(h.Castle.ActiveBlocks);
     }
 
     [Fact]
@@ -138,7 +141,7 @@ public sealed class TileDragTests
         Assert.Same(row, h.Cell(7).TargetTileWeaponComponent);
         Assert.Same(row, h.Cell(8).TargetTileWeaponComponent);
         Assert.Null(column.LinkedPlayerBlock);
-        Assert.Equal(101, Assert.Single(h.Castle.Blocks).BlockIdx);
+        Assert.Equal(101, Assert.Single(h.Castle.ActiveBlocks).BlockIdx);
         Assert.Equal(new[] { 101 }, h.Root.TileSystem.EquipItemList.Select(r => r.idx));
         Assert.Contains(column, h.Queued());
     }
@@ -150,13 +153,13 @@ public sealed class TileDragTests
         TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
         h.Settle();
         h.DragQueuedToCell(piece, 2);
-        Assert.Single(h.Castle.Blocks);
+        Assert.Single(h.Castle.ActiveBlocks);
 
         // Far above the board: no cell, no piece.
         h.Drag(h.CellScreen(7), h.CellScreen(7) + new Vector2(0f, 900f));
 
         Assert.False(piece.IsEquip);
-        Assert.Empty(h.Castle.Blocks);
+        Assert.Empty(h.Castle.ActiveBlocks);
         Assert.Empty(h.Root.TileSystem.EquipItemList);
         Assert.Null(h.Cell(2).TargetTileWeaponComponent);
         Assert.Contains(piece, h.Queued());
@@ -173,7 +176,7 @@ public sealed class TileDragTests
         h.DragQueuedToCell(piece, 4);
 
         Assert.False(piece.IsEquip);
-        Assert.Empty(h.Castle.Blocks);
+        Assert.Empty(h.Castle.ActiveBlocks);
         Assert.Contains(piece, h.Queued());
     }
 
@@ -188,7 +191,7 @@ public sealed class TileDragTests
         h.DragQueuedToCell(piece, 2);
 
         Assert.False(piece.IsEquip);
-        Assert.Empty(h.Castle.Blocks);
+        Assert.Empty(h.Castle.ActiveBlocks);
     }
 
     [Fact]

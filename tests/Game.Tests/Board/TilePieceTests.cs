@@ -86,7 +86,7 @@ public sealed class TilePieceTests
         Assert.True(ad.IsEquip);
         Assert.False(ad.IsAD);
         Assert.False(ad.AdRoot!.ActiveSelf);
-        Assert.Equal(2, Assert.Single(h.Castle.Blocks).Grade);
+        Assert.Equal(2, Assert.Single(h.Castle.ActiveBlocks).BlockGrade);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class TilePieceTests
         Assert.Equal(2, placed.Grade);
         Assert.Same(h.Cell(8), placed.EquipTargetTileComponent);
         Assert.Null(h.Cell(3).TargetTileWeaponComponent);
-        Assert.Equal(2, Assert.Single(h.Castle.Blocks).Grade);
+        Assert.Equal(2, Assert.Single(h.Castle.ActiveBlocks).BlockGrade);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class TilePieceTests
 
         Assert.Same(piece, asked);
         Assert.True(piece.IsEquip);
-        Assert.Single(h.Castle.Blocks);
+        Assert.Single(h.Castle.ActiveBlocks);
     }
 
     [Fact]
@@ -170,6 +170,6 @@ public sealed class TilePieceTests
         h.DragQueuedToCell(piece, 2);
 
         Assert.False(piece.IsEquip);
-        Assert.Empty(h.Castle.Blocks);
+        Assert.Empty(h.Castle.ActiveBlocks);
     }
 }

@@ -22,8 +22,8 @@ public sealed class StageScreens : IStageScreens
 
     public void OpenBattleHud(InGameBaseStage stage)
     {
-        // The board stands in for the battle HUD that will hold it; it talks to the tower once the tower answers its calls.
-        ITileCastle? castle = (object?)stage.PlayerBlockGroup as ITileCastle;
+        // The board stands in for the battle HUD that will hold it.
+        PlayerBlockGroup? castle = stage.PlayerBlockGroup;
         GameRoot.Instance?.UISystem.OpenUI<TileBoardWindow>(board => board.Init(castle));
     }
 

@@ -17,7 +17,7 @@ public sealed class TileBoardWindow : UIBase
     public TileUnlockChecker? TileUnlockChecker { get; set; }
 
     /// <summary>Battle start: the piece controller, the board (cells and the first rest's pieces), then the item controller.</summary>
-    public void Init(ITileCastle? castle)
+    public void Init(PlayerBlockGroup? castle)
     {
         TileMergeChecker?.Init(TileWeaponGroup, castle);
         TileWeaponGroup?.Init();

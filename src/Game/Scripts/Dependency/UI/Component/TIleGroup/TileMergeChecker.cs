@@ -36,7 +36,7 @@ public sealed class TileMergeChecker : Component
     /// <summary>Unlocked cells under the held piece's shape at the hovered cell, in shape order, no repeats.</summary>
     public List<TileComponent> CheckTileComponentList { get; } = new();
 
-    public ITileCastle? PlayerBlockGroup { get; private set; }
+    public PlayerBlockGroup? PlayerBlockGroup { get; private set; }
 
     public TileUnlockChecker? TileUnlockChecker { get; private set; }
 
@@ -45,7 +45,7 @@ public sealed class TileMergeChecker : Component
     public bool IsCurrentlyDragging => TargetTileWeaponComponent != null;
 
     /// <summary>Battle-window set-up: finds its board and the castle of the running stage.</summary>
-    public void Init(TileWeaponGroup? group, ITileCastle? castle)
+    public void Init(TileWeaponGroup? group, PlayerBlockGroup? castle)
     {
         IsCheckOn = true;
         CurrentHoldTime = 0f;
@@ -449,7 +449,7 @@ public sealed class TileMergeChecker : Component
 
     private void AddPlayerBlock(TileWeaponComponent piece)
     {
-        ITileCastle? castle = PlayerBlockGroup;
+        PlayerBlockGroup? castle = PlayerBlockGroup;
         if (castle == null || TileWeaponGroup == null)
         {
             return;
@@ -458,43 +458,21 @@ public sealed class TileMergeChecker : Component
         {
             RemovePlayerBlock(piece);
         }
-        castle.AddBlock(piece.EquipIdx, piece.Grade);
+        // The tower returns the block it has just built (none, logged, for an index without a block).
+        piece.LinkedPlayerBlock = castle.AddBlock(piece.EquipIdx, piece.Grade);
         SoundPlayer.Instance?.PlaySound("effect_add_block");
-        List<TileWeaponComponent> pieces = TileWeaponGroup.GetTileWeaponComponentList;
-        for (int i = 0; i < castle.ActiveBlockCount; i++)
-        {
-            ITileBlock block = castle.GetActiveBlock(i);
-            if (block.BlockIdx != piece.EquipIdx || block.IsCastleTop || IsLinked(pieces, block))
-            {
-                continue;
-            }
-            piece.LinkedPlayerBlock = block;
-            return;
-        }
-    }
-
-    private static bool IsLinked(List<TileWeaponComponent> pieces, ITileBlock block)
-    {
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            if (pieces[i].SceneObject.ActiveSelf && pieces[i].LinkedPlayerBlock == block)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private void RemovePlayerBlock(TileWeaponComponent piece)
     {
-        ITileBlock? block = piece.LinkedPlayerBlock;
+        PlayerBlock? block = piece.LinkedPlayerBlock;
         if (block == null || PlayerBlockGroup == null)
         {
             return;
         }
         piece.LinkedPlayerBlock = null;
         PlayerBlockGroup.OnBlockRemove(block);
-        block.DestroyBlock();
+        block.SceneObject.Destroy();
         if (piece.WeaponImg != null)
         {
             piece.WeaponImg.RaycastTarget = true;

@@ -39,7 +39,7 @@ public sealed class TileWeaponComponent : Component
 
     public TileComponent? EquipTargetTileComponent { get; private set; }
 
-    public ITileBlock? LinkedPlayerBlock { get; set; }
+    public PlayerBlock? LinkedPlayerBlock { get; set; }
 
     public bool IsHolding { get; set; }
 
