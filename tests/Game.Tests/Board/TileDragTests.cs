@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quenvar;
+using Quenvar.Engine;
 
 namespace Quenvar.Game.Tests.Board;
 
@@ -211,5 +212,31 @@ public sealed class TileDragTests
 
         Assert.Same(piece, asked);
         Assert.False(piece.IsHolding);
+    }
+
+    [Theory]
+    // The hammer's corner: anchor, right, above. At 8 it covers 8, 9, 13; at 4 it needs the locked 5.
+    [InlineData(8, TileComponent.GreenColorKey, "8,9,13")]
+    [InlineData(4, TileComponent.RedColorKey, "4,9")]
+    public void While_held_the_covered_cells_show_whether_the_shape_fits_and_turn_back_after_the_drop(int anchor, string key, string cells)
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent piece = h.Group.AddTileWeapon(102, 1, false)!;
+        h.Settle();
+        Vector2 to = h.CellScreen(anchor) - new Vector2(0f, piece.Row!.noneequip_ypos);
+
+        h.Host.PointerDown(BoardHarness.PieceScreen(piece));
+        h.Host.RunFrames(BoardHarness.HoldFrames);
+        h.Host.PointerMove(to);
+        h.Host.RunFrames(2);
+
+        Color colour = TileComponent.ColorOf(key);
+        Assert.NotEqual(TileComponent.ColorOf(TileComponent.BaseColorKey), colour);
+        Assert.Equal(cells, string.Join(",", h.Group.TileComponentList.Where(c => c.TileImg!.Color == colour).Select(c => c.TileOrder)));
+
+        h.Host.PointerUp(to);
+        h.Host.RunFrames(2);
+        Assert.All(h.Group.TileComponentList.Where(c => c.IsUnLock),
+            c => Assert.Equal(TileComponent.ColorOf(TileComponent.BaseColorKey), c.TileImg!.Color));
     }
 }
