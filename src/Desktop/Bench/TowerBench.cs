@@ -124,13 +124,7 @@ public sealed class TowerBench : IBenchmark
         try
         {
             var runtime = new EngineRuntime(seed: 1);
-            runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
-            runtime.Screen.Width = WindowSession.DefaultWidth;
-            runtime.Screen.Height = WindowSession.DefaultHeight;
-            string contentDir = ContentLocator.Find();
-            var session = new WindowSession(WindowedFrames, screenshot);
-            using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
-            GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
+            using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, WindowedFrames, screenshot);
             int built = -1;
             long loadedAt = -1;
             runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>

@@ -87,13 +87,7 @@ public sealed class WindowBench : IBenchmark
         try
         {
             var runtime = new EngineRuntime(seed: 1);
-            runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
-            runtime.Screen.Width = WindowSession.DefaultWidth;
-            runtime.Screen.Height = WindowSession.DefaultHeight;
-            string contentDir = ContentLocator.Find();
-            var session = new WindowSession(WindowedFrames, screenshot);
-            using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
-            GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
+            using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, WindowedFrames, screenshot);
             runtime.Assets.RegisterTemplate(PopupAddress, static () => WindowKit.Create<BenchPopup>("BenchPopup", UIBaseType.Popup).Root);
             bool opened = false;
             long loadedAt = -1;
