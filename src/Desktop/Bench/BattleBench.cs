@@ -60,8 +60,7 @@ public sealed class BattleBench : IBenchmark
 
     public int Run(TextWriter output, LaunchOptions options)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = BenchDataDir.Create();
         try
         {
             var runtime = new EngineRuntime(seed: 1);
@@ -91,7 +90,7 @@ public sealed class BattleBench : IBenchmark
         }
         finally
         {
-            Directory.Delete(dataDir, true);
+            BenchDataDir.Delete(dataDir);
         }
     }
 }

@@ -34,8 +34,7 @@ public sealed class BoardBench : IBenchmark
         {
             return RunWindowed(output, options.ScreenshotPath);
         }
-        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = BenchDataDir.Create();
         try
         {
             var runtime = new EngineRuntime(seed: 1);
@@ -103,15 +102,14 @@ public sealed class BoardBench : IBenchmark
         }
         finally
         {
-            Directory.Delete(dataDir, true);
+            BenchDataDir.Delete(dataDir);
         }
     }
 
     /// <summary>Needs a display (Xvfb under CI): the booted game with the board open, for the eye and the screenshot.</summary>
     private static int RunWindowed(TextWriter output, string screenshot)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = BenchDataDir.Create();
         try
         {
             var runtime = new EngineRuntime(seed: 1);
@@ -157,7 +155,7 @@ public sealed class BoardBench : IBenchmark
         }
         finally
         {
-            Directory.Delete(dataDir, true);
+            BenchDataDir.Delete(dataDir);
         }
     }
 

@@ -56,8 +56,7 @@ public sealed class RewardsBench : IBenchmark
 
     public int Run(TextWriter output, LaunchOptions options)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = BenchDataDir.Create();
         try
         {
             var runtime = new EngineRuntime(seed: 1);
@@ -99,7 +98,7 @@ public sealed class RewardsBench : IBenchmark
         }
         finally
         {
-            Directory.Delete(dataDir, true);
+            BenchDataDir.Delete(dataDir);
         }
     }
 }

@@ -52,8 +52,7 @@ public sealed class TowerBench : IBenchmark
         {
             return RunWindowed(output, options.ScreenshotPath);
         }
-        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = BenchDataDir.Create();
         try
         {
             var runtime = new EngineRuntime(seed: 1);
@@ -112,15 +111,14 @@ public sealed class TowerBench : IBenchmark
         }
         finally
         {
-            Directory.Delete(dataDir, true);
+            BenchDataDir.Delete(dataDir);
         }
     }
 
     /// <summary>The game in a window: a battle of stage 1 with a tower of every block kind, then a screenshot.</summary>
     private static int RunWindowed(TextWriter output, string screenshot)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = BenchDataDir.Create();
         try
         {
             var runtime = new EngineRuntime(seed: 1);
@@ -162,7 +160,7 @@ public sealed class TowerBench : IBenchmark
         }
         finally
         {
-            Directory.Delete(dataDir, true);
+            BenchDataDir.Delete(dataDir);
         }
     }
 

@@ -27,8 +27,7 @@ public sealed class WindowBench : IBenchmark
         {
             return RunWindowed(output, options.ScreenshotPath);
         }
-        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = BenchDataDir.Create();
         try
         {
             var runtime = new EngineRuntime(seed: 1);
@@ -75,15 +74,14 @@ public sealed class WindowBench : IBenchmark
         }
         finally
         {
-            Directory.Delete(dataDir, true);
+            BenchDataDir.Delete(dataDir);
         }
     }
 
     /// <summary>Needs a display (Xvfb under CI): the booted game with the popup shown, for the eye and the screenshot.</summary>
     private static int RunWindowed(TextWriter output, string screenshot)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = BenchDataDir.Create();
         try
         {
             var runtime = new EngineRuntime(seed: 1);
@@ -116,7 +114,7 @@ public sealed class WindowBench : IBenchmark
         }
         finally
         {
-            Directory.Delete(dataDir, true);
+            BenchDataDir.Delete(dataDir);
         }
     }
 
