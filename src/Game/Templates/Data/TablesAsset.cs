@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvald;
 using Quenvar.Engine;
 
@@ -6,9 +7,43 @@ namespace Quenvar;
 /// <summary>The data asset "Tables": the design data tables, read from the content's tables folder.</summary>
 public sealed class TablesAsset : IAssetRegistration
 {
+    public static string Folder(GameSettings settings) => Path.Combine(settings.ContentDir, "tables");
+
+    /// <summary>
+    /// Reads every table file. The game cannot be played with a table missing or broken, so the first such file
+    /// (with its line) ends the load as a <see cref="ContentException"/>; a missing or empty folder says so itself.
+    /// Later load-step complaints (a bad key skips its row) go to <paramref name="log"/>.
+    /// </summary>
+    public static Tables Read(GameSettings settings, Log? log)
+    {
+        string folder = Folder(settings);
+        if (!Directory.Exists(folder))
+        {
+            throw new ContentException("The tables folder " + folder + " is missing");
+        }
+        if (Directory.GetFiles(folder, "*.json").Length == 0)
+        {
+            throw new ContentException("The tables folder " + folder + " holds no table files");
+        }
+        var capture = new LogCapture();
+        var readLog = new Log();
+        readLog.AddSink(capture);
+        Tables tables = Tables.FromFolder(folder, readLog);
+        List<string> errors = new(capture.Errors());
+        if (errors.Count > 0)
+        {
+            throw new ContentException(errors[0] + (errors.Count == 1 ? "" : " (and " + (errors.Count - 1).ToString(CultureInfo.InvariantCulture) + " more table errors)"));
+        }
+        tables.Log = log;
+        foreach (TableBase table in tables.TableList)
+        {
+            table.Log = log;
+        }
+        return tables;
+    }
+
     public void Register(AssetStore store, GameSettings settings)
     {
-        string folder = Path.Combine(settings.ContentDir, "tables");
-        store.RegisterAsset(nameof(Tables), () => Tables.FromFolder(folder, EngineRuntime.HasCurrent ? EngineRuntime.Current.Log : null));
+        store.RegisterAsset(nameof(Tables), () => Read(settings, EngineRuntime.HasCurrent ? EngineRuntime.Current.Log : null));
     }
 }
