@@ -25,6 +25,9 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
     /// <summary>When set, nothing can be created, renamed or deleted, as a read-only folder.</summary>
     public bool ReadOnly { get; set; }
 
+    /// <summary>When set, every write of file content fails (leaving <see cref="TornWriteBytes"/>), as on a disk with no free block; reads, renames and deletes work.</summary>
+    public bool Full { get; set; }
+
     public IReadOnlyDictionary<string, byte[]> Files => files;
 
     public byte[]? this[string path]
@@ -90,7 +93,7 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
     public void WriteDurable(string path, byte[] bytes, int offset, int count)
     {
         Writable();
-        if (Fails())
+        if (Fails() || Full)
         {
             Operations++;
             files[path] = bytes.AsSpan(offset, Math.Min(TornWriteBytes, count)).ToArray();

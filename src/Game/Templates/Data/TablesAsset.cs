@@ -17,13 +17,10 @@ public sealed class TablesAsset : IAssetRegistration
     public static Tables Read(GameSettings settings, Log? log)
     {
         string folder = Folder(settings);
-        if (!Directory.Exists(folder))
+        string? problem = FolderProblem(folder);
+        if (problem != null)
         {
-            throw new ContentException("The tables folder " + folder + " is missing");
-        }
-        if (Directory.GetFiles(folder, "*.json").Length == 0)
-        {
-            throw new ContentException("The tables folder " + folder + " holds no table files");
+            throw new ContentException(problem);
         }
         var capture = new LogCapture();
         var readLog = new Log();
@@ -40,6 +37,16 @@ public sealed class TablesAsset : IAssetRegistration
             table.Log = log;
         }
         return tables;
+    }
+
+    /// <summary>Why <paramref name="folder"/> cannot hold the tables (missing, or without a single table file); null when it can.</summary>
+    public static string? FolderProblem(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return "The tables folder " + folder + " is missing";
+        }
+        return Directory.GetFiles(folder, "*.json").Length == 0 ? "The tables folder " + folder + " holds no table files" : null;
     }
 
     public void Register(AssetStore store, GameSettings settings)

@@ -189,7 +189,7 @@ public sealed class GameRoot : Singleton<GameRoot>
     /// <summary>The boot cannot go on: one error line, nothing more shown, and a clean quit with a failure code.</summary>
     internal static void FailBoot(EngineRuntime runtime, string reason)
     {
-        runtime.Log.Error("Boot failed: " + reason + "; quitting.");
+        runtime.Log.Error("Boot failed: " + reason.TrimEnd('.') + "; quitting.");
         runtime.Application.Quit(BootFailureExitCode);
     }
 

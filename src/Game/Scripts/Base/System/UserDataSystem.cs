@@ -417,7 +417,7 @@ public sealed class UserDataSystem
     private void LeaveUnreadable(string problem)
     {
         isSafeData = false;
-        Log.Error("A save file cannot be read (" + problem + "): this run does not save, so the file stays as it is");
+        Log.Error("Saving is off for this run, so the save file that cannot be read stays as it is");
         Notice(SaveNoticeKind.Unreadable, problem);
     }
 
