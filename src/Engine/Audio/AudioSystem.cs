@@ -4,6 +4,8 @@ namespace Quenvar.Engine;
 /// The runtime's sound: the device (a silent stand-in when none opens, announced by one warning),
 /// clips by key, and the sources playing them.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001",
+    Justification = "Whoever opens a device disposes it; the system disposes only the devices it replaces or refuses.")]
 public sealed class AudioSystem
 {
     private readonly EngineRuntime runtime;
