@@ -92,19 +92,7 @@ public sealed class LocalAttributionKit : IAttributionKit
             w.WriteString("time", time);
             w.WriteString("event", name);
             w.WriteString("user", user);
-            if (values == null)
-            {
-                w.WriteNull("values");
-            }
-            else
-            {
-                w.WriteStartObject("values");
-                foreach (KeyValuePair<string, string> pair in values)
-                {
-                    w.WriteString(pair.Key, pair.Value);
-                }
-                w.WriteEndObject();
-            }
+            JsonLinesFile.WriteTextMap(w, "values", values);
             w.WriteEndObject();
         });
     }

@@ -37,6 +37,22 @@ public sealed class JsonLinesFile
     /// <summary>A moment as the records write it: UTC, invariant, round-trip precision.</summary>
     public static string Stamp(DateTimeOffset moment) => moment.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Writes <paramref name="values"/> as the member <paramref name="name"/>: an object of texts, or null for none.</summary>
+    public static void WriteTextMap(Utf8JsonWriter w, string name, IReadOnlyDictionary<string, string>? values)
+    {
+        if (values == null)
+        {
+            w.WriteNull(name);
+            return;
+        }
+        w.WriteStartObject(name);
+        foreach (KeyValuePair<string, string> pair in values)
+        {
+            w.WriteString(pair.Key, pair.Value);
+        }
+        w.WriteEndObject();
+    }
+
     /// <summary>
     /// Builds one line with <paramref name="write"/> (which writes a single JSON value) and appends it.
     /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the disk refuses.

@@ -102,19 +102,7 @@ public sealed class AttributionHoldFile
     {
         w.WriteStartObject();
         w.WriteString("event", held.Name);
-        if (held.Values == null)
-        {
-            w.WriteNull("values");
-        }
-        else
-        {
-            w.WriteStartObject("values");
-            foreach (KeyValuePair<string, string> pair in held.Values)
-            {
-                w.WriteString(pair.Key, pair.Value);
-            }
-            w.WriteEndObject();
-        }
+        JsonLinesFile.WriteTextMap(w, "values", held.Values);
         w.WriteEndObject();
     }
 
