@@ -292,6 +292,12 @@ public sealed class UISystem
             return;
         }
         SceneObject windowObject = window.SceneObject;
+        if (window.IsHiding)
+        {
+            // Opened again while its hide plays: the hide ends here, so the show below starts afresh
+            // instead of the hide's end putting the window away while the books count it as open.
+            window.OnHideAfter();
+        }
         if (!windowObject.ActiveSelf)
         {
             RaiseLockScreen(window);
@@ -513,7 +519,10 @@ public sealed class UISystem
         RestoreMusicVolume();
     }
 
-    /// <summary>The back key: hides the topmost popup once it has finished showing, unless it refuses the back key.</summary>
+    /// <summary>
+    /// The back key: once the topmost popup has finished showing, it does to that popup what the popup
+    /// declares (<see cref="UIBase.BackKey"/>), unless the popup's template refuses the back key.
+    /// </summary>
     public void ClosePopupBackBtn()
     {
         if (!backButtonEnable || openPopupList.Count == 0)
@@ -523,7 +532,7 @@ public sealed class UISystem
         UIBase last = openPopupList[^1];
         if (EngineObject.Exists(last) && !last.DontCloseInteraction)
         {
-            last.Hide();
+            last.PressBackKey();
         }
     }
 
