@@ -1,5 +1,4 @@
 using Corvald;
-using R3;
 
 namespace Quenvar;
 
@@ -17,7 +16,6 @@ public sealed class CardSystem
 
     private readonly UserDataSystem userData;
     private readonly TrainingSystem training;
-    private readonly Subject<CardData> cardAdded = new();
 
     public CardSystem(UserDataSystem userData, TrainingSystem training)
     {
@@ -25,8 +23,8 @@ public sealed class CardSystem
         this.training = training;
     }
 
-    /// <summary>Reports each card newly owned, after it has joined the list.</summary>
-    public Observable<CardData> ObserveCardAdded => cardAdded;
+    /// <summary>Raised for each card newly owned, after it has joined the list.</summary>
+    public event Action<CardData>? CardAdded;
 
     /// <summary>Gives a player without any card the starter cards at level 1; a player who owns one keeps their list.</summary>
     public void Create()
@@ -57,7 +55,7 @@ public sealed class CardSystem
         {
             owned = new CardData(cardidx, 1, Math.Max(0, count - 1));
             userData.Carddatas.Add(owned);
-            cardAdded.OnNext(owned);
+            CardAdded?.Invoke(owned);
         }
         userData.Save(false);
     }

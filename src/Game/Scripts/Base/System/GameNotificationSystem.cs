@@ -78,7 +78,8 @@ public sealed class GameNotificationSystem
         // each card's copies and level (an upgrade lowers the copies and raises the level), new cards included.
         userData.Newtrainingdatabuyorder.Skip(1).Subscribe(this, static (_, self) => self.UpdateNotification(NotificationCategory.Training, -1)).AddTo(ref disposables);
         userData.Playerdata.PlayerlevelProperty.Skip(1).Subscribe(this, static (_, self) => self.UpdateNotification(NotificationCategory.Training, -1)).AddTo(ref disposables);
-        cards.ObserveCardAdded.Subscribe(this, static (card, self) => self.OnCardAdded(card)).AddTo(ref disposables);
+        cards.CardAdded -= OnCardAdded;
+        cards.CardAdded += OnCardAdded;
         List<CardData> owned = userData.Carddatas;
         for (int i = 0; i < owned.Count; i++)
         {
