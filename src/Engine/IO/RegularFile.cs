@@ -68,7 +68,7 @@ public static class RegularFile
 
     private static byte[] ReadNative(string path, int maxBytes)
     {
-        int fd = Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOCTTY);
+        int fd = Open(NullTerminated(path), O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOCTTY);
         if (fd < 0)
         {
             throw OpenError(path, Marshal.GetLastPInvokeError());
@@ -76,7 +76,7 @@ public static class RegularFile
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
         // The type of the very file that was opened, so nothing can be swapped in between the check and the read.
         byte[] stat = new byte[StatxBufferSize];
-        if (Statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, stat) != 0)
+        if (Statx(fd, [0], AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, stat) != 0)
         {
             throw new IOException(path + " could not be examined (error " + Marshal.GetLastPInvokeError().ToString(CultureInfo.InvariantCulture) + ")");
         }
@@ -150,11 +150,14 @@ public static class RegularFile
     private static IOException TooLarge(string path, int maxBytes) =>
         new(path + " is larger than " + maxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
 
+    // Paths go to the C library as the bytes the file system names them by: UTF-8 with a terminating zero.
+    private static byte[] NullTerminated(string path) => System.Text.Encoding.UTF8.GetBytes(path + "\0");
+
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern int Open(byte[] path, int flags);
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+    private static extern int Statx(int dirfd, byte[] path, int flags, uint mask, byte[] buffer);
 }

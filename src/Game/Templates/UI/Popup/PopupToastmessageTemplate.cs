@@ -42,8 +42,6 @@ public sealed class PopupToastmessageTemplate : IAssetRegistration
         desc.MaxSize = 26;
         desc.RaycastTarget = false;
         parts.Window.desc = desc;
-        // The window's own back key must not close a message the player has no button for.
-        parts.Window.DontCloseInteraction = true;
         return parts.Root;
     }
 }

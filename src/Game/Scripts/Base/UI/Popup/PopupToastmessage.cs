@@ -22,6 +22,9 @@ public sealed class PopupToastmessage : UIBase
 
     public int RewardCount { get; set; }
 
+    /// <summary>A message has no button to answer; it goes by itself.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     /// <summary>Shows <paramref name="descText"/> and hides three seconds later; the title is not shown.</summary>
     public void Show(string title, string descText)
     {
