@@ -1,0 +1,14 @@
+using Corvald;
+
+namespace Quenvar;
+
+/// <summary>The lobby's card page.</summary>
+// Stand-in: the page shell the lobby bar switches to; the card list, the draws and the upgrades come with the card page.
+[UIPath("UI/Page/PageLobbyCard")]
+public sealed class PageLobbyCard : CommonUIBase
+{
+    /// <summary>Called by the lobby bar each time it shows the page.</summary>
+    public void Init(bool isInit)
+    {
+    }
+}
