@@ -185,9 +185,12 @@ public sealed class HudCurrencyTop : UIBase
         return from + (to - from) * steps / ExactSteps;
     }
 
-    protected override void Update()
+    // After the frame's tweens have moved the values, so a text never shows the frame before.
+    protected override void LateUpdate() => RewriteTexts();
+
+    /// <summary>Writes each text from its shown value; only a value that moved is formatted, so an idle bar allocates nothing.</summary>
+    private void RewriteTexts()
     {
-        // Written only when the shown value moved: an idle bar formats nothing.
         for (int k = 0; k < 3; k++)
         {
             Text? text = texts[k];
@@ -281,7 +284,7 @@ public sealed class HudCurrencyTop : UIBase
         CurrencyValues[CoinSlot] = data.Money.Value;
         CurrencyValues[CashSlot] = data.Cash.Value;
         CurrencyValues[MaterialSlot] = data.Material.Value;
-        Update();
+        RewriteTexts();
     }
 
     public void OnClickOption()
