@@ -23,10 +23,10 @@ public sealed class HudCurrencyTopTemplate : IAssetRegistration
             WindowLook.Page with { Animated = false });
         HudCurrencyTop bar = parts.Window;
         var top = new Vector2(0.5f, 1f);
-        (bar.MoneyRoot, bar.SilverCoinIconTr, bar.MoneyText) = Group("MoneyRoot", parts.Content, top, -250f, "Common_Currency_Gold");
-        (bar.CashRoot, bar.CashIconTr, bar.CashText) = Group("CashRoot", parts.Content, top, -50f, "Common_Currency_Cash");
-        (bar.MaterialRoot, bar.MaterialIconTr, bar.MaterialText) = Group("MaterialRoot", parts.Content, top, 150f, "Common_Currency_Material");
-        RectTransform option = WidgetKit.Place("OptionBtn", parts.Content, top, new Vector2(302f, RowY), new Vector2(72f, 72f));
+        (bar.MoneyRoot, bar.SilverCoinIconTr, bar.MoneyText) = Group("MoneyRoot", parts.Content, top, -238f, "Common_Currency_Gold");
+        (bar.CashRoot, bar.CashIconTr, bar.CashText) = Group("CashRoot", parts.Content, top, -40f, "Common_Currency_Cash");
+        (bar.MaterialRoot, bar.MaterialIconTr, bar.MaterialText) = Group("MaterialRoot", parts.Content, top, 158f, "Common_Currency_Material");
+        RectTransform option = WidgetKit.Place("OptionBtn", parts.Content, top, new Vector2(308f, RowY), new Vector2(68f, 68f));
         bar.OptionBtn = WidgetKit.AddButton(option, WindowKit.CommonSprite("UI_Icon_Settings"));
         // Built hidden: the manager's first showing runs the creation and show steps once.
         parts.Root.SetActive(false);
