@@ -1,4 +1,5 @@
 using Corvald;
+using Quenvar.Engine;
 
 namespace Quenvar.Game.Tests.Lobby;
 
@@ -9,8 +10,8 @@ public sealed class LobbyBarTests
     public static TheoryData<int, string[], HudBottomBtnType, HudBottomBtnType> Switches => new()
     {
         // A fresh player: training and cards are locked, the touch does nothing.
-        { 1, new string[0], HudBottomBtnType.TRAINING, HudBottomBtnType.BATTLE },
-        { 1, new string[0], HudBottomBtnType.CARD, HudBottomBtnType.BATTLE },
+        { 1, Array.Empty<string>(), HudBottomBtnType.TRAINING, HudBottomBtnType.BATTLE },
+        { 1, Array.Empty<string>(), HudBottomBtnType.CARD, HudBottomBtnType.BATTLE },
         // Training opens past stage 3, once its tutorial has run.
         { 4, new[] { "5" }, HudBottomBtnType.TRAINING, HudBottomBtnType.TRAINING },
         { 4, new[] { "5" }, HudBottomBtnType.CARD, HudBottomBtnType.BATTLE },
@@ -110,5 +111,25 @@ public sealed class LobbyBarTests
         }
         Assert.Equal(0, h.Root.ActionQueueSystem.Count);
         Assert.Equal(material + HUDTotal.CardOpenMaterial, h.Data.Material.Value);
+    }
+
+    [Fact]
+    public void An_unlocked_training_button_lights_its_red_dot_when_the_next_training_step_is_affordable()
+    {
+        using var h = new LobbyHarness(beforeLobby: static l =>
+        {
+            l.Data.Stageidx.Value = 4;
+            l.Data.Tutorial.Add("5");
+        });
+        HudBottomBtnComponent training = h.Button(HudBottomBtnType.TRAINING);
+        SceneObject badge = training.RedDotObj!.Transform.GetChild(0).SceneObject;
+        Assert.True(training.RedDotObj.ActiveSelf);
+        Assert.False(badge.ActiveSelf);
+
+        h.Data.Money.Value = 1_000_000;
+
+        Assert.True(badge.ActiveSelf);
+        // A locked button shows no dot at all.
+        Assert.False(h.Button(HudBottomBtnType.CARD).RedDotObj!.ActiveSelf);
     }
 }

@@ -16,7 +16,7 @@ public sealed class LobbyFlowTests
         PageLobbyBattle page = h.Page!;
         Assert.Equal("1.The First Line", page.StageNameText!.Value);
         Assert.Equal("Stage 1", page.StageText!.Value);
-        Assert.Equal("Start", page.StartBtnText!.Value);
+        Assert.Equal("Start", page.StartBtn!.Transform.Find("Label")!.SceneObject.GetComponent<Engine.UI.Text>()!.Value);
         Assert.Equal(1, page.MapComponent!.StageIdx);
         Assert.Equal(HudBottomBtnType.BATTLE, h.Bar!.CurrentlyOpenPage);
         Assert.Equal("1500", h.Top!.MoneyText!.Value);

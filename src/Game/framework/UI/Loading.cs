@@ -8,7 +8,7 @@ namespace Corvald;
 /// something is fetched, or an all but invisible input blocker. The root keeps one for the whole run;
 /// it never goes through the window manager.
 /// </summary>
-public class Loading : UIBase
+public abstract class Loading : UIBase
 {
     /// <summary>Degrees a second the spinner turns.</summary>
     public const float SpinnerDegreesPerSecond = 360f;
@@ -44,6 +44,9 @@ public class Loading : UIBase
 
     /// <summary>Run when the overlay has been hidden; kept until the next <see cref="Hide"/> replaces it.</summary>
     public Action? HideCallback { get; private set; }
+
+    /// <summary>The cover goes when its owner hides it, never by the back key.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
 
     /// <summary>Covers the screen: the full-screen art when <paramref name="worldTranslate"/> is true, else the spinner alone.</summary>
     public void Show(bool worldTranslate)

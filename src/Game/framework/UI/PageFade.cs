@@ -25,6 +25,9 @@ public sealed class PageFade : UIBase
     /// <summary>The caller's action, run once at full cover.</summary>
     public Action? FadeAction { get; private set; }
 
+    /// <summary>A fade always runs to its end: the back key must not leave the screen half covered.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     public override void CustomSortingOrder()
     {
         base.CustomSortingOrder();

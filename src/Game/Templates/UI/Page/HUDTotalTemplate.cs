@@ -67,12 +67,20 @@ public sealed class HUDTotalTemplate : IAssetRegistration
         lockRect.SceneObject.SetActive(false);
         button.LockObj = lockRect.SceneObject;
 
-        // The holder of the button's red-dot badge, which the badge rules switch on.
+        // The holder of the button's red-dot badge, shown while the button is unlocked; the badge rules
+        // light the dot inside it when the page has something to buy.
         RectTransform redDot = WidgetKit.Place("RedDotObj", rect, Vector2.One, new Vector2(-22f, -20f), new Vector2(36f, 36f));
         RectTransform badge = WidgetKit.Fill("Badge", redDot);
         WidgetKit.AddImage(badge, WindowKit.CommonSprite("UI_Badge_RedDot"));
         badge.SceneObject.SetActive(false);
         button.RedDotObj = redDot.SceneObject;
+        if (BadgeOf(type) is { } category)
+        {
+            GameNotificationRegister register = redDot.SceneObject.AddComponent<GameNotificationRegister>();
+            register.category = category;
+            register.redDot = badge.SceneObject;
+            register.awakeRegit = true;
+        }
 
         Animator animator = rect.SceneObject.AddComponent<Animator>();
         animator.Controller = ButtonController;
@@ -80,6 +88,13 @@ public sealed class HUDTotalTemplate : IAssetRegistration
         button.Anim = animator;
         return button;
     }
+
+    private static GameNotificationSystem.NotificationCategory? BadgeOf(HudBottomBtnType type) => type switch
+    {
+        HudBottomBtnType.TRAINING => GameNotificationSystem.NotificationCategory.Training,
+        HudBottomBtnType.CARD => GameNotificationSystem.NotificationCategory.CardUpgrade,
+        _ => null,
+    };
 
     private static AnimatorController BuildController()
     {

@@ -14,6 +14,8 @@ public sealed class PageLobbyBattleTemplate : IAssetRegistration
 {
     public const string Address = "UI/Page/PageLobbyBattle";
 
+    public const string StartLabelKey = "str_lobby_start";
+
     public const int EnemySlots = 4;
     public const int BoxSlots = 4;
 
@@ -50,7 +52,8 @@ public sealed class PageLobbyBattleTemplate : IAssetRegistration
         RectTransform start = WidgetKit.Place("StartBtn", content, Bottom, new Vector2(0f, StartButtonY), StartButtonSize);
         page.StartBtn = WidgetKit.AddButton(start, WindowKit.CommonSprite("UI_Button_Yellow"), true);
         RectTransform label = WidgetKit.Place("Label", start, WidgetKit.Centre, new Vector2(0f, 4f), new Vector2(340f, 80f));
-        page.StartBtnText = WidgetKit.AddText(label, 52f, WidgetKit.DarkText);
+        WidgetKit.AddText(label, 52f, WidgetKit.DarkText);
+        label.SceneObject.AddComponent<LocalizeString>().keyLocalize = StartLabelKey;
         // Built hidden: the lobby bar's first showing of the page runs its creation and show steps once.
         parts.Root.SetActive(false);
         return parts.Root;

@@ -39,6 +39,9 @@ public sealed class HUDTotal : UIBase
     /// <summary>The page last shown; a touch on its button does nothing.</summary>
     public HudBottomBtnType CurrentlyOpenPage { get; private set; } = HudBottomBtnType.TRAINING;
 
+    /// <summary>The bar stays while the lobby shows: nothing closes it.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     private static GameRoot? Root => GameRoot.HasInstance ? GameRoot.Instance : null;
 
     protected override void Awake()

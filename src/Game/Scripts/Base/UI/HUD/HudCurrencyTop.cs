@@ -84,6 +84,9 @@ public sealed class HudCurrencyTop : UIBase
     /// <summary>The running count-up of each slot; default when none runs.</summary>
     public Tween[] Tweeners { get; } = new Tween[3];
 
+    /// <summary>The bar stays while the game runs: nothing closes it.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     /// <summary>The parts last asked for; <see cref="ShowFlag.None"/> before any request.</summary>
     public ShowFlag CurrencyState { get; private set; }
 

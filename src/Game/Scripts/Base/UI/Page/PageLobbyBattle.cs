@@ -13,7 +13,6 @@ namespace Quenvar;
 [UIPath("UI/Page/PageLobbyBattle")]
 public sealed class PageLobbyBattle : CommonUIBase, ILocalizeRefresh
 {
-    public const string StartLabelKey = "str_lobby_start";
     public const string AllClearKey = "str_stage_allclear";
 
     /// <summary>Seconds of the map's pop-in.</summary>
@@ -28,8 +27,6 @@ public sealed class PageLobbyBattle : CommonUIBase, ILocalizeRefresh
     // Set in the template.
 
     public Button? StartBtn { get; set; }
-
-    public Text? StartBtnText { get; set; }
 
     public Button? SettingBtn { get; set; }
 
@@ -52,6 +49,9 @@ public sealed class PageLobbyBattle : CommonUIBase, ILocalizeRefresh
     public Text? BossDiffcultlyText { get; set; }
 
     public LobbyBattleBoxComponent? GetLobbyBattleBoxComponent => LobbyBattleBoxComponent;
+
+    /// <summary>The lobby's home page: the back key never closes it.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
 
     /// <summary>True when the player's stage has no row: every stage there is has been cleared.</summary>
     public bool IsAllClear { get; private set; }
@@ -118,7 +118,6 @@ public sealed class PageLobbyBattle : CommonUIBase, ILocalizeRefresh
         Localize? texts = Tables.Instance?.GetTable<Localize>();
         StageInfoData? row = LastRowOf(stage);
         IsAllClear = row == null;
-        SetText(StartBtnText, LocalizeExtention.GetString(texts, StartLabelKey, false));
         if (row == null)
         {
             // A save from a later version, or a player past the last stage: nothing to play, nothing to fail on.

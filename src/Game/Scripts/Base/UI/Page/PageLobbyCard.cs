@@ -7,6 +7,9 @@ namespace Quenvar;
 [UIPath("UI/Page/PageLobbyCard")]
 public sealed class PageLobbyCard : CommonUIBase
 {
+    /// <summary>A lobby page is left through the lobby bar, not the back key.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     /// <summary>Called by the lobby bar each time it shows the page.</summary>
     public void Init(bool isInit)
     {

@@ -7,6 +7,9 @@ namespace Quenvar;
 [UIPath("UI/Page/PageLobbyTraining")]
 public sealed class PageLobbyTraining : CommonUIBase
 {
+    /// <summary>A lobby page is left through the lobby bar, not the back key.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     /// <summary>Called by the lobby bar before it shows the page; the page refreshes itself when shown.</summary>
     public void Init()
     {

@@ -7,4 +7,6 @@ namespace Quenvar;
 [UIPath("UI/Popup/PopupOption")]
 public sealed class PopupOption : CommonUIBase
 {
+    /// <summary>The back key closes the options as their close button does.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }
