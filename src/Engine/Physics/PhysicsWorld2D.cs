@@ -59,7 +59,7 @@ public sealed class PhysicsWorld2D
         pointQuery = OnPointCandidate;
         rayQuery = OnRayHit;
         fixedStep = Step;
-        runtime.AddPhaseHook(FramePhase.FixedStep, fixedStep);
+        runtime.AddPhaseHook(FramePhase.FixedStep, HookOrder.Physics, fixedStep);
     }
 
     /// <summary>World units per second squared; bodies scale it by their gravity scale.</summary>
@@ -73,16 +73,8 @@ public sealed class PhysicsWorld2D
     public int ColliderCount => colliders.Count;
 
     /// <summary>The physics of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld2D Of(EngineRuntime runtime)
-    {
-        PhysicsWorld2D? w = runtime.Services.Get<PhysicsWorld2D>();
-        if (w == null)
-        {
-            w = new PhysicsWorld2D(runtime);
-            runtime.Services.Set(w);
-        }
-        return w;
-    }
+    public static PhysicsWorld2D Of(EngineRuntime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new PhysicsWorld2D(r));
 
     internal static BodyType ToAether(RigidbodyType2D type) => type switch
     {

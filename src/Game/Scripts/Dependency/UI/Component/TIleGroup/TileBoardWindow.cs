@@ -9,6 +9,9 @@ namespace Quenvar;
 [UIPath(TileBoardTemplates.WindowAddress)]
 public sealed class TileBoardWindow : UIBase
 {
+    /// <summary>The board belongs to the battle; the back key never takes it away.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     // Set in the template.
     public TileWeaponGroup? TileWeaponGroup { get; set; }
 
