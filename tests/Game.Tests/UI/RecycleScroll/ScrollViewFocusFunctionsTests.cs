@@ -2,6 +2,7 @@ using System.Numerics;
 using Quenvar.Engine;
 using Quenvar.Engine.UI;
 using Quenvar.Game.Tests.UI.Widgets;
+using Quenvar.Game.Tests.Utility;
 
 namespace Quenvar.Game.Tests.UI.RecycleScroll;
 
@@ -78,30 +79,10 @@ public sealed class ScrollViewFocusFunctionsTests : IDisposable
     [InlineData(1f, 1f, 10)]
     public void A_biased_draw_leans_to_the_minimum_and_stays_in_range(float draw, float exponent, int expected)
     {
-        Assert.Equal(expected, ScrollViewFocusFunctions.GetBiasedWeightRandomInt(3, 10, exponent, new FixedDraw(draw)));
+        Assert.Equal(expected, ScrollViewFocusFunctions.GetBiasedWeightRandomInt(3, 10, exponent, new FixedRandom { NextFloat = draw }));
     }
 
     private sealed class Host : Component
     {
-    }
-
-    private sealed class FixedDraw : IRandomSource
-    {
-        private readonly float value;
-
-        public FixedDraw(float value)
-        {
-            this.value = value;
-        }
-
-        public int Range(int min, int max) => min;
-
-        public float Range(float min, float max) => min + (max - min) * value;
-
-        public double NextDouble() => value;
-
-        public void Reseed(int seed)
-        {
-        }
     }
 }
