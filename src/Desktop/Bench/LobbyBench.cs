@@ -74,9 +74,9 @@ public sealed class LobbyBench : IBenchmark
                 output.WriteLine("lobby: the coin counter stopped counting between amounts");
                 return 1;
             }
-            if (idle.TotalBytes != 0)
+            if (idle.MaxBytes != 0)
             {
-                output.WriteLine("lobby: the idle lobby allocated " + idle.TotalBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+                output.WriteLine("lobby: an idle lobby frame allocated " + idle.MaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
                 return 1;
             }
             return 0;
