@@ -532,6 +532,7 @@ def add_ui_texts():
     text("str_time_day", "일", "d", "日")
     text("str_stage_allclear", "모든 스테이지를 클리어했습니다!", "Every stage cleared!", "すべてのステージをクリアしました!")
     text("str_main_stage_desc", "스테이지 {0}", "Stage {0}", "ステージ{0}")
+    text("str_lobby_start", "전투 시작", "Start", "スタート")
     text("str_difficultly_stage_0", "보통", "Normal", "ノーマル")
     text("str_difficultly_stage_1", "어려움", "Hard", "ハード")
     text("str_difficultly_stage_2", "보스", "Boss", "ボス")
