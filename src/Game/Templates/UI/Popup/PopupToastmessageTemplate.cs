@@ -30,6 +30,15 @@ public sealed class PopupToastmessageTemplate : IAssetRegistration
         RectTransform content = parts.Content;
         content.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), PanelPosition, PanelSize);
 
+        // The panel sprite is see-through for dim boxes; a second layer of it keeps white text readable over a
+        // light screen.
+        RectTransform shade = WindowKit.Child("Shade", content);
+        shade.StretchToParent();
+        Image shadeImage = shade.SceneObject.AddComponent<Image>();
+        shadeImage.Sprite = WindowKit.CommonSprite(PanelSprite);
+        shadeImage.Type = ImageType.Sliced;
+        shadeImage.RaycastTarget = false;
+
         RectTransform descRect = WindowKit.Child("Desc", content);
         descRect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-48f, -24f));
         Text desc = descRect.SceneObject.AddComponent<Text>();
