@@ -15,15 +15,21 @@ public sealed class LaunchOptions
     public bool CheckData { get; private set; }
     public bool Gallery { get; private set; }
     public string? Bench { get; private set; }
+    public bool CompareTiering { get; private set; }
+
+    /// <summary>Sprites the render benchmark draws; its own default when not given.</summary>
+    public int? Sprites { get; private set; }
+
+    private string[] arguments = Array.Empty<string>();
 
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--headless] [--frames N] [--seed N] [--screenshot FILE]\n" +
-        "                   [--autoplay] [--check-data] [--gallery] [--bench NAME]";
+        "                   [--autoplay] [--check-data] [--gallery] [--bench NAME [--compare-tiering] [--sprites N]]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
     {
-        var o = new LaunchOptions();
+        var o = new LaunchOptions { arguments = (string[])args.Clone() };
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -100,6 +106,17 @@ public sealed class LaunchOptions
                         return null;
                     }
                     break;
+                case "--compare-tiering":
+                    o.CompareTiering = true;
+                    break;
+                case "--sprites":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int sprites) || sprites < 1)
+                    {
+                        error = Needs("a whole number of sprites, at least 1");
+                        return null;
+                    }
+                    o.Sprites = sprites;
+                    break;
                 default:
                     error = "unknown option: " + a;
                     return null;
@@ -111,7 +128,24 @@ public sealed class LaunchOptions
             error = (o.Gallery ? "--gallery" : "--screenshot") + " needs the window: leave out --headless";
             return null;
         }
+        if (o.Bench == null && (o.CompareTiering || o.Sprites != null))
+        {
+            error = (o.CompareTiering ? "--compare-tiering" : "--sprites") + " goes with --bench NAME";
+            return null;
+        }
         return o;
+    }
+
+    /// <summary>The command line as given, less --compare-tiering: what the second, untiered benchmark run is given.</summary>
+    public IEnumerable<string> WithoutCompareTiering()
+    {
+        for (int i = 0; i < arguments.Length; i++)
+        {
+            if (arguments[i] != "--compare-tiering")
+            {
+                yield return arguments[i];
+            }
+        }
     }
 
     /// <summary>The save folder: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then QuenvarKeep/.</summary>

@@ -15,6 +15,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames abc", "--frames needs a whole number of frames")]
     [InlineData("--data-dir", "--data-dir needs a folder")]
     [InlineData("--windowed", "unknown option: --windowed")]
+    [InlineData("--compare-tiering", "--compare-tiering goes with --bench NAME")]
+    [InlineData("--sprites 100", "--sprites goes with --bench NAME")]
+    [InlineData("--bench render --sprites 0", "--sprites needs a whole number of sprites, at least 1")]
     public void A_command_line_that_cannot_do_what_it_asks_is_refused(string line, string error)
     {
         LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);
@@ -28,11 +31,22 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames 240 --screenshot shot.png --data-dir saves")]
     [InlineData("--bench board --screenshot board.png")]
     [InlineData("--headless --bench core")]
+    [InlineData("--bench render --sprites 5000 --compare-tiering")]
     public void The_command_lines_the_game_and_its_checks_use_are_taken(string line)
     {
         LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);
 
         Assert.NotNull(options);
         Assert.Null(message);
+    }
+
+    [Fact]
+    public void The_untiered_second_run_gets_the_same_command_line_less_the_comparison()
+    {
+        LaunchOptions options = LaunchOptions.Parse(["--bench", "render", "--compare-tiering", "--sprites", "5000"], out _)!;
+
+        Assert.True(options.CompareTiering);
+        Assert.Equal(5000, options.Sprites);
+        Assert.Equal(new[] { "--bench", "render", "--sprites", "5000" }, options.WithoutCompareTiering());
     }
 }
