@@ -6,7 +6,8 @@ namespace Quenvar.Desktop;
 /// <summary>
 /// Plays battles of stage 1 headless, over and over: every rest goes straight into the next wave, a
 /// scripted player strikes the foremost enemy (and the spawner once the field is empty) every frame, and
-/// each result leads back to the lobby and into a new battle. Measures the steady frames.
+/// each result leads back to the lobby and, once the lobby shows, into a new battle. Measures the steady
+/// frames; the lobby between battles and the frames that start or end a wave are events.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -14,6 +15,9 @@ public sealed class BattleBench : IBenchmark
     public const int WarmupFrames = 1200;
     public const int Frames = 3000;
     public const int StrikeDamage = 4;
+
+    /// <summary>Frames the scripted player looks at the lobby before it starts the next battle.</summary>
+    public const int LobbyFrames = 120;
 
     public string Name => "battle";
 
@@ -23,6 +27,7 @@ public sealed class BattleBench : IBenchmark
         public InGameBaseStage? Stage;
         public int Battles;
         public int Waves;
+        private int lobbyFrames;
 
         protected override void Update()
         {
@@ -34,6 +39,14 @@ public sealed class BattleBench : IBenchmark
             UserDataSystem data = GameRoot.Instance!.UserData;
             if (!data.InGamePlayerData.IsGameStartProperty.Value)
             {
+                // As a player would: from the lobby, a moment after it shows, not while the last battle's way
+                // back still runs.
+                lobbyFrames = LobbyBench.LobbyShown() ? lobbyFrames + 1 : 0;
+                if (lobbyFrames < LobbyFrames)
+                {
+                    return;
+                }
+                lobbyFrames = 0;
                 data.Stageidx.Value = 1;
                 stage.StartBattle();
                 Battles++;
@@ -58,6 +71,12 @@ public sealed class BattleBench : IBenchmark
         }
     }
 
+    /// <summary>Where the battle stands: a change from one frame to the next is an event (a wave's start or end).</summary>
+    private static long Phase(UserDataSystem data) =>
+        data.Waveidx.Value * 4L
+        + (data.InGamePlayerData.IsGameStartProperty.Value ? 2 : 0)
+        + (data.InGamePlayerData.IsWaveRestProperty.Value ? 1 : 0);
+
     public int Run(TextWriter output, LaunchOptions options)
     {
         string dataDir = BenchDataDir.Create();
@@ -76,12 +95,21 @@ public sealed class BattleBench : IBenchmark
             Striker striker = new SceneObject(runtime, "Striker").AddComponent<Striker>();
             striker.Stage = GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()!.Stage;
             host.RunFrames(WarmupFrames);
+            var stats = new FrameStats(Frames);
+            stats.WarmUp(host.RunFrame);
             int battles = striker.Battles;
             int waves = striker.Waves;
-            var stats = new FrameStats(Frames);
+            UserDataSystem data = GameRoot.Instance!.UserData;
+            long phase = Phase(data);
             for (int i = 0; i < Frames; i++)
             {
                 stats.Measure(host.RunFrame);
+                long now = Phase(data);
+                if (now != phase || !data.InGamePlayerData.IsGameStartProperty.Value)
+                {
+                    stats.MarkEvent();
+                }
+                phase = now;
             }
             stats.Print(output, "battle (stage 1, scripted strikes)");
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,

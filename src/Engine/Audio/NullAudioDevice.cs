@@ -2,11 +2,11 @@ namespace Quenvar.Engine;
 
 /// <summary>
 /// A silent device: voices keep time as if they played (a clip ends after its length unless it loops),
-/// and every start is recorded so tests can read what would have been heard.
+/// and the last starts are recorded so tests can read what would have been heard.
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    private readonly List<PlayedSound> played = new();
+    private readonly PlayedRecord played = new();
     private readonly List<NullVoice> voices = new();
     private double clock;
 
@@ -14,8 +14,8 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool IsAvailable => true;
 
-    /// <summary>Every start, in order.</summary>
-    public IReadOnlyList<PlayedSound> Played => played;
+    /// <summary>The last <see cref="PlayedRecord.Capacity"/> starts, in order.</summary>
+    public PlayedRecord Played => played;
 
     /// <summary>Voices sounding now.</summary>
     public int PlayingCount

@@ -7,8 +7,8 @@ namespace Quenvar.Engine;
 public abstract class Renderer2D : Component
 {
     private string sortingLayerName = "Default";
-    private Dictionary<string, float>? floatProperties;
-    private Dictionary<string, Color>? colorProperties;
+    private PropertySlots<float> floatProperties;
+    private PropertySlots<Color> colorProperties;
 
     internal int RegistrationSerial;
 
@@ -56,16 +56,14 @@ public abstract class Renderer2D : Component
     public bool DrawnByCanvas { get; set; }
 
     /// <summary>Sets a per-renderer float property (fill amount, flash amount) over the material's.</summary>
-    public void SetPropertyFloat(string name, float value) =>
-        (floatProperties ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+    public void SetPropertyFloat(string name, float value) => floatProperties.Set(name, value);
 
-    public void SetPropertyColor(string name, Color value) =>
-        (colorProperties ??= new Dictionary<string, Color>(StringComparer.Ordinal))[name] = value;
+    public void SetPropertyColor(string name, Color value) => colorProperties.Set(name, value);
 
     /// <summary>The renderer's own value, else the material's, else 0.</summary>
     public float GetPropertyFloat(string name)
     {
-        if (floatProperties != null && floatProperties.TryGetValue(name, out float v))
+        if (floatProperties.TryGet(name, out float v))
         {
             return v;
         }
@@ -74,7 +72,7 @@ public abstract class Renderer2D : Component
 
     public bool TryGetPropertyFloat(string name, out float value)
     {
-        if (floatProperties != null && floatProperties.TryGetValue(name, out value))
+        if (floatProperties.TryGet(name, out value))
         {
             return true;
         }
@@ -84,7 +82,7 @@ public abstract class Renderer2D : Component
 
     public Color GetPropertyColor(string name)
     {
-        if (colorProperties != null && colorProperties.TryGetValue(name, out Color c))
+        if (colorProperties.TryGet(name, out Color c))
         {
             return c;
         }
@@ -93,8 +91,8 @@ public abstract class Renderer2D : Component
 
     public void ClearProperties()
     {
-        floatProperties?.Clear();
-        colorProperties?.Clear();
+        floatProperties.Clear();
+        colorProperties.Clear();
     }
 
     /// <summary>The draw material and flash colour the renderer's material and properties ask for.</summary>

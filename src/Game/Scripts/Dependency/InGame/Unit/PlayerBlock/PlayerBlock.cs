@@ -37,7 +37,8 @@ public class PlayerBlock : Component, ICastlePart
     private readonly Action refreshStats;
     private IUpgradeModifiers? refreshSource;
     private bool spawnPending;
-    private Routine? flashTimer;
+    // A pooled delayed call, not a routine: castle hits come many a second, and a routine is made new each time.
+    private Tween flashTimer;
     private bool missingRowLogged;
 
     public PlayerBlock()
@@ -378,12 +379,12 @@ public class PlayerBlock : Component, ICastlePart
         }
         IsDamageDirect = true;
         ProjectUtility.EnableHitEffect(BlockImg);
-        flashTimer = GameRoot.Instance!.WaitTimeAndCallback(FlashSeconds, flashEnded);
+        flashTimer = Tweens.DelayedCall(FlashSeconds, flashEnded, runtime: Runtime);
     }
 
     private void OnFlashEnded()
     {
-        flashTimer = null;
+        flashTimer = default;
         if (!IsAlive)
         {
             return;
@@ -417,8 +418,8 @@ public class PlayerBlock : Component, ICastlePart
         // Nothing calls back into a destroyed block: its loop, flash timer and upgrade refresh end with it.
         Unregister(ref refreshSource, refreshStats);
         StopAttackLoop();
-        flashTimer?.Stop();
-        flashTimer = null;
+        flashTimer.Kill();
+        flashTimer = default;
     }
 
     /// <summary>Registers <paramref name="handler"/> with the tower's upgrades' refresh, once; <paramref name="source"/> remembers where.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corvald;
 using Quenvar.Engine;
@@ -37,7 +36,10 @@ public abstract class UnitBase : Component
     private readonly Action fadeDone;
     private readonly Action flingStepDone;
     private readonly Action<IUnitHpBar?> hpBarLoaded;
-    private Routine? flashRoutine;
+    // Pooled delayed calls and tweens, not routines: hits and deaths come many a second, and a routine is
+    // made new each time.
+    private Tween flashTimer;
+    private bool fadingOut;
     private bool hpBarLoading;
     private int flingPending;
 
@@ -71,7 +73,6 @@ public abstract class UnitBase : Component
 
     public Vector2 InitShadowPos { get; protected set; }
 
-    protected Routine? fadeOutRoutine;
 
     /// <summary>The animator state last started by <see cref="SetAnim"/>; empty forces the next one to play.</summary>
     public string StartAnimName { get; set; } = string.Empty;
@@ -161,7 +162,7 @@ public abstract class UnitBase : Component
         }
         else
         {
-            fadeOutRoutine = StartRoutine(FadeOutAndDelete());
+            FadeOutAndDelete();
         }
     }
 
@@ -221,14 +222,12 @@ public abstract class UnitBase : Component
         {
             ProjectUtility.EnableHitEffect(UnitSpriteList[i]);
         }
-        flashRoutine = GameRoot.HasInstance
-            ? GameRoot.Instance!.WaitTimeAndCallback(HitFlashSeconds, flashOff)
-            : StartRoutine(Routines.Delay(HitFlashSeconds, flashOff));
+        flashTimer = Tweens.DelayedCall(HitFlashSeconds, flashOff, runtime: Runtime);
     }
 
     private void FlashOff()
     {
-        flashRoutine = null;
+        flashTimer = default;
         if (!IsAlive)
         {
             return;
@@ -242,9 +241,9 @@ public abstract class UnitBase : Component
 
     private void StopFlash()
     {
-        // The timer lives on the root: stopped here, it cannot switch off a flash of the unit's next life.
-        flashRoutine?.Stop();
-        flashRoutine = null;
+        // The timer outlives the unit's object: stopped here, it cannot switch off a flash of the unit's next life.
+        flashTimer.Kill();
+        flashTimer = default;
         IsDamageDirect = false;
         for (int i = 0; i < UnitSpriteList.Count; i++)
         {
@@ -252,15 +251,16 @@ public abstract class UnitBase : Component
         }
     }
 
-    protected virtual IEnumerator FadeOutAndDelete()
+    /// <summary>Shrinks the unit away; removed when the shrink ends.</summary>
+    protected virtual void FadeOutAndDelete()
     {
+        fadingOut = true;
         Transform.DoScale(Vector2.Zero, ShrinkSeconds).SetEase(Ease.InOutQuad).OnComplete(fadeDone);
-        yield return null;
     }
 
     private void OnFadeDone()
     {
-        fadeOutRoutine = null;
+        fadingOut = false;
         if (IsAlive)
         {
             DeleteUnit();
@@ -295,7 +295,7 @@ public abstract class UnitBase : Component
     public virtual void DeleteUnit()
     {
         Transform.DoKill();
-        if (fadeOutRoutine != null)
+        if (fadingOut)
         {
             HideHpProgress();
             StopFadeRoutine();
@@ -350,14 +350,8 @@ public abstract class UnitBase : Component
         Anim.SetFloat(AttackSpeedParameter, InfoData.AttackSpeed / clip.Length);
     }
 
-    private void StopFadeRoutine()
-    {
-        if (fadeOutRoutine != null)
-        {
-            fadeOutRoutine.Stop();
-            fadeOutRoutine = null;
-        }
-    }
+    /// <summary>Forgets a running shrink; its tween goes with the transform's, which every caller kills.</summary>
+    private void StopFadeRoutine() => fadingOut = false;
 
     protected void SetShadowActive(bool active)
     {

@@ -36,7 +36,7 @@ public class PlayerBlock_Projectile : PlayerBlock
     private IUpgradeModifiers? bulletInfoSource;
     private Transform? weaponTransform;
     private EnemyUnit? targetUnit;
-    private Routine? weaponFlashTimer;
+    private Tween weaponFlashTimer;
     // The shots of the running attack still to fire and the game seconds until the next; an attack's
     // shots come 0.1 s apart without a routine of their own, so attacks allocate nothing.
     private int pendingShots;
@@ -317,12 +317,12 @@ public class PlayerBlock_Projectile : PlayerBlock
         }
         IsColorEffect = true;
         ProjectUtility.EnableHitEffect(WeaponImg);
-        weaponFlashTimer = GameRoot.Instance!.WaitTimeAndCallback(FlashSeconds, weaponFlashEnded);
+        weaponFlashTimer = Tweens.DelayedCall(FlashSeconds, weaponFlashEnded, runtime: Runtime);
     }
 
     private void OnWeaponFlashEnded()
     {
-        weaponFlashTimer = null;
+        weaponFlashTimer = default;
         if (!IsAlive)
         {
             return;
@@ -352,8 +352,8 @@ public class PlayerBlock_Projectile : PlayerBlock
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        weaponFlashTimer?.Stop();
-        weaponFlashTimer = null;
+        weaponFlashTimer.Kill();
+        weaponFlashTimer = default;
         Unregister(ref bulletInfoSource, bulletInfoInit);
         // A block removed from the board takes its projectiles with it: none flies on unowned.
         activeBullets.Clear();
