@@ -15,7 +15,7 @@ public static class HeadlessRun
         var runtime = new EngineRuntime(options.SeedGiven ? options.Seed : Environment.TickCount);
         runtime.Log.AddSink(new ConsoleLogSink());
         var host = new HeadlessHost(runtime);
-        GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
+        GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()) { CheatWindow = options.Cheats });
         IAutoplay? autoplay = Autoplay.Resolve(runtime, options.Autoplay);
 
         int frames = options.Frames ?? DefaultFrames;

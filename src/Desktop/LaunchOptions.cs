@@ -15,10 +15,11 @@ public sealed class LaunchOptions
     public bool CheckData { get; private set; }
     public bool Gallery { get; private set; }
     public string? Bench { get; private set; }
+    public bool Cheats { get; private set; }
 
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--headless] [--frames N] [--seed N] [--screenshot FILE]\n" +
-        "                   [--autoplay] [--check-data] [--gallery] [--bench NAME]";
+        "                   [--autoplay] [--check-data] [--gallery] [--bench NAME] [--cheats]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -82,6 +83,9 @@ public sealed class LaunchOptions
                     break;
                 case "--gallery":
                     o.Gallery = true;
+                    break;
+                case "--cheats":
+                    o.Cheats = true;
                     break;
                 case "--bench":
                     o.Bench = Value();

@@ -36,7 +36,7 @@ public static class WindowRun
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
-        GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
+        GameEntry.Install(runtime, new GameSettings(dataDir, contentDir) { CheatWindow = options.Cheats });
         game.SetAutoplay(Autoplay.Resolve(runtime, options.Autoplay));
         game.Run();
         runtime.Log.Info("Window closed after " + game.FramesRun + " frames.");

@@ -41,7 +41,7 @@ public sealed class StageScreens : IStageScreens
 
     public void ClearBoard() => Board?.ClearData();
 
-    private static TileWeaponGroup? Board =>
+    public TileWeaponGroup? Board =>
         GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } window && window.SceneObject.ActiveSelf ? window.TileWeaponGroup : null;
 
     public void ShowStageResult(InGameBaseStage stage, bool success)

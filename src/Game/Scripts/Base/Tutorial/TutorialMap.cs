@@ -1,0 +1,117 @@
+using System.Collections;
+using Quenvar.Engine;
+
+namespace Quenvar;
+
+/// <summary>
+/// The root of one tutorial template: plays the steps found below it one after another, in hierarchy
+/// order, moving on when the running step reports itself complete; steps that complete as they start
+/// pass in the same frame.
+/// </summary>
+public sealed class TutorialMap : Component
+{
+    private readonly List<TutorialEntity> collected = new();
+    private Routine? loop;
+    private bool ended;
+
+    /// <summary>The steps still to come.</summary>
+    public Queue<TutorialEntity> scenario { get; } = new();
+
+    /// <summary>The step running.</summary>
+    public TutorialEntity? curEntity { get; private set; }
+
+    private static TutorialSystem? System => GameRoot.HasInstance ? GameRoot.Instance!.TutorialSystem : null;
+
+    /// <summary>Collects the steps and starts the step loop.</summary>
+    public void StartMap()
+    {
+        if (loop != null)
+        {
+            return;
+        }
+        collected.Clear();
+        SceneObject.GetComponentsInChildren(true, collected);
+        scenario.Clear();
+        for (int i = 0; i < collected.Count; i++)
+        {
+            scenario.Enqueue(collected[i]);
+        }
+        collected.Clear();
+        SceneObject.SetActive(true);
+        loop = StartRoutine(StepLoop());
+    }
+
+    private IEnumerator StepLoop()
+    {
+        if (!Advance())
+        {
+            End();
+            yield break;
+        }
+        while (true)
+        {
+            while (curEntity == null || !curEntity.IsAlive || curEntity.Complete)
+            {
+                if (scenario.Count == 0)
+                {
+                    End();
+                    yield break;
+                }
+                if (curEntity != null && curEntity.IsAlive)
+                {
+                    curEntity.SceneObject.Destroy();
+                }
+                Advance();
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Takes the next step, switches its object on and starts it; false when there is none.</summary>
+    private bool Advance()
+    {
+        if (scenario.Count == 0)
+        {
+            curEntity = null;
+            return false;
+        }
+        curEntity = scenario.Dequeue();
+        if (!curEntity.IsAlive)
+        {
+            return true;
+        }
+        curEntity.SceneObject.SetActive(true);
+        try
+        {
+            curEntity.StartEntity();
+        }
+        catch (Exception e)
+        {
+            // One broken step must not hold the tutorial (and every one waiting behind it) for ever.
+            Runtime.Log.Exception(e, "Tutorial step " + curEntity.Name);
+            curEntity.Complete = true;
+        }
+        return true;
+    }
+
+    private void End()
+    {
+        if (ended)
+        {
+            return;
+        }
+        ended = true;
+        System?.EndTuto();
+        SceneObject.Destroy();
+    }
+
+    /// <summary>The skip control: the running step counts as done (without its own finishing work) and no step follows.</summary>
+    public void OnClickSkip()
+    {
+        if (curEntity != null && curEntity.IsAlive)
+        {
+            curEntity.Complete = true;
+        }
+        scenario.Clear();
+    }
+}
