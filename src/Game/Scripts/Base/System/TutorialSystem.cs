@@ -116,8 +116,16 @@ public sealed class TutorialSystem
         TutorialMap? map = made?.GetComponent<TutorialMap>();
         if (map == null)
         {
-            Runtime.Log.Error("Tutorial template \"" + address + "\" did not load" + (made == null ? "" : " (it has no TutorialMap)") + "; the tutorial ends.");
-            Runtime.Assets.ReleaseInstance(made);
+            if (made == null)
+            {
+                // The asset store has already logged why the template did not load.
+                Runtime.Log.Warning("Tutorial template \"" + address + "\" did not load; the tutorial ends.");
+            }
+            else
+            {
+                Runtime.Log.Error("Tutorial template \"" + address + "\" has no TutorialMap; the tutorial ends.");
+                Runtime.Assets.ReleaseInstance(made);
+            }
             OnLoadFailed();
             return;
         }

@@ -184,7 +184,8 @@ public sealed class TutorialEntityEquipBag : TutorialEntity
                 {
                     return Outcome.NotReady;
                 }
-                from = ScreenCentre((RectTransform)item.Transform);
+                // The item is held by its first square, the one its shape is anchored on.
+                from = ScreenCentre((RectTransform)(item.AddTileComponentList.Count > 0 ? item.AddTileComponentList[0].Transform : item.Transform));
                 to = ScreenCentre((RectTransform)cell.Transform);
                 return Outcome.Guiding;
             }
