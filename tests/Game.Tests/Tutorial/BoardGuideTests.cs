@@ -48,7 +48,8 @@ public sealed class BoardGuideTests : IDisposable
         TutorialEntityEquipBag step = Guide(TutorialEntityEquipBag.MoveType.FirstEquip);
         TileWeaponComponent first = h.Group.GetTileWeaponComponentList[0];
         Vector2 from = BoardHarness.PieceScreen(first);
-        Vector2 to = h.CellScreen(7);
+        // Where the finger lets go: the held piece is drawn lifted above it.
+        Vector2 to = h.CellScreen(7) - new Vector2(0f, first.Row!.noneequip_ypos);
 
         h.Host.RunSeconds(0.05f);
         Assert.True(step.ClickObj!.SceneObject.ActiveSelf);
@@ -63,9 +64,11 @@ public sealed class BoardGuideTests : IDisposable
         h.Host.RunFrames(2);
         Assert.False(step.Complete);
 
-        h.DragQueuedToCell(first, 7);
+        // Following the hand puts the piece on the cell it names.
+        h.Drag(from, to);
 
         Assert.True(first.IsEquip);
+        Assert.Equal(7, first.EquipTargetTileComponent!.TileOrder);
         Assert.True(step.Complete);
         Assert.False(h.Root.TutorialSystem.IsActive(""));
     }
@@ -78,7 +81,8 @@ public sealed class BoardGuideTests : IDisposable
         TutorialEntityEquipBag step = Guide(TutorialEntityEquipBag.MoveType.FirstItemMerge);
         h.Settle();
         // On its way from the equal piece in the queue to the placed one.
-        Assert.True(OffSegment(HandScreen(step), BoardHarness.PieceScreen(pieces[1]), BoardHarness.PieceScreen(pieces[0])) < 2f);
+        Vector2 end = BoardHarness.PieceScreen(pieces[0]) - new Vector2(0f, pieces[1].Row!.noneequip_ypos);
+        Assert.True(OffSegment(HandScreen(step), BoardHarness.PieceScreen(pieces[1]), end) < 2f);
 
         h.DragQueuedToCell(pieces[1], 7);
 

@@ -7,7 +7,8 @@ namespace Quenvar;
 
 /// <summary>
 /// Guides one drag on the merge board: a hand moves again and again from a piece (or cell-unlock item) to
-/// where it should go, hidden while the player holds a piece, until the board shows the drag was made.
+/// where the finger lets go for it to land where it should (a held piece is drawn lifted above the finger),
+/// hidden while the player holds a piece, until the board shows the drag was made.
 /// Pieces are named by their place in the board's piece list, cells by their number.
 /// </summary>
 public sealed class TutorialEntityEquipBag : TutorialEntity
@@ -138,7 +139,7 @@ public sealed class TutorialEntityEquipBag : TutorialEntity
             return Outcome.NotReady;
         }
         from = PieceCentre(p);
-        to = ScreenCentre((RectTransform)cell.Transform);
+        to = ScreenCentre((RectTransform)cell.Transform) - TileMergeChecker.QueuedProbeOffset(p);
         return Outcome.Guiding;
     }
 
@@ -164,7 +165,7 @@ public sealed class TutorialEntityEquipBag : TutorialEntity
             if (p != goal && p.SceneObject.ActiveSelf && !p.IsEquip && p.EquipIdx == goal.EquipIdx)
             {
                 from = PieceCentre(p);
-                to = PieceCentre(goal);
+                to = PieceCentre(goal) - TileMergeChecker.QueuedProbeOffset(p);
                 return Outcome.Guiding;
             }
         }
@@ -186,7 +187,7 @@ public sealed class TutorialEntityEquipBag : TutorialEntity
                 }
                 // The item is held by its first square, the one its shape is anchored on.
                 from = ScreenCentre((RectTransform)(item.AddTileComponentList.Count > 0 ? item.AddTileComponentList[0].Transform : item.Transform));
-                to = ScreenCentre((RectTransform)cell.Transform);
+                to = ScreenCentre((RectTransform)cell.Transform) - TileUnlockChecker.ProbeOffset(item);
                 return Outcome.Guiding;
             }
         }
