@@ -3,7 +3,7 @@ using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
-/// <summary>The root template "GameRoot": the root with its window canvases, lock screen, event system, cheat window and dispatcher.</summary>
+/// <summary>The root template "GameRoot": the root with its window canvases, lock screen, event system, cheat window, dispatcher and attribution kit host.</summary>
 public sealed class GameRootTemplate : IAssetRegistration
 {
     public void Register(AssetStore store, GameSettings settings) =>
@@ -21,6 +21,8 @@ public sealed class GameRootTemplate : IAssetRegistration
         MainThreadDispatcherComponent dispatcher = dispatcherObject.AddComponent<MainThreadDispatcherComponent>();
         // The debug swipe that opens the cheat window; it only listens when the run allows the window.
         SceneObject.CreateChild("GestureDetector", root).AddComponent<Corvald.GestureDetector>().CheatWindowAllowed = cheatWindowAllowed;
+        // The attribution kit answers its start to this child's component; without it the kit counts as ready at once.
+        SceneObject.CreateChild(AttributionKitHost.ObjectName, root).AddComponent<AttributionKitHost>();
 
         GameRoot gameRoot = rootObject.AddComponent<GameRoot>();
         gameRoot.MainUITrans = ui.MainUI.Transform;

@@ -51,6 +51,12 @@ public sealed class TutorialHarness : IDisposable
         root.AddComponent<Canvas>().OverrideSorting = true;
         root.AddComponent<GraphicRaycaster>();
         root.AddComponent<TutorialMap>();
+        // Over the lobby: touches meant for the steps must not start a battle beneath them.
+        var blockerRect = new RectTransform();
+        var blocker = new SceneObject("Blocker", blockerRect);
+        blockerRect.SetParent(rect, false);
+        blockerRect.StretchToParent();
+        blocker.AddComponent<Image>().Color = Color.Clear;
         for (int i = 0; i < steps.Length; i++)
         {
             var stepRect = new RectTransform();

@@ -1,4 +1,5 @@
 using Quenvar.Engine;
+using R3;
 using static Quenvar.Game.Tests.Tutorial.TutorialHarness;
 
 namespace Quenvar.Game.Tests.Tutorial;
@@ -97,6 +98,23 @@ public sealed class TutorialPlayerTests : IDisposable
 
         Assert.Equal(1, ended);
         Assert.False(h.Tutorials.IsActive(""));
+    }
+
+    [Fact]
+    public void A_battle_tutorial_ends_when_the_battle_is_left()
+    {
+        ReactiveProperty<bool> battle = h.Root.UserData.InGamePlayerData.IsGameStartProperty;
+        battle.Value = true;
+        h.AddTutorial("A", () => new TutorialBuilder("A").EndsWithBattle().Say("str_tutorial_2_1").Build());
+        int ended = 0;
+        h.Start("A", () => ended++);
+        Assert.True(h.Tutorials.IsActive("A"));
+
+        battle.Value = false;
+        h.Host.RunFrames(2);
+
+        Assert.False(h.Tutorials.IsActive(""));
+        Assert.Equal(1, ended);
     }
 
     [Theory]

@@ -10,6 +10,7 @@ public sealed class Tutorial1Template : IAssetRegistration
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(Address, Build);
 
     private static SceneObject Build() => new TutorialBuilder(Address)
+        .EndsWithBattle()
         .Say("str_tutorial_1_1")
         .Drag(TutorialEntityEquipBag.MoveType.FirstItemMerge, "str_tutorial_1_2")
         .Click(TutorialIdent.InGameStartBtn, "str_tutorial_1_3")

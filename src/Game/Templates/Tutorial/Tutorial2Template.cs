@@ -10,6 +10,7 @@ public sealed class Tutorial2Template : IAssetRegistration
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(Address, Build);
 
     private static SceneObject Build() => new TutorialBuilder(Address)
+        .EndsWithBattle()
         .Toast(OpenPopupType.ToastMessage)
         .Say("str_tutorial_2_1")
         .Drag(TutorialEntityEquipBag.MoveType.FirstEquip, "str_tutorial_2_2")

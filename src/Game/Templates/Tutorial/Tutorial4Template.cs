@@ -10,6 +10,7 @@ public sealed class Tutorial4Template : IAssetRegistration
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(Address, Build);
 
     private static SceneObject Build() => new TutorialBuilder(Address)
+        .EndsWithBattle()
         .Say("str_tutorial_4_1")
         .Click(TutorialIdent.SlotAddBtn, "str_tutorial_4_2")
         .Drag(TutorialEntityEquipBag.MoveType.TileEquip, "str_tutorial_4_3")

@@ -155,6 +155,13 @@ public sealed class TutorialBuilder
         return this;
     }
 
+    /// <summary>Marks a battle tutorial: it ends when the battle is left.</summary>
+    public TutorialBuilder EndsWithBattle()
+    {
+        Map.EndsWithBattle = true;
+        return this;
+    }
+
     public SceneObject Build() => Root;
 
     private T AddStep<T>() where T : TutorialEntity, new()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quenvar.Engine;
+using R3;
 
 namespace Quenvar;
 
@@ -13,6 +14,13 @@ public sealed class TutorialMap : Component
     private readonly List<TutorialEntity> collected = new();
     private Routine? loop;
     private bool ended;
+    private IDisposable? battleWatch;
+
+    /// <summary>
+    /// A battle tutorial: it points at the battle screen only, so when the battle is left (won, lost or given up)
+    /// it ends as if skipped rather than stand over the lobby.
+    /// </summary>
+    public bool EndsWithBattle { get; set; }
 
     /// <summary>The steps still to come.</summary>
     public Queue<TutorialEntity> scenario { get; } = new();
@@ -39,7 +47,20 @@ public sealed class TutorialMap : Component
         collected.Clear();
         SceneObject.SetActive(true);
         loop = StartRoutine(StepLoop());
+        if (EndsWithBattle && GameRoot.HasInstance && !ended)
+        {
+            battleWatch = GameRoot.Instance!.UserData.InGamePlayerData.IsGameStartProperty
+                .Subscribe(this, static (running, map) =>
+                {
+                    if (!running)
+                    {
+                        map.OnClickSkip();
+                    }
+                });
+        }
     }
+
+    protected override void OnDestroy() => battleWatch?.Dispose();
 
     private IEnumerator StepLoop()
     {
