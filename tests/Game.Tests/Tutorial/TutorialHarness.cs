@@ -112,9 +112,11 @@ public sealed class TutorialHarness : IDisposable
     public void Click(Vector2 screenPoint) => Host.Click(screenPoint);
 
     /// <summary>The tutorial keys in the save file on the disk.</summary>
-    public List<string> SavedTutorialKeys()
+    public List<string> SavedTutorialKeys() => SavedTutorialKeys(Root.UserData.GetSaveFilePath());
+
+    /// <summary>The tutorial keys in the save file at <paramref name="path"/>; none when there is no file.</summary>
+    public static List<string> SavedTutorialKeys(string path)
     {
-        string path = Root.UserData.GetSaveFilePath();
         var keys = new List<string>();
         if (!File.Exists(path))
         {

@@ -110,7 +110,7 @@ public sealed class TutorialStepTests : IDisposable
     [InlineData(-2f, -2f)]
     public void A_world_colliders_area_is_the_same_box_whichever_way_the_object_is_flipped(float sx, float sy)
     {
-        TutorialEntityClickWait.ColliderCorners(new Vector2(1f, 2f), new Vector2(sx, sy), new Vector2(2f, 1f), new Vector2(0.5f, 0.25f),
+        SpotlightFrame.ColliderCorners(new Vector2(1f, 2f), new Vector2(sx, sy), new Vector2(2f, 1f), new Vector2(0.5f, 0.25f),
             1.5f, 0.5f, out Vector2 lower, out Vector2 upper);
 
         float s = MathF.Abs(sx);
@@ -272,5 +272,18 @@ public sealed class TutorialStepTests : IDisposable
         }
 
         Assert.Equal(start + TutorialEntityStopToSell.RewardCoins, h.Root.UserData.Money.Value);
+    }
+
+    [Theory]
+    [InlineData(OpenPopupType.ToastMessage, "Place pieces on the board to build your tower!")]
+    [InlineData(OpenPopupType.ArtifactToastMessage, "Upgrade complete!")]
+    public void A_toast_step_opens_the_toast_with_its_text_and_goes_on_at_once(OpenPopupType type, string text)
+    {
+        h.AddTutorial("A", Step<TutorialEntityOpenPopup>(s => s.Type = type), Step<TutorialEntityClickWait>());
+        h.Start("A");
+        Assert.IsType<TutorialEntityClickWait>(h.CurrentStep);
+
+        Assert.True(h.Host.RunUntil(() => h.Root.UISystem.GetUI<PopupToastmessage>() is { } t && t.SceneObject.ActiveSelf, 30));
+        Assert.Equal(text, h.Root.UISystem.GetUI<PopupToastmessage>()!.desc!.Value);
     }
 }

@@ -29,7 +29,7 @@ public sealed class TutorialBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
-    private static readonly Color LightText = new(1f, 0.953f, 0.839f, 1f);
+    private static readonly Color LightText = WidgetKit.LightText;
 
     private static AnimatorController? handController;
 
@@ -263,7 +263,7 @@ public sealed class TutorialBuilder
         textRect.OffsetMin = new Vector2(36f, 70f);
         textRect.OffsetMax = new Vector2(-36f, -30f);
         Text text = AddText(textRect, 32f);
-        text.Color = new Color(0.231f, 0.141f, 0.09f, 1f);
+        text.Color = WidgetKit.DarkText;
         RectTransform hint = Child("Next", box);
         hint.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Centre, new Vector2(0f, 40f), new Vector2(560f, 40f));
         Text hintText = AddText(hint, 24f);
@@ -277,10 +277,7 @@ public sealed class TutorialBuilder
     {
         RectTransform rect = Child(SkipName, rootRect);
         rect.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-24f, -150f), new Vector2(150f, 64f));
-        Image image = AddImage(rect, CommonSprite("UI_Button_Gray"), Color.White, raycast: true);
-        image.Type = ImageType.Sliced;
-        Button button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
+        Button button = WidgetKit.AddButton(rect, CommonSprite("UI_Button_Gray"), true);
         TutorialMap map = Map;
         button.OnClick.AddListener(map.OnClickSkip);
         RectTransform label = Fill("Label", rect);
@@ -291,33 +288,21 @@ public sealed class TutorialBuilder
 
     private static RectTransform Child(string name, RectTransform parent) => WindowKit.Child(name, parent);
 
-    private static RectTransform Fill(string name, RectTransform parent)
-    {
-        RectTransform rect = Child(name, parent);
-        rect.StretchToParent();
-        return rect;
-    }
+    private static RectTransform Fill(string name, RectTransform parent) => WidgetKit.Fill(name, parent);
 
     private static Image AddImage(RectTransform rect, Sprite? sprite, Color color, bool raycast)
     {
-        Image image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = sprite;
+        Image image = WidgetKit.AddImage(rect, sprite, false, raycast);
         image.Color = color;
-        image.RaycastTarget = raycast;
         return image;
     }
 
+    /// <summary>A text that wraps onto more lines and shrinks to fit its box.</summary>
     private static Text AddText(RectTransform rect, float size)
     {
-        Text text = rect.SceneObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = LightText;
-        text.Alignment = TextAnchor.MiddleCenter;
+        Text text = WidgetKit.AddText(rect, size, LightText);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        text.ResizeTextForBestFit = true;
         text.MinSize = (int)(size * 0.6f);
-        text.MaxSize = (int)size;
-        text.RaycastTarget = false;
         return text;
     }
 

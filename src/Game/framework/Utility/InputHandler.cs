@@ -36,7 +36,7 @@ public sealed class InputHandler
                 return;
             }
         }
-        Camera? camera = Cam is { IsAlive: true } ? Cam : BattleCamera();
+        Camera? camera = Cam is { IsAlive: true } ? Cam : GameRoot.Instance?.InGameSystem.BattleCamera;
         if (camera == null)
         {
             return;
@@ -74,7 +74,4 @@ public sealed class InputHandler
         }
         worldHits.Clear();
     }
-
-    private static Camera? BattleCamera() =>
-        GameRoot.HasInstance ? GameRoot.Instance!.InGameSystem.CurInGame?.MainCam?.Camera : null;
 }

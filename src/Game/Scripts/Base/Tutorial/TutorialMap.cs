@@ -126,7 +126,10 @@ public sealed class TutorialMap : Component
         SceneObject.Destroy();
     }
 
-    /// <summary>The skip control: the running step counts as done (without its own finishing work) and no step follows.</summary>
+    /// <summary>
+    /// The skip control: the running step counts as done (without its own finishing work), no step follows, and
+    /// the in-world widgets a step may have hidden show again.
+    /// </summary>
     public void OnClickSkip()
     {
         if (curEntity != null && curEntity.IsAlive)
@@ -134,5 +137,9 @@ public sealed class TutorialMap : Component
             curEntity.Complete = true;
         }
         scenario.Clear();
+        if (GameRoot.HasInstance)
+        {
+            GameRoot.Instance!.UISystem.SetFloatingUIActiveAll(true);
+        }
     }
 }

@@ -180,96 +180,31 @@ public class TutorialEntityClickWait : TutorialEntity
             return true;
         }
         target.SetActive(true);
-        bool placed = target.Transform is RectTransform rect ? FrameInterfaceTarget(rect) : FrameWorldTarget(target);
-        if (placed)
-        {
-            PlaceText();
-        }
-        return placed;
-    }
-
-    /// <summary>A world object: its box collider widened by the padding, seen through the battle camera.</summary>
-    private bool FrameWorldTarget(SceneObject worldTarget)
-    {
-        Camera? camera = BattleCamera();
-        BoxCollider2D? box = worldTarget.GetComponent<BoxCollider2D>();
-        if (camera == null || box == null)
+        if (SpotlightFrame.Frame(target, paddingValue, paddingAddYValue, Vector2.Zero, Vector2.Zero, out Vector2 lower, out Vector2 upper)
+            != SpotlightFrame.Result.Framed)
         {
             return false;
         }
-        ColliderCorners(worldTarget.Transform.Position, worldTarget.Transform.LossyScale, box.Size, box.Offset,
-            paddingValue, paddingAddYValue, out Vector2 lower, out Vector2 upper);
-        Vector2 lowerScreen = camera.WorldToScreenPoint(lower);
-        Vector2 upperScreen = camera.WorldToScreenPoint(upper);
-        ClickAble = RectF.FromMinMax(lowerScreen, upperScreen);
+        ClickAble = RectF.FromMinMax(lower, upper);
         if (clickobj != null)
         {
-            StretchOver(clickobj, lowerScreen, upperScreen);
-            clickobj.AnchoredPosition += clickObjOffset;
-            clickobj.SceneObject.SetActive(true);
-            // The frame, moved by its offset, is where the player sees the target.
-            ClickAble = RectTransformUtility.GetScreenRect(clickobj);
-        }
-        ShowMask(lowerScreen, upperScreen);
-        return true;
-    }
-
-    /// <summary>
-    /// The world corners of a box collider widened by <paramref name="padding"/> (and by <paramref name="addY"/> more
-    /// in height), as lower-left and upper-right: a flipped object (negative scale) frames the same box.
-    /// </summary>
-    public static void ColliderCorners(Vector2 position, Vector2 scale, Vector2 size, Vector2 offset, float padding, float addY,
-        out Vector2 lower, out Vector2 upper)
-    {
-        float hw = size.X * 0.5f * padding;
-        float hh = size.Y * 0.5f * (padding + addY);
-        var a = new Vector2(position.X + (offset.X - hw) * MathF.Abs(scale.X), position.Y + (offset.Y - hh) * scale.Y);
-        var b = new Vector2(position.X + (offset.X + hw) * MathF.Abs(scale.X), position.Y + (offset.Y + hh) * scale.Y);
-        // Upside down (negative y scale) the corners swap; the area must still run from low to high.
-        lower = Vector2.Min(a, b);
-        upper = Vector2.Max(a, b);
-    }
-
-    /// <summary>An interface element: its rectangle on screen widened about its centre.</summary>
-    private bool FrameInterfaceTarget(RectTransform rect)
-    {
-        Canvas? canvas = CanvasOf(rect);
-        if (canvas == null)
-        {
-            return false;
-        }
-        Vector2 lowerScreen, upperScreen;
-        if (canvas.EffectiveRenderMode == RenderMode.WorldSpace)
-        {
-            Camera? camera = BattleCamera();
-            if (camera == null)
+            StretchOver(clickobj, lower, upper);
+            bool interfaceTarget = target.Transform is RectTransform;
+            if (interfaceTarget)
             {
-                return false;
+                clickobj.AnchorMin += ClickableOffsetMin;
+                clickobj.AnchorMax += ClickableOffsetMax;
             }
-            RectF r = rect.Rect;
-            Vector2 a = camera.WorldToScreenPoint(rect.TransformPoint(new Vector2(r.XMin * paddingValue, r.YMin * paddingValue)));
-            Vector2 b = camera.WorldToScreenPoint(rect.TransformPoint(new Vector2(r.XMax * paddingValue, r.YMax * paddingValue)));
-            lowerScreen = Vector2.Min(a, b);
-            upperScreen = Vector2.Max(a, b);
-        }
-        else
-        {
-            // The box the element covers on screen, whichever way its canvas maps to the screen.
-            RectF box = RectTransformUtility.GetScreenRect(rect);
-            var half = new Vector2(paddingValue * box.Width * 0.5f, box.Height * (paddingValue + paddingAddYValue) * 0.5f);
-            lowerScreen = box.Center - half;
-            upperScreen = box.Center + half;
-        }
-        ClickAble = RectF.FromMinMax(lowerScreen, upperScreen);
-        if (clickobj != null)
-        {
-            StretchOver(clickobj, lowerScreen, upperScreen);
-            clickobj.AnchorMin += ClickableOffsetMin;
-            clickobj.AnchorMax += ClickableOffsetMax;
             clickobj.AnchoredPosition += clickObjOffset;
             clickobj.SceneObject.SetActive(true);
+            if (!interfaceTarget)
+            {
+                // A world object's area is the frame, moved by its offset, where the player sees the object.
+                ClickAble = RectTransformUtility.GetScreenRect(clickobj);
+            }
         }
-        ShowMask(lowerScreen, upperScreen);
+        ShowMask(lower, upper);
+        PlaceText();
         return true;
     }
 
@@ -315,19 +250,4 @@ public class TutorialEntityClickWait : TutorialEntity
         RectF r = parent.Rect;
         return new Vector2((local.X - r.XMin) / MathF.Max(1f, r.Width), (local.Y - r.YMin) / MathF.Max(1f, r.Height));
     }
-
-    private static Canvas? CanvasOf(RectTransform rect)
-    {
-        for (Transform? t = rect; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
-            {
-                return canvas;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>The battle camera of the gameplay scene, or none before it has loaded.</summary>
-    protected static Camera? BattleCamera() => Root?.InGameSystem.CurInGame?.MainCam?.Camera;
 }

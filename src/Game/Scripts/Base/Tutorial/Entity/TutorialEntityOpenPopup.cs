@@ -1,7 +1,8 @@
+using Corvald;
+
 namespace Quenvar;
 
 /// <summary>Shows a short toast (it hides itself) and goes on at once; a value without a toast shows nothing.</summary>
-// Stand-in: the toast popup is not built yet, so the toast's text goes to the log; the popup replaces that.
 public sealed class TutorialEntityOpenPopup : TutorialEntity
 {
     public OpenPopupType Type { get; set; }
@@ -19,9 +20,9 @@ public sealed class TutorialEntityOpenPopup : TutorialEntity
     {
         base.StartEntity();
         string? key = ToastKey(Type);
-        if (key != null)
+        if (key != null && Root is { } root)
         {
-            Runtime.Log.Info("Toast: " + Localized(key));
+            root.UISystem.OpenUI<PopupToastmessage>(toast => toast.Show(string.Empty, Localized(key)), null, true, -1);
         }
         Done();
     }
