@@ -24,6 +24,12 @@ public sealed class TutorialBuilder
 
     public const string SkipName = "SkipButton";
 
+    /// <summary>Design pixels a spotlight's text sits above its target's centre: clear of a hand pointing down at it.</summary>
+    public const float TextAbove = 260f;
+
+    /// <summary>Spotlights frame their target this much larger: room for the frame without covering neighbours.</summary>
+    public const float SpotlightPadding = 1.25f;
+
     /// <summary>How far the dimmed quads reach beyond the hole, in design pixels: past any screen edge.</summary>
     private const float DimReach = 4000f;
 
@@ -96,11 +102,11 @@ public sealed class TutorialBuilder
     /// Spotlights the object registered as <paramref name="id"/> and waits for the player to click it; the text shows
     /// <paramref name="textYAddPos"/> design pixels above the target (below for a negative value).
     /// </summary>
-    public TutorialBuilder Click(TutorialIdent id, string textKey, float textYAddPos = 170f) =>
+    public TutorialBuilder Click(TutorialIdent id, string textKey, float textYAddPos = TextAbove) =>
         Spotlight<TutorialEntityClickWait>(id, textKey, textYAddPos);
 
     /// <summary>Spotlights a target to point it out; the next press anywhere goes on and reaches nothing.</summary>
-    public TutorialBuilder Point(TutorialIdent id, string textKey, float textYAddPos = 170f) =>
+    public TutorialBuilder Point(TutorialIdent id, string textKey, float textYAddPos = TextAbove) =>
         Spotlight<TutorialEntityClickTimeScale>(id, textKey, textYAddPos);
 
     private TutorialBuilder Spotlight<T>(TutorialIdent id, string textKey, float textYAddPos) where T : TutorialEntityClickWait, new()
@@ -109,6 +115,7 @@ public sealed class TutorialBuilder
         step.id = id;
         step.mask = true;
         step.maskTrans = spotlight;
+        step.paddingValue = SpotlightPadding;
         step.clickobj = clickArea;
         step.textContext = guideText;
         step.rectText = guideBox;
@@ -206,7 +213,10 @@ public sealed class TutorialBuilder
         RectTransform area = Child(ClickAreaName, rootRect);
         area.Set(Vector2.Zero, Vector2.Zero, Centre, Vector2.Zero, Vector2.Zero);
         AddImage(area, null, Color.Clear, raycast: true);
-        BuildHand("Hand", area, animated: true);
+        RectTransform handRoot = Child("HandRoot", area);
+        handRoot.Set(Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
+        BuildHand("Hand", handRoot, animated: true);
+        area.SceneObject.AddComponent<TutorialPointerHand>().HandRoot = handRoot;
         area.SceneObject.SetActive(false);
         return area;
     }
