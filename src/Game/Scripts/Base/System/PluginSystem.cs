@@ -195,13 +195,13 @@ public sealed partial class PluginSystem
         Uri? address = InviteAddress();
         if (address != null)
         {
-            Task<bool> post = InviteFriendRequest.PostAsync(address, data.ToJsonUtf8(), InviteTimeout, kits.InviteHandler);
+            Task<JsonPostResult> post = JsonPostRequest.PostAsync(address, data.ToJsonUtf8(), InviteTimeout, kits.InviteHandler);
             while (!post.IsCompleted)
             {
                 yield return null;
             }
             // A failed report is dropped: the invitation is not retried.
-            if (post.Result)
+            if (post.Result.Success)
             {
                 AnalyticsProp.AllEvent(IngameEventType.None, AnalyticsCatalog.InvitedUser, AnalyticsCatalog.InvitedUserArgs(inviter));
             }
@@ -212,8 +212,8 @@ public sealed partial class PluginSystem
     private Uri? InviteAddress()
     {
         string text = InviteFriendServerURL;
-        if (text.Length > 0 && Uri.TryCreate(text, UriKind.Absolute, out Uri? address)
-            && (address.Scheme == Uri.UriSchemeHttps || address.Scheme == Uri.UriSchemeHttp))
+        Uri? address = JsonPostRequest.HttpAddress(text);
+        if (address != null)
         {
             return address;
         }
