@@ -13,6 +13,7 @@ public sealed class BackKeyTests
     {
         { typeof(HudCurrencyTop), BackKeyAction.None },
         { typeof(PageRewardConfirm), BackKeyAction.None },
+        { typeof(PopupToastmessage), BackKeyAction.None },
         { typeof(TileBoardWindow), BackKeyAction.None },
         { typeof(HUDTotal), BackKeyAction.None },
         { typeof(PageLobbyBattle), BackKeyAction.None },
