@@ -1,3 +1,5 @@
+using Quenvar.Engine;
+
 namespace Quenvar;
 
 /// <summary>
@@ -17,7 +19,8 @@ public static class PrivateFile
     {
         try
         {
-            return File.ReadAllBytes(path);
+            // Only a regular file, never more than asked: a pipe or device put in its place must not hang or flood the game.
+            return RegularFile.ReadAllBytes(path, maxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

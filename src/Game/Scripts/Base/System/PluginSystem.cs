@@ -31,11 +31,17 @@ public sealed partial class PluginSystem
         kits = PluginKits.Of(runtime);
         // Hook: the advertisement wrapper ADProp (an XtMaxProp) is made here, before the analytics.
         AnalyticsProp = new XtAnalyticsProp(kits, () => IsAttributionReady, log);
-        // Hook: the sign-in wrapper LoginProp (an XtPlatformLoginProp) and the cloud copy of the save
-        // DataProp (an XtFirebaseDataProp) are made here, in that order.
+        LoginProp = new XtPlatformLoginProp(kits, () => IsInitFacebook, log);
+        DataProp = new XtFirebaseDataProp(kits, runtime.Dispatcher, log);
     }
 
     public XtAnalyticsProp AnalyticsProp { get; }
+
+    /// <summary>The platform sign-in; nothing in the game starts one yet.</summary>
+    public XtPlatformLoginProp LoginProp { get; }
+
+    /// <summary>The cloud copy of the save, keyed on the signed-in user.</summary>
+    public XtFirebaseDataProp DataProp { get; }
 
     /// <summary>The social-network kit called back initialised after this start asked it to.</summary>
     public bool IsInitFacebook { get; private set; }
@@ -77,7 +83,7 @@ public sealed partial class PluginSystem
         _reviewManager = kits.Review;
         Root?.StartRoutine(RequestReview());
 
-        // Hook: the cloud copy of the save starts here (DataProp.Init).
+        Guard("Cloud copy start", DataProp.Init);
 
         Guard("Cloud messaging", () =>
         {
@@ -268,6 +274,9 @@ public sealed partial class PluginSystem
     }
 
     private void OpenStorePage() => CorvaldNative.OpenURL(googleStoreURL);
+
+    /// <summary>The services' per-frame work on the main thread: the sign-in kits' answers are applied here.</summary>
+    public void Update() => LoginProp.Update();
 
     /// <summary>Hides the banner advertisement.</summary>
     public void HideBanner(bool isDestroy)
