@@ -16,11 +16,11 @@ public static class KitSet
     public static PluginKits Build(EngineRuntime runtime, string dataDir, PluginSettings? settings = null,
         INativeBridge? native = null, ICloudBackendKit? cloud = null, IAttributionKit? attribution = null,
         ISocialKit? social = null, IReviewPrompt? review = null, HttpMessageHandler? inviteHandler = null,
-        IAccountSignInKit? account = null, ICloudAuth? cloudAuth = null, ICloudDocumentStore? documents = null)
+        IAccountSignInKit? account = null, ICloudAuth? cloudAuth = null, ICloudDocumentStore? documents = null, string? cloudDir = null)
     {
         settings ??= PluginSettings.Default;
         var clock = new FakeClock(Moment, TimeSpan.Zero);
-        string cloudDir = Path.Combine(dataDir, PluginKits.DefaultCloudFolderName);
+        cloudDir ??= Path.Combine(dataDir, PluginKits.DefaultCloudFolderName);
         var profile = new LocalProfile(cloudDir);
         return new PluginKits(settings, dataDir,
             native ?? new DesktopNativeBridge(runtime, dataDir, settings, clock),
