@@ -20,12 +20,15 @@ public sealed class SignInFixture : IDisposable
         var profile = new LocalProfile(Path.Combine(DataDir, PluginKits.DefaultCloudFolderName));
         Account = new ScriptedAccountKit(new LocalProfileAccountKit(profile));
         Kits = KitSet.Build(Runtime, DataDir, social: social, account: Account, cloudAuth: new LocalCloudAuth(profile));
-        Login = new XtPlatformLoginProp(Kits, () => FacebookUp, Runtime.Log);
+        Host = new HeadlessHost(Runtime);
+        Login = new XtPlatformLoginProp(Kits, Runtime.Dispatcher, () => FacebookUp, Runtime.Log);
     }
 
     public string DataDir { get; }
 
     public EngineRuntime Runtime { get; }
+
+    public HeadlessHost Host { get; }
 
     public LogCapture Log { get; }
 
@@ -49,7 +52,7 @@ public sealed class SignInFixture : IDisposable
         Settle();
     }
 
-    public bool RunUntil(Func<bool> condition) => WallClock.RunUntil(Login.Update, condition);
+    public bool RunUntil(Func<bool> condition) => WallClock.RunUntil(Host, condition);
 
     /// <summary>Lets every kit answer still under way arrive and be applied.</summary>
     public void Settle()
@@ -57,7 +60,7 @@ public sealed class SignInFixture : IDisposable
         for (int i = 0; i < 20; i++)
         {
             Thread.Sleep(5);
-            Login.Update();
+            Host.RunFrame();
         }
     }
 

@@ -49,7 +49,7 @@ public sealed class SignInTests
         run.Login.Login(Platform.Google, user => run.Answers.Add((user, Environment.CurrentManagedThreadId)));
         Assert.Equal(LoginState.Login, XtPlatformLoginProp.state);
         // The kit answered on its own thread; nothing of its answer shows before the main thread applies it.
-        Assert.True(WallClock.RunUntil(() => { }, () => run.Login.QueuedActionCount > 0));
+        Assert.True(WallClock.RunUntil(() => { }, () => run.Runtime.Dispatcher.PendingCount > 0));
         Assert.False(run.Login.IsLogin);
         Assert.True(run.RunUntil(() => run.Answers.Count > 0));
         run.Settle();

@@ -48,55 +48,27 @@ public sealed class PreferencesFile : IPreferences
 
     private Dictionary<string, string> Load()
     {
-        var loaded = new Dictionary<string, string>(StringComparer.Ordinal);
         if (FilePath == null)
         {
-            return loaded;
+            return new Dictionary<string, string>(StringComparer.Ordinal);
         }
         try
         {
             byte[]? bytes = PrivateFile.Read(FilePath, MaxBytes);
-            if (bytes == null)
-            {
-                return loaded;
-            }
-            using JsonDocument doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException("not an object");
-            }
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.String)
-                {
-                    loaded[p.Name] = p.Value.GetString()!;
-                }
-            }
+            return bytes == null ? new Dictionary<string, string>(StringComparer.Ordinal) : TextMapJson.Decode(bytes);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             log.Warning("Preferences " + FilePath + " are unusable (" + e.Message + "); starting without them");
-            loaded.Clear();
+            return new Dictionary<string, string>(StringComparer.Ordinal);
         }
-        return loaded;
     }
 
     private void Write()
     {
-        if (FilePath == null)
+        if (FilePath != null)
         {
-            return;
+            PrivateFile.Write(FilePath, TextMapJson.Encode(Values, indented: true));
         }
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            foreach (KeyValuePair<string, string> pair in Values)
-            {
-                w.WriteString(pair.Key, pair.Value);
-            }
-            w.WriteEndObject();
-        }
-        PrivateFile.Write(FilePath, stream.GetBuffer().AsSpan(0, (int)stream.Length));
     }
 }

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using Quenvar.Engine;
 
@@ -110,17 +109,10 @@ public sealed class ProtectedTokenStore : ISecureTokenStore
             {
                 aes.Decrypt(nonce, cipher, tag, plain, Magic);
             }
-            using JsonDocument doc = JsonDocument.Parse(plain);
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.String)
-                {
-                    opened[p.Name] = p.Value.GetString()!;
-                }
-            }
+            opened = TextMapJson.Decode(plain);
             CryptographicOperations.ZeroMemory(plain);
         }
-        catch (Exception e) when (e is CryptographicException or JsonException or InvalidOperationException or IOException
+        catch (Exception e) when (e is CryptographicException or JsonException or InvalidDataException or IOException
             or UnauthorizedAccessException or PlatformNotSupportedException)
         {
             // Tokens can be had again by signing in; a store that cannot be opened must not stop the game.
@@ -141,7 +133,7 @@ public sealed class ProtectedTokenStore : ISecureTokenStore
             throw new PlatformNotSupportedException("AES-GCM is not available here, so no token is stored");
         }
         byte[] key = KeyForWriting();
-        byte[] plain = Plain(all);
+        byte[] plain = TextMapJson.Encode(all, indented: false);
         byte[] output = new byte[Magic.Length + NonceBytes + TagBytes + plain.Length];
         Magic.CopyTo(output, 0);
         Span<byte> nonce = output.AsSpan(Magic.Length, NonceBytes);
@@ -165,21 +157,6 @@ public sealed class ProtectedTokenStore : ISecureTokenStore
         key = RandomNumberGenerator.GetBytes(KeyBytes);
         PrivateFile.Write(KeyPath!, key);
         return key;
-    }
-
-    private static byte[] Plain(Dictionary<string, string> all)
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
-        {
-            w.WriteStartObject();
-            foreach (KeyValuePair<string, string> pair in all)
-            {
-                w.WriteString(pair.Key, pair.Value);
-            }
-            w.WriteEndObject();
-        }
-        return stream.ToArray();
     }
 
     private void TightenModes()

@@ -504,8 +504,6 @@ public sealed class GameRoot : Singleton<GameRoot>
     {
         // The back key and the lock screen's time-out work from the first window on, loaded or not.
         UISystem.Update();
-        // Sign-in answers can arrive before the boot has loaded.
-        PluginSystem.Update();
         if (!LoadComplete)
         {
             return;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using Quenvar.Engine;
@@ -10,7 +9,8 @@ namespace Quenvar;
 /// whose user the cloud copy of the save is keyed on. Remembers the platform in the preferences, so a later start
 /// can sign in again without asking, and the platform's token in the credential store. On a desktop the account
 /// is the local profile; the phone platforms (Apple ID, the social network) answer "not available here".
-/// Every answer of a kit is applied on the main thread, in <see cref="Update"/>, and every request calls back once.
+/// Every answer of a kit is applied on the main thread, through the engine's main-thread dispatcher, and every
+/// request calls back once.
 /// </summary>
 public sealed partial class XtPlatformLoginProp
 {
@@ -30,12 +30,14 @@ public sealed partial class XtPlatformLoginProp
     private readonly Func<bool> isInitFacebook;
     private readonly Log log;
 
-    // Filled from the kits' threads, drained on the main thread; a concurrent queue needs no lock of ours.
-    private readonly ConcurrentQueue<Action> _actionQueue = new();
+    // Filled from the kits' threads, drained by the engine at the start of every frame on the main thread. There is
+    // no Apple ID manager on a desktop to update each frame, so the dispatcher is all the per-frame work there is.
+    private readonly MainThreadDispatcher _actionQueue;
 
-    public XtPlatformLoginProp(PluginKits kits, Func<bool> isInitFacebook, Log log)
+    public XtPlatformLoginProp(PluginKits kits, MainThreadDispatcher mainThread, Func<bool> isInitFacebook, Log log)
     {
         this.kits = kits;
+        _actionQueue = mainThread;
         this.isInitFacebook = isInitFacebook;
         this.log = log;
         // One sign-in wrapper per run: a new one starts from nobody signed in.
@@ -66,9 +68,6 @@ public sealed partial class XtPlatformLoginProp
 
     /// <summary>The cloud backend's authentication, set by <see cref="InitPlatformLogin"/>.</summary>
     public ICloudAuth? auth { get; private set; }
-
-    /// <summary>Kit answers waiting for the main thread.</summary>
-    public int QueuedActionCount => _actionQueue.Count;
 
     /// <summary>Sets the kits up and signs the remembered account in again without asking.</summary>
     public void InitPlatformLogin()
@@ -104,7 +103,7 @@ public sealed partial class XtPlatformLoginProp
                     NotAvailable("Social network sign-in", callback);
                     break;
                 }
-                kits.Social.LogInWithReadPermissions(ReadPermissions, loggedIn => _actionQueue.Enqueue(() =>
+                kits.Social.LogInWithReadPermissions(ReadPermissions, loggedIn => _actionQueue.Post(() =>
                 {
                     if (loggedIn)
                     {
@@ -118,12 +117,12 @@ public sealed partial class XtPlatformLoginProp
                 }));
                 break;
             case LoginPlatformType.Google:
-                AccountKit().SignInAsync().ContinueWith(t => _actionQueue.Enqueue(() => OnGoogleLogin(t, callback)),
+                AccountKit().SignInAsync().ContinueWith(t => _actionQueue.Post(() => OnGoogleLogin(t, callback)),
                     CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
                 break;
             default:
                 // Nothing to sign in with; the caller still hears back.
-                _actionQueue.Enqueue(() =>
+                _actionQueue.Post(() =>
                 {
                     callback?.Invoke(null);
                     state = LoginState.None;
@@ -181,24 +180,6 @@ public sealed partial class XtPlatformLoginProp
         }
         log.Info(missing);
         return platformToken;
-    }
-
-    /// <summary>Runs the kits' answers on the main thread; the owner calls it once a frame.</summary>
-    public void Update()
-    {
-        // Only what is queued now: an answer that queues another runs on the next frame.
-        int count = _actionQueue.Count;
-        for (int i = 0; i < count && _actionQueue.TryDequeue(out Action? action); i++)
-        {
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                log.Exception(e, "Sign-in action");
-            }
-        }
     }
 
     /// <summary>A raw nonce of <paramref name="length"/> characters of <see cref="NonceAlphabet"/>, from a secure random source.</summary>
@@ -259,7 +240,7 @@ public sealed partial class XtPlatformLoginProp
                     log.Info("Social network sign-in: not available here; the remembered sign-in is not restored");
                     break;
                 }
-                kits.Social.LogInWithReadPermissions(ReadPermissions, loggedIn => _actionQueue.Enqueue(() =>
+                kits.Social.LogInWithReadPermissions(ReadPermissions, loggedIn => _actionQueue.Post(() =>
                 {
                     if (loggedIn)
                     {
@@ -268,7 +249,7 @@ public sealed partial class XtPlatformLoginProp
                 }));
                 break;
             case LoginPlatformType.Google:
-                AccountKit().SignInSilentlyAsync().ContinueWith(t => _actionQueue.Enqueue(() => OnGoogleRestored(t)),
+                AccountKit().SignInSilentlyAsync().ContinueWith(t => _actionQueue.Post(() => OnGoogleRestored(t)),
                     CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
                 break;
         }
@@ -347,7 +328,7 @@ public sealed partial class XtPlatformLoginProp
         {
             signIn = Task.FromException<CloudUser?>(e);
         }
-        signIn.ContinueWith(t => _actionQueue.Enqueue(() => HandleSignInWithUser(t, callback)),
+        signIn.ContinueWith(t => _actionQueue.Post(() => HandleSignInWithUser(t, callback)),
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
@@ -381,7 +362,7 @@ public sealed partial class XtPlatformLoginProp
     private void NotAvailable(string what, Action<CloudUser?>? callback)
     {
         log.Info(what + ": not available here");
-        _actionQueue.Enqueue(() =>
+        _actionQueue.Post(() =>
         {
             callback?.Invoke(null);
             state = LoginState.None;

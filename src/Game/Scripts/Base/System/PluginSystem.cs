@@ -31,7 +31,7 @@ public sealed partial class PluginSystem
         kits = PluginKits.Of(runtime);
         // Hook: the advertisement wrapper ADProp (an XtMaxProp) is made here, before the analytics.
         AnalyticsProp = new XtAnalyticsProp(kits, () => IsAttributionReady, log);
-        LoginProp = new XtPlatformLoginProp(kits, () => IsInitFacebook, log);
+        LoginProp = new XtPlatformLoginProp(kits, runtime.Dispatcher, () => IsInitFacebook, log);
         DataProp = new XtFirebaseDataProp(kits, runtime.Dispatcher, log);
     }
 
@@ -274,9 +274,6 @@ public sealed partial class PluginSystem
     }
 
     private void OpenStorePage() => CorvaldNative.OpenURL(googleStoreURL);
-
-    /// <summary>The services' per-frame work on the main thread: the sign-in kits' answers are applied here.</summary>
-    public void Update() => LoginProp.Update();
 
     /// <summary>Hides the banner advertisement.</summary>
     public void HideBanner(bool isDestroy)
