@@ -545,6 +545,11 @@ def add_ui_texts():
     text("str_tutorial_stop_desc", "남은 조각은 웨이브가 시작될 때 은화로 팔립니다.", "Pieces left in the queue are sold for silver coins when the wave starts.", "残ったピースはウェーブ開始時に銀貨で売却されます。")
     text("unlock_stage_desc", "스테이지 {0} 보상", "From stage {0}", "ステージ{0}の報酬")
     text("reward_box_time", "잠금 해제 시간 {0}", "Unlocks in {0}", "解錠まで{0}")
+    text("str_start", "시작", "Start", "スタート")
+    text("str_popup_result_sure_desc", "싸울 조각이 보드에 없습니다. 그래도 웨이브를 시작할까요?",
+         "No fighting piece is on the board. Start the wave anyway?", "戦うピースがボードにありません。それでもウェーブを始めますか?")
+    text("str_popup_insufficient_coin_desc", "은화가 부족합니다. 광고를 보고 무료로 받을까요?",
+         "Not enough silver coins. Watch an advertisement to get it for free?", "銀貨が足りません。広告を見て無料で受け取りますか?")
     languages = [("en", "English"), ("ko", "한국어"), ("es", "Español"), ("ja", "日本語"), ("ptbr", "Português (Brasil)"),
                  ("th", "ไทย"), ("tw", "繁體中文"), ("vi", "Tiếng Việt"), ("bg", "Български"), ("cn", "简体中文"),
                  ("cs", "Čeština"), ("da", "Dansk"), ("nl", "Nederlands"), ("et", "Eesti"), ("fi", "Suomi"),

@@ -41,6 +41,9 @@ public sealed class FrameStats
 
     public int Count => count;
 
+    /// <summary>Bytes the last measured frame allocated.</summary>
+    public long LastFrameBytes => count == 0 ? 0 : frameBytes[count - 1];
+
     public void Print(TextWriter output, string title)
     {
         double[] sorted = frameMs[..count];

@@ -101,9 +101,15 @@ internal sealed class BattleHarness : IDisposable
         Stage.StartBattle();
     }
 
-    /// <summary>What the next-wave button does: the rest ends and the wave starts.</summary>
+    /// <summary>What the battle button does: the rest ends, the wave starts (and with the battle screen open, the queue is sold).</summary>
     public void NextWave()
     {
+        InGameBtnGroup? buttons = Root.UISystem.GetUI<PopupInGame>()?.GetBtnGroup;
+        if (buttons != null && buttons.SceneObject.ActiveInHierarchy)
+        {
+            buttons.NextWaveStart();
+            return;
+        }
         Data.InGamePlayerData.IsWaveRestProperty.Value = false;
         Stage.StartWave();
     }

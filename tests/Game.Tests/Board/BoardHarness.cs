@@ -7,7 +7,7 @@ using Quenvar.Game.Tests.Boot;
 
 namespace Quenvar.Game.Tests.Board;
 
-/// <summary>A booted game with the board window open in a rest phase of a chosen stage and wave, over a castle tower of its own.</summary>
+/// <summary>A booted game with the battle screen open in a rest phase of a chosen stage and wave, over a castle tower of its own.</summary>
 public sealed class BoardHarness : IDisposable
 {
     /// <summary>Frames a press is held before moving: past the 0.08 s pick-up hold at 60 frames a second.</summary>
@@ -36,9 +36,9 @@ public sealed class BoardHarness : IDisposable
         }
         data.InGamePlayerData.IsWaveRestProperty.Value = true;
         Castle.Init();
-        TileBoardWindow? opened = null;
-        Root.UISystem.OpenUI<TileBoardWindow>(w => opened = w);
-        Assert.True(Host.RunUntil(() => opened != null, 30), "the board window did not open");
+        PopupInGame? opened = null;
+        Root.UISystem.OpenUI<PopupInGame>(w => opened = w);
+        Assert.True(Host.RunUntil(() => opened != null, 30), "the battle screen did not open");
         Window = opened!;
         Host.RunFrames(2);
         if (init)
@@ -56,7 +56,7 @@ public sealed class BoardHarness : IDisposable
 
     public GameRoot Root => boot.Root;
 
-    public TileBoardWindow Window { get; }
+    public PopupInGame Window { get; }
 
     public PlayerBlockGroup Castle { get; }
 

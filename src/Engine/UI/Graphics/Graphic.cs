@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quenvar.Engine.UI;
 
 /// <summary>A drawable UI element over its rectangle: colour, material, and whether it takes pointer hits.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     private Color color = Color.White;
     private RectTransform? rectTransform;

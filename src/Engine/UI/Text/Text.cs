@@ -30,6 +30,8 @@ public sealed class Text : Graphic, ILayoutElement
     private int laidOutRectVersion = -1;
     private float resolvedSize;
     private int shownLines;
+    private Color shadowColor = Color.Clear;
+    private Vector2 shadowOffset;
 
     /// <summary>The string shown (with its rich-text tags).</summary>
     public string Value
@@ -122,6 +124,20 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get => lineSpacing;
         set => Set(ref lineSpacing, value);
+    }
+
+    /// <summary>A copy of the text drawn behind it in this colour (clear: none), for labels that must read over any picture.</summary>
+    public Color ShadowColor
+    {
+        get => shadowColor;
+        set => shadowColor = value;
+    }
+
+    /// <summary>Where the shadow copy sits from the text, in local units.</summary>
+    public Vector2 ShadowOffset
+    {
+        get => shadowOffset;
+        set => shadowOffset = value;
     }
 
     /// <summary>The size actually used (differs from <see cref="FontSize"/> under best fit).</summary>
@@ -469,7 +485,11 @@ public sealed class Text : Graphic, ILayoutElement
                 bool split = i == end || charColors[i] != charColors[runStart];
                 if (split && i > runStart)
                 {
-                    string s = new(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars).Slice(runStart, i - runStart));
+                    // A run that is the whole untagged value shares its string: a label whose value changes
+                    // often (counters, hit numbers) then lays out without a new string each time.
+                    string s = runStart == 0 && i == chars.Count && IsValueVerbatim()
+                        ? value
+                        : new(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars).Slice(runStart, i - runStart));
                     runs.Add(new TextRun(s, new RectF(runX, y, runWidth, lineHeight), charColors[runStart], l));
                     runX += runWidth;
                     runWidth = 0f;
@@ -483,10 +503,42 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>Whether the parsed characters are exactly the value (no tags were taken out).</summary>
+    private bool IsValueVerbatim()
+    {
+        if (chars.Count != value.Length)
+        {
+            return false;
+        }
+        for (int i = 0; i < value.Length; i++)
+        {
+            if (chars[i] != value[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     protected internal override void Emit(UIDrawContext context)
     {
         EnsureLayout();
         float alpha = context.GroupAlpha * RendererAlpha;
+        if (shadowColor.A > 0f)
+        {
+            for (int i = 0; i < runs.Count; i++)
+            {
+                TextRun run = runs[i];
+                float a = shadowColor.A * GetRunColor(run).A * alpha;
+                if (a <= 0f || IsBlank(run.Text))
+                {
+                    continue;
+                }
+                RectF box = run.Box;
+                context.AddText(run.Text, laidOutFont, resolvedSize,
+                    new RectF(box.XMin + shadowOffset.X, box.YMin + shadowOffset.Y, box.Width, box.Height), shadowColor.WithAlpha(a), this);
+            }
+        }
         for (int i = 0; i < runs.Count; i++)
         {
             TextRun run = runs[i];

@@ -3,7 +3,7 @@ using Quenvar.Engine;
 namespace Quenvar;
 
 /// <summary>
-/// The battle's windows while they are not built yet: every window but the merge board is skipped, and a
+/// The battle's windows: the battle screen with its board; the windows not built yet are skipped, and a
 /// result with no result window goes straight back to the lobby so that a battle always ends.
 /// </summary>
 public sealed class StageScreens : IStageScreens
@@ -22,9 +22,14 @@ public sealed class StageScreens : IStageScreens
 
     public void OpenBattleHud(InGameBaseStage stage)
     {
-        // The board stands in for the battle HUD that will hold it.
-        PlayerBlockGroup? castle = stage.PlayerBlockGroup;
-        GameRoot.Instance?.UISystem.OpenUI<TileBoardWindow>(board => board.Init(castle));
+        GameRoot.Instance?.UISystem.OpenUI<PopupInGame>(hud =>
+        {
+            if (stage.EnemyUnitGroup != null)
+            {
+                stage.EnemyUnitGroup.BossHud = hud;
+            }
+            hud.Init(stage.PlayerBlockGroup);
+        });
     }
 
     public void RefreshBoardForRest()
@@ -41,8 +46,10 @@ public sealed class StageScreens : IStageScreens
 
     public void ClearBoard() => Board?.ClearData();
 
-    private static TileWeaponGroup? Board =>
-        GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } window && window.SceneObject.ActiveSelf ? window.TileWeaponGroup : null;
+    private static TileWeaponGroup? Board => OpenHud?.TileWeaponGroup;
+
+    private static PopupInGame? OpenHud =>
+        GameRoot.Instance?.UISystem.GetUI<PopupInGame>() is { } hud && hud.SceneObject.ActiveSelf ? hud : null;
 
     public void ShowStageResult(InGameBaseStage stage, bool success)
     {
@@ -54,9 +61,9 @@ public sealed class StageScreens : IStageScreens
 
     public void ShowLobby()
     {
-        if (GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } board && board.SceneObject.ActiveSelf)
+        if (OpenHud != null)
         {
-            GameRoot.Instance.UISystem.CloseUI<TileBoardWindow>();
+            GameRoot.Instance!.UISystem.CloseUI<PopupInGame>();
         }
     }
 }

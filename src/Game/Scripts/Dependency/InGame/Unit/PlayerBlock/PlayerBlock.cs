@@ -30,19 +30,17 @@ public class PlayerBlock : Component
     private const float PulseDelayPerOrder = 0.07f;
     private const float HeightFollowRate = 20f;
 
-    // Tween and timer callbacks made once, so moves and flashes allocate nothing.
+    // Tween callbacks made once, so moves allocate nothing.
     private readonly Action spawnHeightEnded;
     private readonly Action moveEnded;
-    private readonly Action flashEnded;
     private bool spawnPending;
-    private Routine? flashTimer;
+    private double flashEndsAt;
     private bool missingRowLogged;
 
     public PlayerBlock()
     {
         spawnHeightEnded = OnSpawnHeightEnded;
         moveEnded = OnMoveEnded;
-        flashEnded = OnFlashEnded;
     }
 
     // Set in the block's template.
@@ -369,16 +367,20 @@ public class PlayerBlock : Component
         }
         IsDamageDirect = true;
         ProjectUtility.EnableHitEffect(BlockImg);
-        flashTimer = GameRoot.Instance!.WaitTimeAndCallback(FlashSeconds, flashEnded);
+        // A deadline checked each frame rather than a timer: every castle hit flashes the whole tower.
+        flashEndsAt = Time.Time + FlashSeconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (IsDamageDirect && Time.Time >= flashEndsAt)
+        {
+            OnFlashEnded();
+        }
     }
 
     private void OnFlashEnded()
     {
-        flashTimer = null;
-        if (!IsAlive)
-        {
-            return;
-        }
         ProjectUtility.DisableHitEffect(BlockImg);
         IsDamageDirect = false;
     }
@@ -405,10 +407,8 @@ public class PlayerBlock : Component
 
     protected override void OnDestroy()
     {
-        // Nothing calls back into a destroyed block: its loop and flash timer end with it.
+        // Nothing calls back into a destroyed block: its loop ends with it.
         StopAttackLoop();
-        flashTimer?.Stop();
-        flashTimer = null;
     }
 
     protected static string Num(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
