@@ -13,10 +13,10 @@ internal sealed class BattleHarness : IDisposable
 {
     // Stage 1: no spawner, two waves. Stage 2: no waves at all. Stage 3: a wave naming an enemy that does
     // not exist. Stage 4: a spawner building (fallback enemies from stage 3 on), one wave. Stages 5 to 8:
-    // one wave each, for the wave routine's edge cases.
+    // one wave each, for the wave routine's edge cases. Stage 1 opens the shipped stages' first nine cells.
     private const string StageJson = """
         {"mFirstKey": ["1", "2", "3", "4"], "mSecondKey": [], "mDataList": [
-          {"stage_idx": 1, "ingame_map_idx": 0},
+          {"stage_idx": 1, "ingame_map_idx": 0, "spawn_tile_order": [2, 3, 4, 7, 8, 9, 12, 13, 14]},
           {"stage_idx": 2, "ingame_map_idx": 0},
           {"stage_idx": 3, "ingame_map_idx": 0},
           {"stage_idx": 4, "ingame_map_idx": 1},
