@@ -137,7 +137,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice
         {
             return true;
         }
-        if (string.IsNullOrEmpty(path) || path.IndexOf('\0') >= 0)
+        if (string.IsNullOrEmpty(path) || path.Contains('\0', StringComparison.Ordinal))
         {
             return false;
         }

@@ -6,4 +6,5 @@ namespace Quenvar.Desktop;
 [UIPath(WindowBench.PopupAddress)]
 public sealed class BenchPopup : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

@@ -82,7 +82,7 @@ public sealed class TextBenchScene
     private static RectTransform Child(EngineRuntime runtime, string name, Transform parent)
     {
         var rt = new RectTransform();
-        new SceneObject(runtime, name, rt);
+        _ = new SceneObject(runtime, name, rt);
         rt.SetParent(parent, false);
         return rt;
     }

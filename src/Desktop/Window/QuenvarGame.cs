@@ -13,6 +13,8 @@ public sealed class QuenvarGame : Game
 {
     private readonly EngineRuntime runtime;
     private readonly WindowSession session;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213",
+        Justification = "MonoGame's Game disposes the graphics manager that registered itself with it.")]
     private readonly GraphicsDeviceManager graphics;
     private readonly FrameClock clock = new();
     private readonly PointerTranslator pointer = new();

@@ -1,6 +1,6 @@
 namespace Quenvar.Engine;
 
-/// <summary>Advances every enabled animator of a runtime after Update (before tweens registered later).</summary>
+/// <summary>Advances every enabled animator of a runtime after Update and the tweens.</summary>
 public sealed class AnimatorSystem
 {
     private readonly EngineRuntime runtime;
@@ -10,19 +10,11 @@ public sealed class AnimatorSystem
     private AnimatorSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        runtime.AddPhaseHook(FramePhase.AfterUpdate, Update);
+        runtime.AddPhaseHook(FramePhase.AfterUpdate, HookOrder.Animators, Update);
     }
 
-    public static AnimatorSystem Of(EngineRuntime runtime)
-    {
-        AnimatorSystem? system = runtime.Services.Get<AnimatorSystem>();
-        if (system == null)
-        {
-            system = new AnimatorSystem(runtime);
-            runtime.Services.Set(system);
-        }
-        return system;
-    }
+    public static AnimatorSystem Of(EngineRuntime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new AnimatorSystem(r));
 
     public int Count
     {

@@ -4,6 +4,8 @@ namespace Quenvar.Engine;
 /// The runtime's sound: the device (a silent stand-in when none opens, announced by one warning),
 /// clips by key, and the sources playing them.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001",
+    Justification = "Whoever opens a device disposes it; the system disposes only the devices it replaces or refuses.")]
 public sealed class AudioSystem
 {
     private readonly EngineRuntime runtime;
@@ -16,7 +18,7 @@ public sealed class AudioSystem
     {
         this.runtime = runtime;
         device = new NullAudioDevice();
-        runtime.AddPhaseHook(FramePhase.AfterLateUpdate, Update);
+        runtime.AddPhaseHook(FramePhase.AfterLateUpdate, HookOrder.Audio, Update);
     }
 
     public IAudioDevice Device => device;
@@ -33,16 +35,8 @@ public sealed class AudioSystem
     /// <summary>Raised after <see cref="NotifyConfigurationChanged"/>; the flag tells whether the output device changed.</summary>
     public event Action<bool>? ConfigurationChanged;
 
-    public static AudioSystem Of(EngineRuntime runtime)
-    {
-        AudioSystem? system = runtime.Services.Get<AudioSystem>();
-        if (system == null)
-        {
-            system = new AudioSystem(runtime);
-            runtime.Services.Set(system);
-        }
-        return system;
-    }
+    public static AudioSystem Of(EngineRuntime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new AudioSystem(r));
 
     /// <summary>
     /// Uses <paramref name="output"/> for sound. A missing or unopened device leaves the game silent

@@ -13,7 +13,7 @@ public interface IFrameRenderer
 public sealed class EngineRuntime
 {
     private static EngineRuntime? current;
-    private readonly List<Action>[] phaseHooks;
+    private readonly List<PhaseHook>[] phaseHooks;
     private readonly List<IDrawProducer> drawProducers = new();
 
     public EngineRuntime(int seed = 0, DateTimeOffset? startUtc = null)
@@ -31,14 +31,15 @@ public sealed class EngineRuntime
         Application = new ApplicationState();
         Textures = new TextureRegistry();
         DrawList = new DrawList();
+        ScreenShake = new ScreenShake(Time);
         DateTimeOffset start = startUtc ?? DateTimeOffset.UtcNow;
         FrameProvider = new EngineFrameProvider(this);
         ScaledTimeProvider = new EngineTimeProvider(this, scaled: true, start);
         RealTimeProvider = new EngineTimeProvider(this, scaled: false, start);
-        phaseHooks = new List<Action>[(int)FramePhase.Count];
+        phaseHooks = new List<PhaseHook>[(int)FramePhase.Count];
         for (int i = 0; i < phaseHooks.Length; i++)
         {
-            phaseHooks[i] = new List<Action>();
+            phaseHooks[i] = new List<PhaseHook>();
         }
         current = this;
     }
@@ -75,6 +76,9 @@ public sealed class EngineRuntime
 
     public DrawList DrawList { get; }
 
+    /// <summary>The picture's shake, carried into each frame's <see cref="DrawList.Offset"/>.</summary>
+    public ScreenShake ScreenShake { get; }
+
     public EngineFrameProvider FrameProvider { get; }
 
     /// <summary>Game time: slower or faster with the time scale, halted at 0.</summary>
@@ -91,9 +95,44 @@ public sealed class EngineRuntime
     /// <summary>Makes this runtime the one new scene objects join (tests that run several use it).</summary>
     public void MakeCurrent() => current = this;
 
-    public void AddPhaseHook(FramePhase phase, Action hook) => phaseHooks[(int)phase].Add(hook);
+    /// <summary>Runs <paramref name="hook"/> in <paramref name="phase"/> after every engine system's hook.</summary>
+    public void AddPhaseHook(FramePhase phase, Action hook) => AddPhaseHook(phase, HookOrder.Default, hook);
 
-    public void RemovePhaseHook(FramePhase phase, Action hook) => phaseHooks[(int)phase].Remove(hook);
+    /// <summary>Runs <paramref name="hook"/> in <paramref name="phase"/> at its declared place: lower orders first, equal ones as added.</summary>
+    public void AddPhaseHook(FramePhase phase, HookOrder order, Action hook)
+    {
+        List<PhaseHook> hooks = phaseHooks[(int)phase];
+        int at = hooks.Count;
+        while (at > 0 && hooks[at - 1].Order > order)
+        {
+            at--;
+        }
+        hooks.Insert(at, new PhaseHook(order, hook));
+    }
+
+    public void RemovePhaseHook(FramePhase phase, Action hook)
+    {
+        List<PhaseHook> hooks = phaseHooks[(int)phase];
+        for (int i = 0; i < hooks.Count; i++)
+        {
+            if (hooks[i].Run == hook)
+            {
+                hooks.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The declared places of <paramref name="phase"/>'s hooks, in the order they run.</summary>
+    internal List<HookOrder> PhaseHookOrders(FramePhase phase)
+    {
+        var orders = new List<HookOrder>();
+        foreach (PhaseHook hook in phaseHooks[(int)phase])
+        {
+            orders.Add(hook.Order);
+        }
+        return orders;
+    }
 
     public void AddDrawProducer(IDrawProducer producer)
     {
@@ -151,12 +190,12 @@ public sealed class EngineRuntime
 
     private void RunPhase(FramePhase phase)
     {
-        List<Action> hooks = phaseHooks[(int)phase];
+        List<PhaseHook> hooks = phaseHooks[(int)phase];
         for (int i = 0; i < hooks.Count; i++)
         {
             try
             {
-                hooks[i]();
+                hooks[i].Run();
             }
             catch (Exception e)
             {
@@ -170,6 +209,7 @@ public sealed class EngineRuntime
         DrawList.Clear();
         DrawList.ScreenWidth = Screen.Width;
         DrawList.ScreenHeight = Screen.Height;
+        DrawList.Offset = ScreenShake.Offset(Screen.Height);
         for (int i = 0; i < drawProducers.Count; i++)
         {
             try
@@ -200,4 +240,6 @@ public sealed class EngineRuntime
 
     /// <summary>First active object of this name, searching depth-first from the roots.</summary>
     public SceneObject? Find(string name) => Scenes.Find(name);
+
+    private readonly record struct PhaseHook(HookOrder Order, Action Run);
 }

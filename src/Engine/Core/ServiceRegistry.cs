@@ -9,6 +9,7 @@ public sealed class ServiceRegistry
 
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out object? s) ? (T)s : null;
 
+    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
     public T GetOrAdd<T>(Func<T> create) where T : class
     {
         if (services.TryGetValue(typeof(T), out object? s))
@@ -16,6 +17,18 @@ public sealed class ServiceRegistry
             return (T)s;
         }
         T made = create();
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>As <see cref="GetOrAdd{T}(Func{T})"/> with the factory's argument passed in, so a static factory allocates nothing per call.</summary>
+    public T GetOrAdd<T, TArg>(TArg argument, Func<TArg, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out object? s))
+        {
+            return (T)s;
+        }
+        T made = create(argument);
         services[typeof(T)] = made;
         return made;
     }

@@ -59,7 +59,7 @@ public sealed class PhysicsWorld2D
         pointQuery = OnPointCandidate;
         rayQuery = OnRayHit;
         fixedStep = Step;
-        runtime.AddPhaseHook(FramePhase.FixedStep, fixedStep);
+        runtime.AddPhaseHook(FramePhase.FixedStep, HookOrder.Physics, fixedStep);
     }
 
     /// <summary>World units per second squared; bodies scale it by their gravity scale.</summary>
@@ -73,16 +73,8 @@ public sealed class PhysicsWorld2D
     public int ColliderCount => colliders.Count;
 
     /// <summary>The physics of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld2D Of(EngineRuntime runtime)
-    {
-        PhysicsWorld2D? w = runtime.Services.Get<PhysicsWorld2D>();
-        if (w == null)
-        {
-            w = new PhysicsWorld2D(runtime);
-            runtime.Services.Set(w);
-        }
-        return w;
-    }
+    public static PhysicsWorld2D Of(EngineRuntime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new PhysicsWorld2D(r));
 
     internal static BodyType ToAether(RigidbodyType2D type) => type switch
     {
@@ -228,8 +220,19 @@ public sealed class PhysicsWorld2D
     private void BuildFixture(Collider2D c, Body body)
     {
         Vector2 scale = c.Transform.LossyScale;
-        Shape shape = c.CreateShape(scale);
-        Fixture f = body.CreateFixture(shape);
+        Fixture f;
+        if (c.SpareFixture != null && c.SpareScale == scale)
+        {
+            // The shape is as it was: pooled objects switched on and off again build nothing.
+            f = c.SpareFixture;
+            body.Add(f);
+        }
+        else
+        {
+            Shape shape = c.CreateShape(scale);
+            f = body.CreateFixture(shape);
+        }
+        c.SpareFixture = null;
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
         c.Fixture = f;
@@ -247,11 +250,14 @@ public sealed class PhysicsWorld2D
         f.CollidesWith = c.IsTrigger ? Category.None : (Category)Layers.CollisionMask(layer);
     }
 
+    /// <summary>Takes the collider's fixture off its body, kept aside for the collider's next registration.</summary>
     private static void RemoveFixture(Collider2D c)
     {
         if (c.Fixture != null)
         {
             c.Fixture.Body?.Remove(c.Fixture);
+            c.SpareFixture = c.Fixture;
+            c.SpareScale = c.BuiltScale;
             c.Fixture = null;
         }
     }
@@ -264,6 +270,7 @@ public sealed class PhysicsWorld2D
         }
         Body body = c.Fixture.Body;
         RemoveFixture(c);
+        c.SpareFixture = null;
         BuildFixture(c, body);
     }
 

@@ -27,16 +27,8 @@ public sealed class WorldRenderer : IDrawProducer
     /// <summary>How many world quads the last frame drew.</summary>
     public int LastQuadCount { get; private set; }
 
-    public static WorldRenderer Of(EngineRuntime runtime)
-    {
-        WorldRenderer? r = runtime.Services.Get<WorldRenderer>();
-        if (r == null)
-        {
-            r = new WorldRenderer(runtime);
-            runtime.Services.Set(r);
-        }
-        return r;
-    }
+    public static WorldRenderer Of(EngineRuntime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new WorldRenderer(r));
 
     public Camera? MainCamera
     {

@@ -16,7 +16,7 @@ public sealed class TweenManager : IDestroyListener
     {
         this.runtime = runtime;
         update = Update;
-        runtime.AddPhaseHook(FramePhase.AfterUpdate, update);
+        runtime.AddPhaseHook(FramePhase.AfterUpdate, HookOrder.Tweens, update);
         runtime.Lifecycle.AddDestroyListener(this);
     }
 
@@ -48,16 +48,8 @@ public sealed class TweenManager : IDestroyListener
     internal IRandomSource Random => runtime.Random;
 
     /// <summary>The manager of <paramref name="runtime"/>, made on first use.</summary>
-    public static TweenManager Of(EngineRuntime runtime)
-    {
-        TweenManager? manager = runtime.Services.Get<TweenManager>();
-        if (manager == null)
-        {
-            manager = new TweenManager(runtime);
-            runtime.Services.Set(manager);
-        }
-        return manager;
-    }
+    public static TweenManager Of(EngineRuntime runtime) =>
+        runtime.Services.GetOrAdd(runtime, static r => new TweenManager(r));
 
     /// <summary>Makes room for <paramref name="count"/> tweens up front, so a battle's first frames do not allocate.</summary>
     public void Prewarm(int count)

@@ -13,12 +13,13 @@ public class MonoGameAudioDeviceTests
         // OpenAL reads its driver list from the C environment when it first opens; set it there, not in .NET's copy.
         if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") == null)
         {
-            setenv("ALSOFT_DRIVERS", "null", 0);
+            Assert.Equal(0, setenv("ALSOFT_DRIVERS\0"u8.ToArray(), "null\0"u8.ToArray(), 0));
         }
     }
 
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
+    // Zero-terminated bytes: libc takes the C locale's narrow strings.
+    [DllImport("libc")]
+    private static extern int setenv(byte[] name, byte[] value, int overwrite);
 
     [Fact]
     public void One_shots_play_from_one_bounded_pool_and_bad_files_are_reported_once()

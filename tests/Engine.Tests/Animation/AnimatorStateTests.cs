@@ -145,7 +145,7 @@ public class AnimatorStateTests
     [Fact]
     public void Reenabling_returns_to_the_default_state_but_a_play_requested_first_survives()
     {
-        (AnimatorController controller, StateLog log) = WindowController();
+        (AnimatorController controller, _) = WindowController();
         var scene = new AnimatorTestScene(controller);
         scene.Animator.Play("Idle", 0, 0f);
         scene.Run(0.2f);

@@ -80,7 +80,7 @@ public class SceneTreeTests : EngineTestBase
         var keeperChild = SceneObject.CreateChild("KeeperChild", keeper.Transform);
         keeperChild.MarkPersistent();
         var scenery = new SceneObject(Runtime, "Scenery");
-        Runtime.Assets.RegisterScene("Next", () => new SceneObject(Runtime, "NextRoot"));
+        Runtime.Assets.RegisterScene("Next", () => _ = new SceneObject(Runtime, "NextRoot"));
 
         var handle = Runtime.Assets.LoadScene("Next");
         Host.RunFrame();

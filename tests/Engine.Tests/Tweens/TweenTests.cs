@@ -197,10 +197,9 @@ public class TweenTests
         var scene = new TweenTestScene();
         SceneObject o = scene.Make();
         o.Transform.LocalRotation = from;
-        float halfway = float.NaN;
         o.Transform.DoRotate(to, 1f, mode).SetEase(Ease.Linear);
         scene.Run(0.5f);
-        halfway = o.Transform.Rotation;
+        float halfway = o.Transform.Rotation;
         scene.Run(0.6f);
         Assert.Equal(expected, o.Transform.Rotation, 2);
         Assert.Equal((from + expected) / 2f, halfway, 2);

@@ -58,7 +58,7 @@ internal sealed class UITestScene
     public RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
     {
         var rt = new RectTransform();
-        var o = new SceneObject(Runtime, name, rt);
+        _ = new SceneObject(Runtime, name, rt);
         rt.SetParent(parent, false);
         rt.AnchoredPosition = position;
         rt.SizeDelta = size;

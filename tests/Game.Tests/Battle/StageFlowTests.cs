@@ -324,7 +324,7 @@ public sealed class StageFlowTests
         // No appear times: every enemy in the wave's first frame; 2 experience over five: 1, 1, 0, 0, 0.
         { 6, new[] { 0.0, 0.0, 0.0, 0.0, 0.0 }, new[] { 1, 1, 0, 0, 0 }, new[] { "101:5:10", "101:5:10", "101:5:10", "101:5:10", "101:5:10" }, 1.0 + UnitBase.ShrinkSeconds + 2.0 },
         // Every count 0: nothing spawns and the wave ends after the win pause.
-        { 7, new double[0], new int[0], new string[0], 2.0 },
+        { 7, [], [], [], 2.0 },
         // Damage and hit-point lists shorter than the groups: later groups take the last entry.
         { 8, new[] { 0.0, 0.0, 0.0 }, new[] { 1, 1, 1 }, new[] { "101:7:10", "102:7:20", "103:7:20" }, 1.0 + UnitBase.ShrinkSeconds + 2.0 },
     };

@@ -111,6 +111,7 @@ public sealed class BoardHarness : IDisposable
 
     public Vector2 CellScreen(int order) => BoardPointer.CellScreen(Group, order);
 
+    /// <summary>A real press, hold, move and release through the input state (see <see cref="BoardPointer.Drag"/>).</summary>
     public void Drag(Vector2 from, Vector2 to) => BoardPointer.Drag(Host, from, to);
 
     /// <summary>Drags a queued piece so that its lifted probe lands on cell <paramref name="order"/>.</summary>

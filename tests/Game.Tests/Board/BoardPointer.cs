@@ -1,11 +1,10 @@
 using System.Numerics;
-using Quenvar;
 using Quenvar.Engine;
 using Quenvar.Engine.UI;
 
 namespace Quenvar.Game.Tests.Board;
 
-/// <summary>The player's finger on the board: screen points of cells and pieces, and drags as real pointer events.</summary>
+/// <summary>The board's gestures as real pointer events at screen points, for any test that plays the board.</summary>
 public static class BoardPointer
 {
     /// <summary>Frames a press is held before moving: past the 0.08 s pick-up hold at 60 frames a second.</summary>
@@ -16,12 +15,9 @@ public static class BoardPointer
     /// <summary>Screen point of a piece's picture (queued pieces are found by their picture).</summary>
     public static Vector2 PieceScreen(TileWeaponComponent piece) => ScreenCentre(piece.WeaponImg!.RectTransform);
 
-    public static Vector2 CellScreen(TileWeaponGroup group, int order) => ScreenCentre((RectTransform)group.GetTileComponent(order)!.Transform);
+    public static Vector2 CellScreen(TileWeaponGroup board, int order) => ScreenCentre((RectTransform)board.GetTileComponent(order)!.Transform);
 
-    /// <summary>
-    /// Presses at <paramref name="from"/>, holds past the pick-up time, moves to <paramref name="to"/> and releases there,
-    /// each step a real pointer event through the input state.
-    /// </summary>
+    /// <summary>Presses at <paramref name="from"/>, holds past the pick-up time, moves to <paramref name="to"/> and releases there.</summary>
     public static void Drag(HeadlessHost host, Vector2 from, Vector2 to)
     {
         host.PointerDown(from);
@@ -35,6 +31,6 @@ public static class BoardPointer
     }
 
     /// <summary>Drags a queued piece so that its lifted probe lands on cell <paramref name="order"/>.</summary>
-    public static void DragQueuedToCell(HeadlessHost host, TileWeaponGroup group, TileWeaponComponent piece, int order) =>
-        Drag(host, PieceScreen(piece), CellScreen(group, order) - new Vector2(0f, piece.Row!.noneequip_ypos));
+    public static void DragQueuedToCell(HeadlessHost host, TileWeaponGroup board, TileWeaponComponent piece, int order) =>
+        Drag(host, PieceScreen(piece), CellScreen(board, order) - new Vector2(0f, piece.Row!.noneequip_ypos));
 }

@@ -175,7 +175,7 @@ public sealed class TileGenerationTests
         { new[] { 3, 3 }, 6 },
         { new[] { 1 }, 1 },
         { new[] { 1, 2, 4 }, 7 },
-        { new int[0], 0 },
+        { [], 0 },
     };
 
     [Theory]

@@ -95,7 +95,7 @@ public sealed class LocalHttpServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        listener.Stop();
+        listener.Dispose();
         lock (held)
         {
             foreach (TcpClient c in held)

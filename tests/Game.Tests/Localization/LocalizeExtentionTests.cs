@@ -80,7 +80,7 @@ public sealed class LocalizeExtentionTests : IDisposable
     {
         { "str_stage", new object?[] { 12 }, "Stage 12" },
         { "str_plain", new object?[] { 12, "x" }, "No placeholders" },
-        { "str_plain", new object?[0], "No placeholders" },
+        { "str_plain", [], "No placeholders" },
         { "str_two", new object?[] { "a", 7, 2.5 }, "a of  007 at 2.5" },
         { "str_braces", new object?[] { 1 }, "{literal} 1" },
         { "str_stage", new object?[] { 1234567.5 }, "Stage 1234567.5" },

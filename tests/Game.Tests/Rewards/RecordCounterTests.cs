@@ -25,8 +25,8 @@ public sealed class RecordCounterTests
         yield return new object?[] { Config.RecordCountKeys.NewChapter, new object?[] { 1.5 }, "NewChapter_1.5" };
         yield return new object?[] { Config.RecordCountKeys.NewChapter, new object?[] { 12345 }, "NewChapter_12345" };
         yield return new object?[] { Config.RecordCountKeys.Init, new object?[] { 9 }, "Init" };
-        yield return new object?[] { Config.RecordCountKeys.Init, new object?[0], "Init" };
-        yield return new object?[] { Config.RecordCountKeys.FREEREVIVALCOUNT, new object?[0], "FREEREVIVALCOUNT" };
+        yield return new object?[] { Config.RecordCountKeys.Init, Array.Empty<object?>(), "Init" };
+        yield return new object?[] { Config.RecordCountKeys.FREEREVIVALCOUNT, Array.Empty<object?>(), "FREEREVIVALCOUNT" };
         yield return new object?[] { Config.RecordCountKeys.Navi_Start, new object?[] { 2 }, "Navi_Start" };
     }
 

@@ -176,7 +176,7 @@ public sealed class RewardBoxTests : IDisposable
 
     public static IEnumerable<object[]> OrderCases()
     {
-        yield return new object[] { new int[0], 1 };
+        yield return new object[] { Array.Empty<int>(), 1 };
         yield return new object[] { new[] { 1, 2, 4 }, 3 };
         yield return new object[] { new[] { 4, 2, 1 }, 3 };
         yield return new object[] { new[] { 2, 3 }, 1 };

@@ -94,7 +94,7 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
 
     public void Replace(string source, string destination, string backup)
     {
-        if (!files.ContainsKey(source) || !files.ContainsKey(destination))
+        if (!files.TryGetValue(source, out byte[]? moved) || !files.TryGetValue(destination, out byte[]? replaced))
         {
             throw new FileNotFoundException("no file", source);
         }
@@ -102,9 +102,9 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
         Step();
         files.Remove(backup);
         Step();
-        files[backup] = files[destination];
+        files[backup] = replaced;
         Step();
-        files[destination] = files[source];
+        files[destination] = moved;
         files.Remove(source);
     }
 

@@ -25,7 +25,7 @@ public sealed class FontOrderTests
         return (config, fonts);
     }
 
-    private static List<string> FaceNames(IFontService fonts)
+    private static List<string> FaceNames(TrueTypeFontService fonts)
     {
         var names = new List<string>();
         foreach (int id in fonts.FallbackOrder)
@@ -36,7 +36,7 @@ public sealed class FontOrderTests
     }
 
     /// <summary>The face that draws a character the main face lacks: the first of the chain that has it.</summary>
-    private static string DrawingFace(IFontService fonts, char c)
+    private static string DrawingFace(TrueTypeFontService fonts, char c)
     {
         foreach (int id in fonts.FallbackOrder)
         {

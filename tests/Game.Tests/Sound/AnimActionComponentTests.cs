@@ -25,13 +25,18 @@ public sealed class AnimActionComponentTests
     }
 
     [Fact]
-    public void Without_callbacks_every_relay_does_nothing()
+    public void Relays_without_a_callback_are_skipped_and_the_one_set_still_fires()
     {
         _ = new EngineRuntime(1);
         AnimActionComponent relay = new SceneObject("Animated").AddComponent<AnimActionComponent>();
+        int ends = 0;
+        relay.AnimAction_End = () => ends++;
+
         relay.StartAction();
         relay.StartAction_2();
         relay.StartAction_Start(3);
         relay.StartAction_End();
+
+        Assert.Equal(1, ends);
     }
 }

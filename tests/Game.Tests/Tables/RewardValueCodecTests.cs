@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvald;
 
@@ -18,7 +19,7 @@ public class RewardValueCodecTests
     public void StoredBytesReadAsTheirValue(string hex, string value)
     {
         var row = new TrainingClassPassData { reward_value_bytes = Bytes(hex) };
-        Assert.Equal(BigInteger.Parse(value), row.reward_value);
+        Assert.Equal(BigInteger.Parse(value, CultureInfo.InvariantCulture), row.reward_value);
     }
 
     [Theory]
@@ -31,7 +32,7 @@ public class RewardValueCodecTests
     [InlineData("10000", "10 27")]
     public void WritingStoresTheShortestBytes(string value, string hex)
     {
-        var row = new TrainingClassPassData { reward_value = BigInteger.Parse(value) };
+        var row = new TrainingClassPassData { reward_value = BigInteger.Parse(value, CultureInfo.InvariantCulture) };
         Assert.Equal(Bytes(hex), row.reward_value_bytes);
     }
 
@@ -58,7 +59,7 @@ public class RewardValueCodecTests
     public void TextFormsThatRead(string text, string value)
     {
         Assert.True(RewardValueCodec.TryParse(text, out BigInteger? parsed));
-        Assert.Equal(BigInteger.Parse(value), parsed);
+        Assert.Equal(BigInteger.Parse(value, CultureInfo.InvariantCulture), parsed);
     }
 
     [Theory]

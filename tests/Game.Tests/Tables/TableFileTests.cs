@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Corvald;
 
@@ -46,7 +47,7 @@ public class TableFileTests
         table.Load();
         TrainingClassPassData row = table.GetData(5)!;
         Assert.Equal(2, row.group);
-        Assert.Equal(System.Numerics.BigInteger.Parse("123456789012345678901234567890"), row.reward_value);
+        Assert.Equal(System.Numerics.BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture), row.reward_value);
         Assert.Empty(capture.Lines);
 
         var waves = new WaveInfo { Log = log };

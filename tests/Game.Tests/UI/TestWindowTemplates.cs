@@ -10,6 +10,8 @@ public sealed class TestWindowTemplates
     public const string SecondPopupPath = "Test/SecondPopup";
     public const string PlainPopupPath = "Test/PlainPopup";
     public const string StubbornPopupPath = "Test/StubbornPopup";
+    public const string AnswerPopupPath = "Test/AnswerPopup";
+    public const string ButtonlessPopupPath = "Test/ButtonlessPopup";
     public const string TopBarPagePath = "Test/TopBarPage";
     public const string TopBarPopupPath = "Test/TopBarPopup";
     public const string TopBarOverlayPath = "Test/TopBarOverlay";
@@ -37,6 +39,8 @@ public sealed class TestWindowTemplates
         Add<SecondPopup>(store, SecondPopupPath, UIBaseType.Popup);
         Add<PlainPopup>(store, PlainPopupPath, UIBaseType.Popup, Plain);
         Add<StubbornPopup>(store, StubbornPopupPath, UIBaseType.Popup, configure: static w => w.DontCloseInteraction = true);
+        Add<AnswerPopup>(store, AnswerPopupPath, UIBaseType.Popup);
+        Add<ButtonlessPopup>(store, ButtonlessPopupPath, UIBaseType.Popup, WindowLook.Popup with { CloseButton = false });
         Add<TopBarPage>(store, TopBarPagePath, UIBaseType.Page, WindowLook.Page with { Animated = false },
             static w => w.CurrencyToShow = ShowFlag.Coin | ShowFlag.Cash);
         Add<TopBarPopup>(store, TopBarPopupPath, UIBaseType.Popup, Plain, static w => w.CurrencyToShow = ShowFlag.Cash);

@@ -157,6 +157,32 @@ public sealed class WindowManagerTests
     }
 
     [Fact]
+    public void A_popup_opened_again_while_its_hide_plays_ends_up_shown_and_listed_once()
+    {
+        using var h = new WindowHarness();
+        ProbePopup popup = h.Open<ProbePopup>();
+        h.RunUntilShown(popup);
+        popup.Hide();
+        h.Host.RunFrames(3);
+        Assert.True(popup.isInHide);
+
+        Assert.Same(popup, h.Open<ProbePopup>());
+        h.Host.RunSeconds(1f);
+
+        Assert.True(popup.SceneObject.ActiveSelf);
+        Assert.Equal(UIBase.IdleStateName, popup.activeAnimator!.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Equal(1, h.UI.GetOpenPopupCount());
+        Assert.Single(h.UI.OpenedStack, w => w == popup);
+        Assert.False(h.LockScreen.ActiveSelf);
+
+        // And it closes as any shown popup does.
+        h.PressBack();
+        h.RunUntilHidden(popup);
+        Assert.Equal(0, h.UI.GetOpenPopupCount());
+        Assert.Empty(h.UI.OpenedStack);
+    }
+
+    [Fact]
     public void The_back_key_leaves_a_popup_that_refuses_it_and_does_nothing_without_popups()
     {
         using var h = new WindowHarness();

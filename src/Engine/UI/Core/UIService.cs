@@ -60,24 +60,24 @@ public sealed class UIService : IDrawProducer
             // The renderer finds the same faces, in the same order, through the registry.
             runtime.Services.Set(fonts);
         }
-        UIService? existing = runtime.Services.Get<UIService>();
-        if (existing != null)
+        UIService service = runtime.Services.GetOrAdd(runtime, static r => Create(r));
+        if (fonts != null)
         {
-            if (fonts != null)
-            {
-                existing.Fonts = fonts;
-            }
-            return existing;
+            service.Fonts = fonts;
         }
-        var service = new UIService(runtime) { Fonts = fonts ?? runtime.Services.Get<IFontService>() };
-        runtime.Services.Set(service);
-        runtime.AddPhaseHook(FramePhase.AfterLateUpdate, service.Update);
+        return service;
+    }
+
+    private static UIService Create(EngineRuntime runtime)
+    {
+        var service = new UIService(runtime) { Fonts = runtime.Services.Get<IFontService>() };
+        runtime.AddPhaseHook(FramePhase.AfterLateUpdate, HookOrder.Layout, service.Update);
         runtime.AddDrawProducer(service);
         return service;
     }
 
     /// <summary>The runtime's service, installed on first use.</summary>
-    public static UIService For(EngineRuntime runtime) => runtime.Services.Get<UIService>() ?? Install(runtime);
+    public static UIService For(EngineRuntime runtime) => Install(runtime);
 
     /// <summary>Sets the sorting layers, lowest first; the default layer ranks first unless listed.</summary>
     public void SetSortingLayers(params string[] names)

@@ -14,7 +14,7 @@ internal sealed class TableChecker(Tables tables, AtlasSpriteIndex atlases)
         if (table == null)
         {
             Fail(typeof(T).Name + ": table is not registered");
-            return (T)Activator.CreateInstance(typeof(T))!;
+            return Activator.CreateInstance<T>();
         }
         return table;
     }

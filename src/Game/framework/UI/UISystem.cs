@@ -10,7 +10,7 @@ namespace Corvald;
 /// per class under the window roots, sorts windows per kind, keeps the opened stack that drives the
 /// top currency bar, counts open popups and raises the lock screen while a window starts to show.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     public const string STR_SORTINGLAYER_PAGE = "Page";
     public const string STR_SORTINGLAYER_POPUP = "Popup";
@@ -82,8 +82,8 @@ public sealed class UISystem
     /// <summary>The class the pending load waiters wait for.</summary>
     public Type? LoadWaitUI { get; private set; }
 
-    /// <summary>Components to refresh after a language change.</summary>
-    public List<ILocalizeRefresh> RefreshComponentList { get; set; } = new();
+    /// <summary>Components to refresh after a language change: the game's one localised-text registry.</summary>
+    public IReadOnlyList<ILocalizeRefresh> RefreshComponentList => LocalizeRefreshRegistry.Listeners;
 
     /// <summary>Run by <see cref="IsMainActive"/> whenever it finds no popup open.</summary>
     public Action? MainReturnAction { get; set; }
@@ -292,6 +292,12 @@ public sealed class UISystem
             return;
         }
         SceneObject windowObject = window.SceneObject;
+        if (window.IsHiding)
+        {
+            // Opened again while its hide plays: the hide ends here, so the show below starts afresh
+            // instead of the hide's end putting the window away while the books count it as open.
+            window.OnHideAfter();
+        }
         if (!windowObject.ActiveSelf)
         {
             RaiseLockScreen(window);
@@ -513,7 +519,10 @@ public sealed class UISystem
         RestoreMusicVolume();
     }
 
-    /// <summary>The back key: hides the topmost popup once it has finished showing, unless it refuses the back key.</summary>
+    /// <summary>
+    /// The back key: once the topmost popup has finished showing, it does to that popup what the popup
+    /// declares (<see cref="UIBase.BackKey"/>), unless the popup's template refuses the back key.
+    /// </summary>
     public void ClosePopupBackBtn()
     {
         if (!backButtonEnable || openPopupList.Count == 0)
@@ -523,7 +532,7 @@ public sealed class UISystem
         UIBase last = openPopupList[^1];
         if (EngineObject.Exists(last) && !last.DontCloseInteraction)
         {
-            last.Hide();
+            last.PressBackKey();
         }
     }
 
@@ -841,15 +850,9 @@ public sealed class UISystem
 
     // ---------------- localisation ----------------
 
-    public void AddLocalizeRefresh(ILocalizeRefresh refresher)
-    {
-        if (!RefreshComponentList.Contains(refresher))
-        {
-            RefreshComponentList.Add(refresher);
-        }
-    }
+    public void AddLocalizeRefresh(ILocalizeRefresh refresher) => LocalizeRefreshRegistry.Register(refresher);
 
-    public void RemoveLocalizeRefresh(ILocalizeRefresh refresher) => RefreshComponentList.Remove(refresher);
+    public void RemoveLocalizeRefresh(ILocalizeRefresh refresher) => LocalizeRefreshRegistry.Unregister(refresher);
 
     // ---------------- helpers ----------------
 

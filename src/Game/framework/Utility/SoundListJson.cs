@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Quenvar.Engine;
 
@@ -9,6 +10,8 @@ namespace Corvald;
 /// </summary>
 public static class SoundListJson
 {
+    private static readonly SearchValues<char> PathCharacters = SearchValues.Create("/\\:");
+
     public static List<SoundPlayer.SoundData> Read(string json, string soundsDir)
     {
         using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
@@ -42,5 +45,5 @@ public static class SoundListJson
     }
 
     public static bool IsPlainFileName(string name) =>
-        name.Length > 0 && name.IndexOfAny(new[] { '/', '\\', ':' }) < 0 && name != "." && name != ".." && !name.StartsWith("..", StringComparison.Ordinal);
+        name.Length > 0 && !name.AsSpan().ContainsAny(PathCharacters) && name != "." && name != ".." && !name.StartsWith("..", StringComparison.Ordinal);
 }

@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.BareTemplatePath)]
 public sealed class BareTemplateWindow : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

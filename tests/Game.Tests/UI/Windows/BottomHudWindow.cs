@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.BottomHudWindowPath, true)]
 public sealed class BottomHudWindow : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

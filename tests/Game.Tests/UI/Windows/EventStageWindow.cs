@@ -7,4 +7,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.EventStageWindowPath)]
 public sealed class EventStageWindow : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.FullscreenWindowPath)]
 public sealed class FullscreenWindow : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

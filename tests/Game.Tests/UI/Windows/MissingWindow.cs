@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath("Test/NoSuchTemplate")]
 public sealed class MissingWindow : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.PlainPopupPath)]
 public sealed class PlainPopup : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

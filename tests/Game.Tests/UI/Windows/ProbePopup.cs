@@ -6,6 +6,8 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.ProbePopupPath)]
 public sealed class ProbePopup : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
+
     public int ShowBeforeCount { get; private set; }
 
     public int ShowAfterCount { get; private set; }

@@ -6,6 +6,8 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.ReactingPagePath)]
 public sealed class ReactingPage : UIBase, IScreenAction
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
+
     public List<bool> Actions { get; } = new();
 
     public List<bool> TopOns { get; } = new();

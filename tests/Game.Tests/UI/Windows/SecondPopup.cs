@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.SecondPopupPath)]
 public sealed class SecondPopup : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

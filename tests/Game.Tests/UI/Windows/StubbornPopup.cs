@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.StubbornPopupPath)]
 public sealed class StubbornPopup : UIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.TopBarOverlayPath)]
 public sealed class TopBarOverlay : CommonUIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.TopBarPagePath)]
 public sealed class TopBarPage : CommonUIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

@@ -6,4 +6,5 @@ namespace Quenvar.Game.Tests.UI;
 [UIPath(TestWindowTemplates.TopBarPopupPath)]
 public sealed class TopBarPopup : CommonUIBase
 {
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 }

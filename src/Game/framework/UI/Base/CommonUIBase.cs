@@ -3,7 +3,7 @@ using Quenvar;
 namespace Corvald;
 
 /// <summary>A window that chooses which parts of the top currency bar are visible while it is the topmost.</summary>
-public class CommonUIBase : UIBase
+public abstract class CommonUIBase : UIBase
 {
     public override void CurrencyTopShow()
     {

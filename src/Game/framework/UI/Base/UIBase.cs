@@ -9,7 +9,7 @@ namespace Corvald;
 /// <see cref="UIBaseStateMachine"/>, or at once without one), the close button's touch lock and the
 /// one-shot callbacks through which the window manager keeps its books.
 /// </summary>
-public class UIBase : Component, IUIBase
+public abstract class UIBase : Component, IUIBase
 {
     public const string InitStateName = "Init";
     public const string IdleStateName = "Idle";
@@ -21,6 +21,7 @@ public class UIBase : Component, IUIBase
 
     private Canvas? canvas;
     private Action? unlockCloseButton;
+    private bool hiding;
     private readonly List<ParticleSystem> particleScratch = new();
 
     /// <summary>A child canvas or particle renderer kept <see cref="order"/> above the window's own order.</summary>
@@ -102,6 +103,15 @@ public class UIBase : Component, IUIBase
     public ShowFlag CurrencyToShow { get; set; } = ShowFlag.None;
 
     public UIBaseType UIType => uiType;
+
+    /// <summary>
+    /// What the back key does to this window. Each window class declares its own, so that a window the
+    /// player must answer (a result, a revival offer, a tutorial step) is never skipped by the back key.
+    /// </summary>
+    public abstract BackKeyAction BackKey { get; }
+
+    /// <summary>True from a <see cref="Hide"/> that plays the hide sequence until that sequence ends.</summary>
+    internal bool IsHiding => hiding;
 
     /// <summary>The window's canvas; null only for a malformed template.</summary>
     public Canvas? Canvas => Exists(canvas) ? canvas : canvas = GetComponent<Canvas>();
@@ -237,6 +247,7 @@ public class UIBase : Component, IUIBase
     /// <summary>The hide sequence ended: the window is put away.</summary>
     public virtual void OnHideAfter()
     {
+        hiding = false;
         if (Canvas is { } c)
         {
             c.SortingOrder = 0;
@@ -255,6 +266,7 @@ public class UIBase : Component, IUIBase
         RunCallback(callback, nameof(OnUIHide));
         if (CanPlayHide())
         {
+            hiding = true;
             activeAnimator!.Play(HideStateName, -1, 0f);
         }
         else
@@ -290,6 +302,16 @@ public class UIBase : Component, IUIBase
             }
         }
         return false;
+    }
+
+    /// <summary>The back key reached this window as the topmost popup: it acts as its declared <see cref="BackKey"/> says.</summary>
+    internal void PressBackKey()
+    {
+        if (BackKey == BackKeyAction.CloseButton && HasCloseButton)
+        {
+            // Through the button, so whatever else its tap does (a window's own listeners) happens too.
+            closeBtn!.Press();
+        }
     }
 
     public void MaxSort()

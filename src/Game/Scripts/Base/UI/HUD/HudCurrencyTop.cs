@@ -9,6 +9,9 @@ namespace Quenvar;
 [UIPath("HudCurrencyTop")]
 public sealed class HudCurrencyTop : UIBase
 {
+    /// <summary>The bar stays while the game runs: nothing closes it.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     /// <summary>The parts last asked for; <see cref="ShowFlag.None"/> before any request.</summary>
     public ShowFlag CurrencyState { get; private set; }
 

@@ -7,6 +7,9 @@ namespace Quenvar;
 [UIPath("UI/Page/PageRewardConfirm")]
 public sealed class PageRewardConfirm : UIBase
 {
+    /// <summary>The player confirms the rewards with the page's own button.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     private readonly List<RewardData> rewards = new();
 
     public IReadOnlyList<RewardData> Rewards => rewards;

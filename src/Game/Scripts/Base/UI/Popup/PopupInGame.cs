@@ -28,6 +28,9 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
     public const float CoinPunchScale = 1.3f;
     public const float CoinPunchSeconds = 0.15f;
 
+    /// <summary>The battle screen belongs to the battle; the back key never takes it away.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.None;
+
     // "0%" to "100%", made once: the count-up writes one every frame it runs.
     private static readonly string[] PercentTexts = MakePercentTexts();
 

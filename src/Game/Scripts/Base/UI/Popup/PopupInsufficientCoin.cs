@@ -7,6 +7,9 @@ namespace Quenvar;
 [UIPath(PopupInsufficientCoinTemplate.Address)]
 public sealed class PopupInsufficientCoin : CommonUIBase
 {
+    /// <summary>The back key declines the offer, as the close button does.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
+
     // Set in the template.
 
     /// <summary>The advertisement button.</summary>

@@ -7,6 +7,9 @@ namespace Quenvar;
 [UIPath(PopupResultSureTemplate.Address)]
 public sealed class PopupResultSure : CommonUIBase
 {
+    /// <summary>The back key answers "not yet", as the close button does.</summary>
+    public override BackKeyAction BackKey => BackKeyAction.CloseButton;
+
     // Set in the template.
     public Button? StartBtn { get; set; }
 

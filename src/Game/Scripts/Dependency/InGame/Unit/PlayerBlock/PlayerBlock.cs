@@ -10,7 +10,7 @@ namespace Quenvar;
 /// place in the stack and its moves, the attack loop that fires it on its cooldown during waves, its hit
 /// flash and cooldown display. Block kinds override the attack and set-up steps.
 /// </summary>
-public class PlayerBlock : Component
+public class PlayerBlock : Component, ICastlePart
 {
     /// <summary>Material property the cooldown display fills.</summary>
     public const string FillAmountProperty = "_FillAmount";
@@ -33,6 +33,8 @@ public class PlayerBlock : Component
     // Tween callbacks made once, so moves allocate nothing.
     private readonly Action spawnHeightEnded;
     private readonly Action moveEnded;
+    private readonly Action refreshStats;
+    private IUpgradeModifiers? refreshSource;
     private bool spawnPending;
     private double flashEndsAt;
     private bool missingRowLogged;
@@ -41,6 +43,7 @@ public class PlayerBlock : Component
     {
         spawnHeightEnded = OnSpawnHeightEnded;
         moveEnded = OnMoveEnded;
+        refreshStats = SetBlockInfo;
     }
 
     // Set in the block's template.
@@ -58,6 +61,9 @@ public class PlayerBlock : Component
 
     /// <summary>The tower the block belongs to.</summary>
     public PlayerBlockGroup? Group { get; private set; }
+
+    /// <summary>Enemy shots that touch the block hit the whole tower.</summary>
+    public ICastleTarget? Castle => Group;
 
     public PlayerBlockData BlockData { get; } = new();
 
@@ -105,6 +111,8 @@ public class PlayerBlock : Component
         }
         Group = parentGroup;
         BlockOrder = order;
+        // The stats follow every change of the chosen upgrades; registered once, however often the block is set up.
+        Register(ref refreshSource, refreshStats);
         PreInitialize();
         SetBlockInfo();
         PlaySpawnAnimation(order);
@@ -134,8 +142,8 @@ public class PlayerBlock : Component
             }
             return;
         }
-        UserDataSystem? data = GameRoot.HasInstance ? GameRoot.Instance!.UserData : null;
-        double CardValue(UnitStatusType type) => data == null ? 0 : BlockStatBonus.GetCardValue(data, BlockIdx, type);
+        CardSystem? cards = GameRoot.HasInstance ? GameRoot.Instance!.CardSystem : null;
+        double CardValue(UnitStatusType type) => cards == null ? 0 : cards.GetCardValue(BlockIdx, type);
 
         BlockData.AttackRange = (float)(CardValue(UnitStatusType.AttackRange) + row.attack_range);
         float cooldown = (float)((CardValue(UnitStatusType.AttackSpeed) + row.cooltime) * 0.01);
@@ -234,6 +242,7 @@ public class PlayerBlock : Component
     /// <summary>The block leaves the tower on its own: it stops, hides and is taken out of the stack.</summary>
     public virtual void Dead()
     {
+        Unregister(ref refreshSource, refreshStats);
         IsDead = true;
         StopAttackLoop();
         SceneObject.SetActive(false);
@@ -407,8 +416,29 @@ public class PlayerBlock : Component
 
     protected override void OnDestroy()
     {
-        // Nothing calls back into a destroyed block: its loop ends with it.
+        // Nothing calls back into a destroyed block: its loop and upgrade refresh end with it.
+        Unregister(ref refreshSource, refreshStats);
         StopAttackLoop();
+    }
+
+    /// <summary>Registers <paramref name="handler"/> with the tower's upgrades' refresh, once; <paramref name="source"/> remembers where.</summary>
+    protected void Register(ref IUpgradeModifiers? source, Action handler)
+    {
+        Unregister(ref source, handler);
+        source = Group?.Modifiers;
+        if (source != null)
+        {
+            source.StateRefreshEvent += handler;
+        }
+    }
+
+    protected static void Unregister(ref IUpgradeModifiers? source, Action handler)
+    {
+        if (source != null)
+        {
+            source.StateRefreshEvent -= handler;
+            source = null;
+        }
     }
 
     protected static string Num(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);

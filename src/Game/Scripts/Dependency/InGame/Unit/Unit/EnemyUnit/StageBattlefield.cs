@@ -19,8 +19,7 @@ public sealed class StageBattlefield : IEnemyBattlefield
 
     public bool IsWaveSpawnComplete => stage.IsWaveSpawnComplete;
 
-    // The feature-unlock check is not there yet: experience is always given.
-    public bool IsExpOpen => true;
+    public bool IsExpOpen => GameRoot.HasInstance && GameRoot.Instance!.ContentsOpenSystem.ContentsOpenCheck(ContentsOpenSystem.ContentsOpenType.ExpOpen);
 
     public void SetWinAnimationPlaying(bool playing)
     {

@@ -1,0 +1,99 @@
+using System.Reflection;
+using Corvald;
+
+namespace Quenvar.Game.Tests.UI;
+
+public sealed class BackKeyTests
+{
+    /// <summary>
+    /// Every window class of the game and what the back key does to it. A window class added to the game
+    /// fails the first test below until it has its row here.
+    /// </summary>
+    public static TheoryData<Type, BackKeyAction> GameWindows => new()
+    {
+        { typeof(HudCurrencyTop), BackKeyAction.None },
+        { typeof(PageRewardConfirm), BackKeyAction.None },
+        { typeof(PopupInGame), BackKeyAction.None },
+        { typeof(PopupResultSure), BackKeyAction.CloseButton },
+        { typeof(PopupInsufficientCoin), BackKeyAction.CloseButton },
+    };
+
+    [Fact]
+    public void Every_window_class_of_the_game_has_a_row_in_the_back_key_table()
+    {
+        var rows = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (object[] row in GameWindows)
+        {
+            rows.Add(((Type)row[0]).FullName!);
+        }
+        var windows = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (Type type in typeof(UIBase).Assembly.GetTypes())
+        {
+            if (!type.IsAbstract && typeof(UIBase).IsAssignableFrom(type))
+            {
+                windows.Add(type.FullName!);
+            }
+        }
+
+        Assert.Equal(windows, rows);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameWindows))]
+    public void The_back_key_does_to_each_game_window_what_its_row_says(Type windowClass, BackKeyAction expected)
+    {
+        using var h = new WindowHarness();
+        UIBase window = Open(h, windowClass);
+        h.Host.RunSeconds(1f);
+        Assert.Equal(expected, window.BackKey);
+        int taps = 0;
+        window.closeBtn?.OnClick.AddListener(() => taps++);
+
+        window.PressBackKey();
+        h.Host.RunSeconds(1f);
+
+        bool tapsClose = expected == BackKeyAction.CloseButton && window.closeBtn != null;
+        Assert.Equal(tapsClose ? 1 : 0, taps);
+        Assert.Equal(!tapsClose, window.SceneObject.ActiveSelf);
+        Assert.Equal(0, h.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Escape_on_the_topmost_popup_is_a_tap_on_its_close_button_with_everything_the_tap_does()
+    {
+        using var h = new WindowHarness();
+        ProbePopup popup = h.Open<ProbePopup>();
+        h.RunUntilShown(popup);
+        int taps = 0;
+        popup.closeBtn!.OnClick.AddListener(() => taps++);
+
+        h.PressBack();
+        h.RunUntilHidden(popup);
+
+        Assert.Equal(1, taps);
+        Assert.Equal(0, h.UI.GetOpenPopupCount());
+    }
+
+    [Theory]
+    [InlineData(typeof(AnswerPopup))]
+    [InlineData(typeof(ButtonlessPopup))]
+    public void Escape_leaves_a_popup_that_must_be_answered_or_has_no_close_button(Type windowClass)
+    {
+        using var h = new WindowHarness();
+        UIBase popup = Open(h, windowClass);
+        h.RunUntilShown(popup);
+
+        h.PressBack();
+        h.Host.RunSeconds(1f);
+
+        Assert.True(popup.SceneObject.ActiveSelf);
+        Assert.Equal(1, h.UI.GetOpenPopupCount());
+        Assert.True(h.UI.BackButtonEnable);
+    }
+
+    private static UIBase Open(WindowHarness h, Type windowClass)
+    {
+        MethodInfo open = typeof(WindowHarness).GetMethod(nameof(WindowHarness.Open))!.MakeGenericMethod(windowClass);
+        return (UIBase)open.Invoke(h, new object?[] { null, null, true })!;
+    }
+}
