@@ -4,25 +4,34 @@ using Quenvar.Engine;
 namespace Quenvar.Desktop;
 
 /// <summary>
-/// The booted game in a wave of stage 1 with the battle screen open: 150 enemies on the field, every one hit in
-/// turn (five hits a frame) so that a floating number is shown for every hit, over 200 at once. Frame time,
-/// bytes per frame and the numbers alive; it fails when a steady-state frame allocates or too few numbers show.
+/// The booted game in a wave of stage 1 with the battle screen open: 150 enemies on the field under the fire of
+/// a twelve-block tower, and three more hits a frame, each enemy in turn, so that a floating number shows for every
+/// hit, over 200 at once. Frame time, bytes per frame and the numbers alive; it fails when a steady-state frame
+/// allocates or too few numbers show.
 /// </summary>
 public sealed class HudBench : IBenchmark
 {
     public const int Enemies = 150;
-    public const int HitsPerFrame = 5;
+
+    /// <summary>Blocks the bench adds to the placed pieces' two; all of them fire at the wave with their own shots.</summary>
+    public const int TowerBlocks = 10;
+
+    /// <summary>Hits the bench adds each frame on top of the tower's, so that well over 200 numbers show.</summary>
+    public const int HitsPerFrame = 3;
     public const int MinNumbersAlive = 200;
     public const int Frames = 2000;
     public const int MaxBootFrames = 600;
 
     /// <summary>Warm-up ends once this many frames in a row compiled no method (or after the cap).</summary>
-    public const int QuietFrames = 120;
+    public const int QuietFrames = 300;
 
     public const int MaxWarmupFrames = 3000;
 
     /// <summary>Frames of the windowed run: the boot, the battle and two seconds of the wave.</summary>
     public const int WindowedFrames = 480;
+
+    /// <summary>The windowed run's smaller tower, which leaves the camera at its base zoom for the picture.</summary>
+    public const int WindowedTowerBlocks = 2;
 
     // Hits of several sizes: decimals at or under ten and whole numbers above.
     private static readonly double[] HitValues = { 3.5, 12, 27.4, 7.25, 150, 0.3, 64 };
@@ -47,7 +56,7 @@ public sealed class HudBench : IBenchmark
                 return 1;
             }
             host.RunSeconds(1.5f);
-            var scene = new HudBenchScene();
+            var scene = new HudBenchScene(TowerBlocks);
             if (!scene.StartWave(output))
             {
                 return 1;
@@ -73,6 +82,7 @@ public sealed class HudBench : IBenchmark
             GC.Collect();
             var stats = new FrameStats(Frames);
             int fewest = int.MaxValue;
+            long shownBefore = GameRoot.Instance!.DamageTextSystem.ShowCount;
             DamageTextSystem numbers = GameRoot.Instance!.DamageTextSystem;
             UserDataSystem data = GameRoot.Instance.UserData;
             Action frame = host.RunFrame;
@@ -94,7 +104,10 @@ public sealed class HudBench : IBenchmark
                 worstPlayFrame = Math.Max(worstPlayFrame, stats.LastFrameBytes);
             }
             stats.Print(output, string.Format(CultureInfo.InvariantCulture,
-                "hud ({0} enemies, {1} hits a frame, battle screen open)", scene.EnemyCount, HitsPerFrame));
+                "hud ({0} enemies, a {1}-block tower firing and {2} more hits a frame, battle screen open)", scene.EnemyCount, scene.BlockCount, HitsPerFrame));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "hud: {0:F1} numbers a frame, {1:F1} of them from the tower's shots and the enemies' blows",
+                (numbers.ShowCount - shownBefore) / (double)Frames, (numbers.ShowCount - shownBefore) / (double)Frames - HitsPerFrame));
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "hud: warm-up {0} frames; numbers alive at least {1}; wave {2}, silver coins {3}; {4} deferred save(s), most bytes in another frame {5}",
                 warm, fewest, data.Waveidx.Value, data.Ingamesilvercoin.Value, saves, worstPlayFrame));
@@ -137,7 +150,7 @@ public sealed class HudBench : IBenchmark
                 long since = runtime.Time.FrameCount - loadedAt;
                 if (scene == null && since > 120)
                 {
-                    scene = new HudBenchScene();
+                    scene = new HudBenchScene(WindowedTowerBlocks);
                     if (!scene.StartWave(output))
                     {
                         scene = null;
@@ -173,10 +186,15 @@ public sealed class HudBench : IBenchmark
     /// <summary>The battle the bench plays: a stage-1 battle with placed pieces, its wave started, and enemies that never fall.</summary>
     private sealed class HudBenchScene
     {
+        private readonly int extraBlocks;
         private int next;
         private int value;
 
+        public HudBenchScene(int extraBlocks) => this.extraBlocks = extraBlocks;
+
         public int EnemyCount => Stage?.EnemyUnitGroup?.ActiveUnits.Count ?? 0;
+
+        public int BlockCount => Stage?.PlayerBlockGroup?.ActiveBlocks.Count ?? 0;
 
         private static InGameBaseStage? Stage => GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()?.Stage;
 
@@ -191,14 +209,14 @@ public sealed class HudBench : IBenchmark
             PopupInGame? hud = root.UISystem.GetUI<PopupInGame>();
             if (hud == null)
             {
-                root.UISystem.OpenUI<PopupInGame>(opened => Prepare(opened, stage));
+                root.UISystem.OpenUI<PopupInGame>(opened => Prepare(opened, stage, extraBlocks));
                 return true;
             }
-            Prepare(hud, stage);
+            Prepare(hud, stage, extraBlocks);
             return true;
         }
 
-        private static void Prepare(PopupInGame hud, InGameBaseStage stage)
+        private static void Prepare(PopupInGame hud, InGameBaseStage stage, int extraBlocks)
         {
             // Enough hit points that the castle stands through every enemy's blows.
             stage.SetHp(1_000_000_000);
@@ -211,6 +229,14 @@ public sealed class HudBench : IBenchmark
                 BoardBench.Place(board, axe, 12);
                 stage.PlayerBlockGroup?.AddBlock(109, 2);
                 stage.PlayerBlockGroup?.AddBlock(101, 1);
+            }
+            // The wave's building would fall to the tower and take the enemies with it: this wave has none.
+            stage.EnemyUnitGroup?.EnemyBlockSpawner?.SetupForWave(0, 0);
+            // More blocks above the placed pieces' two: projectile kinds that hit one enemy each.
+            int[] kinds = { 101, 102, 104, 109 };
+            for (int i = 0; i < extraBlocks; i++)
+            {
+                stage.PlayerBlockGroup?.AddBlock(kinds[i % kinds.Length], 1 + i % 4);
             }
             hud.GetBtnGroup?.OnClickBattle();
         }

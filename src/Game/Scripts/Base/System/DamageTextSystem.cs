@@ -36,6 +36,9 @@ public sealed class DamageTextSystem
     /// <summary>The first loaded number; empty until <see cref="Create"/> has finished.</summary>
     public DmgNumberEffect? dmg { get; private set; }
 
+    /// <summary>Numbers shown since start.</summary>
+    public long ShowCount { get; private set; }
+
     /// <summary>Numbers showing now.</summary>
     public int ShownCount => pool?.ActiveCount ?? 0;
 
@@ -80,6 +83,7 @@ public sealed class DamageTextSystem
             return;
         }
         FloatingNumber? number = numbers.Spawn(pos, CachedText(damage), color);
+        ShowCount++;
         Image? icon = number?.GetComponent<DmgNumberEffect>()?.CriticalIcon;
         if (icon == null)
         {

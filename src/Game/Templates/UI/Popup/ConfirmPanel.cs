@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvald;
 using Quenvar.Engine;
 using Quenvar.Engine.UI;
 
@@ -13,17 +12,16 @@ public static class ConfirmPanel
     /// <summary>Fills <paramref name="panel"/>; returns the button.</summary>
     public static Button Build(RectTransform panel, string questionKey, string buttonSprite, string iconSprite, string labelKey)
     {
-        Localize? texts = Tables.Instance?.GetTable<Localize>();
         Text question = WidgetKit.Label(WidgetKit.Place("Question", panel, new Vector2(0f, 60f), new Vector2(460f, 180f)),
             30f, TextAnchor.MiddleCenter, TextColor, false);
         question.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        question.Value = LocalizeExtention.GetString(texts, questionKey, false);
+        question.SceneObject.AddComponent<LocalizeString>().keyLocalize = questionKey;
 
         RectTransform rect = WidgetKit.Place("Button", panel, new Vector2(0f, -120f), new Vector2(280f, 96f));
         Button button = WidgetKit.Button(rect, buttonSprite);
         WidgetKit.Picture(WidgetKit.Place("Icon", rect, new Vector2(-78f, 4f), new Vector2(52f, 52f)), iconSprite);
         Text label = WidgetKit.Label(WidgetKit.Place("Label", rect, new Vector2(24f, 4f), new Vector2(170f, 50f)), 32f, TextAnchor.MiddleCenter, Color.White);
-        label.Value = LocalizeExtention.GetString(texts, labelKey, false);
+        label.SceneObject.AddComponent<LocalizeString>().keyLocalize = labelKey;
         return button;
     }
 }

@@ -115,7 +115,7 @@ public sealed class PopupInGameTemplate : IAssetRegistration
         WidgetKit.Picture(marker, "UI_Ribbon", true);
         WidgetKit.Picture(WidgetKit.Place("Skull", marker, new Vector2(-56f, 6f), new Vector2(40f, 40f)), "UI_Icon_Skull");
         Text label = WidgetKit.Label(WidgetKit.Place("Label", marker, new Vector2(16f, 6f), new Vector2(120f, 40f)), 26f, TextAnchor.MiddleCenter, Color.White);
-        label.Value = LocalizeExtention.GetString(Tables.Instance?.GetTable<Localize>(), "str_difficultly_stage_2", false);
+        label.SceneObject.AddComponent<LocalizeString>().keyLocalize = "str_difficultly_stage_2";
         marker.SceneObject.SetActive(false);
         hud.DifficultyRoot = marker.SceneObject;
     }
