@@ -44,6 +44,20 @@ public sealed class FrameStats
     /// <summary>Bytes the last measured frame allocated.</summary>
     public long LastFrameBytes => count == 0 ? 0 : frameBytes[count - 1];
 
+    /// <summary>The most bytes any one recorded frame allocated (0 in a steady state).</summary>
+    public long MaxBytes
+    {
+        get
+        {
+            long max = 0;
+            for (int i = 0; i < count; i++)
+            {
+                max = Math.Max(max, frameBytes[i]);
+            }
+            return max;
+        }
+    }
+
     public void Print(TextWriter output, string title)
     {
         double[] sorted = frameMs[..count];

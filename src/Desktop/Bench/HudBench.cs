@@ -204,7 +204,15 @@ public sealed class HudBench : IBenchmark
             GameRoot root = GameRoot.Instance!;
             InGameBaseStage stage = Stage!;
             root.UserData.Stageidx.Value = 1;
-            stage.StartBattle();
+            // Through the lobby's Start button when the lobby shows, as a player starts a battle.
+            if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
+            {
+                lobby.OnStartBtnClick();
+            }
+            if (!InGameBaseStage.IsBattleRunning)
+            {
+                stage.StartBattle();
+            }
             // The screen opens on a later frame; the bench drives it as soon as it is there.
             PopupInGame? hud = root.UISystem.GetUI<PopupInGame>();
             if (hud == null)

@@ -34,7 +34,7 @@ public sealed class DmgNumberEffectTemplate : IAssetRegistration
         label.VerticalOverflow = VerticalWrapMode.Overflow;
         label.SupportRichText = false;
         label.RaycastTarget = false;
-        label.ShadowColor = WidgetKit.OutlineColor;
+        label.ShadowColor = WidgetKit.DarkText;
         label.ShadowOffset = new Vector2(3f, -3f);
 
         FloatingNumber number = root.AddComponent<FloatingNumber>();

@@ -12,6 +12,8 @@ public sealed class BattleHudTests
     internal static (BattleHarness Battle, PopupInGame Hud) OpenBattle(int stage = 1)
     {
         var b = new BattleHarness(recordScreens: false);
+        // The player's finger reaches the battle only once the loading cover has gone.
+        Assert.True(b.Host.RunUntil(() => b.Root.Loading == null || !b.Root.Loading.SceneObject.ActiveInHierarchy, 300), "the loading cover stayed");
         b.StartBattle(stage);
         Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInGame>() is { } h && h.SceneObject.ActiveSelf, 30), "the battle screen did not open");
         // Past the first pieces' pop-in.
@@ -167,7 +169,8 @@ public sealed class BattleHudTests
         b.Host.RunSeconds(0.3f);
 
         b.Stage.ReturnMainScreen(null);
-        Assert.False(hud.SceneObject.ActiveSelf);
+        // Hidden under the fade page, once it covers the screen.
+        Assert.True(b.Host.RunUntil(() => !hud.SceneObject.ActiveSelf, 120));
 
         b.StartBattle(1);
         Assert.True(b.Host.RunUntil(() => hud.SceneObject.ActiveSelf, 30));

@@ -485,11 +485,9 @@ public sealed class Text : Graphic, ILayoutElement
                 bool split = i == end || charColors[i] != charColors[runStart];
                 if (split && i > runStart)
                 {
-                    // A run that is the whole untagged value shares its string: a label whose value changes
-                    // often (counters, hit numbers) then lays out without a new string each time.
-                    string s = runStart == 0 && i == chars.Count && IsValueVerbatim()
-                        ? value
-                        : new(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars).Slice(runStart, i - runStart));
+                    ReadOnlySpan<char> piece = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars).Slice(runStart, i - runStart);
+                    // A one-run label (no tags, one line) draws its own string: changing it allocates nothing.
+                    string s = piece.SequenceEqual(value) ? value : new string(piece);
                     runs.Add(new TextRun(s, new RectF(runX, y, runWidth, lineHeight), charColors[runStart], l));
                     runX += runWidth;
                     runWidth = 0f;
@@ -501,23 +499,6 @@ public sealed class Text : Graphic, ILayoutElement
                 }
             }
         }
-    }
-
-    /// <summary>Whether the parsed characters are exactly the value (no tags were taken out).</summary>
-    private bool IsValueVerbatim()
-    {
-        if (chars.Count != value.Length)
-        {
-            return false;
-        }
-        for (int i = 0; i < value.Length; i++)
-        {
-            if (chars[i] != value[i])
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     protected internal override void Emit(UIDrawContext context)

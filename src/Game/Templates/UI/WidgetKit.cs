@@ -1,87 +1,105 @@
 using System.Numerics;
+using Corvald;
 using Quenvar.Engine;
 using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
-/// <summary>The small parts window templates are laid out from: pictures, labels, buttons and bars placed in design pixels.</summary>
+/// <summary>The pieces window templates are made of: placed rectangles, images, labels and buttons.</summary>
 public static class WidgetKit
 {
-    /// <summary>The art's outline brown, behind labels that sit over pictures.</summary>
-    public static readonly Color OutlineColor = Color.FromBytes(0x3b, 0x24, 0x17);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A rectangle at <paramref name="position"/> from the point <paramref name="anchor"/> of its parent, pivot at its centre.</summary>
+    /// <summary>Cream text on the game's dark panels.</summary>
+    public static readonly Color LightText = new(1f, 0.953f, 0.839f, 1f);
+
+    /// <summary>The outline brown, for text on light buttons.</summary>
+    public static readonly Color DarkText = new(0.231f, 0.141f, 0.09f, 1f);
+
+    /// <summary>A child of <paramref name="parent"/> of <paramref name="size"/>, centred on <paramref name="position"/> from <paramref name="anchor"/>.</summary>
     public static RectTransform Place(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         RectTransform rect = WindowKit.Child(name, parent);
-        rect.Set(anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
+        rect.Set(anchor, anchor, Centre, position, size);
         return rect;
     }
 
-    /// <summary>A rectangle centred in its parent at <paramref name="position"/>.</summary>
+    /// <summary>A child of <paramref name="parent"/> of <paramref name="size"/>, centred on <paramref name="position"/> from the parent's centre.</summary>
     public static RectTransform Place(string name, RectTransform parent, Vector2 position, Vector2 size) =>
-        Place(name, parent, new Vector2(0.5f, 0.5f), position, size);
+        Place(name, parent, Centre, position, size);
 
-    /// <summary>A picture of the common atlas; <paramref name="sliced"/> for 9-slice sprites stretched to the size.</summary>
-    public static Image Picture(RectTransform rect, string sprite, bool sliced = false)
+    /// <summary>A child stretched over <paramref name="parent"/>.</summary>
+    public static RectTransform Fill(string name, RectTransform parent)
+    {
+        RectTransform rect = WindowKit.Child(name, parent);
+        rect.StretchToParent();
+        return rect;
+    }
+
+    /// <summary>An image that lets touches through unless told to take them.</summary>
+    public static Image AddImage(RectTransform rect, Sprite? sprite, bool sliced = false, bool raycastTarget = false)
     {
         Image image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = WindowKit.CommonSprite(sprite);
+        image.Sprite = sprite;
         image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
-        image.PreserveAspect = !sliced;
-        image.RaycastTarget = false;
+        image.RaycastTarget = raycastTarget;
         return image;
     }
 
-    /// <summary>A one-line label that never takes touches; <paramref name="outlined"/> gives it the art's drop outline.</summary>
-    public static Text Label(RectTransform rect, float fontSize, TextAnchor alignment, Color color, bool outlined = true)
+    /// <summary>A one-line label that shrinks to fit its box rather than spill out of it.</summary>
+    public static Text AddText(RectTransform rect, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         Text text = rect.SceneObject.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Alignment = alignment;
+        text.FontSize = size;
         text.Color = color;
+        text.Alignment = alignment;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.VerticalOverflow = VerticalWrapMode.Overflow;
+        text.ResizeTextForBestFit = true;
+        text.MinSize = (int)MathF.Max(8f, size * 0.5f);
+        text.MaxSize = (int)size;
         text.RaycastTarget = false;
-        if (outlined)
-        {
-            text.ShadowColor = OutlineColor;
-            text.ShadowOffset = new Vector2(2f, -2f);
-        }
         return text;
     }
 
-    /// <summary>A button drawn with a 9-slice button sprite of the common atlas, pressed down a little when held.</summary>
-    public static Button Button(RectTransform rect, string sprite)
+    /// <summary>Gives <paramref name="text"/> the art's drop outline, so a label reads over any picture.</summary>
+    public static Text Outlined(Text text)
     {
-        Image face = rect.SceneObject.AddComponent<Image>();
-        face.Sprite = WindowKit.CommonSprite(sprite);
-        face.Type = ImageType.Sliced;
-        Button button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        return button;
+        text.ShadowColor = DarkText;
+        text.ShadowOffset = new Vector2(2f, -2f);
+        return text;
     }
 
     /// <summary>
-    /// A display bar: the dark bar background with a fill of <paramref name="fillSprite"/> 4 pixels inside it. It
-    /// takes no touches (it shows a value, the player does not set it).
+    /// A display bar: the dark bar background (unless told not to) with a fill of <paramref name="fill"/> 4 pixels
+    /// inside it. It takes no touches: it shows a value, the player does not set it.
     /// </summary>
-    public static Slider Bar(RectTransform rect, string fillSprite, bool background = true)
+    public static Slider AddBar(RectTransform rect, Sprite? fill, bool background = true)
     {
         if (background)
         {
-            Picture(rect, "UI_Bar_Bg", true);
+            AddImage(rect, WindowKit.CommonSprite("UI_Bar_Bg"), true);
         }
         RectTransform area = WindowKit.Child("FillArea", rect);
-        area.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8f, -8f));
-        RectTransform fill = WindowKit.Child("Fill", area);
-        fill.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        Picture(fill, fillSprite, true);
+        area.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-8f, -8f));
+        RectTransform fillRect = Fill("Fill", area);
+        AddImage(fillRect, fill, true);
         Slider slider = rect.SceneObject.AddComponent<Slider>();
         slider.Transition = Transition.None;
         slider.Interactable = false;
-        slider.FillRect = fill;
+        slider.FillRect = fillRect;
         slider.Value = 0f;
         return slider;
     }
+
+    /// <summary>A button drawn by its own image, which takes the touches.</summary>
+    public static Button AddButton(RectTransform rect, Sprite? sprite, bool sliced = false)
+    {
+        Image image = AddImage(rect, sprite, sliced, true);
+        Button button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
+    /// <summary>A sprite of <paramref name="atlas"/>; null while the atlases have not loaded.</summary>
+    public static Sprite? SpriteOf(Atlas atlas, string name) => AtlasManager.Instance?.GetSprite(atlas, name);
 }
