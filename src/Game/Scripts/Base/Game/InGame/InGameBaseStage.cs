@@ -300,8 +300,19 @@ public sealed class InGameBaseStage : Component
         IsCastleFallen = true;
     }
 
-    /// <summary>The castle was revived: the stage goes on as before the fall.</summary>
-    public void OnCastleRevived() => IsCastleFallen = false;
+    /// <summary>
+    /// The castle was revived: the stage goes on as before the fall. A wave that ran out of enemies while
+    /// the castle lay fallen had its end dropped, so the end-of-wave test runs again; without it the battle
+    /// would wait for ever on a field with nothing left to fight.
+    /// </summary>
+    public void OnCastleRevived()
+    {
+        IsCastleFallen = false;
+        if (IsBattleRunning && !UserData.InGamePlayerData.IsWaveRestProperty.Value && IsWaveSpawnComplete)
+        {
+            EnemyUnitGroup?.CheckAndStartRestIfAllDead();
+        }
+    }
 
     /// <summary>Opens the result once per battle; a later call (a victory after a defeat, or the reverse) is ignored.</summary>
     public void ShowStageResult(bool success)
