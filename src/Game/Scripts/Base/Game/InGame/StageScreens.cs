@@ -2,17 +2,14 @@ using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>
-/// The battle's windows while they are not built yet: every window but the merge board is skipped, and a
-/// result with no result window goes straight back to the lobby so that a battle always ends.
-/// </summary>
+/// <summary>The battle's windows, as far as the game has them.</summary>
+// Stand-in: the merge board opens in place of the battle HUD, every other window is skipped, and a result
+// with no result window goes straight back to the lobby so that a battle always ends.
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
     {
-        // Neither bar is built yet: the lobby's screens open both (GameRoot.InitCurrencyTop, then the lobby
-        // bar) when they replace this. The lobby bar counts as loaded at once, so the post-stage queue is
-        // still emptied.
+        // No bar opens here; the lobby bar counts as loaded at once, so the post-stage queue is still emptied.
         onLobbyBarLoaded();
     }
 
@@ -22,7 +19,7 @@ public sealed class StageScreens : IStageScreens
 
     public void OpenBattleHud(InGameBaseStage stage)
     {
-        // The board stands in for the battle HUD that will hold it.
+        // The board opens on its own, set up as the battle HUD sets it up.
         PlayerBlockGroup? castle = stage.PlayerBlockGroup;
         GameRoot.Instance?.UISystem.OpenUI<TileBoardWindow>(board => board.Init(castle));
     }

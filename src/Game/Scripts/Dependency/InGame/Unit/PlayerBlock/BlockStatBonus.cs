@@ -3,7 +3,7 @@ using Corvald;
 namespace Quenvar;
 
 /// <summary>The card bonus a castle block adds to its table stats, read from the player's cards and the card table.</summary>
-// The card system does not answer this yet; the rule is one table walk, so it lives here until it does.
+// Stand-in: the card system has no block bonus of its own to ask, so the rule's one table walk lives here.
 public static class BlockStatBonus
 {
     /// <summary>The owned card's bonus for one stat: its per-level increase times (level - 1); 0 when not owned or not listed.</summary>

@@ -12,14 +12,14 @@ public sealed class StageBattlefield : IEnemyBattlefield
 
     public ICastleTarget? Castle => stage.PlayerBlockGroup;
 
-    // The soldier group has no soldiers on the field yet.
+    // Stand-in: no soldier stands on the field.
     public int SoldierCount => 0;
 
     public ISoldierTarget GetSoldier(int index) => throw new ArgumentOutOfRangeException(nameof(index));
 
     public bool IsWaveSpawnComplete => stage.IsWaveSpawnComplete;
 
-    // The feature-unlock check is not there yet: experience is always given.
+    // Stand-in: experience is always given; the feature unlock is not asked.
     public bool IsExpOpen => true;
 
     public void SetWinAnimationPlaying(bool playing)
