@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quenvar.Engine;
+using Quenvar.Game.Tests.Boot;
 
 namespace Quenvar.Game.Tests.Battle;
 
@@ -61,6 +62,34 @@ public sealed class StageSpawnPointTests
             Assert.InRange(starts[i].Y, GroundY - 0.3f, GroundY + 0.3f);
             Assert.True(standing[i]);
         }
+    }
+
+    [Fact]
+    public void In_the_shipped_first_stage_the_enemies_step_out_at_the_spawner_door_points_in_turn_without_a_warning()
+    {
+        using var boot = new BootHarness();
+        boot.RunUntilInGame();
+        InGameBase mode = boot.Root.InGameSystem.GetInGame<InGameBase>()!;
+        Assert.True(boot.Host.RunUntil(() => mode.Stage != null, 30), "the stage template did not load");
+        InGameBaseStage stage = mode.Stage!;
+        var starts = new List<Vector2>();
+        stage.EnemyUnitGroup!.UnitSpawned += u => starts.Add(u.Transform.Position);
+        boot.Root.UserData.Stageidx.Value = 1;
+        boot.Log.Clear();
+
+        stage.StartBattle();
+        boot.Root.UserData.InGamePlayerData.IsWaveRestProperty.Value = false;
+        stage.StartWave();
+        // Wave 1 of stage 1: three enemies after 1.5 s, with the spawner building standing.
+        Assert.True(boot.Host.RunUntil(() => starts.Count >= 3, 200), "the first group never came");
+
+        float door = ChapterMapBaseTemplate.SpawnerX;
+        for (int i = 0; i < 3; i++)
+        {
+            float point = door + ChapterMapBaseTemplate.SpawnerPointOffsetsX[i];
+            Assert.InRange(starts[i].X, point - 0.3f, point + 0.3f);
+        }
+        Assert.DoesNotContain(boot.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]
