@@ -40,6 +40,9 @@ public sealed class WindowBench : IBenchmark
                 return 1;
             }
             host.RunSeconds(1.5f);
+            // A new player's first save (the starter cards and unit) is due 30 s after the boot: written now,
+            // it stays out of the measured frames.
+            GameRoot.Instance!.UserData.SaveFile();
             UISystem ui = GameRoot.Instance!.UISystem;
             // Made once, so the loop measures the window manager and not the benchmark's own closures.
             Func<bool> shown = () => ui.GetUI<BenchPopup>() is { } w && w.SceneObject.ActiveSelf

@@ -21,8 +21,36 @@ public abstract class Renderer2D : Component
     /// <summary>Within a sorting layer, higher orders draw over lower ones.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>The material; none draws normally.</summary>
-    public Material? SharedMaterial { get; set; }
+    private Material? sharedMaterial;
+    private bool ownsMaterial;
+
+    /// <summary>The material; none draws normally. Setting it drops the renderer's own instance.</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: on first use a copy of the shared one (or a new default one) replaces it,
+    /// so changing its properties leaves every other renderer of the shared material as it was.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial || sharedMaterial == null)
+            {
+                sharedMaterial = sharedMaterial?.Copy(sharedMaterial.Name + " (Instance)") ?? new Material("Default (Instance)");
+                ownsMaterial = true;
+            }
+            return sharedMaterial;
+        }
+    }
 
     /// <summary>True when a UI canvas draws this renderer itself (particles inside windows).</summary>
     public bool DrawnByCanvas { get; set; }

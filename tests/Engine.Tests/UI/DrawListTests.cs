@@ -212,4 +212,66 @@ public class DrawListTests
         scene.Host.RunFrame();
         Assert.Empty(QuadsOf(scene.Host.DrawList, image));
     }
+    [Theory]
+    [InlineData(0f, 0f, 1)]
+    [InlineData(0.25f, 0f, 2)]
+    [InlineData(1.25f, 0f, 2)]
+    [InlineData(0f, -0.5f, 2)]
+    [InlineData(0.25f, 0.5f, 4)]
+    public void A_texture_offset_wraps_the_picture_round_inside_the_sprite_and_covers_the_rectangle(float ox, float oy, int quads)
+    {
+        (UITestScene scene, Image image) = ImageScene(new Vector2(200f, 100f));
+        // A 64 x 32 sprite at (64, 0) of a 128 x 128 page: neighbours on the page must never show.
+        image.Sprite = new Sprite("tile", 3, 128, 128, new RectF(64f, 0f, 64f, 32f), 1f, new Vector2(0.5f, 0.5f), Vector4.Zero);
+        image.TextureOffset = new Vector2(ox, oy);
+
+        scene.Host.RunFrame();
+
+        List<DrawCommand> q = QuadsOf(scene.Host.DrawList, image);
+        Assert.Equal(quads, q.Count);
+        float area = 0f;
+        foreach (DrawCommand c in q)
+        {
+            area += Area(c);
+            Assert.All(new[] { c.Uv0, c.Uv1, c.Uv2, c.Uv3 }, uv =>
+            {
+                Assert.InRange(uv.X, 0.5f - 1e-5f, 1f + 1e-5f);
+                Assert.InRange(uv.Y, -1e-5f, 0.25f + 1e-5f);
+            });
+        }
+        Assert.Equal(200f * 100f, area, 1);
+    }
+
+    [Fact]
+    public void An_offset_of_a_quarter_shows_the_picture_from_its_quarter_at_the_left_edge()
+    {
+        (UITestScene scene, Image image) = ImageScene(new Vector2(200f, 100f));
+        image.TextureOffset = new Vector2(0.25f, 0f);
+
+        scene.Host.RunFrame();
+
+        List<DrawCommand> q = QuadsOf(scene.Host.DrawList, image);
+        // The left three quarters of the rectangle show the picture from 0.25 on; the rest its first quarter.
+        Assert.Equal(new Vector2(260f, 590f), q[0].P0);
+        Assert.Equal(0.25f, q[0].Uv0.X, 5);
+        Assert.Equal(410f, q[0].P2.X, 3);
+        Assert.Equal(1f, q[0].Uv2.X, 5);
+        Assert.Equal(410f, q[1].P0.X, 3);
+        Assert.Equal(0f, q[1].Uv0.X, 5);
+        Assert.Equal(0.25f, q[1].Uv2.X, 5);
+    }
+
+    [Fact]
+    public void Images_and_texts_fade_through_colour_tweens()
+    {
+        (UITestScene scene, Image image) = ImageScene(new Vector2(50f, 50f));
+        Text text = scene.Rect("Label", scene.Canvas.Transform, Vector2.Zero, new Vector2(50f, 50f)).SceneObject.AddComponent<Text>();
+        image.DoFade(0f, 0.5f).SetEase(Ease.Linear);
+        text.DoColor(Color.Red, 0.5f).SetEase(Ease.Linear);
+
+        scene.Host.RunSeconds(0.6f);
+
+        Assert.Equal(0f, image.Color.A);
+        Assert.Equal(Color.Red, text.Color);
+    }
 }

@@ -62,6 +62,24 @@ public sealed class CastleBlockTests
     }
 
     [Fact]
+    public void A_starter_card_levelled_up_on_the_shipped_tables_raises_its_blocks_damage_and_speed()
+    {
+        using var h = new CastleHarness();
+        CardSystem cards = h.Boot.Root.CardSystem;
+        // Card 109 raises damage by 2 and shortens the cooldown by 2 hundredths per level; levels 1 and 2 ask 1 and 2 copies.
+        cards.AddCard(109, 3);
+        Assert.True(cards.UpgradeCard(109));
+        Assert.True(cards.UpgradeCard(109));
+        h.Boot.Root.TrainingSystem.BuyTraining();
+
+        PlayerBlock block = h.Castle.AddBlock(109, 2)!;
+
+        Assert.Equal(3, cards.FindCardData(109)!.Cardlevel.Value);
+        Assert.Equal((8 + 4 + 2) * 2d, block.BlockData.Damage);
+        Assert.Equal(0.96f, block.BlockData.Cooldown, 4);
+    }
+
+    [Fact]
     public void Training_counts_only_the_bought_steps_of_block_damage()
     {
         using var h = new CastleHarness();

@@ -109,6 +109,8 @@ public sealed class GameModeTests
     {
         using var boot = new BootHarness();
         boot.RunUntilInGame();
+        // A first boot leaves the starter cards and unit pending; write them so only the stage change counts.
+        Assert.True(boot.Root.UserData.SaveFile());
         boot.Root.UserData.Stageidx.Value = from;
         boot.Root.InGameSystem.NextStage();
         Assert.Equal(expected, boot.Root.UserData.Stageidx.Value);

@@ -62,7 +62,7 @@ public sealed class LocalizeRefreshRegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_text_stays_registered_until_cleared_and_is_skipped()
+    public void A_destroyed_text_drops_out_at_the_next_refresh_and_clear_forgets_the_rest()
     {
         ShownText kept = Show("kept");
         ShownText gone = Show("gone");
@@ -71,11 +71,24 @@ public sealed class LocalizeRefreshRegistryTests : IDisposable
         Assert.Equal(1, LocalizeRefreshRegistry.RefreshAll());
         Assert.Equal(1, gone.Refreshes);
         Assert.Equal(2, kept.Refreshes);
-        Assert.Equal(2, LocalizeRefreshRegistry.Count);
+        Assert.False(LocalizeRefreshRegistry.Contains(gone));
+        Assert.Equal(1, LocalizeRefreshRegistry.Count);
 
         LocalizeRefreshRegistry.Clear();
         Assert.Equal(0, LocalizeRefreshRegistry.RefreshAll());
         Assert.Equal(2, kept.Refreshes);
+    }
+
+    [Fact]
+    public void Texts_shown_and_destroyed_over_a_long_run_keep_the_registry_flat()
+    {
+        for (int i = 0; i < 500; i++)
+        {
+            harness.Runtime.Lifecycle.DestroyImmediate(Show("short-lived").SceneObject);
+        }
+        Show("last");
+
+        Assert.Equal(1, LocalizeRefreshRegistry.Count);
     }
 
     [Fact]

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Quenvar.Engine.UI;
 
-/// <summary>A drawable UI element over its rectangle: colour, material, and whether it takes pointer hits.</summary>
-public abstract class Graphic : Component
+/// <summary>
+/// A drawable UI element over its rectangle: colour, material, and whether it takes pointer hits. Its colour
+/// is a tween and animation target, so images and texts fade like sprites do.
+/// </summary>
+public abstract class Graphic : Component, IColorTarget
 {
     private Color color = Color.White;
     private RectTransform? rectTransform;

@@ -44,6 +44,14 @@ public sealed class Image : Graphic, ILayoutElement
     /// <summary>Simple images keep the sprite's aspect, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// Shifts a simple image's picture inside its rectangle with wrap-around, in fractions of the picture
+    /// (a material's main texture offset): the point at fraction f shows the picture at f + offset, so the
+    /// picture moves opposite to the offset. The parts that wrap are drawn as extra quads, so an atlas
+    /// sprite repeats itself rather than its page neighbours.
+    /// </summary>
+    public Vector2 TextureOffset { get; set; }
+
     /// <summary>Sizes the rectangle to the sprite's design size.</summary>
     public void SetNativeSize()
     {
@@ -105,7 +113,14 @@ public sealed class Image : Graphic, ILayoutElement
                 {
                     r = FitAspect(r, sprite.Size);
                 }
-                EmitRect(context, r, r, uv, color);
+                if (TextureOffset != Vector2.Zero)
+                {
+                    EmitWrapped(context, r, uv, color);
+                }
+                else
+                {
+                    EmitRect(context, r, r, uv, color);
+                }
                 break;
         }
     }
@@ -136,6 +151,52 @@ public sealed class Image : Graphic, ILayoutElement
         Vector2 p0 = new(part.XMin, part.YMin), p1 = new(part.XMin, part.YMax), p2 = new(part.XMax, part.YMax), p3 = new(part.XMax, part.YMin);
         ctx.AddQuad(p0, p1, p2, p3, uv.At(p0, full), uv.At(p1, full), uv.At(p2, full), uv.At(p3, full),
             uv.TextureId, color, Material, FlashColor, this);
+    }
+
+    /// <summary>
+    /// The picture shifted by <see cref="TextureOffset"/>: along each axis the rectangle splits where the
+    /// picture's edge wraps round, so up to four quads cover it.
+    /// </summary>
+    private void EmitWrapped(UIDrawContext ctx, RectF r, in UvRect uv, Color color)
+    {
+        float ox = WrapFraction(TextureOffset.X);
+        float oy = WrapFraction(TextureOffset.Y);
+        for (int xi = 0; xi < 2; xi++)
+        {
+            // The first part of the rectangle shows the picture from the offset to its end, the second its start.
+            float fx0 = xi == 0 ? 0f : 1f - ox;
+            float fx1 = xi == 0 ? 1f - ox : 1f;
+            float px0 = xi == 0 ? ox : 0f;
+            if (fx1 - fx0 <= 0f)
+            {
+                continue;
+            }
+            for (int yi = 0; yi < 2; yi++)
+            {
+                float fy0 = yi == 0 ? 0f : 1f - oy;
+                float fy1 = yi == 0 ? 1f - oy : 1f;
+                float py0 = yi == 0 ? oy : 0f;
+                if (fy1 - fy0 <= 0f)
+                {
+                    continue;
+                }
+                var part = new RectF(r.X + r.Width * fx0, r.Y + r.Height * fy0, r.Width * (fx1 - fx0), r.Height * (fy1 - fy0));
+                // The picture's own rectangle, placed so that this part samples from px0, py0 onward.
+                var picture = new RectF(part.X - r.Width * px0, part.Y - r.Height * py0, r.Width, r.Height);
+                EmitRect(ctx, part, picture, uv, color);
+            }
+        }
+    }
+
+    /// <summary>The fractional part in [0, 1).</summary>
+    private static float WrapFraction(float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            return 0f;
+        }
+        float f = value - MathF.Floor(value);
+        return f >= 1f ? 0f : f;
     }
 
     private void EmitSliced(UIDrawContext ctx, RectF r, Color color)

@@ -10,7 +10,7 @@ namespace Corvald;
 /// per class under the window roots, sorts windows per kind, keeps the opened stack that drives the
 /// top currency bar, counts open popups and raises the lock screen while a window starts to show.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     public const string STR_SORTINGLAYER_PAGE = "Page";
     public const string STR_SORTINGLAYER_POPUP = "Popup";
@@ -82,8 +82,8 @@ public sealed class UISystem
     /// <summary>The class the pending load waiters wait for.</summary>
     public Type? LoadWaitUI { get; private set; }
 
-    /// <summary>Components to refresh after a language change.</summary>
-    public List<ILocalizeRefresh> RefreshComponentList { get; set; } = new();
+    /// <summary>Components to refresh after a language change: the game's one localised-text registry.</summary>
+    public IReadOnlyList<ILocalizeRefresh> RefreshComponentList => LocalizeRefreshRegistry.Listeners;
 
     /// <summary>Run by <see cref="IsMainActive"/> whenever it finds no popup open.</summary>
     public Action? MainReturnAction { get; set; }
@@ -850,15 +850,9 @@ public sealed class UISystem
 
     // ---------------- localisation ----------------
 
-    public void AddLocalizeRefresh(ILocalizeRefresh refresher)
-    {
-        if (!RefreshComponentList.Contains(refresher))
-        {
-            RefreshComponentList.Add(refresher);
-        }
-    }
+    public void AddLocalizeRefresh(ILocalizeRefresh refresher) => LocalizeRefreshRegistry.Register(refresher);
 
-    public void RemoveLocalizeRefresh(ILocalizeRefresh refresher) => RefreshComponentList.Remove(refresher);
+    public void RemoveLocalizeRefresh(ILocalizeRefresh refresher) => LocalizeRefreshRegistry.Unregister(refresher);
 
     // ---------------- helpers ----------------
 

@@ -31,6 +31,10 @@ public sealed class GameRoot : Singleton<GameRoot>
     {
         UISystem = Track(new UISystem());
         UserData = Track(new UserDataSystem());
+        // The training and card rules are made first because the systems listed before them read them;
+        // they still take their places in the boot's order below.
+        var training = new TrainingSystem(UserData);
+        var cards = new CardSystem(UserData, training);
         TutorialSystem = Track(new TutorialSystem());
         PlayTimeSystem = Track(new PlayTimeSystem());
         InGameSystem = Track(new InGameSystem());
@@ -38,21 +42,21 @@ public sealed class GameRoot : Singleton<GameRoot>
         BoostSystem = Track(new BoostSystem());
         EffectSystem = Track(new EffectSystem());
         PlayerSystem = Track(new PlayerSystem());
-        GameNotification = Track(new GameNotificationSystem());
-        ContentsOpenSystem = Track(new ContentsOpenSystem());
-        ShopSystem = Track(new ShopSystem());
+        GameNotification = Track(new GameNotificationSystem(UserData, cards));
+        ContentsOpenSystem = Track(new ContentsOpenSystem(UserData));
+        ShopSystem = Track(new ShopSystem(UserData));
         SceneSystem = Track(new SceneSystem());
         ActionQueueSystem = Track(new ActionQueueSystem());
         StageRewardSystem = Track(new StageRewardSystem());
         InGameUpgradeSystem = Track(new InGameUpgradeSystem());
         GameSpeedSystem = Track(new GameSpeedSystem());
         AlimentSystem = Track(new AlimentSystem());
-        UnitSystem = Track(new UnitSystem());
-        TrainingSystem = Track(new TrainingSystem());
-        LobbyBoxSystem = Track(new LobbyBoxSystem());
+        UnitSystem = Track(new UnitSystem(UserData, cards));
+        TrainingSystem = Track(training);
+        LobbyBoxSystem = Track(new LobbyBoxSystem(UserData));
         DamageTextSystem = Track(new DamageTextSystem());
         TileSystem = Track(new TileSystem());
-        CardSystem = Track(new CardSystem());
+        CardSystem = Track(cards);
         PauseActions = new Queue<Action>();
         TouchStartActions = new Queue<Action>();
     }

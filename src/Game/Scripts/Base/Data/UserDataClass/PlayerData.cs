@@ -16,7 +16,15 @@ public sealed class PlayerData
         set => playername = value ?? string.Empty;
     }
 
-    public int Playerlevel { get; set; } = 1;
+    /// <summary>Reads and writes <see cref="PlayerlevelProperty"/>, so the two can never disagree.</summary>
+    public int Playerlevel
+    {
+        get => PlayerlevelProperty.Value;
+        set => PlayerlevelProperty.Value = value;
+    }
+
+    /// <summary>The player's level as an observable, for what depends on it (the training red dot).</summary>
+    public ReactiveProperty<int> PlayerlevelProperty { get; } = new(1);
 
     public int Playerexp { get; set; }
 

@@ -5,22 +5,19 @@ namespace Quenvar;
 
 /// <summary>
 /// The castle's fall windows while the revival and result windows are not built: the revival feature is
-/// read from its unlock row, an offer with no window to show it goes straight to defeat, and the defeat
+/// asked of the feature unlocks, an offer with no window to show it goes straight to defeat, and the defeat
 /// result goes to the stage controller (which opens its result screen), so a fallen castle always ends the stage.
 /// </summary>
 public sealed class CastleFallScreens : ICastleFallScreens
 {
     /// <summary>The feature-unlock row of the revival offer.</summary>
-    public const int RevivalOpenIdx = 9;
+    public const int RevivalOpenIdx = (int)ContentsOpenSystem.ContentsOpenType.RevivalOpen;
 
     /// <summary>Raised when the defeat result is due; the stage flow ends the battle on it.</summary>
     public event Action<PlayerBlockGroup>? Defeated;
 
-    public bool IsRevivalOpen()
-    {
-        ContentsOpenCheckData? row = Tables.Instance?.GetTable<ContentsOpenCheck>()?.GetData(RevivalOpenIdx);
-        return row != null && GameRoot.HasInstance && GameRoot.Instance!.UserData.Stageidx.Value >= row.stage_idx;
-    }
+    public bool IsRevivalOpen() =>
+        GameRoot.HasInstance && GameRoot.Instance!.ContentsOpenSystem.ContentsOpenCheck(ContentsOpenSystem.ContentsOpenType.RevivalOpen);
 
     public void OpenRevivalOffer(PlayerBlockGroup castle)
     {

@@ -136,8 +136,8 @@ public class PlayerBlock : Component
             }
             return;
         }
-        UserDataSystem? data = GameRoot.HasInstance ? GameRoot.Instance!.UserData : null;
-        double CardValue(UnitStatusType type) => data == null ? 0 : BlockStatBonus.GetCardValue(data, BlockIdx, type);
+        CardSystem? cards = GameRoot.HasInstance ? GameRoot.Instance!.CardSystem : null;
+        double CardValue(UnitStatusType type) => cards == null ? 0 : cards.GetCardValue(BlockIdx, type);
 
         BlockData.AttackRange = (float)(CardValue(UnitStatusType.AttackRange) + row.attack_range);
         float cooldown = (float)((CardValue(UnitStatusType.AttackSpeed) + row.cooltime) * 0.01);

@@ -6,7 +6,7 @@ public sealed class PlayerBlock_Heal : PlayerBlock
 {
     protected override void Attack()
     {
-        double card = GameRoot.HasInstance ? BlockStatBonus.GetCardValue(GameRoot.Instance!.UserData, BlockIdx, UnitStatusType.HpHeal) : 0;
+        double card = GameRoot.HasInstance ? GameRoot.Instance!.CardSystem.GetCardValue(BlockIdx, UnitStatusType.HpHeal) : 0;
         Group?.HpHeal((int)(BlockData.BaseValue + card));
     }
 }

@@ -19,8 +19,7 @@ public sealed class StageBattlefield : IEnemyBattlefield
 
     public bool IsWaveSpawnComplete => stage.IsWaveSpawnComplete;
 
-    // Stand-in: experience is always given; the feature unlock is not asked.
-    public bool IsExpOpen => true;
+    public bool IsExpOpen => GameRoot.HasInstance && GameRoot.Instance!.ContentsOpenSystem.ContentsOpenCheck(ContentsOpenSystem.ContentsOpenType.ExpOpen);
 
     public void SetWinAnimationPlaying(bool playing)
     {

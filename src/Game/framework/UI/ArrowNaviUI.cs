@@ -1,0 +1,7 @@
+namespace Corvald;
+
+/// <summary>A floating arrow that points the player at a world object.</summary>
+[UIPath("UI/InGame/ArrowNaviUI")]
+public sealed class ArrowNaviUI : InGameFloatingUI
+{
+}

@@ -1,0 +1,7 @@
+namespace Corvald;
+
+/// <summary>A floating speech bubble over a vehicle.</summary>
+[UIPath("UI/InGame/VehicleBubbleUI")]
+public sealed class VehicleBubbleUI : InGameFloatingUI
+{
+}
