@@ -5,30 +5,24 @@ namespace Quenvar.Game.Tests.Battle;
 
 public sealed class CastleInStageTests
 {
-    /// <summary>Revives the castle at once whenever the offer opens.</summary>
-    private sealed class AlwaysRevive : ICastleFallScreens
+    /// <summary>The revival offer, always unlocked: revives the castle at once, or stays open until the test revives it.</summary>
+    private sealed class RevivalOffer : ICastleFallScreens
     {
+        public bool ReviveAtOnce = true;
         public int Offers;
+        public PlayerBlockGroup? Offered;
 
         public bool IsRevivalOpen() => true;
 
         public void OpenRevivalOffer(PlayerBlockGroup castle)
         {
             Offers++;
-            castle.RevivalInvicible(3f);
+            Offered = castle;
+            if (ReviveAtOnce)
+            {
+                castle.RevivalInvicible(3f);
+            }
         }
-
-        public void OpenDefeatResult(PlayerBlockGroup castle) => castle.Stage!.ShowStageResult(false);
-    }
-
-    /// <summary>Opens the revival offer and leaves it open until the test revives the castle.</summary>
-    private sealed class ReviveLater : ICastleFallScreens
-    {
-        public PlayerBlockGroup? Offered;
-
-        public bool IsRevivalOpen() => true;
-
-        public void OpenRevivalOffer(PlayerBlockGroup castle) => Offered = castle;
 
         public void OpenDefeatResult(PlayerBlockGroup castle) => castle.Stage!.ShowStageResult(false);
     }
@@ -37,7 +31,7 @@ public sealed class CastleInStageTests
     public void A_wave_that_ran_out_of_enemies_while_the_castle_lay_fallen_ends_after_the_revival()
     {
         using var b = new BattleHarness();
-        var screens = new ReviveLater();
+        var screens = new RevivalOffer { ReviveAtOnce = false };
         b.Stage.PlayerBlockGroup!.FallScreens = screens;
         // Stage 5: one wave, one enemy after 3 s, which dies a second later.
         b.StartBattle(5);
@@ -106,7 +100,7 @@ public sealed class CastleInStageTests
     public void A_revived_castle_lets_the_stage_go_on_and_its_second_fall_is_the_defeat()
     {
         using var b = new BattleHarness();
-        var screens = new AlwaysRevive();
+        var screens = new RevivalOffer();
         b.Stage.PlayerBlockGroup!.FallScreens = screens;
         b.StartBattle(5);
         b.NextWave();
