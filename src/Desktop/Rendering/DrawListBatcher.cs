@@ -14,6 +14,7 @@ internal sealed class DrawListBatcher<TTexture> where TTexture : class
     private readonly ITextureSource<TTexture> textures;
     private readonly ITextDrawer<TTexture>? text;
     private readonly ClipStack clips = new();
+    private System.Numerics.Vector2 offset;
 
     public DrawListBatcher(IBatchTarget<TTexture> target, ITextureSource<TTexture> textures, ITextDrawer<TTexture>? text)
     {
@@ -30,6 +31,8 @@ internal sealed class DrawListBatcher<TTexture> where TTexture : class
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
         clips.Clear();
+        // A shaken frame moves its clips with the picture, so masked content stays inside its frame.
+        offset = list.Offset;
         StrayPops = 0;
         Batcher.SetScissor(null);
         ReadOnlySpan<DrawCommand> commands = list.AsSpan();
@@ -68,7 +71,13 @@ internal sealed class DrawListBatcher<TTexture> where TTexture : class
 
     private void ApplyClip(int screenWidth, int screenHeight)
     {
-        Batcher.SetScissor(clips.IsClipping ? ScreenMath.ToScissor(clips.Current, screenWidth, screenHeight) : null);
+        if (!clips.IsClipping)
+        {
+            Batcher.SetScissor(null);
+            return;
+        }
+        RectF clip = clips.Current;
+        Batcher.SetScissor(ScreenMath.ToScissor(clip with { X = clip.X + offset.X, Y = clip.Y + offset.Y }, screenWidth, screenHeight));
     }
 
     private void AddQuad(in DrawCommand c)

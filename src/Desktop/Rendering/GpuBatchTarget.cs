@@ -53,10 +53,11 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
         }
     }
 
-    /// <summary>Maps screen pixels to the device for a back buffer or target of this size.</summary>
-    public void SetScreen(int width, int height)
+    /// <summary>Maps screen pixels to the device for a back buffer or target of this size, the picture moved by <paramref name="offset"/> pixels.</summary>
+    public void SetScreen(int width, int height, System.Numerics.Vector2 offset)
     {
-        Matrix projection = Matrix.CreateOrthographicOffCenter(0f, Math.Max(1, width), 0f, Math.Max(1, height), -1f, 1f);
+        Matrix projection = Matrix.CreateOrthographicOffCenter(-offset.X, Math.Max(1, width) - offset.X,
+            -offset.Y, Math.Max(1, height) - offset.Y, -1f, 1f);
         normal.Projection = projection;
         flash.Projection = projection;
         device.DepthStencilState = DepthStencilState.None;

@@ -71,7 +71,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private void DrawFrame(DrawList list, int width, int height)
     {
         device.Clear(XnaColor.Black);
-        target.SetScreen(width, height);
+        target.SetScreen(width, height, list.Offset);
         batcher.Batcher.ResetStats();
         batcher.Draw(list, width, height);
         LastDrawCalls = batcher.Batcher.DrawCalls;

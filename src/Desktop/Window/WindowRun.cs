@@ -26,6 +26,8 @@ public static class WindowRun
         // The host's own pace until the game sets its own: 60 frames a second, no vertical sync.
         runtime.Application.TargetFrameRate = 60;
         runtime.Application.VSyncCount = 0;
+        // A player at the window can be shown a web page; headless runs have no browser to show it in.
+        runtime.Application.UrlOpener = new DesktopUrlOpener(runtime.Log);
 
         // The engine's sources play through OpenAL; with no device it keeps its silent one after one warning.
         using var audio = new MonoGameAudioDevice(Path.Combine(contentDir, "sounds"), runtime.Log);

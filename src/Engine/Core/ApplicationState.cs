@@ -18,6 +18,12 @@ public sealed class ApplicationState
 
     public int ExitCode { get; private set; }
 
+    /// <summary>The host's way to show a web address; null where there is none (headless runs, tests).</summary>
+    public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>Asks the host to show <paramref name="address"/> in the system's browser; false when it has no way to.</summary>
+    public bool OpenURL(Uri address) => UrlOpener != null && UrlOpener.Open(address);
+
     /// <summary>Asks the host to close the app through the normal quit path.</summary>
     public void Quit(int exitCode = 0)
     {

@@ -31,6 +31,7 @@ public sealed class EngineRuntime
         Application = new ApplicationState();
         Textures = new TextureRegistry();
         DrawList = new DrawList();
+        ScreenShake = new ScreenShake(Time);
         DateTimeOffset start = startUtc ?? DateTimeOffset.UtcNow;
         FrameProvider = new EngineFrameProvider(this);
         ScaledTimeProvider = new EngineTimeProvider(this, scaled: true, start);
@@ -74,6 +75,9 @@ public sealed class EngineRuntime
     public TextureRegistry Textures { get; }
 
     public DrawList DrawList { get; }
+
+    /// <summary>The picture's shake, carried into each frame's <see cref="DrawList.Offset"/>.</summary>
+    public ScreenShake ScreenShake { get; }
 
     public EngineFrameProvider FrameProvider { get; }
 
@@ -205,6 +209,7 @@ public sealed class EngineRuntime
         DrawList.Clear();
         DrawList.ScreenWidth = Screen.Width;
         DrawList.ScreenHeight = Screen.Height;
+        DrawList.Offset = ScreenShake.Offset(Screen.Height);
         for (int i = 0; i < drawProducers.Count; i++)
         {
             try

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quenvar.Engine;
 
 /// <summary>Contributes draw commands for one frame, in its own order (world sprites, canvases).</summary>
@@ -19,6 +21,9 @@ public sealed class DrawList
     public int ScreenWidth { get; set; }
 
     public int ScreenHeight { get; set; }
+
+    /// <summary>Screen pixels by which the renderer moves the whole frame, clips included (a screen shake); zero when still.</summary>
+    public Vector2 Offset { get; set; }
 
     public ref DrawCommand this[int index] => ref commands[index];
 

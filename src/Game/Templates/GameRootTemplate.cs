@@ -3,7 +3,7 @@ using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
-/// <summary>The root template "GameRoot": the root with its window canvases, lock screen, event system, cheat window and dispatcher.</summary>
+/// <summary>The root template "GameRoot": the root with its window canvases, lock screen, event system, cheat window, dispatcher and attribution kit host.</summary>
 public sealed class GameRootTemplate : IAssetRegistration
 {
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(GameRoot.TemplateAddress, Build);
@@ -18,6 +18,8 @@ public sealed class GameRootTemplate : IAssetRegistration
         SceneObject debugConsole = SceneObject.CreateChild("DebugConsole", root);
         SceneObject dispatcherObject = SceneObject.CreateChild("MainThreadDispatcher", root);
         MainThreadDispatcherComponent dispatcher = dispatcherObject.AddComponent<MainThreadDispatcherComponent>();
+        // The attribution kit answers its start to this child's component; without it the kit counts as ready at once.
+        SceneObject.CreateChild(AttributionKitHost.ObjectName, root).AddComponent<AttributionKitHost>();
 
         GameRoot gameRoot = rootObject.AddComponent<GameRoot>();
         gameRoot.MainUITrans = ui.MainUI.Transform;

@@ -122,6 +122,21 @@ public class DrawListBatcherTests
     }
 
     [Fact]
+    public void A_shaken_frame_moves_its_clips_with_the_picture()
+    {
+        var (target, batcher, _) = Make();
+        var list = new DrawList { Offset = new System.Numerics.Vector2(5f, -3f) };
+        list.Push(new RectF(0, 0, 300, 400));
+        list.Quad(1);
+        list.Pop();
+
+        batcher.Draw(list, Width, Height);
+
+        // Right 5 pixels and down 3: the scissor starts 3 rows lower from the top, its bottom row cut off by the screen.
+        Assert.Equal(new XnaRectangle(5, Height - 397, 300, 397), target.Batches[0].State.Scissor);
+    }
+
+    [Fact]
     public void A_stray_pop_neither_throws_nor_drops_an_outer_clip_on_the_next_frame()
     {
         var (target, batcher, _) = Make();

@@ -173,8 +173,13 @@ public sealed class BootSequenceTests
             Assert.NotEqual(0L, data.UUID);
         }
         Assert.Equal(1, data.GetRecordCount(Config.RecordCountKeys.Init));
-        Assert.True(boot.Root.PluginSystem.IsMaxInitialised);
-        Assert.True(boot.Log.Contains("Analytics event: install"));
+        Assert.True(boot.Root.PluginSystem.InitMaxRequested);
+        // The advertisement kit reports its start on a later frame; "install" waits for it, then for the
+        // attribution kit's answer, which comes from its own thread.
+        Assert.True(boot.Host.RunUntil(() => boot.Log.Contains("sendEvnet(list_LogReady) = install"), 300));
+        string attribution = File.ReadAllText(Path.Combine(boot.Settings.DataDir, LocalAttributionKit.FileName));
+        Assert.Contains("\"event\":\"install\",\"user\":\"" + data.UUID.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"", attribution);
+        Assert.Contains("\"event\":\"install\",\"params\":null", File.ReadAllText(Path.Combine(boot.Settings.DataDir, LocalCloudBackendKit.FileName)));
     }
 
     [Fact]

@@ -15,7 +15,8 @@ public sealed class GameSideUtilityTests
 
         ProjectUtility.Vibrate();
 
-        Assert.Equal(calls, boot.Log.Lines.Count(l => l.Message == "CorvaldNative: vibrate 1"));
+        Assert.Equal(calls, boot.Log.Lines.Count(l => l.Message == "Vibrate 1: the screen shakes"));
+        Assert.Equal(option, boot.Runtime.ScreenShake.IsShaking);
     }
 
     [Fact]

@@ -1,0 +1,13 @@
+namespace Quenvar;
+
+/// <summary>The social-network kit as the services' start-up uses it.</summary>
+public interface ISocialKit
+{
+    bool IsInitialized { get; }
+
+    /// <summary>Starts the kit; <paramref name="onInitComplete"/> runs on the main thread when it has tried, <paramref name="onHideUnity"/> when it covers the game.</summary>
+    void Init(Action onInitComplete, Action<bool> onHideUnity);
+
+    /// <summary>Reports that the app was opened.</summary>
+    void ActivateApp();
+}
