@@ -1292,6 +1292,17 @@ def gen_effects(A):
     fx['LightningStrike'] = (48, 160, lambda d: poly([(30, 2), (8, 76), (24, 76), (14, 158), (42, 60), (26, 60), (40, 2)], d.two('#ffffff', '#fff2a0', 0.5, True), SW)
                              + ellipse(24, 150, 22, 8, '#fff6a0', 0, 'fill-opacity="0.6"'), 'lightning strike from the sky')
     fx['Blood'] = (40, 40, lambda d: burst(d, 20, 20, 17, 6, 0.55, '#ff8a7a', '#e0453a', SW * 0.8), 'red hit splash (enemy)')
+    # The signs of the upgrades' extra shot and extra soldier (their upgrade icons in a soft glow), and the
+    # electric shock's ring (square: particles are drawn square).
+    fx['DoubleShot'] = (96, 96, lambda d: circle(48, 48, 44, d.rad([(0, '#fff6c4', 0.9), (0.7, '#ffd54a', 0.35), (1, '#ffd54a', 0)]), 0)
+                        + group(ic_double(d, SW / 0.7), 48, 48, 0.7), 'double-shot sign: two arrows in a golden glow')
+    fx['DoubleSpawn'] = (96, 96, lambda d: circle(48, 48, 44, d.rad([(0, '#e0ffe8', 0.9), (0.7, '#7fd0a0', 0.35), (1, '#7fd0a0', 0)]), 0)
+                         + group(ic_clone(d, SW / 0.7), 48, 48, 0.7), 'double-spawn sign: two slimes in a green glow')
+    fx['Shock'] = (128, 128, lambda d: circle(64, 64, 58, d.rad([(0, '#e6f6ff', 0), (0.75, '#7fc8ff', 0.35), (0.92, '#bfe6ff', 0.9), (1, '#7fc8ff', 0)]), 0)
+                   + ''.join(poly([(64 + 56 * math.cos(a), 64 + 56 * math.sin(a)), (64 + 40 * math.cos(a + 0.12), 64 + 40 * math.sin(a + 0.12)),
+                                   (64 + 48 * math.cos(a + 0.05), 64 + 48 * math.sin(a + 0.05)), (64 + 30 * math.cos(a + 0.2), 64 + 30 * math.sin(a + 0.2))],
+                                  '#fff6a0', SW * 0.6) for a in [i * math.pi / 3 for i in range(6)]),
+                   'electric shock ring with six sparks')
     for n, (w, h, fn, desc) in fx.items():
         d = Svg(w, h)
         d.add(fn(d))

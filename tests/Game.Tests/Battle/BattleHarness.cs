@@ -55,16 +55,25 @@ internal sealed class BattleHarness : IDisposable
         """;
 
     /// <param name="recordScreens">False keeps the game's own screens (no result window: straight back to the lobby).</param>
-    public BattleHarness(bool recordScreens = true)
+    /// <param name="shippedStages">
+    /// True plays the shipped stage and wave tables, and no enemy dies but by the game's own hands (no <see cref="Reaper"/>).
+    /// </param>
+    public BattleHarness(bool recordScreens = true, bool shippedStages = false)
     {
-        Boot = new BootHarness(h => h.Overrides.Add(store => store.RegisterAsset(nameof(Tables), () =>
+        Boot = new BootHarness(h =>
         {
-            Log log = EngineRuntime.Current.Log;
-            Tables tables = Tables.FromFolder(Path.Combine(h.Settings.ContentDir, "tables"), log);
-            tables.AddTable(typeof(StageInfo), Authored(new StageInfo(), StageJson, log));
-            tables.AddTable(typeof(WaveInfo), Authored(new WaveInfo(), WaveJson, log));
-            return tables;
-        })));
+            if (!shippedStages)
+            {
+                h.Overrides.Add(store => store.RegisterAsset(nameof(Tables), () =>
+                {
+                    Log log = EngineRuntime.Current.Log;
+                    Tables tables = Tables.FromFolder(Path.Combine(h.Settings.ContentDir, "tables"), log);
+                    tables.AddTable(typeof(StageInfo), Authored(new StageInfo(), StageJson, log));
+                    tables.AddTable(typeof(WaveInfo), Authored(new WaveInfo(), WaveJson, log));
+                    return tables;
+                }));
+            }
+        });
         Boot.RunUntilInGame();
         Screens = new RecordingScreens(() => Runtime.Time.Time);
         if (recordScreens)
@@ -72,8 +81,11 @@ internal sealed class BattleHarness : IDisposable
             Root.InGameSystem.Screens = Screens;
         }
         Assert.True(Host.RunUntil(() => Mode.Stage != null, 30), "the stage template did not load");
-        Reaper = new SceneObject(Runtime, "Reaper").AddComponent<EnemyReaper>();
-        Reaper.Watch(Stage.EnemyUnitGroup!);
+        if (!shippedStages)
+        {
+            reaper = new SceneObject(Runtime, "Reaper").AddComponent<EnemyReaper>();
+            reaper.Watch(Stage.EnemyUnitGroup!);
+        }
         Boot.Log.Clear();
     }
 
@@ -81,7 +93,10 @@ internal sealed class BattleHarness : IDisposable
 
     public RecordingScreens Screens { get; }
 
-    public EnemyReaper Reaper { get; }
+    /// <summary>Kills each enemy on a timer; none with the shipped stages.</summary>
+    public EnemyReaper Reaper => reaper ?? throw new InvalidOperationException("A battle of the shipped stages has no reaper.");
+
+    private readonly EnemyReaper? reaper;
 
     public EngineRuntime Runtime => Boot.Runtime;
 

@@ -62,20 +62,18 @@ public sealed class CastleInStageTests
         b.StartBattle(1);
         Tables.Instance!.GetTable<EquipInfo>()!.GetData(101)!.cooltime = 20;
         var block = (PlayerBlock_Projectile)b.Stage.PlayerBlockGroup!.AddBlock(101, 1)!;
-        var shotAt = new List<Transform>();
-        block.Fired += (_, t) => shotAt.Add(t);
         b.RunSeconds(1f);
-        Assert.Empty(shotAt);
+        Assert.Equal(0, block.ShotCount);
 
         b.NextWave();
-        Assert.True(b.RunUntil(() => shotAt.Count > 0, 3f), "the block never fired");
+        Assert.True(b.RunUntil(() => block.ActiveBullets.Count > 0, 3f), "the block never fired");
 
         var enemies = new List<Transform>();
         foreach (EnemyUnit unit in b.Stage.EnemyUnitGroup!.ActiveUnits)
         {
             enemies.Add(unit.Transform);
         }
-        Assert.Contains(shotAt[^1], enemies);
+        Assert.Contains(block.ActiveBullets[^1].TargetTr, enemies);
     }
 
     [Fact]

@@ -59,6 +59,39 @@ public sealed class AnalyticsFanOutTests
     }
 
     [Fact]
+    public void A_kept_file_with_unreadable_lines_gives_back_the_readable_events_in_order()
+    {
+        string dir = KitSet.TempDir("held");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string path = Path.Combine(dir, PluginKits.HeldEventsFileName);
+            File.WriteAllLines(path, new[]
+            {
+                "{\"event\":\"a\",\"values\":null}",
+                "{\"event\":\"torn\",\"val",
+                "{\"event\":\"b\",\"values\":{\"stage\":\"2\"}}",
+                "{\"event\":\"typed\",\"values\":{\"stage\":2}}",
+                "[]",
+            });
+            var runtime = new Quenvar.Engine.EngineRuntime(seed: 1);
+            var log = new Quenvar.Engine.LogCapture();
+            runtime.Log.AddSink(log);
+
+            List<HeldAttributionEvent> kept = new AttributionHoldFile(path, runtime.Log).Load();
+
+            Assert.Equal(new[] { "a", "b" }, kept.Select(k => k.Name).ToArray());
+            Assert.Null(kept[0].Values);
+            Assert.Equal("2", kept[1].Values!["stage"]);
+            Assert.True(log.Contains("3 unreadable line(s)"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void A_record_file_past_its_cap_moves_aside_once_and_keeps_the_newest_lines()
     {
         string dir = KitSet.TempDir("lines");

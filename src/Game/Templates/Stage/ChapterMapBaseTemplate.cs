@@ -46,6 +46,15 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
 
     public const int GroundOrder = -90;
 
+    /// <summary>
+    /// How far below the ground line the field's floor starts: a shot that misses ends there, under the
+    /// board, well below the feet of every enemy (whose footing varies by 0.3 at the spawner).
+    /// </summary>
+    public const float FloorDepth = 0.8f;
+
+    /// <summary>The spawner building's hit box: its picture, standing on the ground line.</summary>
+    public static readonly Vector2 SpawnerHitBox = new(1.4f, 1.8f);
+
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(InGameBase.StageTemplateAddress, Build);
 
     private static SceneObject Build()
@@ -60,6 +69,13 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
         groundObject.Transform.LocalPosition = new Vector2(CastleX, GroundY);
         SpriteRenderer ground = groundObject.AddComponent<SpriteRenderer>();
         ground.SortingOrder = GroundOrder;
+        SceneObject floor = SceneObject.CreateChild("Floor", map.Transform);
+        floor.Layer = PhysicsWorld2D.Of(root.Runtime).Layers.NameToLayer("Ground");
+        // Wide enough for every zoom of the camera, and deep: nothing falls through it in one step.
+        floor.Transform.LocalPosition = new Vector2(0f, GroundY - FloorDepth - 5f);
+        BoxCollider2D floorBox = floor.AddComponent<BoxCollider2D>();
+        floorBox.IsTrigger = true;
+        floorBox.Size = new Vector2(60f, 10f);
         StageMapView view = map.AddComponent<StageMapView>();
         view.Background = background;
         view.Ground = ground;
@@ -83,6 +99,12 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
         SceneObject spawnerObject = SceneObject.CreateChild("EnemyBlockSpawner", enemiesObject.Transform);
         spawnerObject.Transform.LocalPosition = new Vector2(SpawnerX, GroundY);
         spawnerObject.SetActive(false);
+        // The castle's shots find the building by this trigger.
+        spawnerObject.Layer = PhysicsWorld2D.Of(root.Runtime).Layers.NameToLayer("EnemyBlockSpawner");
+        BoxCollider2D spawnerBox = spawnerObject.AddComponent<BoxCollider2D>();
+        spawnerBox.IsTrigger = true;
+        spawnerBox.Size = SpawnerHitBox;
+        spawnerBox.Offset = new Vector2(0f, SpawnerHitBox.Y * 0.5f);
         EnemyBlockSpawner spawner = spawnerObject.AddComponent<EnemyBlockSpawner>();
         SceneObject unitSpawner = SceneObject.CreateChild("UnitSpawner", spawnerObject.Transform);
         spawner.UnitSpawner = unitSpawner.Transform;

@@ -40,7 +40,7 @@ public sealed class GameRoot : Singleton<GameRoot>
         InGameSystem = Track(new InGameSystem());
         PluginSystem = Track(new PluginSystem());
         BoostSystem = Track(new BoostSystem());
-        EffectSystem = Track(new EffectSystem());
+        EffectSystem = Track(new EffectSystem(UISystem, this));
         PlayerSystem = Track(new PlayerSystem());
         GameNotification = Track(new GameNotificationSystem(UserData, cards));
         ContentsOpenSystem = Track(new ContentsOpenSystem(UserData));

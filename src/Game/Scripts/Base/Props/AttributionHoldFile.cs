@@ -57,7 +57,7 @@ public sealed class AttributionHoldFile
         }
         if (skipped > 0)
         {
-            log.Warning("Held attribution events: " + skipped + " unreadable line(s) of " + FilePath + " skipped");
+            log.Warning("Held attribution events: " + skipped.ToString(System.Globalization.CultureInfo.InvariantCulture) + " unreadable line(s) of " + FilePath + " skipped");
         }
         return events;
     }

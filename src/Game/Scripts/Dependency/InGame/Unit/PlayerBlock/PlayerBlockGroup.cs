@@ -33,6 +33,7 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     private Routine? fallTimer;
     private Routine? revivalTimer;
     private int topRequest;
+    private IUpgradeModifiers? modifiers;
 
     public PlayerBlockGroup()
     {
@@ -68,6 +69,13 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
 
     /// <summary>The revival offer and the defeat result.</summary>
     public ICastleFallScreens FallScreens { get; set; } = new CastleFallScreens();
+
+    /// <summary>The chosen in-battle upgrades that change the blocks and their shots; the root's upgrade system unless set.</summary>
+    public IUpgradeModifiers? Modifiers
+    {
+        get => modifiers ?? (GameRoot.HasInstance ? GameRoot.Instance!.InGameUpgradeSystem : null);
+        set => modifiers = value;
+    }
 
     /// <summary>The blocks' targeting query; null while no enemy group is wired.</summary>
     public IBlockTargetFinder? TargetFinder { get; set; }

@@ -26,6 +26,18 @@ public sealed class TileWeaponGroup : Component
 
     public const float PopSeconds = 0.3f;
 
+    /// <summary>Real seconds after a lucky unlock item arrives before its sparkle.</summary>
+    public const float LuckyItemEffectDelay = 0.1f;
+
+    /// <summary>Game seconds a lucky piece's or item's sparkle shows.</summary>
+    public const float LuckyEffectSeconds = 2f;
+
+    private static readonly Action<LuckyEffect> LuckyLoaded = static effect =>
+    {
+        effect.Init();
+        effect.SetAutoRemove(true, LuckyEffectSeconds);
+    };
+
     public const float SlideSeconds = 0.3f;
 
     /// <summary>Purpose of the rewarded advertisement an advertisement piece or item starts.</summary>
@@ -347,6 +359,10 @@ public sealed class TileWeaponGroup : Component
         piece.Transform.DoScale(1f, PopSeconds).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(true);
         SortQueueTileWeapon(null);
         RefreshAllWeaponsMergeCheck();
+        if (grade > 1 && !isad)
+        {
+            PlayLuckyEffect(piece.Transform, delay);
+        }
         return piece;
     }
 
@@ -377,7 +393,28 @@ public sealed class TileWeaponGroup : Component
         item.Transform.LocalScale = Vector2.One;
         item.SceneObject.SetActive(true);
         SortQueueTileWeapon(null);
+        if (islucky)
+        {
+            PlayLuckyEffect(item.Transform, LuckyItemEffectDelay);
+        }
         return item;
+    }
+
+    /// <summary>The sparkle over a lucky piece or item, after <paramref name="delay"/> real seconds, where it then stands.</summary>
+    private static void PlayLuckyEffect(Transform at, float delay)
+    {
+        if (!GameRoot.HasInstance)
+        {
+            return;
+        }
+        GameRoot root = GameRoot.Instance!;
+        root.WaitRealTimeAndCallback(delay, () =>
+        {
+            if (at.SceneObject.IsAlive && at.SceneObject.ActiveInHierarchy)
+            {
+                root.EffectSystem.MultiPlay(at.Position, LuckyLoaded);
+            }
+        });
     }
 
     /// <summary>Lays the queue row out: pieces then items, advertisement entries last, centred and never wider than 580.</summary>

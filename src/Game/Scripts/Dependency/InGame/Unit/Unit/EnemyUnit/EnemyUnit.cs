@@ -17,14 +17,20 @@ public class EnemyUnit : UnitBase
     private readonly Action attackAction;
     private readonly Action knockBackDone;
     private readonly Action knockOutStepDone;
+    private readonly Action<VoltageShockEffect> shockLoaded;
     private int knockOutPending;
+    private double shockDamage;
 
     public EnemyUnit()
     {
         attackAction = Attack;
         knockBackDone = OnKnockBackDone;
         knockOutStepDone = OnKnockOutStepDone;
+        shockLoaded = OnShockLoaded;
     }
+
+    /// <summary>Game seconds the death's area shock shows.</summary>
+    public const float ShockEffectSeconds = 1.5f;
 
     public int EnemyIdx { get; protected set; }
 
@@ -426,7 +432,29 @@ public class EnemyUnit : UnitBase
         {
             Group!.AddInGameMoney((int)amount);
         }
+        ElectricShock(modifiers);
         Group?.OnEnemyKilled(this);
+    }
+
+    /// <summary>The electric-shock upgrade: the death shocks the enemies around it by a share of this enemy's starting hit points.</summary>
+    private void ElectricShock(IUpgradeModifiers? modifiers)
+    {
+        if (modifiers == null || !GameRoot.HasInstance || Group == null || Group.ShockDepth >= VoltageShockEffect.MaxShockChain
+            || !modifiers.TryGetModifier(Config.InGameUpgradeChoice.ElectricShock, out float share, out float chance)
+            || share <= 0f || !ProjectUtility.IsPercentSuccess(chance))
+        {
+            return;
+        }
+        double damage = InfoData.StartHp * share / 100.0;
+        shockDamage = damage == 0 ? 0.1 : damage;
+        GameRoot.Instance!.EffectSystem.MultiPlay(Transform.Position, shockLoaded);
+    }
+
+    private void OnShockLoaded(VoltageShockEffect shock)
+    {
+        SoundPlayer.Instance?.PlaySound("effect_bomb");
+        shock.Set(Config.UnitType.Enemy, shockDamage);
+        shock.SetAutoRemove(true, ShockEffectSeconds);
     }
 
     public override void DeleteUnit()

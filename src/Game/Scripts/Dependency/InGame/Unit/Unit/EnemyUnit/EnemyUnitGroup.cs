@@ -18,6 +18,8 @@ public sealed class EnemyUnitGroup : Component
     private readonly List<EnemyUnit> deadUnits = new();
     private Routine? winRoutine;
     private IEnemyBattlefield? battlefield;
+    private IUpgradeModifiers? modifiers;
+    private IAliments? aliments;
 
     /// <summary>Enemies on the field, in placement order.</summary>
     public IReadOnlyList<EnemyUnit> ActiveUnits => activeUnits;
@@ -53,8 +55,19 @@ public sealed class EnemyUnitGroup : Component
         set => battlefield = value;
     }
 
-    /// <summary>The chosen upgrades that push, slow and rob enemies; none: no upgrade acts.</summary>
-    public IUpgradeModifiers? Modifiers { get; set; }
+    /// <summary>The chosen upgrades that push, slow, rob and shock enemies; the root's upgrade system unless set.</summary>
+    public IUpgradeModifiers? Modifiers
+    {
+        get => modifiers ?? (GameRoot.HasInstance ? GameRoot.Instance!.InGameUpgradeSystem : null);
+        set => modifiers = value;
+    }
+
+    /// <summary>Where shots put their freeze and poison; the root's ailments unless set.</summary>
+    public IAliments? Aliments
+    {
+        get => aliments ?? (GameRoot.HasInstance ? GameRoot.Instance!.AlimentSystem : null);
+        set => aliments = value;
+    }
 
     /// <summary>Where the enemies' hit-point bars come from; none: enemies have no bar.</summary>
     public IUnitHpBarLoader? HpBarLoader { get; set; }
@@ -67,6 +80,9 @@ public sealed class EnemyUnitGroup : Component
 
     /// <summary>The enemy rows; the loaded tables' when not set.</summary>
     public EnemyInfo? EnemyTable { get; set; }
+
+    /// <summary>How many area shocks are dealing their damage right now, one inside another.</summary>
+    internal int ShockDepth { get; set; }
 
     /// <summary>The win pause is running.</summary>
     public bool IsWinPauseRunning => winRoutine != null && winRoutine.IsRunning;
