@@ -1,20 +1,29 @@
+using Corvald;
 using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>The battle's windows, as far as the game has them.</summary>
-// Stand-in: the merge board opens in place of the battle HUD, every other window is skipped, and a result
-// with no result window goes straight back to the lobby so that a battle always ends.
+/// <summary>The battle's windows: the lobby bars, the merge board, the fade page and the lobby battle page.</summary>
+// Stand-in: the merge board opens in place of the battle HUD, and a result with no result window goes
+// straight back to the lobby so that a battle always ends.
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
     {
-        // No bar opens here; the lobby bar counts as loaded at once, so the post-stage queue is still emptied.
-        onLobbyBarLoaded();
+        if (GameRoot.Instance is not { } root)
+        {
+            return;
+        }
+        root.InitCurrencyTop(null);
+        root.UISystem.OpenUI<HUDTotal>(_ => onLobbyBarLoaded());
     }
 
     public void HideLobbyBar()
     {
+        if (GameRoot.Instance is { } root && root.UISystem.isOpenUI<HUDTotal>())
+        {
+            root.UISystem.CloseUI<HUDTotal>();
+        }
     }
 
     public void OpenBattleHud(InGameBaseStage stage)
@@ -47,13 +56,36 @@ public sealed class StageScreens : IStageScreens
         stage.ReturnMainScreen(null);
     }
 
-    public void Fade(Action midpoint) => midpoint();
+    public void Fade(Action midpoint)
+    {
+        if (GameRoot.Instance is not { } root)
+        {
+            midpoint();
+            return;
+        }
+        root.UISystem.OpenUI<PageFade>(page => page.Set(midpoint), null, false);
+    }
 
     public void ShowLobby()
     {
         if (GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } board && board.SceneObject.ActiveSelf)
         {
             GameRoot.Instance.UISystem.CloseUI<TileBoardWindow>();
+        }
+        if (GameRoot.Instance is not { } root)
+        {
+            return;
+        }
+        root.UISystem.OpenUI<PageLobbyBattle>(static page => page.Init());
+        if (root.UISystem.GetUI<HUDTotal>() != null)
+        {
+            // Hidden at battle start and cached since: shown again on its battle page.
+            root.UISystem.OpenUI<HUDTotal>(static bar =>
+            {
+                bar.RegisterContentsOpen();
+                bar.EnqueueTutorialContentsOpen();
+                bar.OpenPage(HudBottomBtnType.BATTLE, true);
+            });
         }
     }
 }
