@@ -22,8 +22,18 @@ public sealed class LobbyBench : IBenchmark
 
     public string Name => "lobby";
 
+    /// <summary>Stage of the windowed run (with --screenshot): its milestone row is open and one milestone waits to be claimed.</summary>
+    public const int ShownStage = 7;
+
+    /// <summary>Frames of the windowed run: the boot, the lobby, and a coin count-up landing.</summary>
+    public const int WindowedFrames = 300;
+
     public int Run(TextWriter output, LaunchOptions options)
     {
+        if (options.ScreenshotPath != null)
+        {
+            return RunWindowed(output, options.ScreenshotPath);
+        }
         string dataDir = BenchDataDir.Create();
         try
         {
@@ -80,6 +90,45 @@ public sealed class LobbyBench : IBenchmark
                 return 1;
             }
             return 0;
+        }
+        finally
+        {
+            BenchDataDir.Delete(dataDir);
+        }
+    }
+
+    /// <summary>Needs a display (Xvfb under CI): the lobby of a player at stage 7 with coins, cash and material, for the eye and the screenshot.</summary>
+    private static int RunWindowed(TextWriter output, string screenshot)
+    {
+        string dataDir = BenchDataDir.Create();
+        try
+        {
+            var runtime = new EngineRuntime(seed: 1);
+            using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, WindowedFrames, screenshot);
+            bool staged = false;
+            runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
+            {
+                if (staged || !GameRoot.LoadComplete)
+                {
+                    return;
+                }
+                // Before the gameplay scene builds the lobby, so the page opens on this player.
+                staged = true;
+                UserDataSystem data = GameRoot.Instance!.UserData;
+                data.Stageidx.Value = ShownStage;
+                data.Money.Value = new System.Numerics.BigInteger(1_234_567);
+                data.Cash.Value = 250;
+                data.Material.Value = 65;
+            });
+            game.Run();
+            bool shown = LobbyShown();
+            output.WriteLine("lobby: " + (shown ? "shown" : "not shown") + " after " + game.FramesRun.ToString(CultureInfo.InvariantCulture) + " frames");
+            if (game.ScreenshotWritten != true)
+            {
+                Console.Error.WriteLine("No screenshot was written to " + screenshot + ".");
+                return 1;
+            }
+            return shown ? 0 : 1;
         }
         finally
         {

@@ -67,7 +67,7 @@ public sealed class PageLobbyBattleTemplate : IAssetRegistration
         page.StageNameText = WidgetKit.AddText(name, 34f, Color.White);
 
         RectTransform plate = WidgetKit.Place("StagePlate", content, Top, new Vector2(0f, -250f), new Vector2(340f, 56f));
-        WidgetKit.AddImage(plate, WindowKit.CommonSprite("UI_Panel_Dark"), true);
+        WidgetKit.AddImage(plate, WindowKit.CommonSprite("Lobby_CurrencyPill"), true);
         RectTransform desc = WidgetKit.Place("StageText", plate, WidgetKit.Centre, new Vector2(-20f, 0f), new Vector2(150f, 40f));
         page.StageText = WidgetKit.AddText(desc, 28f, WidgetKit.LightText);
         RectTransform difficulty = WidgetKit.Place("BossDiffcultlyText", plate, WidgetKit.Centre, new Vector2(100f, 0f), new Vector2(110f, 40f));
@@ -163,10 +163,10 @@ public sealed class PageLobbyBattleTemplate : IAssetRegistration
 
     private static (Image Icon, Text Value) IconAndValue(RectTransform plate)
     {
-        RectTransform icon = WidgetKit.Place("Icon", plate, WidgetKit.Centre, new Vector2(0f, 8f), new Vector2(50f, 50f));
+        RectTransform icon = WidgetKit.Place("Icon", plate, WidgetKit.Centre, new Vector2(0f, 14f), new Vector2(42f, 42f));
         Image image = WidgetKit.AddImage(icon, null);
         image.PreserveAspect = true;
-        RectTransform value = WidgetKit.Place("Value", plate, WidgetKit.Centre, new Vector2(0f, -26f), new Vector2(76f, 26f));
+        RectTransform value = WidgetKit.Place("Value", plate, WidgetKit.Centre, new Vector2(0f, -20f), new Vector2(64f, 24f));
         return (image, WidgetKit.AddText(value, 22f, WidgetKit.DarkText));
     }
 
