@@ -112,29 +112,36 @@ public static class RegularFile
         return ReadBounded(handle, path, (int)info.Length, maxBytes);
     }
 
-    // Reads up to the size the file had when it was examined; a file that grew past the limit meanwhile is refused too.
+    // Reads the size the file had when it was examined; a file that grew meanwhile is read on, up to the limit.
     private static byte[] ReadBounded(SafeFileHandle handle, string path, int expected, int maxBytes)
     {
-        byte[] buffer = new byte[Math.Min(expected + 1, maxBytes + 1)];
+        byte[] buffer = new byte[expected];
+        Span<byte> probe = stackalloc byte[1];
         int total = 0;
         while (true)
         {
             if (total == buffer.Length)
             {
-                if (buffer.Length > maxBytes)
+                // Full at the size examined: one more byte says whether the file ends here.
+                if (RandomAccess.Read(handle, probe, total) <= 0)
+                {
+                    return buffer;
+                }
+                if (buffer.Length >= maxBytes)
                 {
                     throw TooLarge(path, maxBytes);
                 }
-                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, maxBytes + 1));
+                Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, 4096L), maxBytes));
+                buffer[total++] = probe[0];
+                continue;
             }
             int read = RandomAccess.Read(handle, buffer.AsSpan(total), total);
             if (read <= 0)
             {
-                break;
+                return total == buffer.Length ? buffer : buffer[..total];
             }
             total += read;
         }
-        return total == buffer.Length ? buffer : buffer[..total];
     }
 
     private static Exception OpenError(string path, int errno) => errno switch

@@ -160,14 +160,14 @@ public sealed class UserDataSaveFile
             log.Error("Save file " + path + " is damaged (" + Num(bytes.Length) + " bytes: its content no longer matches its checksum)");
             return SaveFileState.Damaged;
         }
-        byte[] body = bufferLength == bytes.Length ? bytes : bytes[..bufferLength];
-        // The verifier walks at least the root offset and a vtable; shorter input is damaged by definition.
-        if (body.Length < 8 || !SaveFileVerifier.Verify(body))
+        // The verifier walks at least the root offset and a vtable; shorter input is damaged by definition. A buffer
+        // whose checksum matched is the one this game wrote, so the trailer behind it is bytes nothing points into.
+        if (bufferLength < 8 || !SaveFileVerifier.Verify(bytes))
         {
             log.Error("Save file " + path + " is damaged (" + Num(bytes.Length) + " bytes, not a whole save)");
             return SaveFileState.Damaged;
         }
-        save = new CheckedSave(UserData.GetRootAsUserData(new ByteBuffer(body)), path);
+        save = new CheckedSave(UserData.GetRootAsUserData(new ByteBuffer(bytes)), path);
         return SaveFileState.Good;
     }
 

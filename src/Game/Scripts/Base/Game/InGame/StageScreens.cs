@@ -3,10 +3,8 @@ using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>
-/// The battle's windows: the lobby bars, the battle screen with its board, the fade page and the lobby battle
-/// page. A result with no result window yet goes straight back to the lobby so that a battle always ends.
-/// </summary>
+/// <summary>The battle's windows: the lobby bars, the battle screen with its board, the fade page and the lobby battle page.</summary>
+// Stand-in: a result with no result window goes straight back to the lobby so that a battle always ends.
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
