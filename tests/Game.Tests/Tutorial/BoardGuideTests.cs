@@ -118,7 +118,7 @@ public sealed class BoardGuideTests : IDisposable
         TutorialEntityEquipBag step = Guide(TutorialEntityEquipBag.MoveType.SecondEquip, TutorialEntityEquipBag.MoveType.FirstEquip);
         int errors = h.Log.ErrorCount;
 
-        h.Root.UISystem.CloseUI<TileBoardWindow>();
+        h.Root.UISystem.CloseUI<PopupInGame>();
         h.Host.RunSeconds(TutorialEntity.MissingTargetSeconds + 0.5f);
 
         Assert.True(step.Complete);

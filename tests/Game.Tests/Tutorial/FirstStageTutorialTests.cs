@@ -5,16 +5,9 @@ namespace Quenvar.Game.Tests.Tutorial;
 /// <summary>A new player's first battle, from a fresh data folder, with the shipped tutorials and design data.</summary>
 public sealed class FirstStageTutorialTests
 {
-    [Fact]
-    public void The_first_battle_plays_tutorial_two_which_taps_and_drags_at_screen_points_get_through_and_the_save_keeps_its_key()
+    private static void PlayThrough(LobbyHarness lobby, TutorialScreenPlayer player)
     {
-        using var lobby = new LobbyHarness();
         TutorialSystem tutorials = lobby.Root.TutorialSystem;
-
-        lobby.Click(lobby.Page!.StartBtn!);
-        Assert.True(lobby.Host.RunUntil(() => tutorials.IsActive(TutorialSystem.Tuto_2), 60), "tutorial 2 did not start");
-
-        var player = new TutorialScreenPlayer(lobby.Host);
         for (int guard = 0; guard < 40 && tutorials.IsActive(""); guard++)
         {
             if (!player.Act())
@@ -23,15 +16,38 @@ public sealed class FirstStageTutorialTests
             }
         }
         Assert.False(tutorials.IsActive(""), string.Join("\n", player.Actions));
+    }
 
-        // The guided drags put the first piece on cell 7 and the soldier on cell 4; the sale's coins came once.
+    [Fact]
+    public void Stage_one_plays_tutorial_two_at_the_start_and_one_at_the_first_rest_through_screen_points_and_the_save_keeps_both()
+    {
+        using var lobby = new LobbyHarness();
+        TutorialSystem tutorials = lobby.Root.TutorialSystem;
+        var player = new TutorialScreenPlayer(lobby.Host);
+
+        lobby.Click(lobby.Page!.StartBtn!);
+        Assert.True(lobby.Host.RunUntil(() => tutorials.IsActive(TutorialSystem.Tuto_2), 60), "tutorial 2 did not start");
+        PlayThrough(lobby, player);
+
+        // The guided drags put the first piece on cell 7 and the soldier on cell 4, the sale's coins came, and
+        // the tutorial's last tap was the battle button's: the first wave runs.
         TileWeaponGroup board = lobby.Root.InGameSystem.Screens.Board!;
         Assert.Equal(7, board.GetTileWeaponComponentList[0].EquipTargetTileComponent!.TileOrder);
         Assert.Equal(4, board.GetTileWeaponComponentList[2].EquipTargetTileComponent!.TileOrder);
         Assert.Equal(TutorialEntityStopToSell.RewardCoins, (int)lobby.Data.Money.Value);
+        Assert.False(lobby.Resting);
+
+        Assert.True(lobby.RunSeconds(120f, () => tutorials.IsActive(TutorialSystem.Tuto_1)), "tutorial 1 did not start at the first rest");
+        PlayThrough(lobby, player);
+        Assert.Equal(2, board.GetTileWeaponComponentList[0].Grade);
+        Assert.False(lobby.Resting);
+        Assert.Equal(2, lobby.Data.Waveidx.Value);
 
         lobby.Host.RunSeconds(31f);
-        Assert.Contains(TutorialSystem.Tuto_2, TutorialHarness.SavedTutorialKeys(lobby.Data.GetSaveFilePath()));
+        List<string> saved = TutorialHarness.SavedTutorialKeys(lobby.Data.GetSaveFilePath());
+        Assert.Contains(TutorialSystem.Tuto_2, saved);
+        Assert.Contains(TutorialSystem.Tuto_1, saved);
         Assert.Empty(lobby.Log.Errors());
+        Assert.False(lobby.Log.Contains("nothing to point at"));
     }
 }

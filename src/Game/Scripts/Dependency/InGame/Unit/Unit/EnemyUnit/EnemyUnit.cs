@@ -14,6 +14,9 @@ public class EnemyUnit : UnitBase
     /// <summary>Gravity of the fall-in, world units per second squared.</summary>
     public const float Gravity = 9.8f;
 
+    /// <summary>How far above its feet a hit's number starts.</summary>
+    public const float HitNumberHeight = 0.5f;
+
     private readonly Action attackAction;
     private readonly Action knockBackDone;
     private readonly Action knockOutStepDone;
@@ -353,6 +356,8 @@ public class EnemyUnit : UnitBase
         {
             UnitTarget = attacker;
         }
+        Vector2 at = Transform.Position;
+        DamageTextSystem.ShowHit(damage, new Vector2(at.X, at.Y + HitNumberHeight));
         InfoData.CurHp -= damage;
         SoundPlayer.Instance?.PlaySound("effect_damage");
         bar?.SetHpText(InfoData.CurHp, InfoData.StartHp);
@@ -389,6 +394,9 @@ public class EnemyUnit : UnitBase
         }
     }
 
+    /// <summary>The world height a knocked-out enemy falls to: well under the ground line, behind the board.</summary>
+    public const float KnockOutY = -5f;
+
     /// <summary>Knocked out of the picture by a landing boss: falls spinning and leaves, giving nothing.</summary>
     public void KnockOut()
     {
@@ -403,7 +411,7 @@ public class EnemyUnit : UnitBase
         float duration = random.Range(0.6f, 1f);
         Vector2 p = Transform.Position;
         knockOutPending = 2;
-        Transform.DoMove(new Vector2(p.X, p.Y - 5f), duration).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
+        Transform.DoMove(new Vector2(p.X, KnockOutY), duration).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
         Transform.DoLocalRotate(angle, duration, RotateMode.FastBeyond360).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
     }
 
