@@ -33,7 +33,7 @@ public sealed class TutorialBench : IBenchmark
             var runtime = new EngineRuntime(seed: 1);
             var host = new HeadlessHost(runtime);
             GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
-            if (!host.RunUntil(static () => LobbyShown(), MaxBootFrames))
+            if (!host.RunUntil(static () => LobbyBench.LobbyShown(), MaxBootFrames))
             {
                 output.WriteLine("tutorial: the lobby did not come up within " + MaxBootFrames.ToString(CultureInfo.InvariantCulture) + " frames");
                 return 1;
@@ -117,7 +117,7 @@ public sealed class TutorialBench : IBenchmark
             bool started = false;
             runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
             {
-                if (!started && LobbyShown())
+                if (!started && LobbyBench.LobbyShown())
                 {
                     started = true;
                     GameRoot.Instance!.TutorialSystem.StartTutorial(TutorialSystem.Tuto_5, false);
@@ -138,9 +138,4 @@ public sealed class TutorialBench : IBenchmark
             BenchDataDir.Delete(dataDir);
         }
     }
-
-    private static bool LobbyShown() =>
-        GameRoot.LoadComplete && GameRoot.Instance!.CurrencyTop != null
-        && GameRoot.Instance.UISystem.GetUI<PageLobbyBattle>() is { } page && page.SceneObject.ActiveInHierarchy
-        && page.StartBtn!.Interactable && !(GameRoot.Instance.Loading?.SceneObject.ActiveSelf ?? false);
 }

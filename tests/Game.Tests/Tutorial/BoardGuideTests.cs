@@ -99,14 +99,7 @@ public sealed class BoardGuideTests : IDisposable
         h.Host.RunFrames(2);
         Assert.False(step.Complete);
 
-        Vector2 from = BoardHarness.ScreenCentre((RectTransform)item.AddTileComponentList[0].Transform);
-        Vector2 to = h.CellScreen(24) - new Vector2(0f, item.Row!.noneequip_ypos + 20f);
-        h.Host.PointerDown(from);
-        h.Host.RunFrame();
-        h.Host.PointerMove(to);
-        h.Settle();
-        h.Host.PointerUp(to);
-        h.Settle();
+        TileUnlockDragTests.DragItemToCell(h, item, 24);
 
         Assert.True(h.Cell(24).IsUnLock);
         Assert.True(step.Complete);

@@ -33,7 +33,7 @@ public sealed class TutorialBuilder
     /// <summary>How far the dimmed quads reach beyond the hole, in design pixels: past any screen edge.</summary>
     private const float DimReach = 4000f;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Centre = WidgetKit.Centre;
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color LightText = WidgetKit.LightText;
 
