@@ -15,6 +15,8 @@ public static class HeadlessRun
         var runtime = new EngineRuntime(options.SeedGiven ? options.Seed : Environment.TickCount);
         runtime.Log.AddSink(new ConsoleLogSink());
         var host = new HeadlessHost(runtime);
+        // Nobody is at a screen: every sponsor break closes itself as scripted.
+        runtime.Services.Set(options.AdScript ?? new SponsorBreakScript());
         GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
         IAutoplay? autoplay = Autoplay.Resolve(runtime, options.Autoplay);
 

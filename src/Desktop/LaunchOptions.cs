@@ -16,9 +16,12 @@ public sealed class LaunchOptions
     public bool Gallery { get; private set; }
     public string? Bench { get; private set; }
 
+    /// <summary>How the sponsor breaks go (--ads); null: headless runs watch each one to its end, a window waits for the player.</summary>
+    public SponsorBreakScript? AdScript { get; private set; }
+
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--headless] [--frames N] [--seed N] [--screenshot FILE]\n" +
-        "                   [--autoplay] [--check-data] [--gallery] [--bench NAME]";
+        "                   [--autoplay] [--check-data] [--gallery] [--bench NAME] [--ads OUTCOME,...]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -88,6 +91,23 @@ public sealed class LaunchOptions
                     if (string.IsNullOrWhiteSpace(o.Bench))
                     {
                         error = "--bench needs a benchmark name";
+                        return null;
+                    }
+                    break;
+                case "--ads":
+                    string? script = Value();
+                    if (string.IsNullOrWhiteSpace(script))
+                    {
+                        error = "--ads needs a list of sponsor break outcomes (" + SponsorBreakOutcome.KindNames + ")";
+                        return null;
+                    }
+                    try
+                    {
+                        o.AdScript = SponsorBreakScript.Parse(script);
+                    }
+                    catch (FormatException e)
+                    {
+                        error = "--ads: " + e.Message;
                         return null;
                     }
                     break;

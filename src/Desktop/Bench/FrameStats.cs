@@ -41,6 +41,20 @@ public sealed class FrameStats
 
     public int Count => count;
 
+    /// <summary>Bytes allocated over every recorded frame.</summary>
+    public long AllocatedBytes
+    {
+        get
+        {
+            long total = 0;
+            for (int i = 0; i < count; i++)
+            {
+                total += frameBytes[i];
+            }
+            return total;
+        }
+    }
+
     public void Print(TextWriter output, string title)
     {
         double[] sorted = frameMs[..count];

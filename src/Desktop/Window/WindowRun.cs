@@ -38,6 +38,8 @@ public static class WindowRun
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
+        // The player closes each sponsor break, unless the command line scripts them.
+        runtime.Services.Set(options.AdScript ?? new SponsorBreakScript(playerAtScreen: !options.Autoplay));
         GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
         game.SetAutoplay(Autoplay.Resolve(runtime, options.Autoplay));
         game.Run();

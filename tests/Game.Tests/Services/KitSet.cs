@@ -15,7 +15,8 @@ public static class KitSet
 
     public static PluginKits Build(EngineRuntime runtime, string dataDir, PluginSettings? settings = null,
         INativeBridge? native = null, ICloudBackendKit? cloud = null, IAttributionKit? attribution = null,
-        ISocialKit? social = null, IReviewPrompt? review = null, HttpMessageHandler? inviteHandler = null)
+        ISocialKit? social = null, IReviewPrompt? review = null, HttpMessageHandler? inviteHandler = null,
+        IAdvertisementKit? ads = null, SponsorBreakScript? script = null)
     {
         settings ??= PluginSettings.Default;
         var clock = new FakeClock(Moment, TimeSpan.Zero);
@@ -25,7 +26,8 @@ public static class KitSet
             attribution ?? new LocalAttributionKit(new JsonLinesFile(Path.Combine(dataDir, LocalAttributionKit.FileName), settings.EventFileMaxBytes),
                 Path.Combine(dataDir, LocalAttributionKit.IdFileName), clock, runtime.Log),
             social ?? new LocalSocialKit(runtime.Dispatcher, runtime.Log),
-            review ?? new LocalReviewPrompt(runtime.Dispatcher))
+            review ?? new LocalReviewPrompt(runtime.Dispatcher),
+            ads ?? new LocalAdvertisementKit(runtime, settings.Sponsor, script ?? new SponsorBreakScript(), "DE"))
         {
             InviteHandler = inviteHandler,
         };

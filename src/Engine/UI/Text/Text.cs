@@ -469,7 +469,11 @@ public sealed class Text : Graphic, ILayoutElement
                 bool split = i == end || charColors[i] != charColors[runStart];
                 if (split && i > runStart)
                 {
-                    string s = new(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars).Slice(runStart, i - runStart));
+                    // A run that is the whole untagged text reuses the text itself: a label changing every second
+                    // (a countdown, a counter) then lays out without allocating.
+                    string s = runStart == 0 && i == value.Length && chars.Count == value.Length
+                        ? value
+                        : new(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars).Slice(runStart, i - runStart));
                     runs.Add(new TextRun(s, new RectF(runX, y, runWidth, lineHeight), charColors[runStart], l));
                     runX += runWidth;
                     runWidth = 0f;

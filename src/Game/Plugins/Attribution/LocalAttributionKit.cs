@@ -14,6 +14,9 @@ public sealed class LocalAttributionKit : IAttributionKit
 
     public const string IdFileName = "attribution-id";
 
+    /// <summary>The record name of an advertisement revenue report.</summary>
+    public const string RevenueEventName = "ad_revenue";
+
     /// <summary>The answer a started kit gives its host: the server took the start.</summary>
     public const int ReadyStatus = 200;
 
@@ -92,6 +95,34 @@ public sealed class LocalAttributionKit : IAttributionKit
             w.WriteString("time", time);
             w.WriteString("event", name);
             w.WriteString("user", user);
+            JsonLinesFile.WriteTextMap(w, "values", values);
+            w.WriteEndObject();
+        });
+    }
+
+    public void LogAdRevenue(AdRevenueRecord revenue, IReadOnlyDictionary<string, string> values)
+    {
+        string time = JsonLinesFile.Stamp(clock.GetUtcNow());
+        string user = customerUserId;
+        File.Append(w =>
+        {
+            w.WriteStartObject();
+            w.WriteString("time", time);
+            w.WriteString("event", RevenueEventName);
+            w.WriteString("user", user);
+            w.WriteStartObject("revenue");
+            w.WriteString("monetizationNetwork", revenue.MonetizationNetwork);
+            w.WriteString("mediationNetwork", revenue.MediationNetwork);
+            w.WriteString("currency", revenue.Currency);
+            if (double.IsFinite(revenue.Revenue))
+            {
+                w.WriteNumber("amount", revenue.Revenue);
+            }
+            else
+            {
+                w.WriteString("amount", revenue.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            w.WriteEndObject();
             JsonLinesFile.WriteTextMap(w, "values", values);
             w.WriteEndObject();
         });

@@ -12,7 +12,7 @@ public sealed class PluginKits
     public const string HeldEventsFileName = "analytics-attribution-held.jsonl";
 
     public PluginKits(PluginSettings settings, string? dataDir, INativeBridge native, ICloudBackendKit cloud,
-        IAttributionKit attribution, ISocialKit social, IReviewPrompt review)
+        IAttributionKit attribution, ISocialKit social, IReviewPrompt review, IAdvertisementKit ads)
     {
         Settings = settings;
         DataDir = dataDir;
@@ -21,6 +21,7 @@ public sealed class PluginKits
         Attribution = attribution;
         Social = social;
         Review = review;
+        Ads = ads;
     }
 
     public PluginSettings Settings { get; }
@@ -37,6 +38,8 @@ public sealed class PluginKits
     public ISocialKit Social { get; }
 
     public IReviewPrompt Review { get; }
+
+    public IAdvertisementKit Ads { get; }
 
     /// <summary>How the invitation request reaches the network; null for the system's own. Tests put a recorder here.</summary>
     public HttpMessageHandler? InviteHandler { get; init; }
@@ -66,13 +69,16 @@ public sealed class PluginKits
         PluginSettings settings = folders == null ? PluginSettings.Default : PluginSettings.Load(folders.ContentDir, runtime.Log);
         string? dataDir = folders?.DataDir;
         TimeProvider clock = TimeProvider.System;
-        return new PluginKits(settings, dataDir,
-            new DesktopNativeBridge(runtime, dataDir, settings, clock),
+        var native = new DesktopNativeBridge(runtime, dataDir, settings, clock);
+        // Without a script from the host nobody is at a screen to close a break: each closes itself.
+        SponsorBreakScript script = runtime.Services.Get<SponsorBreakScript>() ?? new SponsorBreakScript();
+        return new PluginKits(settings, dataDir, native,
             new LocalCloudBackendKit(RecordFile(dataDir, LocalCloudBackendKit.FileName, settings), clock),
             new LocalAttributionKit(RecordFile(dataDir, LocalAttributionKit.FileName, settings),
                 dataDir == null ? null : Path.Combine(dataDir, LocalAttributionKit.IdFileName), clock, runtime.Log),
             new LocalSocialKit(runtime.Dispatcher, runtime.Log),
-            new LocalReviewPrompt(runtime.Dispatcher));
+            new LocalReviewPrompt(runtime.Dispatcher),
+            new LocalAdvertisementKit(runtime, settings.Sponsor, script, native.NativeGetCountry()));
     }
 
     private static JsonLinesFile RecordFile(string? dataDir, string name, PluginSettings settings) =>
