@@ -320,6 +320,27 @@ def ic_arrow_up(d, sw, fill):
     return path('M 0 -44 L 38 0 L 16 0 L 16 40 L -16 40 L -16 0 L -38 0 Z', fill, sw)
 
 
+def ic_pause(d, sw):
+    return rrect(-28, -34, 20, 68, 7, d.two('#ffffff', '#e5ddd0'), sw) + rrect(8, -34, 20, 68, 7, d.two('#ffffff', '#e5ddd0'), sw)
+
+
+def ic_reroll(d, sw, c='#9be05a'):
+    # Two arrows chasing each other round a circle: the pieces are drawn again.
+    b = ''
+    r, w = 30, 12
+    for turn in (0, 180):
+        a0, a1 = math.radians(turn + 195), math.radians(turn + 320)
+        x0, y0 = r * math.cos(a0), r * math.sin(a0)
+        x1, y1 = r * math.cos(a1), r * math.sin(a1)
+        arc = 'M %.2f %.2f A %d %d 0 0 1 %.2f %.2f' % (x0, y0, r, r, x1, y1)
+        b += path(arc, 'none', sw * 2 + w) + path(arc, 'none', w).replace('stroke="%s"' % OUT, 'stroke="%s"' % c)
+        tx, ty = -math.sin(a1), math.cos(a1)
+        nx, ny = math.cos(a1), math.sin(a1)
+        tip = (x1 + tx * 16, y1 + ty * 16)
+        b += poly([tip, (x1 + nx * 15 - tx * 2, y1 + ny * 15 - ty * 2), (x1 - nx * 15 - tx * 2, y1 - ny * 15 - ty * 2)], c, sw)
+    return b
+
+
 def ic_lock(d, sw):
     b = path('M -20 -4 L -20 -20 Q -20 -42 0 -42 Q 20 -42 20 -20 L 20 -4', 'none', sw * 2 + 8)
     b += path('M -20 -4 L -20 -20 Q -20 -42 0 -42 Q 20 -42 20 -20 L 20 -4', 'none', 8).replace(
@@ -730,6 +751,7 @@ def gen_common():
 
     gen_ui_kit(A)
     gen_sponsor(A)
+    gen_lobby(A)
 
 
 def btn(d, w, h, c, r=22):
@@ -830,6 +852,7 @@ def gen_ui_kit(A):
             ('Card', ic_card, 'cards (lobby bar)', 80), ('Battle', lambda d, sw: group(ic_sword(d, sw), 0, 0, 1, 35) + group(ic_sword(d, sw), 0, 0, 1, -35), 'crossed swords (lobby bar)', 80),
             ('Training', ic_castle, 'castle (training page, lobby bar)', 80), ('Gift', lambda d, sw: ic_chest(d, sw, '#e8544a', '#ffd54a'), 'gift chest', 72),
             ('Skull', ic_skull, 'defeat skull', 64), ('Speed', ic_speed, 'game speed', 56),
+            ('Pause', ic_pause, 'pause (battle screen)', 56), ('Reroll', ic_reroll, 'two chasing arrows: reroll the pieces (battle screen)', 64),
             ('Arrow', lambda d, sw: group(ic_arrow_up(d, sw, d.two('#ffd54a', '#e89a1c')), 0, 0, 1, 90), 'yellow pointer arrow (right)', 56),
             ('Hand', None, 'tutorial pointing hand', 80)):
         if fn is None:
@@ -910,13 +933,13 @@ def sponsor_scene(d, w, h, clip):
 
 
 def gen_sponsor(A):
-    w, h = 560, 640
+    w, h = 440, 500
     d = Svg(w, h)
     d.add(rrect(3, 3, w - 6, h - 6, 30, d.two('#ffd76a', '#e0a040', 0.5), SW))
     inner = '<rect x="18" y="18" width="%g" height="%g" rx="22"/>' % (w - 36, h - 36)
     d.add(sponsor_scene(d, w, h, inner))
     d.add(rrect(18, 18, w - 36, h - 36, 22, 'none', SW))
-    d.add(shine(90, 44, 50, 10, 0.35, -6))
+    d.add(shine(76, 40, 40, 8, 0.35, -6))
     save(A, 'Sponsor_Poster', d, 'sponsor break picture: a keep on sunny hills with a chest of coins, in a gold frame')
 
     d = Svg(104, 104)
@@ -926,19 +949,78 @@ def gen_sponsor(A):
     d.add(circle(52, 52, 41, 'none', 9, 'stroke="#ffc93c"'))
     save(A, 'Sponsor_Ring', d, 'gold countdown ring of the sponsor break (filled radially)')
 
-    w, h = 720, 110
+    # The banner strip stretches across the screen: the keep and the chest sit in its ends, the middle is sky and hills.
+    w, h = 300, 110
     d = Svg(w, h)
     d.add(rrect(1.5, 1.5, w - 3, h - 3, 18, d.two('#c98a4b', '#a06a40', 0.55), SW))
-    inner = '<rect x="12" y="12" width="%g" height="%g" rx="12"/>' % (w - 24, h - 24)
-    d.add(sponsor_scene(d, w, h, inner))
+    cid = d.uid('c')
+    d.defs.append('<clipPath id="%s"><rect x="12" y="12" width="%g" height="%g" rx="12"/></clipPath>' % (cid, w - 24, h - 24))
+    b = '<rect x="0" y="0" width="%g" height="%g" fill="%s"/>' % (w, h, d.lin([(0, '#8fd3f4', 1), (0.7, '#ffe7b0', 1), (1, '#ffd08a', 1)]))
+    b += path('M 0 78 L %g 78 L %g %g L 0 %g Z' % (w, w, h, h), d.two('#7fcf4a', '#5aa83a', 0.3), 0)
+    b += line(0, 78, w, 78, OUT, SW * 0.8)
+    b += group(ic_castle(d, SW / 0.62), 66, 56, 0.62)
+    b += group(ic_chest(d, SW / 0.44), w - 70, 74, 0.44)
+    b += group(ic_gold(d, SW / 0.3), w - 30, 86, 0.3) + group(ic_gold(d, SW / 0.24), w - 112, 90, 0.24)
+    b += star(24, 30, 9, sw=SW * 0.7) + star(w - 26, 30, 10, sw=SW * 0.7)
+    d.add('<g clip-path="url(#%s)">%s</g>' % (cid, b))
     d.add(rrect(12, 12, w - 24, h - 24, 12, 'none', SW * 0.8))
-    for i in range(9):
-        x = 120 + i * 60
-        d.add(poly([(x, 12), (x + 24, 12), (x + 12, 30)], ('#e8544a', '#4fa3e8', '#ffc93c')[i % 3], SW * 0.6))
-    save(A, 'Sponsor_Banner', d, 'sponsor banner strip (full design width): the sponsor picture on a wooden sign with bunting')
+    save(A, 'Sponsor_Banner', d, 'sponsor banner strip, 9-slice (stretch the middle): a keep at the left end, a chest of coins at the right',
+         border=[120, 40, 120, 40])
 
     save(A, 'UI_Icon_Ticket', icon_doc(56, 56, ic_ticket), 'advertisement ticket: gold ticket with a play mark')
     save(A, 'UI_Icon_Loading', icon_doc(48, 48, ic_loading), 'loading marker: ring of fading dots')
+
+
+# ---------------------------------------------------------------- Atlas_UI_Common: the lobby
+
+def gen_lobby(A):
+    """The lobby's own frames: bottom bar and its buttons, currency pills, map frame, milestones, box slots."""
+    d = Svg(160, 150)
+    d.add(rrect(-10, 10, 180, 150, 0, d.two('#8a5a3a', '#6d4a30', 0.35), SW))
+    d.add(rrect(-10, 1.5, 180, 18, 0, d.two('#c98a4b', '#a8703c', 0.5), SW))
+    d.add(rrect(-10, 5, 180, 5, 0, '#ffffff', 0, 'fill-opacity="0.25"'))
+    save(A, 'Lobby_BottomBar', d, 'lobby bottom bar: wooden strip with a lighter rim on top, 9-slice', border=[20, 40, 20, 20])
+    for name, c, desc in (('Lobby_Tab', '#a8703c', 'lobby bar button, wood'), ('Lobby_Tab_Selected', '#ffc93c', 'lobby bar button, chosen page (gold)')):
+        d = Svg(120, 120)
+        d.add(rrect(1.5, 9.5, 117, 108, 26, dark(c, 0.35), SW))
+        d.add(rrect(1.5, 1.5, 117, 108, 26, d.two(light(c, 0.2), c, 0.55), SW))
+        d.add(rrect(14, 8, 92, 14, 7, '#ffffff', 0, 'fill-opacity="0.3"'))
+        save(A, name, d, desc + ', 9-slice', border=[40, 40, 40, 44])
+    d = Svg(120, 120)
+    d.add(rrect(1.5, 1.5, 117, 117, 26, '#2a1a10', 0, 'fill-opacity="0.55"'))
+    save(A, 'Lobby_Tab_Cover', d, 'dark cover over a lobby bar button that is not the open page, 9-slice', border=[40, 40, 40, 40])
+    d = Svg(120, 56)
+    d.add(rrect(1.5, 1.5, 117, 53, 26.5, '#3b2417', SW, 'fill-opacity="0.85"'))
+    d.add(rrect(10, 7, 100, 8, 4, '#ffffff', 0, 'fill-opacity="0.12"'))
+    save(A, 'Lobby_CurrencyPill', d, 'pill behind a currency amount or the stage line, 9-slice', border=[28, 26, 28, 26])
+    d = Svg(120, 120)
+    d.add(rrect(1.5, 1.5, 117, 117, 30, d.two('#c98a4b', '#8a5a3a', 0.5), SW))
+    d.add(rrect(13, 13, 94, 94, 20, '#3b2417', SW * 0.7))
+    for cx, cy in ((16, 16), (104, 16), (16, 104), (104, 104)):
+        d.add(circle(cx, cy, 7, d.two('#ffd76a', '#e0a030'), SW * 0.7))
+    save(A, 'Lobby_MapFrame', d, 'wooden frame with gold studs around the chapter map, 9-slice', border=[40, 40, 40, 40])
+    for name, c, desc in (('Lobby_Milestone_On', '#ffc93c', 'milestone plate, reward to claim (gold)'),
+                          ('Lobby_Milestone_Off', '#a9aeb6', 'milestone plate, stage ahead (grey)')):
+        d = Svg(88, 88)
+        d.add(circle(44, 47, 40, dark(c, 0.35), SW))
+        d.add(circle(44, 42, 40, d.two(light(c, 0.3), c, 0.55), SW))
+        d.add(circle(44, 42, 30, light(c, 0.55), SW * 0.6))
+        save(A, name, d, desc)
+    d = Svg(40, 40)
+    d.add(circle(20, 20, 16, d.two('#fff3d6', '#e2c48e', 0.55), SW))
+    save(A, 'Lobby_Milestone_Dot', d, 'milestone marker of a stage with nothing left to claim')
+    d = Svg(120, 120)
+    d.add(rrect(1.5, 1.5, 117, 117, 24, '#3b2417', SW, 'fill-opacity="0.45"'))
+    d.add(rrect(12, 12, 96, 96, 18, 'none', 3, 'stroke="#fff3d6" stroke-opacity="0.45" stroke-dasharray="10 8"'))
+    save(A, 'Lobby_BoxSlot', d, 'empty reward-box slot on the battle page, 9-slice', border=[36, 36, 36, 36])
+    d = Svg(64, 64)
+    d.add(circle(32, 32, 29, d.two('#ff7a6a', '#d8453f', 0.55), SW))
+    d.add(group(ic_flash(d, SW / 0.45, '#fff3d6'), 32, 32, 0.45))
+    save(A, 'Lobby_Mark_Hard', d, 'difficulty mark of a hard stage: lightning on red')
+    d = Svg(64, 64)
+    d.add(circle(32, 32, 29, d.two('#b46ee0', '#8e4ccc', 0.55), SW))
+    d.add(group(ic_skull(d, SW / 0.5), 32, 33, 0.5))
+    save(A, 'Lobby_Mark_Boss', d, 'difficulty mark of a boss stage: skull on purple')
 
 
 # ---------------------------------------------------------------- Atlas_UI_CommonWeapon: board pieces and cells
@@ -1373,6 +1455,17 @@ def gen_effects(A):
     fx['LightningStrike'] = (48, 160, lambda d: poly([(30, 2), (8, 76), (24, 76), (14, 158), (42, 60), (26, 60), (40, 2)], d.two('#ffffff', '#fff2a0', 0.5, True), SW)
                              + ellipse(24, 150, 22, 8, '#fff6a0', 0, 'fill-opacity="0.6"'), 'lightning strike from the sky')
     fx['Blood'] = (40, 40, lambda d: burst(d, 20, 20, 17, 6, 0.55, '#ff8a7a', '#e0453a', SW * 0.8), 'red hit splash (enemy)')
+    # The signs of the upgrades' extra shot and extra soldier (their upgrade icons in a soft glow), and the
+    # electric shock's ring (square: particles are drawn square).
+    fx['DoubleShot'] = (96, 96, lambda d: circle(48, 48, 44, d.rad([(0, '#fff6c4', 0.9), (0.7, '#ffd54a', 0.35), (1, '#ffd54a', 0)]), 0)
+                        + group(ic_double(d, SW / 0.7), 48, 48, 0.7), 'double-shot sign: two arrows in a golden glow')
+    fx['DoubleSpawn'] = (96, 96, lambda d: circle(48, 48, 44, d.rad([(0, '#e0ffe8', 0.9), (0.7, '#7fd0a0', 0.35), (1, '#7fd0a0', 0)]), 0)
+                         + group(ic_clone(d, SW / 0.7), 48, 48, 0.7), 'double-spawn sign: two slimes in a green glow')
+    fx['Shock'] = (128, 128, lambda d: circle(64, 64, 58, d.rad([(0, '#e6f6ff', 0), (0.75, '#7fc8ff', 0.35), (0.92, '#bfe6ff', 0.9), (1, '#7fc8ff', 0)]), 0)
+                   + ''.join(poly([(64 + 56 * math.cos(a), 64 + 56 * math.sin(a)), (64 + 40 * math.cos(a + 0.12), 64 + 40 * math.sin(a + 0.12)),
+                                   (64 + 48 * math.cos(a + 0.05), 64 + 48 * math.sin(a + 0.05)), (64 + 30 * math.cos(a + 0.2), 64 + 30 * math.sin(a + 0.2))],
+                                  '#fff6a0', SW * 0.6) for a in [i * math.pi / 3 for i in range(6)]),
+                   'electric shock ring with six sparks')
     for n, (w, h, fn, desc) in fx.items():
         d = Svg(w, h)
         d.add(fn(d))

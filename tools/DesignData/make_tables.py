@@ -532,6 +532,7 @@ def add_ui_texts():
     text("str_time_day", "일", "d", "日")
     text("str_stage_allclear", "모든 스테이지를 클리어했습니다!", "Every stage cleared!", "すべてのステージをクリアしました!")
     text("str_main_stage_desc", "스테이지 {0}", "Stage {0}", "ステージ{0}")
+    text("str_lobby_start", "전투 시작", "Start", "スタート")
     text("str_difficultly_stage_0", "보통", "Normal", "ノーマル")
     text("str_difficultly_stage_1", "어려움", "Hard", "ハード")
     text("str_difficultly_stage_2", "보스", "Boss", "ボス")
@@ -552,6 +553,21 @@ def add_ui_texts():
     text("str_ad_break_continue", "계속", "Continue", "続ける")
     text("str_ad_watch", "광고 보기", "Watch ad", "広告を見る")
     text("str_ad_ticket_use", "티켓 사용", "Use ticket", "チケット使用")
+    # Toasts about the save: {0} is the file or folder, with the system's reason.
+    text("str_toast_save_unreadable", "저장 파일을 읽을 수 없습니다: {0}. 이번 실행에서는 저장하지 않으므로 파일은 그대로 남습니다.",
+         "The save file cannot be read: {0}. This run will not save, so the file stays as it is.",
+         "セーブファイルを読み込めません: {0}。今回は保存しないため、ファイルはそのまま残ります。")
+    text("str_toast_save_not_writable", "저장 폴더에 쓸 수 없습니다: {0}. 진행 상황이 저장되지 않습니다.",
+         "The save folder cannot be written: {0}. Progress will not be kept.",
+         "セーブフォルダーに書き込めません: {0}。進行状況は保存されません。")
+    text("str_toast_save_damaged", "저장 파일이 손상되었고 성한 사본이 없어 새 게임을 시작했습니다. 손상된 파일은 {0}(으)로 보관했습니다.",
+         "The save file was damaged and no good copy was left, so a new game has started. The damaged file is kept as {0}.",
+         "セーブファイルが破損し、正常なコピーもないため新しいゲームを始めました。破損したファイルは {0} として保管しています。")
+    text("str_start", "시작", "Start", "スタート")
+    text("str_popup_result_sure_desc", "싸울 조각이 보드에 없습니다. 그래도 웨이브를 시작할까요?",
+         "No fighting piece is on the board. Start the wave anyway?", "戦うピースがボードにありません。それでもウェーブを始めますか?")
+    text("str_popup_insufficient_coin_desc", "은화가 부족합니다. 광고를 보고 무료로 받을까요?",
+         "Not enough silver coins. Watch an advertisement to get it for free?", "銀貨が足りません。広告を見て無料で受け取りますか?")
     languages = [("en", "English"), ("ko", "한국어"), ("es", "Español"), ("ja", "日本語"), ("ptbr", "Português (Brasil)"),
                  ("th", "ไทย"), ("tw", "繁體中文"), ("vi", "Tiếng Việt"), ("bg", "Български"), ("cn", "简体中文"),
                  ("cs", "Čeština"), ("da", "Dansk"), ("nl", "Nederlands"), ("et", "Eesti"), ("fi", "Suomi"),

@@ -84,7 +84,7 @@ public sealed class AdsBench : IBenchmark
             countdown.Print(output, "ads (a sponsor break counting down)");
             earned.Print(output, "ads (the break waiting to be closed after its reward)");
             output.WriteLine("ads: " + answers + " of 2 offers answered");
-            if (countdown.AllocatedBytes > 0 || earned.AllocatedBytes > 0)
+            if (countdown.MaxBytes > 0 || earned.MaxBytes > 0)
             {
                 output.WriteLine("ads: a steady frame of the sponsor break allocated");
                 return 1;

@@ -28,9 +28,11 @@ public sealed class EnemiesBench : IBenchmark
         Tables tables = Tables.FromFolder(Path.Combine(content, "tables"), runtime.Log);
         tables.Load();
         new EnemyUnitTemplates().Register(runtime.Assets, settings);
+        new BulletEnemyArrowTemplate().Register(runtime.Assets, settings);
 
         var stage = new SceneObject(runtime, "Stage");
         var castle = new Castle(SceneObject.CreateChild("Castle", stage.Transform).Transform);
+        castle.AddHitBox();
         EnemyUnitGroup group = SceneObject.CreateChild("EnemyUnitGroup", stage.Transform).AddComponent<EnemyUnitGroup>();
         group.EnemyTable = tables.GetTable<EnemyInfo>();
         group.UserData = new UserDataSystem();
@@ -78,6 +80,23 @@ public sealed class EnemiesBench : IBenchmark
         public int Hits { get; private set; }
 
         public void Damage(int damage) => Hits++;
+
+        /// <summary>The archers' arrows hit the castle where its blocks would stand.</summary>
+        public void AddHitBox()
+        {
+            SceneObject o = Transform.SceneObject;
+            o.Layer = PhysicsWorld2D.Of(o.Runtime).Layers.NameToLayer("Player");
+            BoxCollider2D box = o.AddComponent<BoxCollider2D>();
+            box.IsTrigger = true;
+            box.Size = new Vector2(1.9f, 3f);
+            box.Offset = new Vector2(0f, 1.5f);
+            o.AddComponent<CastlePart>().Castle = this;
+        }
+    }
+
+    private sealed class CastlePart : Component, ICastlePart
+    {
+        public ICastleTarget? Castle { get; set; }
     }
 
     private sealed class Field : IEnemyBattlefield

@@ -41,17 +41,20 @@ public sealed class FrameStats
 
     public int Count => count;
 
-    /// <summary>Bytes allocated over every recorded frame.</summary>
-    public long AllocatedBytes
+    /// <summary>Bytes the last measured frame allocated.</summary>
+    public long LastFrameBytes => count == 0 ? 0 : frameBytes[count - 1];
+
+    /// <summary>The most bytes any one recorded frame allocated (0 in a steady state).</summary>
+    public long MaxBytes
     {
         get
         {
-            long total = 0;
+            long max = 0;
             for (int i = 0; i < count; i++)
             {
-                total += frameBytes[i];
+                max = Math.Max(max, frameBytes[i]);
             }
-            return total;
+            return max;
         }
     }
 

@@ -6,6 +6,9 @@ namespace Quenvar.Engine;
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
+    /// <summary>Starts kept in the record; past it the older half is dropped, so a long headless run keeps a bounded record.</summary>
+    public const int MaxRecorded = 4096;
+
     private readonly List<PlayedSound> played = new();
     private readonly List<NullVoice> voices = new();
     private double clock;
@@ -14,7 +17,7 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool IsAvailable => true;
 
-    /// <summary>Every start, in order.</summary>
+    /// <summary>The starts, in order (the latest <see cref="MaxRecorded"/> at most).</summary>
     public IReadOnlyList<PlayedSound> Played => played;
 
     /// <summary>Voices sounding now.</summary>
@@ -66,7 +69,14 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void Dispose() => voices.Clear();
 
-    private void Record(NullVoice voice) => played.Add(new PlayedSound(voice.Clip.Key, voice.Volume, voice.Loop, clock));
+    private void Record(NullVoice voice)
+    {
+        if (played.Count >= MaxRecorded)
+        {
+            played.RemoveRange(0, MaxRecorded / 2);
+        }
+        played.Add(new PlayedSound(voice.Clip.Key, voice.Volume, voice.Loop, clock));
+    }
 
     private void Forget(NullVoice voice) => voices.Remove(voice);
 

@@ -16,6 +16,10 @@ public abstract class Collider2D : Component
     internal Body? OwnBody;
     internal Rigidbody2D? BodyOwner;
     internal Vector2 BuiltScale;
+
+    // The fixture of the last registration, reused while its shape still fits.
+    internal Fixture? SpareFixture;
+    internal Vector2 SpareScale;
     internal int BuiltLayer = -1;
     internal int SyncedVersion = -1;
 
@@ -66,7 +70,11 @@ public abstract class Collider2D : Component
         }
     }
 
-    protected void ShapeChanged() => World?.RebuildShape(this);
+    protected void ShapeChanged()
+    {
+        SpareFixture = null;
+        World?.RebuildShape(this);
+    }
 
     internal ColliderGeometry Geometry;
 

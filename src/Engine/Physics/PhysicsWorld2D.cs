@@ -220,8 +220,19 @@ public sealed class PhysicsWorld2D
     private void BuildFixture(Collider2D c, Body body)
     {
         Vector2 scale = c.Transform.LossyScale;
-        Shape shape = c.CreateShape(scale);
-        Fixture f = body.CreateFixture(shape);
+        Fixture f;
+        if (c.SpareFixture != null && c.SpareScale == scale)
+        {
+            // The shape is as it was: pooled objects switched on and off again build nothing.
+            f = c.SpareFixture;
+            body.Add(f);
+        }
+        else
+        {
+            Shape shape = c.CreateShape(scale);
+            f = body.CreateFixture(shape);
+        }
+        c.SpareFixture = null;
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
         c.Fixture = f;
@@ -239,11 +250,14 @@ public sealed class PhysicsWorld2D
         f.CollidesWith = c.IsTrigger ? Category.None : (Category)Layers.CollisionMask(layer);
     }
 
+    /// <summary>Takes the collider's fixture off its body, kept aside for the collider's next registration.</summary>
     private static void RemoveFixture(Collider2D c)
     {
         if (c.Fixture != null)
         {
             c.Fixture.Body?.Remove(c.Fixture);
+            c.SpareFixture = c.Fixture;
+            c.SpareScale = c.BuiltScale;
             c.Fixture = null;
         }
     }
@@ -256,6 +270,7 @@ public sealed class PhysicsWorld2D
         }
         Body body = c.Fixture.Body;
         RemoveFixture(c);
+        c.SpareFixture = null;
         BuildFixture(c, body);
     }
 

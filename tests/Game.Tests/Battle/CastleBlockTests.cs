@@ -153,22 +153,28 @@ public sealed class CastleBlockTests
             enemies.Add(h.AddTarget(h.Castle.Transform.Position.X + d));
         }
         var block = (PlayerBlock_Projectile)h.Castle.AddBlock(101, 1)!;
-        var shotAt = new List<Transform>();
-        block.Fired += (_, target) => shotAt.Add(target);
         h.Settle();
 
         h.StartWave();
-        h.Host.RunSeconds(1f);
+        var shotAt = new HashSet<Transform>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            h.Host.RunFrame();
+            foreach (Bullet shot in block.ActiveBullets)
+            {
+                shotAt.Add(shot.TargetTr!);
+            }
+        }
 
         Assert.True(block.AttackCount > 0);
         if (expected < 0)
         {
-            Assert.Empty(shotAt);
+            Assert.Equal(0, block.ShotCount);
         }
         else
         {
-            Assert.NotEmpty(shotAt);
-            Assert.All(shotAt, t => Assert.Same(enemies[expected], t));
+            Assert.True(block.ShotCount > 0);
+            Assert.Equal(new[] { enemies[expected] }, shotAt);
         }
     }
 

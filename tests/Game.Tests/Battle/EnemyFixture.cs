@@ -26,8 +26,10 @@ internal sealed class EnemyFixture : IUnitHpBarLoader, IDisposable
             shippedTables.Load();
         }
         new EnemyUnitTemplates().Register(Runtime.Assets, new GameSettings(Path.GetTempPath(), content));
+        new BulletEnemyArrowTemplate().Register(Runtime.Assets, new GameSettings(Path.GetTempPath(), content));
         var stageObject = new SceneObject(Runtime, "Stage");
         Castle = new FakeCastle(SceneObject.CreateChild("Castle", stageObject.Transform).Transform);
+        Castle.AddHitBox();
         Stage = new FakeBattlefield(Castle) { Runtime = Runtime };
         SceneObject groupObject = SceneObject.CreateChild("EnemyUnitGroup", stageObject.Transform);
         Group = groupObject.AddComponent<EnemyUnitGroup>();
@@ -94,6 +96,23 @@ internal sealed class EnemyFixture : IUnitHpBarLoader, IDisposable
         public List<(int Damage, double Time)> Hits { get; } = new();
 
         public void Damage(int damage) => Hits.Add((damage, Transform.SceneObject.Runtime.Time.Time));
+
+        /// <summary>A tower-sized trigger on "Player" at the castle, so arrows find it as they find the real tower's blocks.</summary>
+        public void AddHitBox()
+        {
+            SceneObject o = Transform.SceneObject;
+            o.Layer = PhysicsWorld2D.Of(o.Runtime).Layers.NameToLayer("Player");
+            BoxCollider2D box = o.AddComponent<BoxCollider2D>();
+            box.IsTrigger = true;
+            box.Size = new Vector2(1.9f, 3f);
+            box.Offset = new Vector2(0f, 1.5f);
+            o.AddComponent<CastlePart>().Castle = this;
+        }
+    }
+
+    internal sealed class CastlePart : Component, ICastlePart
+    {
+        public ICastleTarget? Castle { get; set; }
     }
 
     internal sealed class FakeBattlefield : IEnemyBattlefield
@@ -132,6 +151,11 @@ internal sealed class EnemyFixture : IUnitHpBarLoader, IDisposable
     internal sealed class FakeModifiers : IUpgradeModifiers
     {
         public Dictionary<Config.InGameUpgradeChoice, (float, float)> Chosen { get; } = new();
+
+        public event Action? StateRefreshEvent;
+
+        /// <summary>What a level-up choice does after storing its modifier.</summary>
+        public void Refresh() => StateRefreshEvent?.Invoke();
 
         public bool TryGetModifier(Config.InGameUpgradeChoice choice, out float value1, out float value2)
         {

@@ -16,6 +16,12 @@ internal sealed class FakeSoldier : UnitBase, ISoldierTarget
     {
         var o = new SceneObject(f.Runtime, "Soldier");
         o.Transform.Position = new System.Numerics.Vector2(x, 0f);
+        // Arrows find soldiers by a trigger on "Player", as they find the real ones.
+        o.Layer = PhysicsWorld2D.Of(f.Runtime).Layers.NameToLayer("Player");
+        BoxCollider2D box = o.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new System.Numerics.Vector2(0.4f, 0.7f);
+        box.Offset = new System.Numerics.Vector2(0f, 0.35f);
         FakeSoldier s = o.AddComponent<FakeSoldier>();
         s.InfoData.CurHp = hp;
         s.InfoData.StartHp = hp;
@@ -23,7 +29,7 @@ internal sealed class FakeSoldier : UnitBase, ISoldierTarget
         return s;
     }
 
-    public void Damage(double damage, bool isdirection, EnemyUnit attacker)
+    public void Damage(double damage, bool isdirection, EnemyUnit? attacker)
     {
         Hits.Add(damage);
         LastFlung = isdirection;

@@ -7,11 +7,10 @@ using Quenvar.Game.Tests.Boot;
 
 namespace Quenvar.Game.Tests.Board;
 
-/// <summary>A booted game with the board window open in a rest phase of a chosen stage and wave, over a castle tower of its own.</summary>
+/// <summary>A booted game with the battle screen open in a rest phase of a chosen stage and wave, over a castle tower of its own.</summary>
 public sealed class BoardHarness : IDisposable
 {
-    /// <summary>Frames a press is held before moving: past the 0.08 s pick-up hold at 60 frames a second.</summary>
-    public const int HoldFrames = 8;
+    public const int HoldFrames = BoardPointer.HoldFrames;
 
     private readonly BootHarness boot;
 
@@ -43,9 +42,9 @@ public sealed class BoardHarness : IDisposable
         }
         data.InGamePlayerData.IsWaveRestProperty.Value = true;
         Castle.Init();
-        TileBoardWindow? opened = null;
-        Root.UISystem.OpenUI<TileBoardWindow>(w => opened = w);
-        Assert.True(Host.RunUntil(() => opened != null, 30), "the board window did not open");
+        PopupInGame? opened = null;
+        Root.UISystem.OpenUI<PopupInGame>(w => opened = w);
+        Assert.True(Host.RunUntil(() => opened != null, 30), "the battle screen did not open");
         Window = opened!;
         Host.RunFrames(2);
         if (init)
@@ -63,7 +62,7 @@ public sealed class BoardHarness : IDisposable
 
     public GameRoot Root => boot.Root;
 
-    public TileBoardWindow Window { get; }
+    public PopupInGame Window { get; }
 
     public PlayerBlockGroup Castle { get; }
 
@@ -112,35 +111,18 @@ public sealed class BoardHarness : IDisposable
         return list;
     }
 
-    public static Vector2 ScreenCentre(RectTransform rect) => rect.TransformPoint(rect.Rect.Center);
+    public static Vector2 ScreenCentre(RectTransform rect) => BoardPointer.ScreenCentre(rect);
 
     /// <summary>Screen point of a piece's picture (queued pieces are found by their picture).</summary>
-    public static Vector2 PieceScreen(TileWeaponComponent piece) => ScreenCentre(piece.WeaponImg!.RectTransform);
+    public static Vector2 PieceScreen(TileWeaponComponent piece) => BoardPointer.PieceScreen(piece);
 
-    public Vector2 CellScreen(int order) => ScreenCentre((RectTransform)Cell(order).Transform);
+    public Vector2 CellScreen(int order) => BoardPointer.CellScreen(Group, order);
 
-    /// <summary>
-    /// Presses at <paramref name="from"/>, holds past the pick-up time, moves to <paramref name="to"/> and releases there,
-    /// each step a real pointer event through the input state.
-    /// </summary>
-    public void Drag(Vector2 from, Vector2 to)
-    {
-        Host.PointerDown(from);
-        Host.RunFrames(HoldFrames);
-        Host.PointerMove(Vector2.Lerp(from, to, 0.5f));
-        Host.RunFrame();
-        Host.PointerMove(to);
-        Host.RunFrames(2);
-        Host.PointerUp(to);
-        Host.RunFrames(2);
-    }
+    /// <summary>A real press, hold, move and release through the input state (see <see cref="BoardPointer.Drag"/>).</summary>
+    public void Drag(Vector2 from, Vector2 to) => BoardPointer.Drag(Host, from, to);
 
     /// <summary>Drags a queued piece so that its lifted probe lands on cell <paramref name="order"/>.</summary>
-    public void DragQueuedToCell(TileWeaponComponent piece, int order)
-    {
-        Vector2 cell = CellScreen(order);
-        Drag(PieceScreen(piece), cell - new Vector2(0f, piece.Row!.noneequip_ypos));
-    }
+    public void DragQueuedToCell(TileWeaponComponent piece, int order) => BoardPointer.DragQueuedToCell(Host, Group, piece, order);
 
     /// <summary>Drags a placed piece (picked up through one of its cells) onto cell <paramref name="to"/>.</summary>
     public void DragPlacedToCell(int fromCell, int to) => Drag(CellScreen(fromCell), CellScreen(to));

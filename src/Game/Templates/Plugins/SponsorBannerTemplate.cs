@@ -21,18 +21,11 @@ public sealed class SponsorBannerTemplate : IAssetRegistration
         RectTransform root = SponsorCanvas.Create("SponsorBanner", Canvas.MaxSortingOrder - 1);
         SponsorBannerView view = root.SceneObject.AddComponent<SponsorBannerView>();
         RectTransform strip = WindowKit.Child("Strip", root);
-        Image image = strip.SceneObject.AddComponent<Image>();
-        image.Sprite = WindowKit.CommonSprite(BannerSprite);
-        image.Type = ImageType.Sliced;
         view.Strip = strip;
-        view.Button = strip.SceneObject.AddComponent<Button>();
-        view.Button.TargetGraphic = image;
+        view.Button = WidgetKit.AddButton(strip, WindowKit.CommonSprite(BannerSprite), true);
         view.Button.PressedScale = 1f;
-        RectTransform badge = WindowKit.Child("AdBadge", strip);
-        badge.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(34f, -30f), new Vector2(40f, 40f));
-        Image badgeImage = badge.SceneObject.AddComponent<Image>();
-        badgeImage.Sprite = WindowKit.CommonSprite("UI_Icon_Ad");
-        badgeImage.RaycastTarget = false;
+        WidgetKit.AddImage(WidgetKit.Place("AdBadge", strip, new Vector2(0f, 1f), new Vector2(34f, -30f), new Vector2(40f, 40f)),
+            WindowKit.CommonSprite("UI_Icon_Ad"));
         view.Place(BannerPosition.BottomCenter);
         return root.SceneObject;
     }

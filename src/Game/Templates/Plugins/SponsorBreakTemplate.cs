@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvald;
 using Quenvar.Engine;
 using Quenvar.Engine.UI;
 
@@ -20,7 +19,6 @@ public sealed class SponsorBreakTemplate : IAssetRegistration
     public const string RingBackSprite = "Sponsor_Ring_Bg";
 
     public static readonly Color BackdropColor = new(0.07f, 0.05f, 0.04f, 0.94f);
-    public static readonly Color StatusColor = new(1f, 0.95f, 0.84f);
 
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(Address, Build);
 
@@ -29,66 +27,47 @@ public sealed class SponsorBreakTemplate : IAssetRegistration
         RectTransform root = SponsorCanvas.Create("SponsorBreak", Canvas.MaxSortingOrder);
         SponsorBreakView view = root.SceneObject.AddComponent<SponsorBreakView>();
 
-        RectTransform backdrop = WindowKit.Child(WindowKit.BackdropName, root);
-        backdrop.StretchToParent();
-        Image dim = backdrop.SceneObject.AddComponent<Image>();
-        dim.Sprite = WindowKit.CommonSprite(WindowKit.BackdropSprite);
-        dim.Type = ImageType.Sliced;
+        Image dim = WidgetKit.AddImage(WidgetKit.Fill(WindowKit.BackdropName, root), WindowKit.CommonSprite(WindowKit.BackdropSprite), true, true);
         dim.Color = BackdropColor;
 
-        RectTransform ribbon = SponsorCanvas.Place("Title", root, new Vector2(0f, 520f), new Vector2(460f, 84f));
-        Image ribbonImage = ribbon.SceneObject.AddComponent<Image>();
-        ribbonImage.Sprite = WindowKit.CommonSprite("UI_Ribbon");
-        ribbonImage.Type = ImageType.Sliced;
-        ribbonImage.RaycastTarget = false;
-        SponsorCanvas.Label(ribbon, "Label", 34f, Color.White, "str_ad_break_title", new Vector2(0f, 6f));
+        RectTransform ribbon = WidgetKit.Place("Title", root, new Vector2(0f, 460f), new Vector2(460f, 84f));
+        WidgetKit.AddImage(ribbon, WindowKit.CommonSprite("UI_Ribbon"), true);
+        Label(WidgetKit.Place("Label", ribbon, new Vector2(0f, 6f), new Vector2(400f, 60f)), 34f, "str_ad_break_title");
 
-        RectTransform poster = SponsorCanvas.Place("Poster", root, new Vector2(0f, 90f), new Vector2(560f, 640f));
-        Image posterImage = poster.SceneObject.AddComponent<Image>();
-        posterImage.Sprite = WindowKit.CommonSprite(PosterSprite);
-        view.PosterButton = poster.SceneObject.AddComponent<Button>();
-        view.PosterButton.TargetGraphic = posterImage;
+        RectTransform poster = WidgetKit.Place("Poster", root, new Vector2(0f, 100f), new Vector2(440f, 500f));
+        view.PosterButton = WidgetKit.AddButton(poster, WindowKit.CommonSprite(PosterSprite));
         view.PosterButton.PressedScale = 1f;
 
-        RectTransform status = SponsorCanvas.Place("Status", root, new Vector2(0f, -290f), new Vector2(620f, 60f));
-        view.StatusText = SponsorCanvas.MakeText(status, 36f, StatusColor);
+        view.StatusText = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("Status", root, new Vector2(0f, -220f), new Vector2(620f, 60f)),
+            36f, WidgetKit.LightText));
 
-        RectTransform mark = SponsorCanvas.Place("RewardMark", root, new Vector2(0f, -370f), new Vector2(72f, 72f));
-        Image markImage = mark.SceneObject.AddComponent<Image>();
-        markImage.Sprite = WindowKit.CommonSprite("UI_Icon_Check");
-        markImage.RaycastTarget = false;
+        RectTransform mark = WidgetKit.Place("RewardMark", root, new Vector2(0f, -300f), new Vector2(72f, 72f));
+        WidgetKit.AddImage(mark, WindowKit.CommonSprite("UI_Icon_Check"));
         mark.SceneObject.SetActive(false);
         view.RewardMark = mark.SceneObject;
 
-        RectTransform ring = SponsorCanvas.Place("Ring", root, new Vector2(-280f, 560f), new Vector2(104f, 104f));
-        Image ringBack = ring.SceneObject.AddComponent<Image>();
-        ringBack.Sprite = WindowKit.CommonSprite(RingBackSprite);
-        ringBack.RaycastTarget = false;
-        RectTransform fill = SponsorCanvas.Place("Fill", ring, Vector2.Zero, new Vector2(104f, 104f));
-        view.Ring = fill.SceneObject.AddComponent<Image>();
-        view.Ring.Sprite = WindowKit.CommonSprite(RingSprite);
+        RectTransform ring = WidgetKit.Place("Ring", root, new Vector2(-280f, 560f), new Vector2(104f, 104f));
+        WidgetKit.AddImage(ring, WindowKit.CommonSprite(RingBackSprite));
+        view.Ring = WidgetKit.AddImage(WidgetKit.Fill("Fill", ring), WindowKit.CommonSprite(RingSprite));
         view.Ring.Type = ImageType.Filled;
         view.Ring.FillMethod = FillMethod.Radial360;
         view.Ring.FillOrigin = 2;
         view.Ring.FillClockwise = false;
-        view.Ring.RaycastTarget = false;
-        RectTransform count = SponsorCanvas.Place("Count", ring, Vector2.Zero, new Vector2(104f, 104f));
-        view.CountText = SponsorCanvas.MakeText(count, 40f, Color.White);
+        view.CountText = WidgetKit.AddText(WidgetKit.Fill("Count", ring), 40f, Color.White);
 
-        RectTransform close = SponsorCanvas.Place(WindowKit.CloseButtonName, root, new Vector2(280f, 560f), new Vector2(84f, 84f));
-        Image closeImage = close.SceneObject.AddComponent<Image>();
-        closeImage.Sprite = WindowKit.CommonSprite(WindowKit.CloseSprite);
-        view.CloseButton = close.SceneObject.AddComponent<Button>();
-        view.CloseButton.TargetGraphic = closeImage;
+        view.CloseButton = WidgetKit.AddButton(WidgetKit.Place(WindowKit.CloseButtonName, root, new Vector2(280f, 560f), new Vector2(84f, 84f)),
+            WindowKit.CommonSprite(WindowKit.CloseSprite));
 
-        RectTransform cont = SponsorCanvas.Place("Continue", root, new Vector2(0f, -480f), new Vector2(340f, 104f));
-        Image contImage = cont.SceneObject.AddComponent<Image>();
-        contImage.Sprite = WindowKit.CommonSprite("UI_Button_Green");
-        contImage.Type = ImageType.Sliced;
-        view.ContinueButton = cont.SceneObject.AddComponent<Button>();
-        view.ContinueButton.TargetGraphic = contImage;
-        SponsorCanvas.Label(cont, "Label", 38f, Color.White, "str_ad_break_continue", new Vector2(0f, 4f));
+        RectTransform cont = WidgetKit.Place("Continue", root, new Vector2(0f, -420f), new Vector2(340f, 104f));
+        view.ContinueButton = WidgetKit.AddButton(cont, WindowKit.CommonSprite("UI_Button_Green"), true);
+        Label(WidgetKit.Place("Label", cont, new Vector2(0f, 4f), new Vector2(300f, 70f)), 38f, "str_ad_break_continue");
         cont.SceneObject.SetActive(false);
         return root.SceneObject;
+    }
+
+    private static void Label(RectTransform rect, float size, string key)
+    {
+        WidgetKit.Outlined(WidgetKit.AddText(rect, size, Color.White));
+        rect.SceneObject.AddComponent<LocalizeString>().keyLocalize = key;
     }
 }

@@ -30,12 +30,30 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
 
     public const float EnemyEntryX = 4.0f;
 
+    /// <summary>
+    /// How many drop points the enemies fall in from. Each enemy in a row is shifted one unit right and
+    /// half a unit up by its place, so a group lands spread along the ground instead of in one heap.
+    /// </summary>
+    public const int DropPointCount = 3;
+
+    /// <summary>The building's door points, either side of its foot, that its enemies step out at in turn.</summary>
+    public static readonly float[] SpawnerPointOffsetsX = { -0.6f, 0f, 0.6f };
+
     /// <summary>Half the visible height at the base zoom: the whole 1280-pixel design height.</summary>
     public const float BaseOrthographicSize = 6.4f;
 
     public const int BackgroundOrder = -100;
 
     public const int GroundOrder = -90;
+
+    /// <summary>
+    /// How far below the ground line the field's floor starts: a shot that misses ends there, under the
+    /// board, well below the feet of every enemy (whose footing varies by 0.3 at the spawner).
+    /// </summary>
+    public const float FloorDepth = 0.8f;
+
+    /// <summary>The spawner building's hit box: its picture, standing on the ground line.</summary>
+    public static readonly Vector2 SpawnerHitBox = new(1.4f, 1.8f);
 
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(InGameBase.StageTemplateAddress, Build);
 
@@ -51,6 +69,13 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
         groundObject.Transform.LocalPosition = new Vector2(CastleX, GroundY);
         SpriteRenderer ground = groundObject.AddComponent<SpriteRenderer>();
         ground.SortingOrder = GroundOrder;
+        SceneObject floor = SceneObject.CreateChild("Floor", map.Transform);
+        floor.Layer = PhysicsWorld2D.Of(root.Runtime).Layers.NameToLayer("Ground");
+        // Wide enough for every zoom of the camera, and deep: nothing falls through it in one step.
+        floor.Transform.LocalPosition = new Vector2(0f, GroundY - FloorDepth - 5f);
+        BoxCollider2D floorBox = floor.AddComponent<BoxCollider2D>();
+        floorBox.IsTrigger = true;
+        floorBox.Size = new Vector2(60f, 10f);
         StageMapView view = map.AddComponent<StageMapView>();
         view.Background = background;
         view.Ground = ground;
@@ -65,11 +90,30 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
 
         SceneObject enemiesObject = SceneObject.CreateChild("EnemyUnitGroup", t);
         EnemyUnitGroup enemies = enemiesObject.AddComponent<EnemyUnitGroup>();
-        enemies.SpawnPoint = new Vector2(EnemyEntryX, GroundY);
+        for (int i = 0; i < DropPointCount; i++)
+        {
+            SceneObject drop = SceneObject.CreateChild("DropPoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), enemiesObject.Transform);
+            drop.Transform.LocalPosition = new Vector2(EnemyEntryX, GroundY);
+            enemies.UnitSpawnList.Add(drop.Transform);
+        }
         SceneObject spawnerObject = SceneObject.CreateChild("EnemyBlockSpawner", enemiesObject.Transform);
         spawnerObject.Transform.LocalPosition = new Vector2(SpawnerX, GroundY);
         spawnerObject.SetActive(false);
+        // The castle's shots find the building by this trigger.
+        spawnerObject.Layer = PhysicsWorld2D.Of(root.Runtime).Layers.NameToLayer("EnemyBlockSpawner");
+        BoxCollider2D spawnerBox = spawnerObject.AddComponent<BoxCollider2D>();
+        spawnerBox.IsTrigger = true;
+        spawnerBox.Size = SpawnerHitBox;
+        spawnerBox.Offset = new Vector2(0f, SpawnerHitBox.Y * 0.5f);
         EnemyBlockSpawner spawner = spawnerObject.AddComponent<EnemyBlockSpawner>();
+        SceneObject unitSpawner = SceneObject.CreateChild("UnitSpawner", spawnerObject.Transform);
+        spawner.UnitSpawner = unitSpawner.Transform;
+        for (int i = 0; i < SpawnerPointOffsetsX.Length; i++)
+        {
+            SceneObject point = SceneObject.CreateChild("SpawnerPoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), spawnerObject.Transform);
+            point.Transform.LocalPosition = new Vector2(SpawnerPointOffsetsX[i], 0f);
+            spawner.SpawnerPointList.Add(point.Transform);
+        }
 
         InGameBaseStage stage = root.AddComponent<InGameBaseStage>();
         stage.PlayerBlockGroup = blocks;

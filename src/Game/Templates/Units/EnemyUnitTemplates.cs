@@ -98,6 +98,10 @@ public sealed class EnemyUnitTemplates : IAssetRegistration
         animator.Controller = controller;
         unit.Anim = animator;
         unit.UnitColliderAction = visual.AddComponent<ColliderAction>();
+        if (unit is EnemyUnit_Arture archer)
+        {
+            archer.BulletTemplate = BulletEnemyArrowTemplate.Address;
+        }
         return root;
     }
 

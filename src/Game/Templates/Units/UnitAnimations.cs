@@ -41,7 +41,8 @@ public static class UnitAnimations
 
     private static float BaseY(UnitRig rig, string part) => rig.Find(part)?.At.Y ?? 0f;
 
-    private static AnimationCurve Keys(params float[] timeValue)
+    /// <summary>A curve through (time, value) pairs.</summary>
+    internal static AnimationCurve Keys(params float[] timeValue)
     {
         var keys = new Keyframe[timeValue.Length / 2];
         for (int i = 0; i < keys.Length; i++)

@@ -42,7 +42,7 @@ public sealed class RevivalThroughKitTests
                 RectTransform root = SponsorCanvas.Create("RevivalOffer", 10);
                 window = root.SceneObject;
                 Offer = AdsButtonKit.Build(root, "RevivalBtn", new Vector2(0f, -100f), new Vector2(320f, 110f));
-                RectTransform close = SponsorCanvas.Place("CloseBtn", root, new Vector2(0f, -300f), new Vector2(200f, 90f));
+                RectTransform close = WidgetKit.Place("CloseBtn", root, new Vector2(0f, -300f), new Vector2(200f, 90f));
                 close.SceneObject.AddComponent<Image>();
                 Decline = close.SceneObject.AddComponent<Button>();
                 return root;

@@ -1,8 +1,8 @@
 namespace Quenvar;
 
 /// <summary>Freeze and poison ailments of enemy units.</summary>
-// Stand-in: only what the boot and the battle's end call; the full behaviour comes later.
-public sealed class AlimentSystem
+// Stand-in: what the boot, the battle's end and the shots call; the ailments themselves come later.
+public sealed class AlimentSystem : IAliments
 {
     /// <summary>Ticks the active ailments; the root calls it every frame once loading has finished.</summary>
     public void Update()
@@ -16,6 +16,11 @@ public sealed class AlimentSystem
 
     /// <summary>Forgets every ailment on <paramref name="unit"/>: a pooled enemy starts its next life without them.</summary>
     public void ClearUnit(EnemyUnit unit)
+    {
+    }
+
+    /// <summary>Adds or refreshes an ailment on <paramref name="target"/>.</summary>
+    public void AddAliment(AlimentType type, float time, EnemyUnit target, double damage, float damagedelay, int maxStackCount)
     {
     }
 }

@@ -8,5 +8,5 @@ public sealed class PlayerBlockAxeTemplate : IAssetRegistration
     public const string Address = "PlayerBlock_Axe";
 
     public void Register(AssetStore store, GameSettings settings) =>
-        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.Build<PlayerBlock_Axe>(Address));
+        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.BuildProjectile<PlayerBlock_Axe>(Address, BulletAxeTemplate.Address));
 }

@@ -8,5 +8,5 @@ public sealed class PlayerBlockDynamightTemplate : IAssetRegistration
     public const string Address = "PlayerBlock_Dynamight";
 
     public void Register(AssetStore store, GameSettings settings) =>
-        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.Build<PlayerBlock_Dynamight>(Address));
+        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.BuildProjectile<PlayerBlock_Dynamight>(Address, BulletDynamightTemplate.Address));
 }

@@ -8,5 +8,5 @@ public sealed class PlayerBlockHammerTemplate : IAssetRegistration
     public const string Address = "PlayerBlock_Hammer";
 
     public void Register(AssetStore store, GameSettings settings) =>
-        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.Build<PlayerBlock_Hammer>(Address));
+        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.BuildProjectile<PlayerBlock_Hammer>(Address, BulletHammerTemplate.Address));
 }

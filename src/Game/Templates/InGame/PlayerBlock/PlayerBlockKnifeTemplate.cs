@@ -8,5 +8,5 @@ public sealed class PlayerBlockKnifeTemplate : IAssetRegistration
     public const string Address = "PlayerBlock_Knife";
 
     public void Register(AssetStore store, GameSettings settings) =>
-        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.Build<PlayerBlock_Knife>(Address));
+        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.BuildProjectile<PlayerBlock_Knife>(Address, BulletKnifeTemplate.Address));
 }

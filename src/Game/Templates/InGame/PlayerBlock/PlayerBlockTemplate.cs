@@ -18,11 +18,31 @@ public static class PlayerBlockTemplate
     /// <summary>Blocks draw over the stage picture and under units and shots.</summary>
     public const int BlockSortingOrder = 10;
 
+    /// <summary>World size of a block's body: its 168 x 88 design-pixel picture filling one unit of height.</summary>
+    public static readonly Vector2 BodySize = new(1.68f / BlockArtHeight, 1f);
+
+    /// <summary>World size of the top piece's picture (184 x 150 design pixels).</summary>
+    public static readonly Vector2 TopSize = new(1.84f / BlockArtHeight, 1.5f / BlockArtHeight);
+
+    /// <summary>Where the weapon sits on a projectile block, and its scale (the 88-pixel weapon picture).</summary>
+    public static readonly Vector2 WeaponPosition = new(0.45f, 0.5f);
+
+    public const float WeaponScale = 0.75f;
+
     /// <summary>Builds the template <paramref name="address"/> with the block kind <typeparamref name="T"/>.</summary>
     public static SceneObject Build<T>(string address, bool isTop = false) where T : PlayerBlock, new()
     {
         var root = new SceneObject(address);
         T block = root.AddComponent<T>();
+        // Enemy arrows find the tower by this trigger on the "Player" layer; the stack moves it by tweens.
+        int player = PhysicsWorld2D.Of(root.Runtime).Layers.NameToLayer("Player");
+        root.Layer = player;
+        Vector2 size = isTop ? TopSize : BodySize;
+        BoxCollider2D hitBox = root.AddComponent<BoxCollider2D>();
+        hitBox.IsTrigger = true;
+        hitBox.Size = size;
+        hitBox.Offset = new Vector2(0f, size.Y * 0.5f);
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
 
         SceneObject body = SceneObject.CreateChild("BlockImg", root.Transform);
         // A block fills its unit of height above its order; the top piece's picture stands on its own base.
@@ -35,6 +55,8 @@ public static class PlayerBlockTemplate
         block.BlockImg = bodyImg;
 
         SceneObject barrel = SceneObject.CreateChild("Barrel", root.Transform);
+        // Shots tell their side by the layer of their firing point.
+        barrel.Layer = player;
         barrel.Transform.LocalPosition = new Vector2(0.5f, 0.5f);
         block.BarrelTransform = barrel.Transform;
 
@@ -46,6 +68,21 @@ public static class PlayerBlockTemplate
         revivalImg.SortingOrder = BlockSortingOrder + 1;
         revival.SetActive(false);
         block.RevivalSprite = revivalImg;
+        return root;
+    }
+
+    /// <summary>A projectile block: the common parts, the weapon picture on the body and the projectile it fires.</summary>
+    public static SceneObject BuildProjectile<T>(string address, string bulletTemplate) where T : PlayerBlock_Projectile, new()
+    {
+        SceneObject root = Build<T>(address);
+        T block = root.GetComponent<T>()!;
+        SceneObject weapon = SceneObject.CreateChild("WeaponImg", root.Transform);
+        weapon.Transform.LocalPosition = WeaponPosition;
+        weapon.Transform.LocalScale = new Vector2(WeaponScale, WeaponScale);
+        SpriteRenderer weaponImg = weapon.AddComponent<SpriteRenderer>();
+        weaponImg.SortingOrder = BlockSortingOrder + 2;
+        block.WeaponImg = weaponImg;
+        block.BulletTemplate = bulletTemplate;
         return root;
     }
 }

@@ -8,5 +8,5 @@ public sealed class PlayerBlockTierTemplate : IAssetRegistration
     public const string Address = "PlayerBlock_Tier";
 
     public void Register(AssetStore store, GameSettings settings) =>
-        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.Build<PlayerBlock_Tier>(Address));
+        store.RegisterTemplate(Address, static () => PlayerBlockTemplate.BuildProjectile<PlayerBlock_Tier>(Address, BulletTierTemplate.Address));
 }

@@ -1,30 +1,40 @@
+using Corvald;
 using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>
-/// The battle's windows while they are not built yet: every window but the merge board is skipped, and a
-/// result with no result window goes straight back to the lobby so that a battle always ends.
-/// </summary>
+/// <summary>The battle's windows: the lobby bars, the battle screen with its board, the fade page and the lobby battle page.</summary>
+// Stand-in: a result with no result window goes straight back to the lobby so that a battle always ends.
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
     {
-        // Neither bar is built yet: the lobby's screens open both (GameRoot.InitCurrencyTop, then the lobby
-        // bar) when they replace this. The lobby bar counts as loaded at once, so the post-stage queue is
-        // still emptied.
-        onLobbyBarLoaded();
+        if (GameRoot.Instance is not { } root)
+        {
+            return;
+        }
+        root.InitCurrencyTop(null);
+        root.UISystem.OpenUI<HUDTotal>(_ => onLobbyBarLoaded());
     }
 
     public void HideLobbyBar()
     {
+        if (GameRoot.Instance is { } root && root.UISystem.isOpenUI<HUDTotal>())
+        {
+            root.UISystem.CloseUI<HUDTotal>();
+        }
     }
 
     public void OpenBattleHud(InGameBaseStage stage)
     {
-        // The board stands in for the battle HUD that will hold it.
-        PlayerBlockGroup? castle = stage.PlayerBlockGroup;
-        GameRoot.Instance?.UISystem.OpenUI<TileBoardWindow>(board => board.Init(castle));
+        GameRoot.Instance?.UISystem.OpenUI<PopupInGame>(hud =>
+        {
+            if (stage.EnemyUnitGroup != null)
+            {
+                stage.EnemyUnitGroup.BossHud = hud;
+            }
+            hud.Init(stage.PlayerBlockGroup);
+        });
     }
 
     public void RefreshBoardForRest()
@@ -41,8 +51,10 @@ public sealed class StageScreens : IStageScreens
 
     public void ClearBoard() => Board?.ClearData();
 
-    private static TileWeaponGroup? Board =>
-        GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } window && window.SceneObject.ActiveSelf ? window.TileWeaponGroup : null;
+    private static TileWeaponGroup? Board => OpenHud?.TileWeaponGroup;
+
+    private static PopupInGame? OpenHud =>
+        GameRoot.Instance?.UISystem.GetUI<PopupInGame>() is { } hud && hud.SceneObject.ActiveSelf ? hud : null;
 
     public void ShowStageResult(InGameBaseStage stage, bool success)
     {
@@ -50,13 +62,36 @@ public sealed class StageScreens : IStageScreens
         stage.ReturnMainScreen(null);
     }
 
-    public void Fade(Action midpoint) => midpoint();
+    public void Fade(Action midpoint)
+    {
+        if (GameRoot.Instance is not { } root)
+        {
+            midpoint();
+            return;
+        }
+        root.UISystem.OpenUI<PageFade>(page => page.Set(midpoint), null, false);
+    }
 
     public void ShowLobby()
     {
-        if (GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } board && board.SceneObject.ActiveSelf)
+        if (OpenHud != null)
         {
-            GameRoot.Instance.UISystem.CloseUI<TileBoardWindow>();
+            GameRoot.Instance!.UISystem.CloseUI<PopupInGame>();
+        }
+        if (GameRoot.Instance is not { } root)
+        {
+            return;
+        }
+        root.UISystem.OpenUI<PageLobbyBattle>(static page => page.Init());
+        if (root.UISystem.GetUI<HUDTotal>() != null)
+        {
+            // Hidden at battle start and cached since: shown again on its battle page.
+            root.UISystem.OpenUI<HUDTotal>(static bar =>
+            {
+                bar.RegisterContentsOpen();
+                bar.EnqueueTutorialContentsOpen();
+                bar.OpenPage(HudBottomBtnType.BATTLE, true);
+            });
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Quenvar;
 /// place in the stack and its moves, the attack loop that fires it on its cooldown during waves, its hit
 /// flash and cooldown display. Block kinds override the attack and set-up steps.
 /// </summary>
-public class PlayerBlock : Component
+public class PlayerBlock : Component, ICastlePart
 {
     /// <summary>Material property the cooldown display fills.</summary>
     public const string FillAmountProperty = "_FillAmount";
@@ -30,19 +30,20 @@ public class PlayerBlock : Component
     private const float PulseDelayPerOrder = 0.07f;
     private const float HeightFollowRate = 20f;
 
-    // Tween and timer callbacks made once, so moves and flashes allocate nothing.
+    // Tween callbacks made once, so moves allocate nothing.
     private readonly Action spawnHeightEnded;
     private readonly Action moveEnded;
-    private readonly Action flashEnded;
+    private readonly Action refreshStats;
+    private IUpgradeModifiers? refreshSource;
     private bool spawnPending;
-    private Routine? flashTimer;
+    private double flashEndsAt;
     private bool missingRowLogged;
 
     public PlayerBlock()
     {
         spawnHeightEnded = OnSpawnHeightEnded;
         moveEnded = OnMoveEnded;
-        flashEnded = OnFlashEnded;
+        refreshStats = SetBlockInfo;
     }
 
     // Set in the block's template.
@@ -60,6 +61,9 @@ public class PlayerBlock : Component
 
     /// <summary>The tower the block belongs to.</summary>
     public PlayerBlockGroup? Group { get; private set; }
+
+    /// <summary>Enemy shots that touch the block hit the whole tower.</summary>
+    public ICastleTarget? Castle => Group;
 
     public PlayerBlockData BlockData { get; } = new();
 
@@ -107,6 +111,8 @@ public class PlayerBlock : Component
         }
         Group = parentGroup;
         BlockOrder = order;
+        // The stats follow every change of the chosen upgrades; registered once, however often the block is set up.
+        Register(ref refreshSource, refreshStats);
         PreInitialize();
         SetBlockInfo();
         PlaySpawnAnimation(order);
@@ -236,6 +242,7 @@ public class PlayerBlock : Component
     /// <summary>The block leaves the tower on its own: it stops, hides and is taken out of the stack.</summary>
     public virtual void Dead()
     {
+        Unregister(ref refreshSource, refreshStats);
         IsDead = true;
         StopAttackLoop();
         SceneObject.SetActive(false);
@@ -369,16 +376,20 @@ public class PlayerBlock : Component
         }
         IsDamageDirect = true;
         ProjectUtility.EnableHitEffect(BlockImg);
-        flashTimer = GameRoot.Instance!.WaitTimeAndCallback(FlashSeconds, flashEnded);
+        // A deadline checked each frame rather than a timer: every castle hit flashes the whole tower.
+        flashEndsAt = Time.Time + FlashSeconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (IsDamageDirect && Time.Time >= flashEndsAt)
+        {
+            OnFlashEnded();
+        }
     }
 
     private void OnFlashEnded()
     {
-        flashTimer = null;
-        if (!IsAlive)
-        {
-            return;
-        }
         ProjectUtility.DisableHitEffect(BlockImg);
         IsDamageDirect = false;
     }
@@ -405,10 +416,29 @@ public class PlayerBlock : Component
 
     protected override void OnDestroy()
     {
-        // Nothing calls back into a destroyed block: its loop and flash timer end with it.
+        // Nothing calls back into a destroyed block: its loop and upgrade refresh end with it.
+        Unregister(ref refreshSource, refreshStats);
         StopAttackLoop();
-        flashTimer?.Stop();
-        flashTimer = null;
+    }
+
+    /// <summary>Registers <paramref name="handler"/> with the tower's upgrades' refresh, once; <paramref name="source"/> remembers where.</summary>
+    protected void Register(ref IUpgradeModifiers? source, Action handler)
+    {
+        Unregister(ref source, handler);
+        source = Group?.Modifiers;
+        if (source != null)
+        {
+            source.StateRefreshEvent += handler;
+        }
+    }
+
+    protected static void Unregister(ref IUpgradeModifiers? source, Action handler)
+    {
+        if (source != null)
+        {
+            source.StateRefreshEvent -= handler;
+            source = null;
+        }
     }
 
     protected static string Num(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -8,5 +8,6 @@ public interface ISoldierTarget
     /// <summary>The soldier's unit; its state, object and transform.</summary>
     UnitBase Unit { get; }
 
-    void Damage(double damage, bool isdirection, EnemyUnit attacker);
+    /// <summary>One hit; <paramref name="attacker"/> is none for shots and area hits.</summary>
+    void Damage(double damage, bool isdirection, EnemyUnit? attacker);
 }

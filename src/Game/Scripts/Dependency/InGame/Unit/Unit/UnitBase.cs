@@ -33,17 +33,15 @@ public abstract class UnitBase : Component
         Taunt = 6,
     }
 
-    private readonly Action flashOff;
     private readonly Action fadeDone;
     private readonly Action flingStepDone;
     private readonly Action<IUnitHpBar?> hpBarLoaded;
-    private Routine? flashRoutine;
+    private double flashEndsAt;
     private bool hpBarLoading;
     private int flingPending;
 
     protected UnitBase()
     {
-        flashOff = FlashOff;
         fadeDone = OnFadeDone;
         flingStepDone = OnFlingStepDone;
         hpBarLoaded = OnHpBarLoaded;
@@ -221,18 +219,20 @@ public abstract class UnitBase : Component
         {
             ProjectUtility.EnableHitEffect(UnitSpriteList[i]);
         }
-        flashRoutine = GameRoot.HasInstance
-            ? GameRoot.Instance!.WaitTimeAndCallback(HitFlashSeconds, flashOff)
-            : StartRoutine(Routines.Delay(HitFlashSeconds, flashOff));
+        // A deadline checked each frame rather than a timer: a crowd under fire flashes without allocating.
+        flashEndsAt = Time.Time + HitFlashSeconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (IsDamageDirect && Time.Time >= flashEndsAt)
+        {
+            FlashOff();
+        }
     }
 
     private void FlashOff()
     {
-        flashRoutine = null;
-        if (!IsAlive)
-        {
-            return;
-        }
         for (int i = 0; i < UnitSpriteList.Count; i++)
         {
             ProjectUtility.DisableHitEffect(UnitSpriteList[i]);
@@ -242,9 +242,6 @@ public abstract class UnitBase : Component
 
     private void StopFlash()
     {
-        // The timer lives on the root: stopped here, it cannot switch off a flash of the unit's next life.
-        flashRoutine?.Stop();
-        flashRoutine = null;
         IsDamageDirect = false;
         for (int i = 0; i < UnitSpriteList.Count; i++)
         {

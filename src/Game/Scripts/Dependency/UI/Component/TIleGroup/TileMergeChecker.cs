@@ -11,6 +11,11 @@ namespace Quenvar;
 /// </summary>
 public sealed class TileMergeChecker : Component
 {
+    /// <summary>Game seconds the flash of a merge shows.</summary>
+    public const float MergeEffectSeconds = 2f;
+
+    private static readonly Action<ItemMergeEffect> MergeEffectLoaded = static effect => effect.SetAutoRemove(true, MergeEffectSeconds);
+
     public const float HoldTime = 0.08f;
     public const float MaxTouchMoveDistance = 10f;
 
@@ -433,6 +438,7 @@ public sealed class TileMergeChecker : Component
         group.HidePiece(TargetTileWeaponComponent!);
         UnitMergeOn(hover);
         SoundPlayer.Instance?.PlaySound("effect_get_reward");
+        ProjectUtility.Vibrate();
         if (wasPlaced)
         {
             AddPlayerBlock(hover);
@@ -443,6 +449,10 @@ public sealed class TileMergeChecker : Component
     {
         piece.Grade += 1;
         piece.Set(piece.EquipIdx, piece.Grade, false);
+        if (GameRoot.HasInstance)
+        {
+            GameRoot.Instance!.EffectSystem.MultiPlay(piece.Transform.Position, MergeEffectLoaded);
+        }
         piece.Transform.LocalRotation = 0f;
         TileWeaponGroup?.RefreshAllWeaponsMergeCheck();
     }

@@ -15,7 +15,20 @@ public sealed class TileWeaponComponent : Component
     /// <summary>The piece that never shows a cooldown.</summary>
     public const int NoCooldownPiece = 106;
 
+    /// <summary>The cooldown pulse: the height settles, then the width swells to this and back.</summary>
+    public const float PulseWidthScale = 1.2f;
+
+    public const float PulseHeightSeconds = 0.2f;
+
+    public const float PulseWidthSeconds = 0.1f;
+
+    private readonly Action pulseWidth;
     private DisposableBag disposables;
+
+    public TileWeaponComponent()
+    {
+        pulseWidth = PulseWidth;
+    }
 
     // Set in the template.
     public Image? WeaponImg { get; set; }
@@ -122,11 +135,16 @@ public sealed class TileWeaponComponent : Component
         }
     }
 
+    /// <summary>One turn of the cooldown ends: the overlay empties, the next turn begins and the piece pulses, as its block attacks.</summary>
     public void ResetCoolTime()
     {
         SetOverlay(0f);
         CurCoolTime = TileCoolTime;
+        Transform.DoKill();
+        Transform.DoScaleY(1f, PulseHeightSeconds).SetEase(Ease.OutQuart).OnComplete(pulseWidth);
     }
+
+    private void PulseWidth() => Transform.DoScaleX(PulseWidthScale, PulseWidthSeconds).SetEase(Ease.OutCubic).SetLoops(2, LoopType.Yoyo);
 
     public bool IsOnCoolTime => IsCoolTimeActive;
 
@@ -207,7 +225,8 @@ public sealed class TileWeaponComponent : Component
         UpgradeonObj.SetActive(show);
     }
 
-    /// <summary>The information window comes with a later screen; a held piece ignores the tap.</summary>
+    /// <summary>A tap on the information button; a held piece ignores it.</summary>
+    // Stand-in: the piece has no information window to open.
     public void OnClickInfo()
     {
         if (IsHolding)

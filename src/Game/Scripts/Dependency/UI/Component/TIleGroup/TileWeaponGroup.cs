@@ -26,6 +26,18 @@ public sealed class TileWeaponGroup : Component
 
     public const float PopSeconds = 0.3f;
 
+    /// <summary>Real seconds after a lucky unlock item arrives before its sparkle.</summary>
+    public const float LuckyItemEffectDelay = 0.1f;
+
+    /// <summary>Game seconds a lucky piece's or item's sparkle shows.</summary>
+    public const float LuckyEffectSeconds = 2f;
+
+    private static readonly Action<LuckyEffect> LuckyLoaded = static effect =>
+    {
+        effect.Init();
+        effect.SetAutoRemove(true, LuckyEffectSeconds);
+    };
+
     public const float SlideSeconds = 0.3f;
 
     /// <summary>Purpose of the rewarded advertisement an advertisement piece or item starts.</summary>
@@ -33,8 +45,6 @@ public sealed class TileWeaponGroup : Component
 
     public const string DrawWarning = "StartRandSelectWeapon: 중복되지 않는 무기를 찾을 수 없습니다. (시도 횟수 초과)";
 
-    private readonly List<TileWeaponComponent> pieces = new();
-    private readonly List<TileAddComponent> items = new();
     private readonly List<TileQueueEntry> queue = new();
     private readonly HashSet<int> drawnIds = new();
     private readonly List<int> pool = new();
@@ -67,20 +77,26 @@ public sealed class TileWeaponGroup : Component
         }
     };
 
-    /// <summary>Whether the advertisement pieces and items are offered; the feature-unlock system answers it once it exists.</summary>
+    /// <summary>Whether the advertisement pieces and items are offered; unset, they are not.</summary>
     public Func<bool> IsTileWeaponAdOpen { get; set; } = static () => false;
 
-    public List<TileWeaponComponent> GetTileWeaponComponentList => pieces;
+    /// <summary>Every piece made for this board, in creation order: placed, queued or hidden (free for reuse).</summary>
+    public List<TileWeaponComponent> TileWeaponComponentList { get; } = new();
 
-    public List<TileAddComponent> GetTileAddComponentList => items;
+    /// <summary>Every cell-unlock item made for this board, in creation order, shown or hidden.</summary>
+    public List<TileAddComponent> TileAddComponentList { get; } = new();
+
+    public List<TileWeaponComponent> GetTileWeaponComponentList => TileWeaponComponentList;
+
+    public List<TileAddComponent> GetTileAddComponentList => TileAddComponentList;
 
     public bool IsWeaponHolding
     {
         get
         {
-            for (int i = 0; i < pieces.Count; i++)
+            for (int i = 0; i < TileWeaponComponentList.Count; i++)
             {
-                if (pieces[i].IsHolding)
+                if (TileWeaponComponentList[i].IsHolding)
                 {
                     return true;
                 }
@@ -116,7 +132,7 @@ public sealed class TileWeaponGroup : Component
         if (battle != null)
         {
             // Changes only: the board starts in the rest position whatever the flag says now.
-            battle.IsWaveRestProperty.Skip(1).Subscribe(this, static (rest, self) => self.OnWaveRestChanged(rest)).AddTo(ref disposables);
+            battle.IsWaveRestProperty.Skip(1).Subscribe(this, static (rest, self) => self.SlideBoard(rest)).AddTo(ref disposables);
         }
         SetStartBattleWeapon();
         if (IsTileWeaponAdOpen())
@@ -158,11 +174,11 @@ public sealed class TileWeaponGroup : Component
         {
             grade = 2;
         }
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (!pieces[i].IsEquip)
+            if (!TileWeaponComponentList[i].IsEquip)
             {
-                HidePiece(pieces[i]);
+                HidePiece(TileWeaponComponentList[i]);
             }
         }
         pool.Clear();
@@ -315,11 +331,11 @@ public sealed class TileWeaponGroup : Component
         }
         TileWeaponComponent? piece = null;
         float delay = ReusedPopDelay;
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (!pieces[i].SceneObject.ActiveSelf)
+            if (!TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                piece = pieces[i];
+                piece = TileWeaponComponentList[i];
                 break;
             }
         }
@@ -332,7 +348,7 @@ public sealed class TileWeaponGroup : Component
                 return null;
             }
             piece.Group = this;
-            pieces.Add(piece);
+            TileWeaponComponentList.Add(piece);
             delay = NewPopDelay;
         }
         else
@@ -349,6 +365,10 @@ public sealed class TileWeaponGroup : Component
         piece.Transform.DoScale(1f, PopSeconds).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(true);
         SortQueueTileWeapon(null);
         RefreshAllWeaponsMergeCheck();
+        if (grade > 1 && !isad)
+        {
+            PlayLuckyEffect(piece.Transform, delay);
+        }
         return piece;
     }
 
@@ -356,11 +376,11 @@ public sealed class TileWeaponGroup : Component
     public TileAddComponent? AddPlusTile(int equipidx, bool islucky, bool isad)
     {
         TileAddComponent? item = null;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < TileAddComponentList.Count; i++)
         {
-            if (!items[i].SceneObject.ActiveSelf)
+            if (!TileAddComponentList[i].SceneObject.ActiveSelf)
             {
-                item = items[i];
+                item = TileAddComponentList[i];
                 break;
             }
         }
@@ -372,14 +392,35 @@ public sealed class TileWeaponGroup : Component
             {
                 return null;
             }
-            items.Add(item);
+            TileAddComponentList.Add(item);
         }
         item.Set(equipidx, isad);
         item.Transform.SetParent(TileWeaponRootTr ?? Transform, true);
         item.Transform.LocalScale = Vector2.One;
         item.SceneObject.SetActive(true);
         SortQueueTileWeapon(null);
+        if (islucky)
+        {
+            PlayLuckyEffect(item.Transform, LuckyItemEffectDelay);
+        }
         return item;
+    }
+
+    /// <summary>The sparkle over a lucky piece or item, after <paramref name="delay"/> real seconds, where it then stands.</summary>
+    private static void PlayLuckyEffect(Transform at, float delay)
+    {
+        if (!GameRoot.HasInstance)
+        {
+            return;
+        }
+        GameRoot root = GameRoot.Instance!;
+        root.WaitRealTimeAndCallback(delay, () =>
+        {
+            if (at.SceneObject.IsAlive && at.SceneObject.ActiveInHierarchy)
+            {
+                root.EffectSystem.MultiPlay(at.Position, LuckyLoaded);
+            }
+        });
     }
 
     /// <summary>Lays the queue row out: pieces then items, advertisement entries last, centred and never wider than 580.</summary>
@@ -390,17 +431,17 @@ public sealed class TileWeaponGroup : Component
         {
             // Two passes make the stable "advertisement last" order without a sort.
             bool wantAd = pass == 1;
-            for (int i = 0; i < pieces.Count; i++)
+            for (int i = 0; i < TileWeaponComponentList.Count; i++)
             {
-                TileWeaponComponent p = pieces[i];
+                TileWeaponComponent p = TileWeaponComponentList[i];
                 if (p.SceneObject.ActiveSelf && !p.IsEquip && p != excludeWeapon && p.IsAD == wantAd)
                 {
                     queue.Add(new TileQueueEntry(p.Transform, false, p.IsAD));
                 }
             }
-            for (int i = 0; i < items.Count; i++)
+            for (int i = 0; i < TileAddComponentList.Count; i++)
             {
-                TileAddComponent item = items[i];
+                TileAddComponent item = TileAddComponentList[i];
                 if (item.SceneObject.ActiveSelf && item.IsAd == wantAd)
                 {
                     queue.Add(new TileQueueEntry(item.Transform, true, item.IsAd));
@@ -429,11 +470,11 @@ public sealed class TileWeaponGroup : Component
 
     public void RefreshAllWeaponsMergeCheck()
     {
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (pieces[i].SceneObject.ActiveSelf)
+            if (TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                pieces[i].MergeOnCheck();
+                TileWeaponComponentList[i].MergeOnCheck();
             }
         }
     }
@@ -441,9 +482,9 @@ public sealed class TileWeaponGroup : Component
     /// <summary>Every other active piece equal to <paramref name="held"/> starts shaking, to show where it can merge.</summary>
     public void CheckMergeEquipTile(TileWeaponComponent held)
     {
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            TileWeaponComponent p = pieces[i];
+            TileWeaponComponent p = TileWeaponComponentList[i];
             if (p == held || !p.SceneObject.ActiveSelf || p.EquipIdx != held.EquipIdx || p.Grade != held.Grade)
             {
                 continue;
@@ -467,12 +508,12 @@ public sealed class TileWeaponGroup : Component
     public void StopAllShakeAnimations()
     {
         shaking.Clear();
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (pieces[i].SceneObject.ActiveSelf)
+            if (TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                pieces[i].Transform.DoKill();
-                pieces[i].Transform.LocalRotation = 0f;
+                TileWeaponComponentList[i].Transform.DoKill();
+                TileWeaponComponentList[i].Transform.LocalRotation = 0f;
             }
         }
     }
@@ -539,9 +580,9 @@ public sealed class TileWeaponGroup : Component
     {
         int total = 0;
         bool any = false;
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (pieces[i].SceneObject.ActiveSelf && !pieces[i].IsEquip)
+            if (TileWeaponComponentList[i].SceneObject.ActiveSelf && !TileWeaponComponentList[i].IsEquip)
             {
                 any = true;
                 break;
@@ -551,26 +592,27 @@ public sealed class TileWeaponGroup : Component
         {
             return 0;
         }
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < TileAddComponentList.Count; i++)
         {
-            if (items[i].SceneObject.ActiveSelf && items[i].IsAd)
+            if (TileAddComponentList[i].SceneObject.ActiveSelf && TileAddComponentList[i].IsAd)
             {
-                items[i].SceneObject.SetActive(false);
+                TileAddComponentList[i].SceneObject.SetActive(false);
             }
         }
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            TileWeaponComponent p = pieces[i];
+            TileWeaponComponent p = TileWeaponComponentList[i];
             if (p.SceneObject.ActiveSelf && !p.IsEquip)
             {
                 total += p.Grade;
                 HidePiece(p);
             }
         }
-        // Credited at once: the coin flight to the counter belongs to the battle screen that holds the counter.
+        // Credited at once, with the counter's punch: the coins' flight to it comes with the reward flights.
         if (UserData is { } data)
         {
             data.Ingamesilvercoin.Value += total;
+            GameRoot.Instance?.UISystem.GetUI<PopupInGame>()?.PunchSilverCoin();
         }
         SortQueueTileWeapon(null);
         return total;
@@ -584,15 +626,15 @@ public sealed class TileWeaponGroup : Component
         {
             TileComponentList[i].ClearOccupant();
         }
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
             // The tower removes its own blocks at stage end; the pieces only forget them.
-            pieces[i].LinkedPlayerBlock = null;
-            HidePiece(pieces[i]);
+            TileWeaponComponentList[i].LinkedPlayerBlock = null;
+            HidePiece(TileWeaponComponentList[i]);
         }
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < TileAddComponentList.Count; i++)
         {
-            items[i].SceneObject.SetActive(false);
+            TileAddComponentList[i].SceneObject.SetActive(false);
         }
         CurSlotCount = 10;
     }
@@ -630,17 +672,6 @@ public sealed class TileWeaponGroup : Component
             }
         }
         return placeablePool.Count == 0 ? 0 : placeablePool[Runtime.Random.Range(0, placeablePool.Count)];
-    }
-
-    private void OnWaveRestChanged(bool rest)
-    {
-        // A wave starts while the battle runs (not the flag's reset at stage end): what is left in the queue
-        // is sold. The next-wave button may sell first; a second sale finds nothing.
-        if (!rest && (UserData?.InGamePlayerData.IsGameStartProperty.Value ?? false))
-        {
-            SellNoneEquipWeapon();
-        }
-        SlideBoard(rest);
     }
 
     private void SlideBoard(bool rest)

@@ -14,17 +14,26 @@ public class EnemyUnit : UnitBase
     /// <summary>Gravity of the fall-in, world units per second squared.</summary>
     public const float Gravity = 9.8f;
 
+    /// <summary>How far above its feet a hit's number starts.</summary>
+    public const float HitNumberHeight = 0.5f;
+
     private readonly Action attackAction;
     private readonly Action knockBackDone;
     private readonly Action knockOutStepDone;
+    private readonly Action<VoltageShockEffect> shockLoaded;
     private int knockOutPending;
+    private double shockDamage;
 
     public EnemyUnit()
     {
         attackAction = Attack;
         knockBackDone = OnKnockBackDone;
         knockOutStepDone = OnKnockOutStepDone;
+        shockLoaded = OnShockLoaded;
     }
+
+    /// <summary>Game seconds the death's area shock shows.</summary>
+    public const float ShockEffectSeconds = 1.5f;
 
     public int EnemyIdx { get; protected set; }
 
@@ -347,6 +356,8 @@ public class EnemyUnit : UnitBase
         {
             UnitTarget = attacker;
         }
+        Vector2 at = Transform.Position;
+        DamageTextSystem.ShowHit(damage, new Vector2(at.X, at.Y + HitNumberHeight));
         InfoData.CurHp -= damage;
         SoundPlayer.Instance?.PlaySound("effect_damage");
         bar?.SetHpText(InfoData.CurHp, InfoData.StartHp);
@@ -383,6 +394,9 @@ public class EnemyUnit : UnitBase
         }
     }
 
+    /// <summary>The world height a knocked-out enemy falls to: well under the ground line, behind the board.</summary>
+    public const float KnockOutY = -5f;
+
     /// <summary>Knocked out of the picture by a landing boss: falls spinning and leaves, giving nothing.</summary>
     public void KnockOut()
     {
@@ -397,7 +411,7 @@ public class EnemyUnit : UnitBase
         float duration = random.Range(0.6f, 1f);
         Vector2 p = Transform.Position;
         knockOutPending = 2;
-        Transform.DoMove(new Vector2(p.X, p.Y - 5f), duration).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
+        Transform.DoMove(new Vector2(p.X, KnockOutY), duration).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
         Transform.DoLocalRotate(angle, duration, RotateMode.FastBeyond360).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
     }
 
@@ -423,7 +437,29 @@ public class EnemyUnit : UnitBase
         {
             Group!.AddInGameMoney((int)amount);
         }
+        ElectricShock(modifiers);
         Group?.OnEnemyKilled(this);
+    }
+
+    /// <summary>The electric-shock upgrade: the death shocks the enemies around it by a share of this enemy's starting hit points.</summary>
+    private void ElectricShock(IUpgradeModifiers? modifiers)
+    {
+        if (modifiers == null || !GameRoot.HasInstance || Group == null || Group.ShockDepth >= VoltageShockEffect.MaxShockChain
+            || !modifiers.TryGetModifier(Config.InGameUpgradeChoice.ElectricShock, out float share, out float chance)
+            || share <= 0f || !ProjectUtility.IsPercentSuccess(chance))
+        {
+            return;
+        }
+        double damage = InfoData.StartHp * share / 100.0;
+        shockDamage = damage == 0 ? 0.1 : damage;
+        GameRoot.Instance!.EffectSystem.MultiPlay(Transform.Position, shockLoaded);
+    }
+
+    private void OnShockLoaded(VoltageShockEffect shock)
+    {
+        SoundPlayer.Instance?.PlaySound("effect_bomb");
+        shock.Set(Config.UnitType.Enemy, shockDamage);
+        shock.SetAutoRemove(true, ShockEffectSeconds);
     }
 
     public override void DeleteUnit()

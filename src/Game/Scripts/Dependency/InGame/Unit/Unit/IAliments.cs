@@ -1,0 +1,8 @@
+namespace Quenvar;
+
+/// <summary>Where the player's shots put their freeze and poison.</summary>
+public interface IAliments
+{
+    /// <summary>Adds or refreshes an ailment of <paramref name="type"/> on <paramref name="target"/>.</summary>
+    void AddAliment(AlimentType type, float time, EnemyUnit target, double damage, float damagedelay, int maxStackCount);
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Quenvar.Engine.Tests.Physics;
+
+/// <summary>A collider switched off and on again (a pooled object) keeps its shape, or takes the one it was given meanwhile.</summary>
+public class ColliderReuseTests
+{
+    // What changes while the object is off → whether the point 0.8 to the right is inside afterwards.
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("size", true)]
+    [InlineData("scale", true)]
+    [InlineData("offset", true)]
+    public void A_collider_switched_on_again_has_the_shape_it_has_then(string change, bool reachesPoint)
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject o = scene.Box("Pooled", 0f, 0f, layer: "Enemy", trigger: true);
+        o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        BoxCollider2D box = o.GetComponent<BoxCollider2D>()!;
+        scene.Step();
+
+        o.SetActive(false);
+        switch (change)
+        {
+            case "size":
+                box.Size = new Vector2(2f, 2f);
+                break;
+            case "scale":
+                o.Transform.LocalScale = new Vector2(2f, 2f);
+                break;
+            case "offset":
+                box.Offset = new Vector2(0.5f, 0f);
+                break;
+        }
+        o.SetActive(true);
+        scene.Step();
+
+        Assert.Equal(reachesPoint, scene.World.OverlapPoint(new Vector2(0.8f, 0f)) == box);
+        Assert.Same(box, scene.World.OverlapPoint(Vector2.Zero));
+    }
+
+    [Fact]
+    public void A_pooled_trigger_reports_a_fresh_contact_after_each_return_and_reuse()
+    {
+        var scene = new PhysicsTestScene();
+        scene.Box("Target", 0f, 0f, layer: "Enemy", trigger: true);
+        SceneObject shot = scene.Box("Shot", 0f, 0f, layer: "Player", trigger: true);
+        shot.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        scene.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            shot.SetActive(false);
+            shot.SetActive(true);
+            scene.Step();
+        }
+
+        Assert.Equal(4, scene.Log.Count(l => l == "Shot+Target"));
+        Assert.Equal(0, scene.Errors.ErrorCount);
+    }
+}
