@@ -107,7 +107,7 @@ public sealed class LaunchOptions
                     string? script = Value();
                     if (string.IsNullOrWhiteSpace(script))
                     {
-                        error = "--ads needs a list of sponsor break outcomes (" + SponsorBreakOutcome.KindNames + ")";
+                        error = Needs("a list of sponsor break outcomes (" + SponsorBreakOutcome.KindNames + ")");
                         return null;
                     }
                     try

@@ -22,16 +22,7 @@ public sealed class CoinOfferAdTests
             b.Host.RunSeconds(1f);
         }
         InGameBtnGroup buttons = hud.GetBtnGroup!;
-        b.Data.Carddatas.Clear();
-        b.Data.Carddatas.Add(new CardData(101, 1, 0));
-        b.Data.Carddatas.Add(new CardData(109, 1, 0));
-        buttons.OnClickReroll();
-        hud.TileWeaponGroup!.SellNoneEquipWeapon();
-        b.Data.Ingamesilvercoin.Value = 5;
-        buttons.OnClickReroll();
-        Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInsufficientCoin>() is { } p && p.SceneObject.ActiveSelf, 30));
-        PopupInsufficientCoin offer = b.Root.UISystem.GetUI<PopupInsufficientCoin>()!;
-        b.Host.RunSeconds(0.5f);
+        PopupInsufficientCoin offer = RestButtonTests.OpenCoinOffer(b, hud);
 
         var button = (RectTransform)offer.AdBtn!.AdButton!.Transform;
         b.Host.Click(button.TransformPoint(button.Rect.Center));

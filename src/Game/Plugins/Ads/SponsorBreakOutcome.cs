@@ -10,6 +10,9 @@ public sealed record SponsorBreakOutcome(SponsorBreakOutcomeKind Kind, double? R
 {
     public static readonly SponsorBreakOutcome Watched = new(SponsorBreakOutcomeKind.Watched);
 
+    /// <summary>The longest load a script may ask for, in seconds.</summary>
+    public const double MaxLoadSeconds = 3600d;
+
     private static readonly (string Name, SponsorBreakOutcomeKind Kind)[] Names =
     {
         ("watched", SponsorBreakOutcomeKind.Watched),
@@ -29,35 +32,32 @@ public sealed record SponsorBreakOutcome(SponsorBreakOutcomeKind Kind, double? R
     public static SponsorBreakOutcome Parse(string text)
     {
         string rest = text.Trim();
-        float? seconds = null;
-        int at = rest.IndexOf('@', StringComparison.Ordinal);
-        if (at >= 0)
-        {
-            if (!float.TryParse(rest.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f)
-            {
-                throw new FormatException("\"" + text + "\": the load time after @ is not a number of seconds");
-            }
-            seconds = s;
-            rest = rest[..at];
-        }
-        double? revenue = null;
-        int colon = rest.IndexOf(':', StringComparison.Ordinal);
-        if (colon >= 0)
-        {
-            if (!double.TryParse(rest.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double r) || !double.IsFinite(r) || r < 0d)
-            {
-                throw new FormatException("\"" + text + "\": the revenue after : is not an amount of US dollars");
-            }
-            revenue = r;
-            rest = rest[..colon];
-        }
+        double? seconds = Suffix(ref rest, '@', text, "the load time after @ is not a number of seconds");
+        double? revenue = Suffix(ref rest, ':', text, "the revenue after : is not an amount of US dollars");
         foreach ((string name, SponsorBreakOutcomeKind kind) in Names)
         {
             if (string.Equals(name, rest, StringComparison.OrdinalIgnoreCase))
             {
-                return new SponsorBreakOutcome(kind, revenue, seconds);
+                // Past an hour a load is as good as unanswered; capped so no timer is asked for an endless wait.
+                return new SponsorBreakOutcome(kind, revenue, seconds is { } load ? (float)Math.Min(load, MaxLoadSeconds) : null);
             }
         }
         throw new FormatException("\"" + text + "\" is no sponsor break outcome (one of " + KindNames + ")");
+    }
+
+    /// <summary>Takes the number after the last <paramref name="mark"/> off <paramref name="rest"/>: none, or a finite amount of 0 or more.</summary>
+    private static double? Suffix(ref string rest, char mark, string text, string problem)
+    {
+        int at = rest.LastIndexOf(mark);
+        if (at < 0)
+        {
+            return null;
+        }
+        if (!double.TryParse(rest.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value) || value < 0d)
+        {
+            throw new FormatException("\"" + text + "\": " + problem);
+        }
+        rest = rest[..at];
+        return value;
     }
 }

@@ -85,7 +85,12 @@ public sealed class LocalAttributionKit : IAttributionKit
 
     public void Log(string message) => log.Info("Attribution kit:" + message);
 
-    public void SendEvent(string name, IReadOnlyDictionary<string, string>? values)
+    public void SendEvent(string name, IReadOnlyDictionary<string, string>? values) => Write(name, null, values);
+
+    public void LogAdRevenue(AdRevenueRecord revenue, IReadOnlyDictionary<string, string> values) => Write(RevenueEventName, revenue, values);
+
+    /// <summary>One record line: the time, the name, the player's id, a revenue report if any, and the text values.</summary>
+    private void Write(string name, AdRevenueRecord? revenue, IReadOnlyDictionary<string, string>? values)
     {
         string time = JsonLinesFile.Stamp(clock.GetUtcNow());
         string user = customerUserId;
@@ -95,34 +100,23 @@ public sealed class LocalAttributionKit : IAttributionKit
             w.WriteString("time", time);
             w.WriteString("event", name);
             w.WriteString("user", user);
-            JsonLinesFile.WriteTextMap(w, "values", values);
-            w.WriteEndObject();
-        });
-    }
-
-    public void LogAdRevenue(AdRevenueRecord revenue, IReadOnlyDictionary<string, string> values)
-    {
-        string time = JsonLinesFile.Stamp(clock.GetUtcNow());
-        string user = customerUserId;
-        File.Append(w =>
-        {
-            w.WriteStartObject();
-            w.WriteString("time", time);
-            w.WriteString("event", RevenueEventName);
-            w.WriteString("user", user);
-            w.WriteStartObject("revenue");
-            w.WriteString("monetizationNetwork", revenue.MonetizationNetwork);
-            w.WriteString("mediationNetwork", revenue.MediationNetwork);
-            w.WriteString("currency", revenue.Currency);
-            if (double.IsFinite(revenue.Revenue))
+            if (revenue != null)
             {
-                w.WriteNumber("amount", revenue.Revenue);
+                w.WriteStartObject("revenue");
+                w.WriteString("monetizationNetwork", revenue.MonetizationNetwork);
+                w.WriteString("mediationNetwork", revenue.MediationNetwork);
+                w.WriteString("currency", revenue.Currency);
+                if (double.IsFinite(revenue.Revenue))
+                {
+                    w.WriteNumber("amount", revenue.Revenue);
+                }
+                else
+                {
+                    // JSON has no infinity; the text keeps the line readable instead of losing the report.
+                    w.WriteString("amount", revenue.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }
+                w.WriteEndObject();
             }
-            else
-            {
-                w.WriteString("amount", revenue.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            }
-            w.WriteEndObject();
             JsonLinesFile.WriteTextMap(w, "values", values);
             w.WriteEndObject();
         });

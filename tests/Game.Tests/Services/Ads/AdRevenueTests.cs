@@ -33,6 +33,20 @@ public sealed class AdRevenueTests
     }
 
     [Fact]
+    public void The_local_attribution_kit_keeps_each_revenue_report_as_one_record_line()
+    {
+        using var f = new AnalyticsFixture();
+        f.Kits.Attribution.SetCustomerUserId("42");
+
+        f.Kits.Attribution.LogAdRevenue(new AdRevenueRecord("LocalSponsor", "local_sponsor", "USD", 0.123456789),
+            new Dictionary<string, string> { ["country"] = "DE", ["ad_type"] = "REWARDED" });
+
+        Assert.Equal("{\"time\":\"" + KitSet.Stamp + "\",\"event\":\"ad_revenue\",\"user\":\"42\",\"revenue\":{\"monetizationNetwork\":\"LocalSponsor\","
+            + "\"mediationNetwork\":\"local_sponsor\",\"currency\":\"USD\",\"amount\":0.123456789},\"values\":{\"country\":\"DE\",\"ad_type\":\"REWARDED\"}}",
+            Assert.Single(f.AttributionLines));
+    }
+
+    [Fact]
     public void The_running_total_starts_one_below_the_amounts_and_restarts_past_half_a_dollar()
     {
         using var h = new AdHarness();

@@ -7,14 +7,14 @@ public sealed class SponsorScriptTests
     [Fact]
     public void A_script_reads_outcomes_with_their_revenue_and_load_time_and_watches_every_break_once_it_runs_out()
     {
-        SponsorBreakScript script = SponsorBreakScript.Parse(" watched, closed-early:0.02 ,LOAD-FAILS@1.5,no-answer,display-fails:0.5@0 ");
+        SponsorBreakScript script = SponsorBreakScript.Parse(" watched, closed-early:0.02 ,LOAD-FAILS@1.5,no-answer@1e40,display-fails:0.5@0 ");
 
         Assert.Equal(new[]
         {
             new SponsorBreakOutcome(Watched),
             new SponsorBreakOutcome(ClosedEarly, 0.02),
             new SponsorBreakOutcome(LoadFails, null, 1.5f),
-            new SponsorBreakOutcome(NoAnswer),
+            new SponsorBreakOutcome(NoAnswer, null, (float)SponsorBreakOutcome.MaxLoadSeconds),
             new SponsorBreakOutcome(DisplayFails, 0.5, 0f),
             SponsorBreakOutcome.Watched,
         }, Enumerable.Range(0, 6).Select(_ => script.Next()));
