@@ -18,7 +18,7 @@ public static class HeadlessRun
         var host = new HeadlessHost(runtime);
         // Nobody is at a screen: every sponsor break closes itself as scripted.
         runtime.Services.Set(options.AdScript ?? new SponsorBreakScript());
-        GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
+                GameEntry.Install(runtime, options.Folders(dataDir, ContentLocator.Find()));
         IAutoplay? autoplay = Autoplay.Resolve(runtime, options.Autoplay);
 
         int frames = options.Frames ?? DefaultFrames;

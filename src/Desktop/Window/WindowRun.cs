@@ -37,7 +37,7 @@ public static class WindowRun
 
         // The player closes each sponsor break, unless the command line scripts them.
         runtime.Services.Set(options.AdScript ?? new SponsorBreakScript(playerAtScreen: !options.Autoplay));
-        GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
+                GameEntry.Install(runtime, options.Folders(dataDir, contentDir));
         game.SetAutoplay(Autoplay.Resolve(runtime, options.Autoplay));
         game.Run();
         runtime.Log.Info("Window closed after " + game.FramesRun + " frames.");

@@ -52,6 +52,14 @@ public sealed class PluginSettings
 
     /// <summary>The local advertisement kit's breaks and banner.</summary>
     public SponsorSettings Sponsor { get; init; } = SponsorSettings.Default;
+    /// <summary>The chat channel's incoming webhook, with its id and token (a secret: never logged).</summary>
+    public string WebhookAddress { get; init; } = string.Empty;
+
+    /// <summary>Where the cloud copy of the save is kept; empty means the folder "cloud" inside the data folder.</summary>
+    public string CloudFolder { get; init; } = string.Empty;
+
+    /// <summary>The web client id of the app's sign-in client, given to the account kit.</summary>
+    public string WebClientId { get; init; } = string.Empty;
 
     /// <summary>Cap of each record file in the data folder (analytics, notifications).</summary>
     public long EventFileMaxBytes { get; init; } = JsonLinesFile.DefaultMaxBytes;
@@ -121,6 +129,9 @@ public sealed class PluginSettings
                     SponsorSettings.MinBannerRefreshSeconds, SponsorSettings.MaxBannerRefreshSeconds),
                 NetworkName = Text(sponsor, "network") is { Length: > 0 } network ? network : SponsorSettings.Default.NetworkName,
             },
+            WebhookAddress = Text(root, "webhookAddress"),
+            CloudFolder = Text(root, "cloudFolder"),
+            WebClientId = Text(root, "webClientId"),
             EventFileMaxBytes = Math.Clamp(Number(root, "eventFileMaxBytes", JsonLinesFile.DefaultMaxBytes), MinEventFileBytes, MaxEventFileBytes),
             SdkLevel = (int)Math.Clamp(Number(device, "sdkLevel", DefaultSdkLevel), 0, int.MaxValue),
             DeviceProduct = Text(device, "product"),
