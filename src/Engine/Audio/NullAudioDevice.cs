@@ -6,7 +6,13 @@ namespace Quenvar.Engine;
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    private readonly List<PlayedSound> played = new();
+    /// <summary>
+    /// Starts kept in the record. A headless battle starts sounds at every hit for as long as it runs: past this
+    /// the oldest half is dropped, so the record neither grows without end nor reallocates in a steady state.
+    /// </summary>
+    public const int RecordLimit = 4096;
+
+    private readonly List<PlayedSound> played = new(RecordLimit);
     private readonly List<NullVoice> voices = new();
     private double clock;
 
@@ -14,7 +20,7 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool IsAvailable => true;
 
-    /// <summary>Every start, in order.</summary>
+    /// <summary>The starts, in order: every one, or the latest when more than <see cref="RecordLimit"/> have come.</summary>
     public IReadOnlyList<PlayedSound> Played => played;
 
     /// <summary>Voices sounding now.</summary>
@@ -66,7 +72,14 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void Dispose() => voices.Clear();
 
-    private void Record(NullVoice voice) => played.Add(new PlayedSound(voice.Clip.Key, voice.Volume, voice.Loop, clock));
+    private void Record(NullVoice voice)
+    {
+        if (played.Count >= RecordLimit)
+        {
+            played.RemoveRange(0, RecordLimit / 2);
+        }
+        played.Add(new PlayedSound(voice.Clip.Key, voice.Volume, voice.Loop, clock));
+    }
 
     private void Forget(NullVoice voice) => voices.Remove(voice);
 

@@ -33,17 +33,17 @@ public abstract class UnitBase : Component
         Taunt = 6,
     }
 
-    private readonly Action flashOff;
     private readonly Action fadeDone;
     private readonly Action flingStepDone;
     private readonly Action<IUnitHpBar?> hpBarLoaded;
-    private Routine? flashRoutine;
+    // Game seconds left of the hit flash, and the frame it began (that frame's time does not count).
+    private float flashLeft;
+    private long flashFrame;
     private bool hpBarLoading;
     private int flingPending;
 
     protected UnitBase()
     {
-        flashOff = FlashOff;
         fadeDone = OnFadeDone;
         flingStepDone = OnFlingStepDone;
         hpBarLoaded = OnHpBarLoaded;
@@ -221,14 +221,27 @@ public abstract class UnitBase : Component
         {
             ProjectUtility.EnableHitEffect(UnitSpriteList[i]);
         }
-        flashRoutine = GameRoot.HasInstance
-            ? GameRoot.Instance!.WaitTimeAndCallback(HitFlashSeconds, flashOff)
-            : StartRoutine(Routines.Delay(HitFlashSeconds, flashOff));
+        // Counted down by the unit itself: every hit of a battle flashes, and a timer each would allocate.
+        flashLeft = HitFlashSeconds;
+        flashFrame = Time.FrameCount;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!IsDamageDirect || Time.FrameCount == flashFrame)
+        {
+            return;
+        }
+        flashLeft -= Time.DeltaTime;
+        if (flashLeft <= 0f)
+        {
+            FlashOff();
+        }
     }
 
     private void FlashOff()
     {
-        flashRoutine = null;
+        flashLeft = 0f;
         if (!IsAlive)
         {
             return;
@@ -242,9 +255,7 @@ public abstract class UnitBase : Component
 
     private void StopFlash()
     {
-        // The timer lives on the root: stopped here, it cannot switch off a flash of the unit's next life.
-        flashRoutine?.Stop();
-        flashRoutine = null;
+        flashLeft = 0f;
         IsDamageDirect = false;
         for (int i = 0; i < UnitSpriteList.Count; i++)
         {

@@ -31,12 +31,12 @@ public class PlayerBlock_Projectile : PlayerBlock
 
     private readonly Action<Bullet> onBulletHit;
     private readonly Action bulletInfoInit;
-    private readonly Action weaponFlashEnded;
     private readonly List<Bullet> activeBullets = new();
     private IUpgradeModifiers? bulletInfoSource;
     private Transform? weaponTransform;
     private EnemyUnit? targetUnit;
-    private Routine? weaponFlashTimer;
+    // Game seconds left of the weapon's hit flash; counted down by the block, as its other timings are.
+    private float weaponFlashLeft;
     // The shots of the running attack still to fire and the game seconds until the next; an attack's
     // shots come 0.1 s apart without a routine of their own, so attacks allocate nothing.
     private int pendingShots;
@@ -46,7 +46,6 @@ public class PlayerBlock_Projectile : PlayerBlock
     {
         onBulletHit = OnBulletHit;
         bulletInfoInit = BulletInfoInit;
-        weaponFlashEnded = OnWeaponFlashEnded;
     }
 
     /// <summary>Shots per attack before the double-shot bonus.</summary>
@@ -268,6 +267,7 @@ public class PlayerBlock_Projectile : PlayerBlock
     protected override void Update()
     {
         base.Update();
+        UpdateWeaponFlash();
         if (pendingShots > 0)
         {
             nextShotIn -= Time.DeltaTime;
@@ -317,18 +317,21 @@ public class PlayerBlock_Projectile : PlayerBlock
         }
         IsColorEffect = true;
         ProjectUtility.EnableHitEffect(WeaponImg);
-        weaponFlashTimer = GameRoot.Instance!.WaitTimeAndCallback(FlashSeconds, weaponFlashEnded);
+        weaponFlashLeft = FlashSeconds;
     }
 
-    private void OnWeaponFlashEnded()
+    private void UpdateWeaponFlash()
     {
-        weaponFlashTimer = null;
-        if (!IsAlive)
+        if (!IsColorEffect)
         {
             return;
         }
-        ProjectUtility.DisableHitEffect(WeaponImg);
-        IsColorEffect = false;
+        weaponFlashLeft -= Time.DeltaTime;
+        if (weaponFlashLeft <= 0f)
+        {
+            ProjectUtility.DisableHitEffect(WeaponImg);
+            IsColorEffect = false;
+        }
     }
 
     public override void Clear()
@@ -352,8 +355,6 @@ public class PlayerBlock_Projectile : PlayerBlock
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        weaponFlashTimer?.Stop();
-        weaponFlashTimer = null;
         Unregister(ref bulletInfoSource, bulletInfoInit);
         // A block removed from the board takes its projectiles with it: none flies on unowned.
         activeBullets.Clear();
