@@ -729,6 +729,7 @@ def gen_common():
         save(A, 'Common_Box_%d' % k, icon_doc(112, 112, lambda d, sw: ic_chest(d, sw, wood, band)), 'reward box %d: %s chest' % (k, desc))
 
     gen_ui_kit(A)
+    gen_lobby(A)
 
 
 def btn(d, w, h, c, r=22):
@@ -858,6 +859,58 @@ def gen_ui_kit(A):
                      '#fff2a8', 0, 'fill-opacity="0.55"')
     d.add(rays)
     save(A, 'UI_Rays', d, 'light rays behind a reward (rotate slowly)')
+
+
+# ---------------------------------------------------------------- Atlas_UI_Common: the lobby
+
+def gen_lobby(A):
+    """The lobby's own frames: bottom bar and its buttons, currency pills, map frame, milestones, box slots."""
+    d = Svg(160, 150)
+    d.add(rrect(-10, 10, 180, 150, 0, d.two('#8a5a3a', '#6d4a30', 0.35), SW))
+    d.add(rrect(-10, 1.5, 180, 18, 0, d.two('#c98a4b', '#a8703c', 0.5), SW))
+    d.add(rrect(-10, 5, 180, 5, 0, '#ffffff', 0, 'fill-opacity="0.25"'))
+    save(A, 'Lobby_BottomBar', d, 'lobby bottom bar: wooden strip with a lighter rim on top, 9-slice', border=[20, 40, 20, 20])
+    for name, c, desc in (('Lobby_Tab', '#a8703c', 'lobby bar button, wood'), ('Lobby_Tab_Selected', '#ffc93c', 'lobby bar button, chosen page (gold)')):
+        d = Svg(120, 120)
+        d.add(rrect(1.5, 9.5, 117, 108, 26, dark(c, 0.35), SW))
+        d.add(rrect(1.5, 1.5, 117, 108, 26, d.two(light(c, 0.2), c, 0.55), SW))
+        d.add(rrect(14, 8, 92, 14, 7, '#ffffff', 0, 'fill-opacity="0.3"'))
+        save(A, name, d, desc + ', 9-slice', border=[40, 40, 40, 44])
+    d = Svg(120, 120)
+    d.add(rrect(1.5, 1.5, 117, 117, 26, '#2a1a10', 0, 'fill-opacity="0.55"'))
+    save(A, 'Lobby_Tab_Cover', d, 'dark cover over a lobby bar button that is not the open page, 9-slice', border=[40, 40, 40, 40])
+    d = Svg(120, 56)
+    d.add(rrect(1.5, 1.5, 117, 53, 26.5, '#3b2417', SW, 'fill-opacity="0.85"'))
+    d.add(rrect(10, 7, 100, 8, 4, '#ffffff', 0, 'fill-opacity="0.12"'))
+    save(A, 'Lobby_CurrencyPill', d, 'pill behind a currency amount or the stage line, 9-slice', border=[28, 26, 28, 26])
+    d = Svg(120, 120)
+    d.add(rrect(1.5, 1.5, 117, 117, 30, d.two('#c98a4b', '#8a5a3a', 0.5), SW))
+    d.add(rrect(13, 13, 94, 94, 20, '#3b2417', SW * 0.7))
+    for cx, cy in ((16, 16), (104, 16), (16, 104), (104, 104)):
+        d.add(circle(cx, cy, 7, d.two('#ffd76a', '#e0a030'), SW * 0.7))
+    save(A, 'Lobby_MapFrame', d, 'wooden frame with gold studs around the chapter map, 9-slice', border=[40, 40, 40, 40])
+    for name, c, desc in (('Lobby_Milestone_On', '#ffc93c', 'milestone plate, reward to claim (gold)'),
+                          ('Lobby_Milestone_Off', '#a9aeb6', 'milestone plate, stage ahead (grey)')):
+        d = Svg(88, 88)
+        d.add(circle(44, 47, 40, dark(c, 0.35), SW))
+        d.add(circle(44, 42, 40, d.two(light(c, 0.3), c, 0.55), SW))
+        d.add(circle(44, 42, 30, light(c, 0.55), SW * 0.6))
+        save(A, name, d, desc)
+    d = Svg(40, 40)
+    d.add(circle(20, 20, 16, d.two('#fff3d6', '#e2c48e', 0.55), SW))
+    save(A, 'Lobby_Milestone_Dot', d, 'milestone marker of a stage with nothing left to claim')
+    d = Svg(120, 120)
+    d.add(rrect(1.5, 1.5, 117, 117, 24, '#3b2417', SW, 'fill-opacity="0.45"'))
+    d.add(rrect(12, 12, 96, 96, 18, 'none', 3, 'stroke="#fff3d6" stroke-opacity="0.45" stroke-dasharray="10 8"'))
+    save(A, 'Lobby_BoxSlot', d, 'empty reward-box slot on the battle page, 9-slice', border=[36, 36, 36, 36])
+    d = Svg(64, 64)
+    d.add(circle(32, 32, 29, d.two('#ff7a6a', '#d8453f', 0.55), SW))
+    d.add(group(ic_flash(d, SW / 0.45, '#fff3d6'), 32, 32, 0.45))
+    save(A, 'Lobby_Mark_Hard', d, 'difficulty mark of a hard stage: lightning on red')
+    d = Svg(64, 64)
+    d.add(circle(32, 32, 29, d.two('#b46ee0', '#8e4ccc', 0.55), SW))
+    d.add(group(ic_skull(d, SW / 0.5), 32, 33, 0.5))
+    save(A, 'Lobby_Mark_Boss', d, 'difficulty mark of a boss stage: skull on purple')
 
 
 # ---------------------------------------------------------------- Atlas_UI_CommonWeapon: board pieces and cells

@@ -11,18 +11,23 @@ public static class HeadlessRun
     public static int Run(LaunchOptions options)
     {
         string dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
         var runtime = new EngineRuntime(options.SeedGiven ? options.Seed : Environment.TickCount);
-        runtime.Log.AddSink(new ConsoleLogSink());
+        using FileLogSink? logFile = RunLogs.Attach(runtime, dataDir);
+        // A stop from outside ends the loop, and the quit path below saves as at the last frame.
+        using var signals = new QuitSignals();
         var host = new HeadlessHost(runtime);
         GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
         IAutoplay? autoplay = Autoplay.Resolve(runtime, options.Autoplay);
 
         int frames = options.Frames ?? DefaultFrames;
-        for (int i = 0; i < frames && !runtime.Application.QuitRequested; i++)
+        for (int i = 0; i < frames && !runtime.Application.QuitRequested && !signals.Requested; i++)
         {
             autoplay?.BeforeFrame(runtime);
             host.RunFrame();
+        }
+        if (signals.Requested)
+        {
+            runtime.Log.Info("Quit asked for by a signal.");
         }
         runtime.NotifyQuit();
         runtime.Log.Info("Headless run finished after " + runtime.Time.FrameCount + " frames.");

@@ -28,21 +28,30 @@ public sealed class LaunchOptions
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            string? refused = null;
+            // The next word, unless it is missing or another option: "--data-dir --headless" names no folder.
             string? Value()
             {
                 if (i + 1 >= args.Length)
                 {
                     return null;
                 }
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    refused = args[i + 1];
+                    return null;
+                }
                 return args[++i];
             }
+            // The complaint of a missing or bad value, naming the option that stood in its place.
+            string Needs(string what) => a + " needs " + what + (refused == null ? "" : ", not the option " + refused);
             switch (a)
             {
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir))
                     {
-                        error = "--data-dir needs a folder";
+                        error = Needs("a folder");
                         return null;
                     }
                     break;
@@ -52,7 +61,7 @@ public sealed class LaunchOptions
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 0)
                     {
-                        error = "--frames needs a whole number of frames";
+                        error = Needs("a whole number of frames");
                         return null;
                     }
                     o.Frames = frames;
@@ -60,7 +69,7 @@ public sealed class LaunchOptions
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
                     {
-                        error = "--seed needs a whole number";
+                        error = Needs("a whole number");
                         return null;
                     }
                     o.Seed = seed;
@@ -70,7 +79,7 @@ public sealed class LaunchOptions
                     o.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath))
                     {
-                        error = "--screenshot needs a file";
+                        error = Needs("a file");
                         return null;
                     }
                     break;
@@ -87,7 +96,7 @@ public sealed class LaunchOptions
                     o.Bench = Value();
                     if (string.IsNullOrWhiteSpace(o.Bench))
                     {
-                        error = "--bench needs a benchmark name";
+                        error = Needs("a benchmark name");
                         return null;
                     }
                     break;
@@ -95,6 +104,12 @@ public sealed class LaunchOptions
                     error = "unknown option: " + a;
                     return null;
             }
+        }
+        if (o.Headless && o.Bench == null && (o.ScreenshotPath != null || o.Gallery))
+        {
+            // A headless run draws nothing, so it would end "successfully" with no picture.
+            error = (o.Gallery ? "--gallery" : "--screenshot") + " needs the window: leave out --headless";
+            return null;
         }
         return o;
     }

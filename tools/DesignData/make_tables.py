@@ -532,6 +532,7 @@ def add_ui_texts():
     text("str_time_day", "일", "d", "日")
     text("str_stage_allclear", "모든 스테이지를 클리어했습니다!", "Every stage cleared!", "すべてのステージをクリアしました!")
     text("str_main_stage_desc", "스테이지 {0}", "Stage {0}", "ステージ{0}")
+    text("str_lobby_start", "전투 시작", "Start", "スタート")
     text("str_difficultly_stage_0", "보통", "Normal", "ノーマル")
     text("str_difficultly_stage_1", "어려움", "Hard", "ハード")
     text("str_difficultly_stage_2", "보스", "Boss", "ボス")
@@ -545,6 +546,16 @@ def add_ui_texts():
     text("str_tutorial_stop_desc", "남은 조각은 웨이브가 시작될 때 은화로 팔립니다.", "Pieces left in the queue are sold for silver coins when the wave starts.", "残ったピースはウェーブ開始時に銀貨で売却されます。")
     text("unlock_stage_desc", "스테이지 {0} 보상", "From stage {0}", "ステージ{0}の報酬")
     text("reward_box_time", "잠금 해제 시간 {0}", "Unlocks in {0}", "解錠まで{0}")
+    # Toasts about the save: {0} is the file or folder, with the system's reason.
+    text("str_toast_save_unreadable", "저장 파일을 읽을 수 없습니다: {0}. 이번 실행에서는 저장하지 않으므로 파일은 그대로 남습니다.",
+         "The save file cannot be read: {0}. This run will not save, so the file stays as it is.",
+         "セーブファイルを読み込めません: {0}。今回は保存しないため、ファイルはそのまま残ります。")
+    text("str_toast_save_not_writable", "저장 폴더에 쓸 수 없습니다: {0}. 진행 상황이 저장되지 않습니다.",
+         "The save folder cannot be written: {0}. Progress will not be kept.",
+         "セーブフォルダーに書き込めません: {0}。進行状況は保存されません。")
+    text("str_toast_save_damaged", "저장 파일이 손상되었고 성한 사본이 없어 새 게임을 시작했습니다. 손상된 파일은 {0}(으)로 보관했습니다.",
+         "The save file was damaged and no good copy was left, so a new game has started. The damaged file is kept as {0}.",
+         "セーブファイルが破損し、正常なコピーもないため新しいゲームを始めました。破損したファイルは {0} として保管しています。")
     languages = [("en", "English"), ("ko", "한국어"), ("es", "Español"), ("ja", "日本語"), ("ptbr", "Português (Brasil)"),
                  ("th", "ไทย"), ("tw", "繁體中文"), ("vi", "Tiếng Việt"), ("bg", "Български"), ("cn", "简体中文"),
                  ("cs", "Čeština"), ("da", "Dansk"), ("nl", "Nederlands"), ("et", "Eesti"), ("fi", "Suomi"),

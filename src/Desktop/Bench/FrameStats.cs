@@ -41,6 +41,20 @@ public sealed class FrameStats
 
     public int Count => count;
 
+    /// <summary>The most bytes any one recorded frame allocated (0 in a steady state).</summary>
+    public long MaxBytes
+    {
+        get
+        {
+            long max = 0;
+            for (int i = 0; i < count; i++)
+            {
+                max = Math.Max(max, frameBytes[i]);
+            }
+            return max;
+        }
+    }
+
     public void Print(TextWriter output, string title)
     {
         double[] sorted = frameMs[..count];

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quenvar.Engine;
 
 namespace Quenvar.Desktop;
@@ -17,10 +16,9 @@ public static class WindowRun
         }
 
         string dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
         string contentDir = ContentLocator.Find();
         var runtime = new EngineRuntime(options.SeedGiven ? options.Seed : Environment.TickCount);
-        runtime.Log.AddSink(new ConsoleLogSink());
+        using FileLogSink? logFile = RunLogs.Attach(runtime, dataDir);
         runtime.Screen.Width = WindowSession.DefaultWidth;
         runtime.Screen.Height = WindowSession.DefaultHeight;
         // The host's own pace until the game sets its own: 60 frames a second, no vertical sync.
@@ -34,9 +32,8 @@ public static class WindowRun
         AudioSystem.Of(runtime).UseDevice(audio);
         var session = new WindowSession(options.Frames, options.ScreenshotPath);
         using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
-        // A terminal's Ctrl+C and a service manager's stop both take the same path as closing the window.
-        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        // A terminal's Ctrl+C or hang-up and a service manager's stop all take the same path as closing the window.
+        using var signals = new QuitSignals(game.RequestQuit);
 
         GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
         game.SetAutoplay(Autoplay.Resolve(runtime, options.Autoplay));
@@ -49,12 +46,6 @@ public static class WindowRun
             return 1;
         }
         return runtime.Application.ExitCode;
-
-        void OnSignal(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            game.RequestQuit();
-        }
     }
 
     /// <summary>

@@ -27,6 +27,9 @@ public class AssetHandle : IAsyncWait
 
     internal bool Released { get; set; }
 
+    /// <summary>Why a data asset load completed with nothing, when its factory named a content file it cannot use.</summary>
+    public string? Error { get; internal set; }
+
     internal virtual void Complete(object? result)
     {
         Result = result;

@@ -55,15 +55,34 @@ public sealed class AssetStore
     public AssetHandle<T> LoadAsset<T>(string address, Action<T?>? completed = null) where T : class
     {
         var handle = new AssetHandle<T>(address, completed, LogError);
-        Enqueue(() => handle.Complete(LoadNow<T>(address)));
+        Enqueue(() =>
+        {
+            T? asset = LoadNow<T>(address, out string? error);
+            handle.Error = error;
+            handle.Complete(asset);
+        });
         return handle;
     }
 
     /// <summary>Loads a data asset at once; for the few places that cannot wait a frame.</summary>
-    public T? LoadAssetSync<T>(string address) where T : class => LoadNow<T>(address);
-
-    private T? LoadNow<T>(string address) where T : class
+    public T? LoadAssetSync<T>(string address) where T : class
     {
+        T? asset = LoadNow<T>(address, out string? error);
+        if (asset == null && error != null)
+        {
+            // No handle carries the reason here, so it is said now.
+            LogError(error);
+        }
+        return asset;
+    }
+
+    /// <summary>
+    /// The asset, or null with <paramref name="contentError"/> set when the factory reported a content file it
+    /// cannot use: that one line is the caller's to report (the boot ends on it). Any other failure is logged here.
+    /// </summary>
+    private T? LoadNow<T>(string address, out string? contentError) where T : class
+    {
+        contentError = null;
         if (loaded.TryGetValue(address, out var entry))
         {
             loaded[address] = (entry.Asset, entry.References + 1);
@@ -78,6 +97,13 @@ public sealed class AssetStore
         try
         {
             asset = factory();
+        }
+        catch (ContentException e)
+        {
+            contentError = e.Message;
+            // The details (what the parser saw, the stack) stay in the full log, not in the caller's line.
+            runtime.Log.Detail("Loading the asset at address '" + address + "' failed: " + e);
+            return null;
         }
         catch (Exception e)
         {

@@ -1,6 +1,9 @@
 namespace Quenvar.Engine;
 
-/// <summary>Writes log lines to standard error (warnings and errors) and standard output (info).</summary>
+/// <summary>
+/// Prints log lines to the console: errors and warnings to stderr, the rest to stdout. Only the first line of a
+/// message is printed (a stack trace is for the log file); <see cref="DetailsHint"/> says where the rest went.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly LogLevel minimum;
@@ -10,11 +13,19 @@ public sealed class ConsoleLogSink : ILogSink
         this.minimum = minimum;
     }
 
+    /// <summary>Appended to a message whose further lines were left out, e.g. the log file's path; null adds nothing.</summary>
+    public string? DetailsHint { get; set; }
+
     public void Write(LogLevel level, string message)
     {
         if (level < minimum)
         {
             return;
+        }
+        int newline = message.IndexOf('\n');
+        if (newline >= 0)
+        {
+            message = message[..newline].TrimEnd('\r') + (DetailsHint == null ? "" : " (details in " + DetailsHint + ")");
         }
         switch (level)
         {

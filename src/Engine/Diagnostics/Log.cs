@@ -3,6 +3,8 @@ namespace Quenvar.Engine;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>Details for whoever reads the log file (what a parser saw, a stack); not shown on the console.</summary>
+    Detail = -1,
     Info = 0,
     Warning = 1,
     Error = 2,
@@ -22,6 +24,8 @@ public sealed class Log
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+
+    public void Detail(string message) => Write(LogLevel.Detail, message);
 
     public void Info(string message) => Write(LogLevel.Info, message);
 

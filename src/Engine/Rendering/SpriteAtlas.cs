@@ -27,9 +27,13 @@ public sealed class SpriteAtlas
     /// Reads an atlas description: {"atlas","scale","pages":[file],"sprites":[{"name","page","x","y","w","h",
     /// "pivot":[x,y],"border":[l,t,r,b]}]}. Page sizes are read from the PNG headers beside it.
     /// </summary>
-    public static SpriteAtlas LoadFromFile(string jsonPath, TextureRegistry textures)
+    /// <exception cref="ContentException">the description or one of its pages is missing or malformed</exception>
+    public static SpriteAtlas LoadFromFile(string jsonPath, TextureRegistry textures) =>
+        ContentFile.Read(jsonPath, json => Parse(json, jsonPath, textures));
+
+    private static SpriteAtlas Parse(string json, string jsonPath, TextureRegistry textures)
     {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(jsonPath));
+        using JsonDocument doc = JsonDocument.Parse(json);
         JsonElement root = doc.RootElement;
         string name = root.GetProperty("atlas").GetString() ?? Path.GetFileNameWithoutExtension(jsonPath);
         float scale = root.TryGetProperty("scale", out JsonElement s) ? s.GetSingle() : 1f;

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Quenvar.Engine;
 
 namespace Quenvar.Desktop.Tests;
 
@@ -21,7 +22,7 @@ public class PngWriterTests
             string type = Encoding.ASCII.GetString(file, pos + 4, 4);
             ReadOnlySpan<byte> typeAndData = file.AsSpan(pos + 4, 4 + length);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(pos + 8 + length));
-            Assert.Equal(PngWriter.Crc(0xFFFFFFFFu, typeAndData) ^ 0xFFFFFFFFu, crc);
+            Assert.Equal(Crc32.Compute(typeAndData), crc);
             ReadOnlySpan<byte> data = file.AsSpan(pos + 8, length);
             chunks.Add(type);
             if (type == "IHDR")

@@ -136,4 +136,25 @@ public class TextTests
         Assert.Equal(new Vector2(270f - 150f, 480f + 37.5f), commands[0].P1);
         Assert.Equal("#FFD700FF", commands[1].Color.ToHex());
     }
+    [Theory]
+    [InlineData("Training 42", true)]
+    [InlineData("<color=#7CFC00>+5%</color> attack", false)]
+    public void A_one_run_label_draws_its_own_string_so_changing_it_allocates_no_copy(string value, bool same)
+    {
+        (UITestScene scene, Text text) = TextScene(new Vector2(700f, 100f), value);
+        scene.Host.RunFrame();
+
+        Assert.Equal(same, ReferenceEquals(value, text.Runs[0].Text));
+        Assert.Equal(text.PlainText.Length, TotalLength(text));
+    }
+
+    private static int TotalLength(Text text)
+    {
+        int n = 0;
+        foreach (TextRun run in text.Runs)
+        {
+            n += run.Text.Length;
+        }
+        return n;
+    }
 }

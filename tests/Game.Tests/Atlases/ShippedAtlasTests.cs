@@ -37,7 +37,7 @@ public sealed class ShippedAtlasTests
     }
 
     [Fact]
-    public void An_atlas_whose_description_is_missing_fails_alone_with_the_store_error_and_the_managers_error()
+    public void An_atlas_whose_description_is_missing_fails_alone_with_one_error_naming_the_file()
     {
         Singleton<AtlasManager>.ResetInstance();
         var runtime = new EngineRuntime(1);
@@ -53,8 +53,8 @@ public sealed class ShippedAtlasTests
         host.RunFrames(2);
 
         Assert.Null(answer);
-        Assert.Equal(2, log.ErrorCount);
-        Assert.Contains("Failed to load SpriteAtlas for Atlas_UI_Map", log.Errors());
+        string error = Assert.Single(log.Errors());
+        Assert.Equal("Failed to load SpriteAtlas for Atlas_UI_Map: " + Path.Combine(empty, "atlases", "Atlas_UI_Map.json") + " is missing", error);
         Singleton<AtlasManager>.ResetInstance();
     }
 

@@ -10,7 +10,7 @@ public sealed class BootHarness : IDisposable
 
     private readonly string dataDir;
 
-    public BootHarness(Action<BootHarness>? beforeInstall = null, bool install = true)
+    public BootHarness(Action<BootHarness>? beforeInstall = null, bool install = true, string? contentDir = null)
     {
         ResetStatics();
         TimeSystem.DeviceClock = new FakeClock(DeviceNow, TimeSpan.Zero);
@@ -19,7 +19,7 @@ public sealed class BootHarness : IDisposable
         Runtime.Log.AddSink(Log);
         Host = new HeadlessHost(Runtime);
         dataDir = Path.Combine(Path.GetTempPath(), "quenvar-boot-" + Guid.NewGuid().ToString("N"));
-        Settings = new GameSettings(dataDir, Path.Combine(Quenvar.Game.Tests.DesignData.TableFixtures.RepoRoot(), "content"));
+        Settings = new GameSettings(dataDir, contentDir ?? Path.Combine(Quenvar.Game.Tests.DesignData.TableFixtures.RepoRoot(), "content"));
         beforeInstall?.Invoke(this);
         if (install)
         {

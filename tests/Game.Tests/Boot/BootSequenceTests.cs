@@ -78,7 +78,7 @@ public sealed class BootSequenceTests
             "boot", "PluginSystem.Init", "TimeSystem.GetGoogleTime", "UISystem roots", "AtlasManager.Init",
             "load Config", "store Config", "Config loaded",
             "load Tables", "store Tables", "Tables loaded",
-            "load SoundPlayer", "store SoundPlayer", "SoundPlayer loaded",
+            "load SoundPlayer", "store SoundPlayer", "SoundPlayer loaded", "load atlases", "atlases loaded",
             "loading page", "UserDataSystem.Load", "InGameSystem.ChangeMode", "LoadComplete", "InitSystem first launch",
             "ShopSystem.Create, LobbyBoxSystem.Create, CardSystem.Create", "AtlasManager.ReLoad",
         };

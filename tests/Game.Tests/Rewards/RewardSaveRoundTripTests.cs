@@ -12,9 +12,8 @@ public sealed class RewardSaveRoundTripTests
         var builder = new FlatBufferBuilder(1024);
         UserDataCopy.Build(data, builder);
         var root = Corvald.Data.UserData.GetRootAsUserData(new ByteBuffer(builder.SizedByteArray()));
-        Assert.True(UserDataCopy.Check(root, out CheckedSave save, out string error), error);
         var loaded = new UserDataSystem();
-        UserDataCopy.CopyIn(loaded, save);
+        UserDataCopy.CopyIn(loaded, new CheckedSave(root, "round trip"), Quenvar.Engine.EngineRuntime.Current.Log);
         return loaded;
     }
 

@@ -68,6 +68,44 @@ public sealed class CrashDuringSaveTests
         }
     }
 
+    [Fact]
+    public void Every_crash_point_of_taking_a_downloaded_copy_keeps_the_players_own_file_and_the_copy_still_wins()
+    {
+        const int Downloaded = 40;
+        int operations = CountOperationsOfTakingACopy(out byte[] copy, out byte[] own);
+        Assert.True(operations >= 6, "a load that takes a copy reads, renames twice and writes");
+
+        for (int k = 1; k <= operations + 1; k++)
+        {
+            var run = new SaveHarness();
+            run.SaveStage(5);
+            run.Disk[SaveHarness.Main] = own;
+            run.Disk[SaveHarness.Downloaded] = copy;
+            run.Disk.TornWriteBytes = 9;
+            run.Disk.FailAt = run.Disk.Operations + k;
+            run.Start(keepFaults: true);
+
+            UserDataSystem next = run.Start();
+            string at = "crash at operation " + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+            Assert.True(next.Stageidx.Value == Downloaded, at + ": came back at stage " + next.Stageidx.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(own.AsSpan().SequenceEqual(run.Disk[SaveHarness.Main + ".beforedownload"]), at + ": the player's own file is gone");
+            Assert.Null(run.Disk[SaveHarness.Downloaded]);
+        }
+    }
+
+    private static int CountOperationsOfTakingACopy(out byte[] copy, out byte[] own)
+    {
+        var run = new SaveHarness();
+        copy = run.SaveStage(40);
+        run.SaveStage(5);
+        own = run.SaveStage(6);
+        run.Disk[SaveHarness.Downloaded] = copy;
+        int before = run.Disk.Operations;
+        Assert.Equal(40, run.Start().Stageidx.Value);
+        return run.Disk.Operations - before;
+    }
+
     private static int CountOperationsOfOneSave()
     {
         var run = new SaveHarness();

@@ -19,11 +19,14 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
     /// <summary>A failing write leaves this many bytes of the file behind, as a torn write does.</summary>
     public int TornWriteBytes { get; set; }
 
-    /// <summary>Paths that exist but cannot be read, as a file without read permission.</summary>
+    /// <summary>Paths that exist but cannot be read, as a file without read permission (a path here exists even without content).</summary>
     public HashSet<string> Unreadable { get; } = new(StringComparer.Ordinal);
 
     /// <summary>When set, nothing can be created, renamed or deleted, as a read-only folder.</summary>
     public bool ReadOnly { get; set; }
+
+    /// <summary>When set, every write of file content fails (leaving <see cref="TornWriteBytes"/>), as on a disk with no free block; reads, renames and deletes work.</summary>
+    public bool Full { get; set; }
 
     public IReadOnlyDictionary<string, byte[]> Files => files;
 
@@ -61,17 +64,25 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
     public bool Exists(string path)
     {
         Step();
-        return files.ContainsKey(path);
+        return files.ContainsKey(path) || Unreadable.Contains(path);
     }
 
-    public byte[] ReadAllBytes(string path)
+    public byte[] ReadAllBytes(string path, int maxBytes)
     {
         Step();
         if (Unreadable.Contains(path))
         {
-            throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+            throw new UnauthorizedAccessException("Permission denied: " + path);
         }
-        return files.TryGetValue(path, out byte[]? b) ? (byte[])b.Clone() : throw new FileNotFoundException("no file", path);
+        if (!files.TryGetValue(path, out byte[]? b))
+        {
+            throw new FileNotFoundException("no file", path);
+        }
+        if (b.Length > maxBytes)
+        {
+            throw new IOException(path + " is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+        }
+        return (byte[])b.Clone();
     }
 
     public void CreateDirectory(string path)
@@ -82,7 +93,7 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
     public void WriteDurable(string path, byte[] bytes, int offset, int count)
     {
         Writable();
-        if (Fails())
+        if (Fails() || Full)
         {
             Operations++;
             files[path] = bytes.AsSpan(offset, Math.Min(TornWriteBytes, count)).ToArray();

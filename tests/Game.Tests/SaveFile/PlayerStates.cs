@@ -14,7 +14,7 @@ public static class PlayerStates
         d.Money.Value = BigInteger.Parse("98765432109876543210987654321", CultureInfo.InvariantCulture);
         d.HUDMoney.Value = d.Money.Value;
         d.Cash.Value = 12345;
-        d.Material.Value = -3;
+        d.Material.Value = 3;
         d.Ingamesilvercoin.Value = 250;
         d.Vipticket.Value = 4;
         d.Newtrainingdatabuyorder.Value = 31;

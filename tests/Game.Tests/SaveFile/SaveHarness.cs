@@ -44,6 +44,7 @@ public sealed class SaveHarness
         {
             Disk.FailAt = 0;
             Disk.ReadOnly = false;
+            Disk.Full = false;
         }
         Data = new UserDataSystem { FileSystem = Disk };
         Data.Load();

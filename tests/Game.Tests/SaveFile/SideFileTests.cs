@@ -6,6 +6,7 @@ public sealed class SideFileTests
     private const string Main = SaveHarness.Folder + "/Master.dat";
     private const string Downloaded = Main + ".backup";
     private const string Fallback = Main + ".savebackup";
+    private const string OwnCopy = Main + ".beforedownload";
 
     [Fact]
     public void Each_save_keeps_the_previous_good_file_as_the_fallback_copy()
@@ -22,7 +23,7 @@ public sealed class SideFileTests
     }
 
     [Fact]
-    public void A_downloaded_copy_wins_is_written_as_the_main_file_and_is_then_deleted()
+    public void A_downloaded_copy_wins_and_the_players_own_file_is_kept_as_a_copy_no_later_save_overwrites()
     {
         var run = new SaveHarness();
         byte[] downloaded = run.SaveStage(40);
@@ -33,10 +34,20 @@ public sealed class SideFileTests
 
         Assert.Equal(40, data.Stageidx.Value);
         Assert.Null(run.Disk[Downloaded]);
-        Assert.Equal(40, run.Start().Stageidx.Value);
-        // The player's own progress is not thrown away: it is the fallback copy now.
-        Assert.Equal(local, run.Disk[Fallback]);
+        Assert.Equal(local, run.Disk[OwnCopy]);
+        // The quit save and every save after it rotate the downloaded data, never the player's own file.
+        Assert.True(data.SaveFile());
+        run.SaveStage(41);
+        run.SaveStage(42);
+        Assert.Equal(local, run.Disk[OwnCopy]);
+        Assert.Equal(42, run.Start().Stageidx.Value);
         Assert.Empty(run.Log.Errors());
+
+        // The next downloaded copy takes the own-copy slot for the progress it replaces.
+        byte[] before = run.Disk[Main]!;
+        run.Disk[Downloaded] = downloaded;
+        Assert.Equal(40, run.Start().Stageidx.Value);
+        Assert.Equal(before, run.Disk[OwnCopy]);
     }
 
     [Fact]
@@ -60,6 +71,7 @@ public sealed class SideFileTests
         run.Tick(30.1f);
 
         Assert.Null(run.Disk[Downloaded]);
+        Assert.Equal(local, run.Disk[OwnCopy]);
         Assert.Equal(40, run.Start().Stageidx.Value);
     }
 
@@ -76,6 +88,30 @@ public sealed class SideFileTests
         Assert.Null(run.Disk[Downloaded]);
         Assert.Equal(local[..20], run.Disk[Downloaded + ".damaged1"]);
         Assert.NotEmpty(run.Log.Errors());
+        // It reaches no slot, however often the game saves.
+        Assert.True(data.SaveFile());
+        Assert.True(data.SaveFile());
+        Assert.Null(run.Disk[OwnCopy]);
+        Assert.Equal(local, run.Disk[Fallback]);
+        Assert.Equal(6, run.Start().Stageidx.Value);
+    }
+
+    [Fact]
+    public void A_downloaded_copy_whose_checksum_fails_never_reaches_a_slot()
+    {
+        var run = new SaveHarness();
+        byte[] copy = run.SaveStage(40);
+        copy[copy.Length / 2] ^= 0x10;
+        byte[] local = run.SaveStage(6);
+        run.Disk[Downloaded] = copy;
+
+        UserDataSystem data = run.Start();
+        data.SaveFile();
+
+        Assert.Equal(6, data.Stageidx.Value);
+        Assert.Equal(copy, run.Disk[Downloaded + ".damaged1"]);
+        Assert.Null(run.Disk[OwnCopy]);
+        Assert.Equal(local, run.Disk[Fallback]);
     }
 
     [Theory]
@@ -97,6 +133,8 @@ public sealed class SideFileTests
         // The main file is written from the fallback at once, and the next save rotates that good file.
         Assert.Equal(five, run.Disk[Main]);
         Assert.NotEmpty(run.Log.Errors());
+        // A good copy was left, so there is nothing to tell the player.
+        Assert.Empty(data.Notices);
     }
 
     [Theory]
@@ -113,6 +151,9 @@ public sealed class SideFileTests
         Assert.Equal(DataState.Main, data.DataState);
         Assert.Contains(run.Log.Errors(), static e => e.Contains("No usable save file", StringComparison.Ordinal));
         Assert.Equal(damaged, run.Disk[Main + ".damaged1"]);
+        // The player hears of it once, with the name of the kept file.
+        SaveNotice notice = Assert.Single(data.Notices);
+        Assert.Equal(new SaveNotice(SaveNoticeKind.DamagedNoCopy, Main + ".damaged1"), notice);
 
         // Saving goes on for the new player without touching the evidence.
         data.Stageidx.Value = 2;
@@ -128,7 +169,7 @@ public sealed class SideFileTests
         run.SaveStage(5);
         run.SaveStage(6);
         byte[] main = DamagedSaves.Make("cut in half", run.Disk[Main]!);
-        byte[] fallback = DamagedSaves.Make("no options", run.Disk[Fallback]!);
+        byte[] fallback = DamagedSaves.Make("vtable flipped", run.Disk[Fallback]!);
         run.Disk[Main] = main;
         run.Disk[Fallback] = fallback;
 
@@ -155,20 +196,6 @@ public sealed class SideFileTests
     }
 
     [Fact]
-    public void A_main_file_that_cannot_be_read_is_not_taken_for_a_fresh_player()
-    {
-        var run = new SaveHarness();
-        run.SaveStage(5);
-        byte[] six = run.SaveStage(6);
-        run.Disk.Unreadable.Add(Main);
-
-        UserDataSystem data = run.Start();
-
-        Assert.Equal(5, data.Stageidx.Value);
-        Assert.Equal(six, run.Disk[Main + ".damaged1"]);
-    }
-
-    [Fact]
     public void With_the_main_file_gone_the_fallback_copy_still_holds_the_last_good_state()
     {
         var run = new SaveHarness();
@@ -186,7 +213,7 @@ public sealed class SideFileTests
     public void A_damaged_file_that_cannot_be_moved_aside_switches_saving_off_and_stays_as_it_is()
     {
         var run = new SaveHarness();
-        byte[] damaged = DamagedSaves.Make("no options", run.SaveStage(6));
+        byte[] damaged = DamagedSaves.Make("cut in half", run.SaveStage(6));
         run.Disk[Main] = damaged;
         run.Disk.ReadOnly = true;
 

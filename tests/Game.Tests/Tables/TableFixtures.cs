@@ -53,4 +53,14 @@ internal static class TableFixtures
         }
         throw new DirectoryNotFoundException("QuenvarKeep.slnx not found above " + AppContext.BaseDirectory);
     }
+
+    /// <summary>The shipped design data, loaded with no complaint.</summary>
+    public static Tables Shipped()
+    {
+        var (log, capture) = NewLog();
+        Tables tables = Tables.FromFolder(Path.Combine(RepoRoot(), "content", "tables"), log);
+        tables.Load();
+        Assert.Empty(capture.Lines);
+        return tables;
+    }
 }

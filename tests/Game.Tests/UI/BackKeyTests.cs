@@ -13,7 +13,15 @@ public sealed class BackKeyTests
     {
         { typeof(HudCurrencyTop), BackKeyAction.None },
         { typeof(PageRewardConfirm), BackKeyAction.None },
+        { typeof(PopupToastmessage), BackKeyAction.None },
         { typeof(TileBoardWindow), BackKeyAction.None },
+        { typeof(HUDTotal), BackKeyAction.None },
+        { typeof(PageLobbyBattle), BackKeyAction.None },
+        { typeof(PageLobbyTraining), BackKeyAction.None },
+        { typeof(PageLobbyCard), BackKeyAction.None },
+        { typeof(PopupOption), BackKeyAction.CloseButton },
+        { typeof(PageFade), BackKeyAction.None },
+        { typeof(LoadingBasic), BackKeyAction.None },
     };
 
     [Fact]

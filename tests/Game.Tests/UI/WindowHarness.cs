@@ -23,6 +23,9 @@ public sealed class WindowHarness : IDisposable
         boot.RunUntilLoaded();
         // Past the boot's own one-second step, so the loading page is out of the way.
         Host.RunSeconds(1.2f);
+        // The lobby the boot opened is put away: every test starts from a manager with no window.
+        UI.UnLoadUIAll();
+        Host.RunFrame();
     }
 
     public TestWindowTemplates Templates { get; }

@@ -30,10 +30,10 @@ public sealed class FlyInChainTests : IDisposable
     {
         var bar = new SceneObject("HudCurrencyTop", new RectTransform());
         HudCurrencyTop top = bar.AddComponent<HudCurrencyTop>();
-        top.MoneyRoot = Child("Money", bar);
-        top.SilverCoinIcon = Child("Silver", bar);
-        top.CashIcon = Child("Cash", bar);
-        top.MaterialIcon = Child("Material", bar);
+        top.MoneyRoot = Child("Money", bar).SceneObject;
+        top.SilverCoinIconTr = Child("Silver", bar);
+        top.CashIconTr = Child("Cash", bar);
+        top.MaterialIconTr = Child("Material", bar);
         return bar;
     }
 
@@ -46,10 +46,10 @@ public sealed class FlyInChainTests : IDisposable
         HudCurrencyTop top = boot.Root.CurrencyTop!;
         // World placements, set after the bar has found its parent.
         top.Transform.Position = BarAt;
-        top.MoneyRoot!.Position = MoneyAt;
-        top.SilverCoinIcon!.Position = SilverAt;
-        top.CashIcon!.Position = CashAt;
-        top.MaterialIcon!.Position = MaterialAt;
+        top.GetMoneyRoot!.Position = MoneyAt;
+        top.SilverCoinIconTr!.Position = SilverAt;
+        top.CashIconTr!.Position = CashAt;
+        top.MaterialIconTr!.Position = MaterialAt;
         return top;
     }
 

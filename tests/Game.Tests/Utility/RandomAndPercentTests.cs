@@ -5,21 +5,6 @@ namespace Quenvar.Game.Tests.Utility;
 
 public class RandomAndPercentTests
 {
-    private sealed class FixedRandom : IRandomSource
-    {
-        public float NextFloat { get; set; }
-
-        public int Range(int min, int max) => min;
-
-        public float Range(float min, float max) => NextFloat;
-
-        public double NextDouble() => 0;
-
-        public void Reseed(int seed)
-        {
-        }
-    }
-
     /// <summary>Counts the draws of a seeded source, and can be told to answer every byte draw with one value.</summary>
     private sealed class CountingRandom : IRandomSource
     {

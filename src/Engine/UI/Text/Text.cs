@@ -469,7 +469,9 @@ public sealed class Text : Graphic, ILayoutElement
                 bool split = i == end || charColors[i] != charColors[runStart];
                 if (split && i > runStart)
                 {
-                    string s = new(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars).Slice(runStart, i - runStart));
+                    ReadOnlySpan<char> piece = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars).Slice(runStart, i - runStart);
+                    // A one-run label (no tags, one line) draws its own string: changing it allocates nothing.
+                    string s = piece.SequenceEqual(value) ? value : new string(piece);
                     runs.Add(new TextRun(s, new RectF(runX, y, runWidth, lineHeight), charColors[runStart], l));
                     runX += runWidth;
                     runWidth = 0f;

@@ -9,12 +9,14 @@ public sealed class ConfigAsset : IAssetRegistration
 {
     public static string FilePath(GameSettings settings) => Path.Combine(settings.ContentDir, "data", nameof(Config) + ".json");
 
+    /// <summary>Reads the settings file; a missing or malformed one throws a <see cref="ContentException"/> naming it.</summary>
+    public static Config Read(GameSettings settings) => ContentFile.Read(FilePath(settings), ConfigJson.Read);
+
     public void Register(AssetStore store, GameSettings settings)
     {
-        string path = FilePath(settings);
         store.RegisterAsset(nameof(Config), () =>
         {
-            Config config = ConfigJson.Read(File.ReadAllText(path));
+            Config config = Read(settings);
             config.FontService = EngineRuntime.Current.Services.Get<IFontService>();
             return config;
         });

@@ -10,11 +10,15 @@ public sealed class SoundPlayerAsset : IAssetRegistration
 
     public static string SoundsDir(GameSettings settings) => Path.Combine(settings.ContentDir, "sounds");
 
+    /// <summary>Reads the sound list; a missing or malformed one throws a <see cref="ContentException"/> naming it.</summary>
+    public static List<SoundPlayer.SoundData> ReadList(GameSettings settings)
+    {
+        string sounds = SoundsDir(settings);
+        return ContentFile.Read(FilePath(settings), json => SoundListJson.Read(json, sounds));
+    }
+
     public void Register(AssetStore store, GameSettings settings)
     {
-        string path = FilePath(settings);
-        string sounds = SoundsDir(settings);
-        store.RegisterAsset(nameof(SoundPlayer), () =>
-            new SoundPlayer(EngineRuntime.Current, SoundListJson.Read(File.ReadAllText(path), sounds)));
+        store.RegisterAsset(nameof(SoundPlayer), () => new SoundPlayer(EngineRuntime.Current, ReadList(settings)));
     }
 }

@@ -743,4 +743,83 @@ internal sealed class TableChecker(Tables tables, AtlasSpriteIndex atlases)
             }
         }
     }
+
+    /// <summary>
+    /// Values the battle cannot play: more enemies in one wave than it is built for, and numbers that leave the 32-bit
+    /// range once the game adds or multiplies its bonuses (castle hit points with every training step, a card's bonus at
+    /// its top level, a support block's value at grade 4).
+    /// </summary>
+    public void Playable()
+    {
+        foreach (WaveInfoData w in Table<WaveInfo>().DataList)
+        {
+            long enemies = 0;
+            foreach (int count in w.unit_count)
+            {
+                enemies += Math.Max(count, 0);
+            }
+            if (enemies > TableChecks.MaxEnemiesPerWave)
+            {
+                Fail("WaveInfo (" + N(w.stage) + ", " + N(w.wave) + "): " + enemies.ToString(CultureInfo.InvariantCulture)
+                    + " enemies in one wave; the battle is built for at most " + N(TableChecks.MaxEnemiesPerWave));
+            }
+        }
+
+        var trainingSums = new Dictionary<int, long>();
+        foreach (BlockTrainingInfoData t in Table<BlockTrainingInfo>().DataList)
+        {
+            trainingSums[t.training_type] = (trainingSums.TryGetValue(t.training_type, out long sum) ? sum : 0) + t.value;
+        }
+        foreach (KeyValuePair<int, long> sum in trainingSums)
+        {
+            Within32Bits("BlockTrainingInfo type " + N(sum.Key) + ": all steps together", sum.Value);
+        }
+        DefineData? baseHp = Table<Define>().GetData("base_hp");
+        long castleHp = (baseHp?.value ?? 0) + TrainingSum(trainingSums, Quenvar.TrainingSystem.TrainingType.CastleHpIncrease);
+        Within32Bits("Define base_hp with every castle training step", castleHp);
+
+        int topLevel = 1;
+        foreach (CardUpgradeLevelData level in Table<CardUpgradeLevel>().DataList)
+        {
+            // A card at the last listed level can be raised once more.
+            topLevel = Math.Max(topLevel, level.level + 1);
+        }
+        long blockTraining = TrainingSum(trainingSums, Quenvar.TrainingSystem.TrainingType.BlockAttackDamage);
+        foreach (EquipInfoData e in Table<EquipInfo>().DataList)
+        {
+            // A block's card is the card of its own index; its bonus grows with the card's level.
+            long cardBonus = 0;
+            CardInfoData? card = Table<CardInfo>().GetData(e.idx);
+            if (card != null)
+            {
+                foreach (int increase in card.card_upgrade_increase)
+                {
+                    long bonus = (long)increase * (topLevel - 1);
+                    Within32Bits("CardInfo " + N(card.card_idx) + ": card_upgrade_increase at level " + N(topLevel), bonus);
+                    cardBonus = Math.Max(cardBonus, bonus);
+                }
+            }
+            string where = "EquipInfo " + N(e.idx) + " at grade 4 with its card at level " + N(topLevel);
+            Within32Bits(where + ": damage with every training step", (e.base_dmg + cardBonus + blockTraining) * 4);
+            Within32Bits(where + ": base_value_1", (long)e.base_value_1 * 4 + cardBonus);
+        }
+        long unitHp = TrainingSum(trainingSums, Quenvar.TrainingSystem.TrainingType.UnitHpIncrease);
+        long unitDamage = TrainingSum(trainingSums, Quenvar.TrainingSystem.TrainingType.UnitAttackDamage);
+        foreach (UnitInfoData u in Table<UnitInfo>().DataList)
+        {
+            Within32Bits("UnitInfo " + N(u.idx) + ": base_hp with every training step", u.base_hp + unitHp);
+            Within32Bits("UnitInfo " + N(u.idx) + ": base_dmg with every training step", u.base_dmg + unitDamage);
+        }
+    }
+
+    private static long TrainingSum(Dictionary<int, long> sums, Quenvar.TrainingSystem.TrainingType type) =>
+        sums.TryGetValue((int)type, out long sum) ? sum : 0;
+
+    private void Within32Bits(string what, long value)
+    {
+        if (value > int.MaxValue || value < int.MinValue)
+        {
+            Fail(what + " comes to " + value.ToString(CultureInfo.InvariantCulture) + ", past the 32-bit limit the game counts in");
+        }
+    }
 }

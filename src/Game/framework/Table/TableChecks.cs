@@ -23,6 +23,9 @@ public static partial class TableChecks
     /// <summary>Stages the game ships with at least.</summary>
     public const int MinStageCount = 35;
 
+    /// <summary>Enemies one wave may send: the load the battle is measured with (the enemies benchmark).</summary>
+    public const int MaxEnemiesPerWave = 150;
+
     internal static readonly int[] UpgradeChoiceIds = [1, 2, 3, 4, 101, 102, 103, 104, 105, 106, 107, 108, 1001, 1002];
 
     // Kinds whose second value is a chance in percent; snail slime and speed bullet use the first as a percentage.
@@ -43,25 +46,78 @@ public static partial class TableChecks
         "str_tutorial_stop_desc", "str_stage_allclear",
     ];
 
-    /// <summary>Loads the tables under <paramref name="contentDir"/>/tables and checks them; every load error is a failure too.</summary>
+    /// <summary>
+    /// Loads everything the boot loads from <paramref name="contentDir"/> as the boot loads it (settings, sound list,
+    /// atlases, tables) and checks the tables; every load error is a failure too.
+    /// </summary>
     public static List<string> Run(string contentDir, out double loadMilliseconds)
     {
+        var failures = new List<string>();
+        var settings = new Quenvar.GameSettings(string.Empty, contentDir);
+        BootContent(settings, failures);
+
+        loadMilliseconds = 0;
+        string? folderProblem = Quenvar.TablesAsset.FolderProblem(Quenvar.TablesAsset.Folder(settings));
+        if (folderProblem != null)
+        {
+            failures.Add("load: " + folderProblem);
+            return failures;
+        }
         var capture = new LogCapture();
         var log = new Log();
         log.AddSink(capture);
         var watch = Stopwatch.StartNew();
-        Tables tables = Tables.FromFolder(Path.Combine(contentDir, "tables"), log);
+        Tables tables = Tables.FromFolder(Quenvar.TablesAsset.Folder(settings), log);
         tables.Load();
         watch.Stop();
         loadMilliseconds = watch.Elapsed.TotalMilliseconds;
 
-        var failures = new List<string>();
         foreach (string error in capture.Errors())
         {
             failures.Add("load: " + error);
         }
         failures.AddRange(Check(tables, Path.Combine(contentDir, "atlases")));
         return failures;
+    }
+
+    /// <summary>The settings, the sound list with its files, and every atlas with its pages, through the boot's own readers.</summary>
+    private static void BootContent(Quenvar.GameSettings settings, List<string> failures)
+    {
+        try
+        {
+            Quenvar.ConfigAsset.Read(settings);
+        }
+        catch (ContentException e)
+        {
+            failures.Add("settings: " + e.Message);
+        }
+        try
+        {
+            foreach (SoundPlayer.SoundData sound in Quenvar.SoundPlayerAsset.ReadList(settings))
+            {
+                string? file = sound.audioData?.Path;
+                if (!string.IsNullOrEmpty(file) && !File.Exists(file))
+                {
+                    failures.Add("sounds: \"" + sound.soundKey + "\" needs " + file + ", which is missing");
+                }
+            }
+        }
+        catch (ContentException e)
+        {
+            failures.Add("sounds: " + e.Message);
+        }
+        var textures = new TextureRegistry();
+        foreach (Atlas atlas in Enum.GetValues<Atlas>())
+        {
+            try
+            {
+                SpriteAtlas.LoadFromFile(Quenvar.SpriteAtlasAssets.DescriptionPath(settings, atlas), textures);
+            }
+            catch (ContentException e)
+            {
+                failures.Add("atlases: " + e.Message);
+            }
+        }
     }
 
     /// <summary>Checks loaded tables; sprite names are checked against the atlas descriptions in <paramref name="atlasDir"/> when it holds them.</summary>
@@ -79,6 +135,7 @@ public static partial class TableChecks
         c.Features();
         c.Upgrades();
         c.Texts();
+        c.Playable();
         return c.Failures;
     }
 

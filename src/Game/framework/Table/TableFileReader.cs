@@ -39,7 +39,7 @@ public static class TableFileReader
                 ? " at line " + (e.LineNumber.Value + 1).ToString(CultureInfo.InvariantCulture)
                   + ", byte " + (e.BytePositionInLine.GetValueOrDefault() + 1).ToString(CultureInfo.InvariantCulture)
                 : "";
-            log?.Error("Table " + table.TableName + ": file " + source + " does not parse" + where + " (" + e.Path + "): " + e.Message);
+            log?.Error("Table " + table.TableName + ": file " + source + " does not parse" + where + (string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " (" + e.Path + ")") + ": " + ContentException.ParserMessage(e));
             return false;
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)

@@ -185,10 +185,12 @@ public sealed class AtlasManager : Singleton<AtlasManager>
         }
         loadingRequests[index] = waiting;
         string address = AtlasNames[index];
-        Runtime.Assets.LoadAsset<SpriteAtlas>(address, loaded => OnLoaded(atlasType, loaded));
+        AssetHandle<SpriteAtlas>? handle = null;
+        // Completes on a later frame, by when the handle is known and can say why a load failed.
+        handle = Runtime.Assets.LoadAsset<SpriteAtlas>(address, loaded => OnLoaded(atlasType, loaded, handle?.Error));
     }
 
-    private void OnLoaded(Atlas atlasType, SpriteAtlas? loaded)
+    private void OnLoaded(Atlas atlasType, SpriteAtlas? loaded, string? error)
     {
         int index = (int)atlasType;
         string address = AtlasNames[index];
@@ -204,7 +206,7 @@ public sealed class AtlasManager : Singleton<AtlasManager>
         }
         else
         {
-            CvLog.LogError("Failed to load SpriteAtlas for " + address);
+            CvLog.LogError("Failed to load SpriteAtlas for " + address + (error == null ? "" : ": " + error));
         }
         List<Action<SpriteAtlas?>>? waiting = loadingRequests[index];
         if (waiting == null)

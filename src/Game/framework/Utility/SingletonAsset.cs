@@ -19,10 +19,14 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>, ILoader
     /// <summary>Set when the last load finished without an asset (missing address or a failing factory).</summary>
     public static bool LoadFailed { get; private set; }
 
+    /// <summary>After a failed load, the content file the asset could not use and why, when its factory said so.</summary>
+    public static string? LoadError { get; private set; }
+
     /// <summary>The load routine; the caller runs it to its end.</summary>
     public static IEnumerator Create()
     {
         LoadFailed = false;
+        LoadError = null;
         AssetHandle<T> handle = EngineRuntime.Current.Assets.LoadAsset<T>(typeof(T).Name);
         while (!handle.IsDone)
         {
@@ -33,6 +37,7 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>, ILoader
         {
             // Nothing to store: the store has logged why, and the boot decides whether it can go on.
             LoadFailed = true;
+            LoadError = handle.Error;
             yield break;
         }
         instance = loaded;
@@ -50,5 +55,6 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>, ILoader
     {
         instance = null;
         LoadFailed = false;
+        LoadError = null;
     }
 }

@@ -1,3 +1,5 @@
+using Quenvar.Engine;
+
 namespace Quenvar;
 
 /// <summary>The real disk.</summary>
@@ -5,9 +7,9 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 {
     public static readonly DiskSaveFileSystem Instance = new();
 
-    public bool Exists(string path) => File.Exists(path);
+    public bool Exists(string path) => RegularFile.Exists(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path, int maxBytes) => RegularFile.ReadAllBytes(path, maxBytes);
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 

@@ -3,9 +3,15 @@ namespace Quenvar;
 /// <summary>The few file operations saving and loading use; tests swap in one that fails on cue.</summary>
 public interface ISaveFileSystem
 {
+    /// <summary>Whether anything is at the path: a file, or something in its place (a folder, a pipe, a device).</summary>
     bool Exists(string path);
 
-    byte[] ReadAllBytes(string path);
+    /// <summary>
+    /// The content of the regular file at the path, at most <paramref name="maxBytes"/> long, read without waiting on a
+    /// pipe or device. Throws FileNotFoundException when nothing is there, and IOException or
+    /// UnauthorizedAccessException when what is there cannot be read.
+    /// </summary>
+    byte[] ReadAllBytes(string path, int maxBytes);
 
     void CreateDirectory(string path);
 

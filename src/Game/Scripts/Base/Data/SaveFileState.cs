@@ -4,9 +4,9 @@ namespace Quenvar;
 public enum SaveFileState
 {
     Missing,
-    /// <summary>The file exists but could not be read at all.</summary>
+    /// <summary>Something is there that cannot be read (no permission, a folder, a pipe or device, far too large): it is left alone.</summary>
     Unreadable,
-    /// <summary>Read, but not a usable save.</summary>
+    /// <summary>Read, but its checksum or its buffer's structure is broken: it is kept aside.</summary>
     Damaged,
     Good,
 }

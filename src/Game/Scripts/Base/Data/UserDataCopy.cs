@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvald;
 using Google.FlatBuffers;
+using Quenvar.Engine;
 using SaveCardData = Corvald.Data.CardData;
 using SaveOptionData = Corvald.Data.OptionData;
 using SavePlayerData = Corvald.Data.PlayerData;
@@ -20,74 +21,23 @@ namespace Quenvar;
 public static class UserDataCopy
 {
     /// <summary>
-    /// Everything that can make a verified buffer unusable, checked before any live value is touched, so a
-    /// damaged file never leaves the player half loaded.
+    /// Puts a verified save into the live data; every list is emptied and refilled, every value assigned. A value
+    /// this version cannot use (an unknown language, money that is no number, a negative balance, a stage outside
+    /// the game) takes its default instead, and all such values of the file are named in one warning.
     /// </summary>
-    public static bool Check(SaveUserData root, out CheckedSave save, out string error)
-    {
-        save = default;
-        string? moneyText = root.Money;
-        if (moneyText == null)
-        {
-            error = "no money";
-            return false;
-        }
-        if (!BigInteger.TryParse(moneyText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out BigInteger money))
-        {
-            error = "money is not a decimal number";
-            return false;
-        }
-        if (!UniqueKeys(root, values: false, out error) || !UniqueKeys(root, values: true, out error))
-        {
-            return false;
-        }
-        if (!IsTicks(root.Lastlogintime))
-        {
-            error = "last login time out of range";
-            return false;
-        }
-        SaveStageRewardBoxGroupData? boxes = root.Stagerewardboxgroup;
-        if (boxes != null)
-        {
-            SaveStageRewardBoxGroupData group = boxes.Value;
-            for (int i = 0; i < group.StagerewardboxdatasLength; i++)
-            {
-                SaveStageRewardBoxData? box = group.Stagerewardboxdatas(i);
-                if (box != null && !IsTicks(box.Value.Boxtime))
-                {
-                    error = "box time out of range";
-                    return false;
-                }
-            }
-        }
-        SaveOptionData? options = root.Optiondata;
-        if (options == null)
-        {
-            error = "no options";
-            return false;
-        }
-        if (!TryLanguage(options.Value.Language, out Language language))
-        {
-            error = "unknown language";
-            return false;
-        }
-        save = new CheckedSave(root, money, language);
-        error = string.Empty;
-        return true;
-    }
-
-    /// <summary>Puts a checked save into the live data; every list is emptied and refilled, every value assigned.</summary>
-    public static void CopyIn(UserDataSystem data, in CheckedSave save)
+    public static void CopyIn(UserDataSystem data, in CheckedSave save, Log log)
     {
         SaveUserData root = save.Root;
+        var defaulted = new List<string>();
         data.BuyInappIds.Clear();
         data.Tutorial.Clear();
         for (int i = 0; i < root.TutorialLength; i++)
         {
             data.Tutorial.Add(root.Tutorial(i) ?? string.Empty);
         }
-        data.HUDMoney.Value = save.Money;
-        data.Money.Value = save.Money;
+        BigInteger money = Money(root.Money, defaulted);
+        data.HUDMoney.Value = money;
+        data.Money.Value = money;
         // gamestarttime is neither read nor written.
         string? inapp = root.Buyinappids;
         if (!string.IsNullOrEmpty(inapp))
@@ -101,20 +51,20 @@ public static class UserDataCopy
         {
             data.SetUUID(root.Uuid);
         }
-        CopyRecords(root, values: false, data.RecordCount);
-        CopyRecords(root, values: true, data.RecordValue);
-        data.mainData.LastLoginTime = new DateTime(root.Lastlogintime);
+        CopyRecords(root, values: false, data.RecordCount, defaulted);
+        CopyRecords(root, values: true, data.RecordValue, defaulted);
+        data.mainData.LastLoginTime = new DateTime(Ticks(root.Lastlogintime, "lastlogintime", defaulted));
 
         data.Carddatas.Clear();
         for (int i = 0; i < root.CarddatasLength; i++)
         {
             SaveCardData card = root.Carddatas(i)!.Value;
-            data.Carddatas.Add(new CardData(card.Cardidx, card.Cardlevel, card.Cardcount));
+            data.Carddatas.Add(new CardData(card.Cardidx, NotNegative(card.Cardlevel, "cardlevel", defaulted), card.Cardcount));
         }
 
         if (root.Playerdata is SavePlayerData player)
         {
-            data.Playerdata.Playerlevel = player.Playerlevel;
+            data.Playerdata.Playerlevel = NotNegative(player.Playerlevel, "playerlevel", defaulted);
             data.Playerdata.Playerexp = player.Playerexp;
             data.Playerdata.Playername = player.Playername;
         }
@@ -131,7 +81,7 @@ public static class UserDataCopy
                 group.Stagerewardboxdatas.Add(new StageRewardBoxData
                 {
                     Boxidx = box.Boxidx,
-                    Boxtime = new DateTime(box.Boxtime),
+                    Boxtime = new DateTime(Ticks(box.Boxtime, "boxtime", defaulted)),
                     Isopenstart = box.Isopenstart,
                     BoxOrder = box.Boxorder,
                     BoxGetStageIdx = box.Boxgetstageidx,
@@ -147,7 +97,7 @@ public static class UserDataCopy
         if (root.Traininggroupdata is SaveTrainingGroupData training)
         {
             TrainingGroupData group = data.Traininggroupdata;
-            group.Classlevel = training.Classlevel;
+            group.Classlevel = NotNegative(training.Classlevel, "classlevel", defaulted);
             group.Trainingdatas.Clear();
             for (int i = 0; i < training.TrainingdatasLength; i++)
             {
@@ -155,7 +105,7 @@ public static class UserDataCopy
                 var record = new TrainingData
                 {
                     Trainingorder = step.Trainingorder,
-                    Traininglevel = step.Traininglevel,
+                    Traininglevel = NotNegative(step.Traininglevel, "traininglevel", defaulted),
                 };
                 record.Isupgradeproperty.Value = step.Isupgradeproperty;
                 record.Specialisupgradeproperty.Value = step.Specialisupgradeproperty;
@@ -175,28 +125,39 @@ public static class UserDataCopy
             for (int i = 0; i < units.UnitdatasLength; i++)
             {
                 SaveUnitData unit = units.Unitdatas(i)!.Value;
-                group.Unitdatas.Add(new UnitData(unit.Unitidx, unit.Unitlevel));
+                group.Unitdatas.Add(new UnitData(unit.Unitidx, NotNegative(unit.Unitlevel, "unitlevel", defaulted)));
             }
         }
 
         data.Ingamesilvercoin.Value = root.Ingamesilvercoin;
         data.Newtrainingdatabuyorder.Value = root.Newtrainingdatabuyorder;
-        data.Material.Value = root.Material;
+        data.Material.Value = NotNegative(root.Material, "material", defaulted);
         data.Waveidx.Value = root.Waveidx;
         data.Vipticket.Value = root.Vipticket;
-        data.Stageidx.Value = root.Stageidx;
-        data.Cash.Value = root.Cash;
+        data.Stageidx.Value = Stage(root.Stageidx, defaulted);
+        data.Cash.Value = NotNegative(root.Cash, "cash", defaulted);
 
         data.ChangeDataMode(DataState.Main);
 
-        SaveOptionData options = root.Optiondata!.Value;
-        data.Language = save.Language;
-        data.Bgm = options.Bgm;
-        data.Effect = options.Effect;
-        data.SlowGraphic = options.Slowgraphic;
-        data.Vib = options.Vibration;
-        data.AutoFelling = options.Autofelling;
-        data.SubscribeOrder = options.Subscribeorder;
+        if (root.Optiondata is SaveOptionData options)
+        {
+            data.Language = ParseLanguage(options.Language, defaulted);
+            data.Bgm = options.Bgm;
+            data.Effect = options.Effect;
+            data.SlowGraphic = options.Slowgraphic;
+            data.Vib = options.Vibration;
+            data.AutoFelling = options.Autofelling;
+            data.SubscribeOrder = options.Subscribeorder;
+        }
+        else
+        {
+            // The options stay as a new player has them.
+            defaulted.Add("no options (a new player's)");
+        }
+        if (defaulted.Count > 0)
+        {
+            log.Warning("Save file " + save.Path + ": values this version cannot use were loaded at their defaults: " + string.Join("; ", defaulted));
+        }
     }
 
     /// <summary>Builds the whole save buffer from the live data into a cleared builder and finishes it.</summary>
@@ -347,56 +308,101 @@ public static class UserDataCopy
         return SaveUnitGroupData.CreateUnitGroupData(builder, equip, units);
     }
 
-    private static void CopyRecords(SaveUserData root, bool values, Dictionary<string, int> map)
+    // A key may occur once per vector, as the maps are keyed by it: the first entry of a key counts.
+    private static void CopyRecords(SaveUserData root, bool values, Dictionary<string, int> map, List<string> defaulted)
     {
         map.Clear();
         int count = values ? root.RecordvalueLength : root.RecordcountLength;
+        string field = values ? "recordvalue" : "recordcount";
         for (int i = 0; i < count; i++)
         {
             SaveRecordCount record = (values ? root.Recordvalue(i) : root.Recordcount(i))!.Value;
-            map.Add(record.Idx!, record.Count);
-        }
-    }
-
-    // A key may occur once per vector: the maps are keyed by it, and a file with a repeat has no single meaning.
-    private static bool UniqueKeys(SaveUserData root, bool values, out string error)
-    {
-        int count = values ? root.RecordvalueLength : root.RecordcountLength;
-        var seen = new HashSet<string>(count, StringComparer.Ordinal);
-        for (int i = 0; i < count; i++)
-        {
-            SaveRecordCount? record = values ? root.Recordvalue(i) : root.Recordcount(i);
-            string? key = record?.Idx;
+            string? key = record.Idx;
             if (key == null)
             {
-                error = "record without a key";
-                return false;
+                defaulted.Add(field + " entry without a key (left out)");
             }
-            if (!seen.Add(key))
+            else if (!map.TryAdd(key, record.Count))
             {
-                error = "record key " + key + " twice";
-                return false;
+                defaulted.Add(field + " key \"" + Clip(key) + "\" twice (the first kept)");
             }
         }
-        error = string.Empty;
-        return true;
     }
 
-    private static bool IsTicks(long ticks) => ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks;
+    private static BigInteger Money(string? text, List<string> defaulted)
+    {
+        if (text == null)
+        {
+            defaulted.Add("no money (0)");
+            return BigInteger.Zero;
+        }
+        if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out BigInteger money))
+        {
+            defaulted.Add("money \"" + Clip(text) + "\" (0)");
+            return BigInteger.Zero;
+        }
+        if (money.Sign < 0)
+        {
+            defaulted.Add("money " + Clip(money.ToString(CultureInfo.InvariantCulture)) + " (0)");
+            return BigInteger.Zero;
+        }
+        return money;
+    }
+
+    private static int NotNegative(int value, string field, List<string> defaulted)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+        defaulted.Add(field + " " + value.ToString(CultureInfo.InvariantCulture) + " (0)");
+        return 0;
+    }
+
+    // From 1 to the stage that means every stage is cleared; without the tables only the lower bound is known.
+    private static int Stage(int stage, List<string> defaulted)
+    {
+        int allCleared = AllClearedStage();
+        int bounded = stage < 1 ? 1 : allCleared > 0 && stage > allCleared ? allCleared : stage;
+        if (bounded != stage)
+        {
+            defaulted.Add("stageidx " + stage.ToString(CultureInfo.InvariantCulture) + " (" + bounded.ToString(CultureInfo.InvariantCulture) + ")");
+        }
+        return bounded;
+    }
+
+    /// <summary>
+    /// The stage index of a player who has cleared every stage: one past the last stage row, where the lobby shows
+    /// that all are cleared. 0 while no tables are loaded.
+    /// </summary>
+    public static int AllClearedStage()
+    {
+        List<StageInfoData>? rows = Tables.Instance?.GetTable<StageInfo>()?.DataList;
+        return rows == null || rows.Count == 0 ? 0 : rows[^1].stage_idx + 1;
+    }
+
+    private static long Ticks(long ticks, string field, List<string> defaulted)
+    {
+        if (ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks)
+        {
+            return ticks;
+        }
+        defaulted.Add(field + " " + ticks.ToString(CultureInfo.InvariantCulture) + " is no date (the zero date)");
+        return 0;
+    }
 
     // Only a member's name: the enum parser would also take digits and comma lists, which no save writes.
-    private static bool TryLanguage(string? text, out Language language)
+    private static Language ParseLanguage(string? text, List<string> defaulted)
     {
-        language = Language.en;
-        if (text == null || !Enum.TryParse(text, ignoreCase: false, out Language parsed))
+        if (text != null && Enum.TryParse(text, ignoreCase: false, out Language parsed)
+            && Enum.IsDefined(parsed) && string.Equals(parsed.ToString(), text, StringComparison.Ordinal))
         {
-            return false;
+            return parsed;
         }
-        if (!Enum.IsDefined(parsed) || !string.Equals(parsed.ToString(), text, StringComparison.Ordinal))
-        {
-            return false;
-        }
-        language = parsed;
-        return true;
+        defaulted.Add(text == null ? "no language (en)" : "language \"" + Clip(text) + "\" (en)");
+        return Language.en;
     }
+
+    // A damaged or foreign text can be long; the warning needs only its start.
+    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvald.Data;
 using Google.FlatBuffers;
 using Quenvar.Engine;
@@ -18,13 +19,28 @@ public sealed class UserDataSaveFile
     /// <summary>Suffix of the fallback copy, read when the main file is unusable.</summary>
     public const string backupFormat = "savebackup";
 
+    /// <summary>
+    /// Suffix of the player's own main file as it was when a downloaded copy replaced it. No save writes it, so the
+    /// player's own progress survives however many saves follow, until the next downloaded copy.
+    /// </summary>
+    public const string OwnCopyFormat = "beforedownload";
+
+    /// <summary>A save is a few kilobytes; a file far beyond that is not one the game wrote, and is not read.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     // The write goes here first; only a complete, flushed file is renamed over the main file.
     private const string TempFormat = "tmp";
 
     private const string DamagedFormat = "damaged";
 
+    // What the folder check at the start writes (and removes again): enough to need a block of its own.
+    private const int ProbeBytes = 4096;
+
     private readonly ISaveFileSystem files;
     private readonly Log log;
+
+    // The finished buffer and its trailer, written in one piece; grown once, then reused by every save.
+    private byte[] fileBytes = new byte[2048];
 
     public UserDataSaveFile(string folder, ISaveFileSystem files, Log log)
     {
@@ -42,6 +58,8 @@ public sealed class UserDataSaveFile
 
     public string FallbackPath => SidePath(backupFormat);
 
+    public string OwnCopyPath => SidePath(OwnCopyFormat);
+
     public string TempPath => SidePath(TempFormat);
 
     /// <summary>
@@ -50,12 +68,19 @@ public sealed class UserDataSaveFile
     /// </summary>
     public bool MainIsGood { get; set; }
 
+    /// <summary>
+    /// False when something the game cannot read sits where the fallback copy goes: saves then replace the main file
+    /// without keeping the previous one, and leave that file alone.
+    /// </summary>
+    public bool RotateIntoFallback { get; set; } = true;
+
     /// <summary>Reused for every save, so a save allocates no growing buffers once the first has sized it.</summary>
     public FlatBufferBuilder Builder { get; } = new(1024);
 
     /// <summary>Main path + "." + <paramref name="suffix"/>.</summary>
     public string SidePath(string suffix) => MainPath + "." + suffix;
 
+    /// <summary>Whether anything at all is at <paramref name="path"/>, readable or not.</summary>
     public bool Exists(string path)
     {
         try
@@ -68,10 +93,14 @@ public sealed class UserDataSaveFile
         }
     }
 
-    /// <summary>Reads, verifies and checks one file; <paramref name="save"/> is usable only when the result is Good.</summary>
-    public SaveFileState Read(string path, out CheckedSave save)
+    /// <summary>
+    /// Reads, verifies and checks one file; <paramref name="save"/> is usable only when the result is Good, and
+    /// <paramref name="problem"/> says why a file that is there could not be read.
+    /// </summary>
+    public SaveFileState Read(string path, out CheckedSave save, out string problem)
     {
         save = default;
+        problem = string.Empty;
         if (!Exists(path))
         {
             return SaveFileState.Missing;
@@ -79,51 +108,85 @@ public sealed class UserDataSaveFile
         byte[] bytes;
         try
         {
-            bytes = files.ReadAllBytes(path);
+            bytes = files.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Gone between the look and the read.
+            return SaveFileState.Missing;
         }
         catch (Exception e) when (IsFileError(e))
         {
+            problem = e.Message;
             log.Error("Save file " + path + " could not be read: " + e.Message);
             return SaveFileState.Unreadable;
         }
         return Check(bytes, path, out save);
     }
 
-    /// <summary>Verifies a whole buffer before any field of it is read, then checks its values.</summary>
+    /// <summary>Whether the file at <paramref name="path"/> can be read at all, whatever it holds.</summary>
+    public bool CanRead(string path, out string problem)
+    {
+        problem = string.Empty;
+        try
+        {
+            files.ReadAllBytes(path, MaxFileBytes);
+            return true;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>The same, for callers that need no reason.</summary>
+    public SaveFileState Read(string path, out CheckedSave save) => Read(path, out save, out _);
+
+    /// <summary>
+    /// Checks the trailer and then verifies the whole buffer before any field of it is read. A file without a
+    /// trailer (an earlier version's) is taken on the verifier's word alone.
+    /// </summary>
     public SaveFileState Check(byte[] bytes, string path, out CheckedSave save)
     {
         save = default;
-        // The verifier walks at least the root offset and a vtable; shorter input is damaged by definition.
-        if (bytes.Length < 8 || !SaveFileVerifier.Verify(bytes))
+        SaveFileTrailer.State trailer = SaveFileTrailer.Read(bytes, out int bufferLength);
+        if (trailer == SaveFileTrailer.State.Mismatch)
         {
-            log.Error("Save file " + path + " is damaged (" + bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes, not a whole save)");
+            log.Error("Save file " + path + " is damaged (" + Num(bytes.Length) + " bytes: its content no longer matches its checksum)");
             return SaveFileState.Damaged;
         }
-        UserData root = UserData.GetRootAsUserData(new ByteBuffer(bytes));
-        if (!UserDataCopy.Check(root, out save, out string error))
+        // The verifier walks at least the root offset and a vtable; shorter input is damaged by definition. A buffer
+        // whose checksum matched is the one this game wrote, so the trailer behind it is bytes nothing points into.
+        if (bufferLength < 8 || !SaveFileVerifier.Verify(bytes))
         {
-            log.Error("Save file " + path + " is damaged: " + error);
+            log.Error("Save file " + path + " is damaged (" + Num(bytes.Length) + " bytes, not a whole save)");
             return SaveFileState.Damaged;
         }
+        save = new CheckedSave(UserData.GetRootAsUserData(new ByteBuffer(bytes)), path);
         return SaveFileState.Good;
     }
 
     /// <summary>
-    /// Renames a damaged or unreadable file to the first free "&lt;name&gt;.damaged&lt;n&gt;", keeping its bytes for
-    /// whoever looks into it; true when nothing is left at <paramref name="path"/>.
+    /// Renames a damaged file to the first free "&lt;name&gt;.damaged&lt;n&gt;", keeping its bytes for whoever looks
+    /// into it; the new path, or null when the file is still at <paramref name="path"/>.
     /// </summary>
-    public bool KeepAside(string path)
+    public string? KeepAside(string path)
     {
         try
         {
             for (int n = 1; n < 1000; n++)
             {
-                string aside = path + "." + DamagedFormat + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string aside = path + "." + DamagedFormat + Num(n);
                 if (!files.Exists(aside))
                 {
                     files.Move(path, aside, overwrite: false);
                     log.Warning("Save file " + path + " kept aside as " + aside);
-                    return true;
+                    return aside;
                 }
             }
             log.Error("Save file " + path + " could not be kept aside: too many damaged copies");
@@ -132,7 +195,7 @@ public sealed class UserDataSaveFile
         {
             log.Error("Save file " + path + " could not be kept aside: " + e.Message);
         }
-        return false;
+        return null;
     }
 
     public bool Delete(string path)
@@ -150,9 +213,67 @@ public sealed class UserDataSaveFile
     }
 
     /// <summary>
-    /// Writes the finished buffer of <see cref="Builder"/> as the main file: a flushed temporary file in the same
-    /// folder, then one atomic rename over the main file, the previous good main file becoming the fallback copy.
-    /// False (and logged) when any step fails; the main file then still holds what it held before.
+    /// Readies the folder at the start: removes a temporary file an interrupted save left, and proves that a file
+    /// can be written there (a read-only or full disk shows now, not at the first save). Null when all is well,
+    /// else why saves will fail.
+    /// </summary>
+    public string? PrepareFolder()
+    {
+        try
+        {
+            files.CreateDirectory(Folder);
+            if (files.Exists(TempPath))
+            {
+                files.Delete(TempPath);
+                log.Info("Removed " + TempPath + ", left by a save that was interrupted");
+            }
+            files.WriteDurable(TempPath, new byte[ProbeBytes], 0, ProbeBytes);
+            files.Delete(TempPath);
+            return null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            log.Error("The save folder " + Folder + " cannot be written: " + e.Message);
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Makes a downloaded copy (checked good when the run started) the main file: the player's own main file first
+    /// becomes the own copy (or, when damaged, is kept aside), then the downloaded copy is renamed over the main
+    /// path, so a crash between the two renames leaves both where the next start finds them again.
+    /// </summary>
+    public bool AdoptDownloadedCopy(bool ownMainIsGood)
+    {
+        try
+        {
+            if (files.Exists(MainPath))
+            {
+                if (ownMainIsGood)
+                {
+                    files.Move(MainPath, OwnCopyPath, overwrite: true);
+                    log.Info("The player's own save is kept as " + OwnCopyPath);
+                }
+                else if (KeepAside(MainPath) == null)
+                {
+                    return false;
+                }
+            }
+            files.Move(DownloadedPath, MainPath, overwrite: true);
+            MainIsGood = true;
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            log.Error("Failed Save File  = " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes the finished buffer of <see cref="Builder"/> and its trailer as the main file: a flushed temporary file in
+    /// the same folder, then one atomic rename over the main file, the previous good main file becoming the fallback
+    /// copy. False (and logged) when any step fails; the main file then still holds what it held before.
     /// </summary>
     public bool WriteMain()
     {
@@ -163,13 +284,19 @@ public sealed class UserDataSaveFile
         {
             return false;
         }
+        int total = count + SaveFileTrailer.Length;
+        if (fileBytes.Length < total)
+        {
+            fileBytes = new byte[Math.Max(total, fileBytes.Length * 2)];
+        }
+        ArraySegment<byte> bytes = buffer.ToArraySegment(offset, count);
+        bytes.AsSpan().CopyTo(fileBytes);
+        SaveFileTrailer.Write(fileBytes.AsSpan(0, count), fileBytes.AsSpan(count, SaveFileTrailer.Length));
         try
         {
             files.CreateDirectory(Folder);
-            // The builder's own array, sliced: no copy of the buffer per save.
-            ArraySegment<byte> bytes = buffer.ToArraySegment(offset, count);
-            files.WriteDurable(TempPath, bytes.Array!, bytes.Offset, bytes.Count);
-            if (MainIsGood && files.Exists(MainPath))
+            files.WriteDurable(TempPath, fileBytes, 0, total);
+            if (MainIsGood && RotateIntoFallback && files.Exists(MainPath))
             {
                 files.Replace(TempPath, MainPath, FallbackPath);
             }
@@ -186,6 +313,8 @@ public sealed class UserDataSaveFile
             return false;
         }
     }
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     // What the disk can throw; anything else is a fault in the game and is not hidden here.
     private static bool IsFileError(Exception e) =>

@@ -21,11 +21,19 @@ public sealed class GameRoot : Singleton<GameRoot>
     /// <summary>Exit code asked of the host when the boot cannot go on.</summary>
     public const int BootFailureExitCode = 1;
 
+    /// <summary>Exit code of a quit whose save did not reach the disk, so a script or launcher knows progress was lost.</summary>
+    public const int SaveFailedExitCode = 3;
+
     private readonly List<object> systemsInOrder = new(24);
     private float deltaTime;
     private int loadcount;
     private bool loadingPageFailed;
     private bool lastWaitTimedOut;
+    private bool atlasesFailed;
+
+    // Save notices wait for the boot to finish (loading page gone), then show one toast at a time.
+    private bool noticesReady;
+    private bool noticeShowing;
 
     public GameRoot()
     {
@@ -185,7 +193,7 @@ public sealed class GameRoot : Singleton<GameRoot>
     /// <summary>The boot cannot go on: one error line, nothing more shown, and a clean quit with a failure code.</summary>
     internal static void FailBoot(EngineRuntime runtime, string reason)
     {
-        runtime.Log.Error("Boot failed: " + reason + "; quitting.");
+        runtime.Log.Error("Boot failed: " + reason.TrimEnd('.') + "; quitting.");
         runtime.Application.Quit(BootFailureExitCode);
     }
 
@@ -280,18 +288,23 @@ public sealed class GameRoot : Singleton<GameRoot>
         AtlasManager.Instance!.Init();
         Step("AtlasManager.Init");
 
-        yield return LoadDataAsset(Config.Create(), nameof(Config), static () => Config.IsCreate);
+        yield return LoadDataAsset(Config.Create(), nameof(Config), static () => Config.IsCreate, static () => Config.LoadError);
         if (!Config.IsCreate)
         {
             yield break;
         }
-        yield return LoadDataAsset(Tables.Create(), nameof(Tables), static () => Tables.IsCreate);
+        yield return LoadDataAsset(Tables.Create(), nameof(Tables), static () => Tables.IsCreate, static () => Tables.LoadError);
         if (!Tables.IsCreate)
         {
             yield break;
         }
-        yield return LoadDataAsset(SoundPlayer.Create(), nameof(SoundPlayer), static () => SoundPlayer.IsCreate);
+        yield return LoadDataAsset(SoundPlayer.Create(), nameof(SoundPlayer), static () => SoundPlayer.IsCreate, static () => SoundPlayer.LoadError);
         if (!SoundPlayer.IsCreate)
+        {
+            yield break;
+        }
+        yield return CheckAtlases();
+        if (atlasesFailed)
         {
             yield break;
         }
@@ -320,20 +333,74 @@ public sealed class GameRoot : Singleton<GameRoot>
             Loading?.Hide(true, null);
             Step("BgmOn");
             Runtime.Log.Info("Boot: music on, loading page hidden");
+            noticesReady = true;
         });
     }
 
+    /// <summary>
+    /// Loads every sprite atlas once before the save is read, so that a missing page or a broken description ends
+    /// the boot with the file's name instead of a game without its pictures. The atlas manager loads them again
+    /// at the end of the boot.
+    /// </summary>
+    private IEnumerator CheckAtlases()
+    {
+        Step("load atlases");
+        Atlas[] all = Enum.GetValues<Atlas>();
+        var handles = new AssetHandle<SpriteAtlas>[all.Length];
+        for (int i = 0; i < all.Length; i++)
+        {
+            handles[i] = Runtime.Assets.LoadAsset<SpriteAtlas>(AtlasManager.AddressOf(all[i]));
+        }
+        double deadline = Runtime.Time.UnscaledTime + LoadTimeoutSeconds;
+        while (!AllDone(handles))
+        {
+            if (Runtime.Time.UnscaledTime >= deadline)
+            {
+                atlasesFailed = true;
+                FailBoot(Runtime, "the sprite atlases did not load within " + Seconds(LoadTimeoutSeconds));
+                yield break;
+            }
+            yield return null;
+        }
+        for (int i = 0; i < handles.Length; i++)
+        {
+            if (handles[i].Result == null && !atlasesFailed)
+            {
+                atlasesFailed = true;
+                FailBoot(Runtime, "the sprite atlas \"" + handles[i].Address + "\" could not be loaded" + (handles[i].Error == null ? "" : ": " + handles[i].Error));
+            }
+            Runtime.Assets.Release(handles[i]);
+        }
+        if (!atlasesFailed)
+        {
+            Step("atlases loaded");
+        }
+    }
+
+    private static bool AllDone(AssetHandle[] handles)
+    {
+        for (int i = 0; i < handles.Length; i++)
+        {
+            if (!handles[i].IsDone)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Runs one data asset's load routine to its end, or gives up on it after the time-out.</summary>
-    private IEnumerator LoadDataAsset(IEnumerator create, string name, Func<bool> isCreate)
+    private IEnumerator LoadDataAsset(IEnumerator create, string name, Func<bool> isCreate, Func<string?> loadError)
     {
         Step("load " + name);
         yield return RunWithTimeout(create);
         if (!isCreate())
         {
             // Settings, tables and sounds are read everywhere: without one of them the game cannot run.
+            string? error = loadError();
             FailBoot(Runtime, lastWaitTimedOut
                 ? "the data asset \"" + name + "\" did not load within " + Seconds(LoadTimeoutSeconds)
-                : "the data asset \"" + name + "\" could not be loaded");
+                : "the data asset \"" + name + "\" could not be loaded" + (error == null ? "" : ": " + error));
             yield break;
         }
         Step(name + " loaded");
@@ -458,6 +525,23 @@ public sealed class GameRoot : Singleton<GameRoot>
         {
             RunTouchStartActions();
         }
+
+        if (noticesReady && !noticeShowing && UserData.Notices.Count > 0)
+        {
+            ShowNextSaveNotice();
+        }
+    }
+
+    /// <summary>Tells the player what the save needs them to know, one toast after another.</summary>
+    private void ShowNextSaveNotice()
+    {
+        if (!UserData.TryTakeNotice(out SaveNotice notice))
+        {
+            return;
+        }
+        noticeShowing = true;
+        string text = LocalizeExtention.GetFormat(Tables.Instance?.GetTable<Localize>(), notice.TextKey, notice.Subject);
+        UISystem.OpenUI<PopupToastmessage>(toast => toast.Show("", text), () => noticeShowing = false);
     }
 
     private void RunTouchStartActions()
@@ -501,6 +585,11 @@ public sealed class GameRoot : Singleton<GameRoot>
     {
         Runtime.Log.Info(LoadComplete ? "Quit: saving the player data" : "Quit: the boot had not loaded the player data; nothing to save");
         PluginSystem.OnApplicationPause(true);
+        if (LoadComplete && !UserData.LastSaveSucceeded && Runtime.Application.ExitCode == 0)
+        {
+            Runtime.Log.Error("Quit: the player data could not be saved; this run's progress is lost");
+            Runtime.Application.Quit(SaveFailedExitCode);
+        }
     }
 
     private void Step(string name) => BootSteps.Add(name);

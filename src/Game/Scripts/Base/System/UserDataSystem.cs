@@ -21,8 +21,15 @@ public sealed class UserDataSystem
     private double saveWait;
     private bool isSafeData = true;
     private bool loaded;
-    private bool deleteDownloadedCopy;
     private UserDataSaveFile? saveFile;
+
+    // A downloaded copy's data are loaded; its file becomes the main file at the next save.
+    private bool adoptDownloadedCopy;
+    private bool ownMainIsGood;
+
+    // The player has heard that saves fail; said again only after a save has worked since.
+    private bool writeFailureNoticed;
+    private readonly Queue<SaveNotice> notices = new();
 
     public UserDataSystem()
     {
@@ -133,6 +140,15 @@ public sealed class UserDataSystem
     /// <summary>Whether a save is pending: a change not yet written, or a write that failed and will be tried again.</summary>
     public bool IsSaveRequested => saving;
 
+    /// <summary>Whether the last save attempt put the player's state on the disk; false while saving is off.</summary>
+    public bool LastSaveSucceeded { get; private set; } = true;
+
+    /// <summary>What the player must be told about the save, oldest first; the root shows each once.</summary>
+    public IReadOnlyCollection<SaveNotice> Notices => notices;
+
+    /// <summary>Takes the oldest notice not yet shown.</summary>
+    public bool TryTakeNotice(out SaveNotice notice) => notices.TryDequeue(out notice);
+
     /// <summary>Files written whole so far; the pause and quit tests read it.</summary>
     internal int SavedFileCount { get; private set; }
 
@@ -169,21 +185,40 @@ public sealed class UserDataSystem
             StartFresh();
             return;
         }
+        string? folderProblem = files.PrepareFolder();
+        if (folderProblem != null)
+        {
+            // Saving stays on: the folder may become writable, and every save tries again.
+            NoticeWriteFailure(files, folderProblem);
+        }
         if (LoadDownloadedCopy(files))
         {
             return;
         }
-        SaveFileState main = files.Read(files.MainPath, out CheckedSave save);
+        SaveFileState main = files.Read(files.MainPath, out CheckedSave save, out string problem);
         if (main == SaveFileState.Good)
         {
-            UserDataCopy.CopyIn(this, save);
+            UserDataCopy.CopyIn(this, save, Log);
             files.MainIsGood = true;
+            CheckFallbackSlot(files);
+            return;
+        }
+        if (main == SaveFileState.Unreadable)
+        {
+            LeaveUnreadable(problem);
+            // The last good state to play with, if there is one; nothing on the disk is touched this run.
+            if (files.Read(files.FallbackPath, out CheckedSave fallback) == SaveFileState.Good)
+            {
+                UserDataCopy.CopyIn(this, fallback, Log);
+            }
+            StartFresh();
             return;
         }
         // A damaged main file is never taken for a fresh player: its bytes go aside, and saving stays off
         // unless nothing of it is left where the next write would land.
-        bool mainCleared = main == SaveFileState.Missing || files.KeepAside(files.MainPath);
-        LoadBackupFile(files, mainCleared, mainDamaged: main != SaveFileState.Missing);
+        string? kept = main == SaveFileState.Damaged ? files.KeepAside(files.MainPath) : null;
+        bool mainCleared = main == SaveFileState.Missing || kept != null;
+        LoadBackupFile(files, mainCleared, main == SaveFileState.Damaged ? kept ?? files.MainPath : null);
     }
 
     /// <summary>True writes the file at once; false raises the deferred-save flag.</summary>
@@ -216,7 +251,7 @@ public sealed class UserDataSystem
 
     /// <summary>
     /// Writes the whole player state as the main file; true only when it is on the disk. A failed write keeps the
-    /// save pending, so it is tried again 30 seconds later and at pause or quit.
+    /// save pending, so it is tried again 30 seconds later and at pause or quit, and the player hears of it once.
     /// </summary>
     public bool SaveFile()
     {
@@ -226,35 +261,40 @@ public sealed class UserDataSystem
             // Before loading nothing may overwrite the file it is about to read; the change stays pending.
             saving |= !loaded;
             saveWait = 0;
+            LastSaveSucceeded = false;
             return false;
         }
-        Log log = EngineRuntime.Current.Log;
         bool written;
         try
         {
-            UserDataCopy.Build(this, files.Builder);
-            written = files.WriteMain();
+            // A downloaded copy becomes the main file before the first write, so that write rotates it, not the
+            // player's own file, into the fallback.
+            written = !adoptDownloadedCopy || files.AdoptDownloadedCopy(ownMainIsGood);
+            if (written)
+            {
+                adoptDownloadedCopy = false;
+                UserDataCopy.Build(this, files.Builder);
+                written = files.WriteMain();
+            }
         }
         catch (Exception e)
         {
-            log.Error("Failed Save File  = " + e.Message);
+            Log.Error("Failed Save File  = " + e.Message);
             written = false;
         }
         saveWait = 0;
+        LastSaveSucceeded = written;
         if (!written)
         {
             saving = true;
+            NoticeWriteFailure(files, "the last save failed");
             return false;
         }
         saving = false;
+        // Should the disk refuse again later in the run, the player hears of it again.
+        writeFailureNoticed = false;
         SavedFileCount++;
-        // Only now that the main file holds the downloaded data may the downloaded copy go; until it is gone it
-        // would win again at the next start, so a failed delete is tried again after the next save.
-        if (deleteDownloadedCopy && files.Delete(files.DownloadedPath))
-        {
-            deleteDownloadedCopy = false;
-        }
-        log.Info("Player data saved");
+        Log.Info("Player data saved");
         return true;
     }
 
@@ -264,7 +304,7 @@ public sealed class UserDataSystem
     /// <summary>The main file's path + "." + <paramref name="suffix"/>.</summary>
     public string GetBackUpSaveFilePath(string suffix) => SaveFiles?.SidePath(suffix) ?? string.Empty;
 
-    /// <summary>False while saving is off because a damaged file could not be kept aside.</summary>
+    /// <summary>False while saving is off: a save file cannot be read, or a damaged one could not be kept aside.</summary>
     public bool IsSafeData => isSafeData;
 
     /// <summary>The disk operations of saving and loading; tests put a failing or in-memory one here before loading.</summary>
@@ -289,60 +329,111 @@ public sealed class UserDataSystem
     // The downloaded copy wins over the main file; true when it did.
     private bool LoadDownloadedCopy(UserDataSaveFile files)
     {
-        SaveFileState state = files.Read(files.DownloadedPath, out CheckedSave copy);
+        SaveFileState state = files.Read(files.DownloadedPath, out CheckedSave copy, out string problem);
         if (state == SaveFileState.Missing)
         {
             return false;
         }
-        if (state != SaveFileState.Good)
+        if (state == SaveFileState.Unreadable)
+        {
+            // It would win at a later start, over whatever this run saved: so this run saves nothing.
+            LeaveUnreadable(problem);
+            return false;
+        }
+        if (state == SaveFileState.Damaged)
         {
             // An unusable copy must not replace a good main file, nor fail again at every start.
             files.KeepAside(files.DownloadedPath);
             return false;
         }
+        SaveFileState main = files.Read(files.MainPath, out _, out string mainProblem);
         mainData = new UserDataMain();
         eventData = new UserDataEvent();
         DataState = DataState.None;
-        UserDataCopy.CopyIn(this, copy);
-        // The player's own main file becomes the fallback copy when it is good; a damaged one goes aside.
-        SaveFileState main = files.Read(files.MainPath, out _);
-        if (main == SaveFileState.Good)
+        UserDataCopy.CopyIn(this, copy, Log);
+        if (main == SaveFileState.Unreadable)
         {
-            files.MainIsGood = true;
+            // The player's own file cannot be put aside without touching it: play the copy, save nothing.
+            LeaveUnreadable(mainProblem);
+            return true;
         }
-        else if (main != SaveFileState.Missing)
-        {
-            files.KeepAside(files.MainPath);
-        }
-        deleteDownloadedCopy = true;
-        EngineRuntime.Current.Log.Info("Player data taken from the downloaded copy");
+        // The copy's file becomes the main file at the first save, the player's own main file its named copy.
+        adoptDownloadedCopy = true;
+        ownMainIsGood = main == SaveFileState.Good;
+        Log.Info("Player data taken from the downloaded copy");
         SaveFile();
         return true;
     }
 
     /// <summary>After the main file failed: the fallback copy, else a fresh player.</summary>
-    private void LoadBackupFile(UserDataSaveFile files, bool mainCleared, bool mainDamaged)
+    /// <param name="keptMain">Where the damaged main file now is; null when there was no main file.</param>
+    private void LoadBackupFile(UserDataSaveFile files, bool mainCleared, string? keptMain)
     {
-        SaveFileState state = files.Read(files.FallbackPath, out CheckedSave save);
+        SaveFileState state = files.Read(files.FallbackPath, out CheckedSave save, out string problem);
         if (state == SaveFileState.Good)
         {
-            UserDataCopy.CopyIn(this, save);
-            isSafeData = true;
-            EngineRuntime.Current.Log.Warning("Player data taken from the fallback copy");
+            UserDataCopy.CopyIn(this, save, Log);
+            isSafeData &= mainCleared;
+            Log.Warning("Player data taken from the fallback copy");
             // The fallback stays as it is; the main file is written from it at once.
             SaveFile();
             return;
         }
-        bool fallbackCleared = state == SaveFileState.Missing || files.KeepAside(files.FallbackPath);
-        isSafeData = mainCleared && fallbackCleared;
-        if (mainDamaged || state != SaveFileState.Missing)
+        if (state == SaveFileState.Unreadable)
         {
-            EngineRuntime.Current.Log.Error(isSafeData
+            LeaveUnreadable(problem);
+            StartFresh();
+            return;
+        }
+        string? keptFallback = state == SaveFileState.Damaged ? files.KeepAside(files.FallbackPath) : null;
+        bool fallbackCleared = state == SaveFileState.Missing || keptFallback != null;
+        isSafeData &= mainCleared && fallbackCleared;
+        if (keptMain != null || state == SaveFileState.Damaged)
+        {
+            Log.Error(isSafeData
                 ? "No usable save file: starting a fresh player; the damaged files are kept aside"
                 : "No usable save file: starting a fresh player, not saved this run so the damaged files stay as they are");
+            Notice(SaveNoticeKind.DamagedNoCopy, keptMain ?? keptFallback ?? files.FallbackPath);
+            if (!isSafeData)
+            {
+                NoticeWriteFailure(files, "the damaged file could not be moved aside");
+            }
         }
         StartFresh();
     }
+
+    // With a good main file the fallback is not read, but something there the game cannot read must not be
+    // replaced by the next save's rotation either.
+    private void CheckFallbackSlot(UserDataSaveFile files)
+    {
+        if (files.Exists(files.FallbackPath) && !files.CanRead(files.FallbackPath, out string problem))
+        {
+            files.RotateIntoFallback = false;
+            Log.Warning("The fallback copy " + files.FallbackPath + " cannot be read (" + problem + "); saves leave it alone and keep no fallback this run");
+        }
+    }
+
+    // A file that is there but cannot be read is neither loaded nor replaced: this run does not save at all.
+    private void LeaveUnreadable(string problem)
+    {
+        isSafeData = false;
+        Log.Error("Saving is off for this run, so the save file that cannot be read stays as it is");
+        Notice(SaveNoticeKind.Unreadable, problem);
+    }
+
+    private void NoticeWriteFailure(UserDataSaveFile files, string problem)
+    {
+        if (writeFailureNoticed)
+        {
+            return;
+        }
+        writeFailureNoticed = true;
+        Notice(SaveNoticeKind.NotWritable, files.Folder + " (" + problem + ")");
+    }
+
+    private void Notice(SaveNoticeKind kind, string subject) => notices.Enqueue(new SaveNotice(kind, subject));
+
+    private static Log Log => EngineRuntime.Current.Log;
 
     // The fresh player's values stay; only the mode is picked, as every load ends.
     private void StartFresh()

@@ -372,7 +372,7 @@ public static class ProjectUtility
         {
             return;
         }
-        Transform? end = rewardIndex == (int)Config.CurrencyID.Money ? top.GetMoneyRoot() : top.Transform;
+        Transform? end = rewardIndex == (int)Config.CurrencyID.Money ? top.GetMoneyRoot : top.Transform;
         Vector3 endPos = end == null ? Vector3.Zero : ToVector3(end.Position);
         PlayGoodsEffect(Vector3.Zero, (int)Config.RewardType.Currency, rewardIndex, 0, amount, true, OnEnd, 0f, string.Empty,
             null, true, true, endPos, true);

@@ -1,23 +1,30 @@
+using Corvald;
 using Quenvar.Engine;
 
 namespace Quenvar;
 
 /// <summary>
-/// The battle's windows while they are not built yet: every window but the merge board is skipped, and a
-/// result with no result window goes straight back to the lobby so that a battle always ends.
+/// The battle's windows: the lobby bars, the merge board, the fade page and the lobby battle page. A result
+/// with no result window yet goes straight back to the lobby so that a battle always ends.
 /// </summary>
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
     {
-        // Neither bar is built yet: the lobby's screens open both (GameRoot.InitCurrencyTop, then the lobby
-        // bar) when they replace this. The lobby bar counts as loaded at once, so the post-stage queue is
-        // still emptied.
-        onLobbyBarLoaded();
+        if (GameRoot.Instance is not { } root)
+        {
+            return;
+        }
+        root.InitCurrencyTop(null);
+        root.UISystem.OpenUI<HUDTotal>(_ => onLobbyBarLoaded());
     }
 
     public void HideLobbyBar()
     {
+        if (GameRoot.Instance is { } root && root.UISystem.isOpenUI<HUDTotal>())
+        {
+            root.UISystem.CloseUI<HUDTotal>();
+        }
     }
 
     public void OpenBattleHud(InGameBaseStage stage)
@@ -50,13 +57,36 @@ public sealed class StageScreens : IStageScreens
         stage.ReturnMainScreen(null);
     }
 
-    public void Fade(Action midpoint) => midpoint();
+    public void Fade(Action midpoint)
+    {
+        if (GameRoot.Instance is not { } root)
+        {
+            midpoint();
+            return;
+        }
+        root.UISystem.OpenUI<PageFade>(page => page.Set(midpoint), null, false);
+    }
 
     public void ShowLobby()
     {
         if (GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } board && board.SceneObject.ActiveSelf)
         {
             GameRoot.Instance.UISystem.CloseUI<TileBoardWindow>();
+        }
+        if (GameRoot.Instance is not { } root)
+        {
+            return;
+        }
+        root.UISystem.OpenUI<PageLobbyBattle>(static page => page.Init());
+        if (root.UISystem.GetUI<HUDTotal>() != null)
+        {
+            // Hidden at battle start and cached since: shown again on its battle page.
+            root.UISystem.OpenUI<HUDTotal>(static bar =>
+            {
+                bar.RegisterContentsOpen();
+                bar.EnqueueTutorialContentsOpen();
+                bar.OpenPage(HudBottomBtnType.BATTLE, true);
+            });
         }
     }
 }

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using Corvald;
+using Quenvar.Engine;
+using Quenvar.Engine.UI;
+
+namespace Quenvar;
+
+/// <summary>
+/// One stage milestone of the battle page: the reward a stage carries, claimable once the player has
+/// reached that stage and only once. A currency reward flies to the top bar and is credited on landing.
+/// </summary>
+public sealed class LobbyStageRewardComponent : Component
+{
+    private Action? onClickReward;
+
+    // Set in the template.
+
+    public Image? NoneRewardImg { get; set; }
+
+    public Image? RewardImg { get; set; }
+
+    public Text? NonRewardStageText { get; set; }
+
+    public Text? NoneRewardValueText { get; set; }
+
+    public Text? RewardValueText { get; set; }
+
+    /// <summary>The claimable look: reached, not claimed, with a reward.</summary>
+    public SceneObject? RewardRoot { get; set; }
+
+    /// <summary>The look of a milestone ahead of the player.</summary>
+    public SceneObject? NoneRewardRoot { get; set; }
+
+    public SceneObject? RewardDoneObj { get; set; }
+
+    public SceneObject? NoneRewardDoneObj { get; set; }
+
+    public Button? RewardBtn { get; set; }
+
+    public int CurStageIdx { get; private set; }
+
+    private static GameRoot? Root => GameRoot.HasInstance ? GameRoot.Instance : null;
+
+    protected override void Awake()
+    {
+        if (Exists(RewardBtn))
+        {
+            onClickReward ??= OnClickReward;
+            RewardBtn!.OnClick.AddListener(onClickReward);
+        }
+    }
+
+    public void Set(int stage)
+    {
+        CurStageIdx = stage;
+        StageInfoData? row = Row(stage);
+        if (row == null || Root is not { } root)
+        {
+            return;
+        }
+        int current = root.UserData.Stageidx.Value;
+        bool claimed = root.UserData.GetRecordCount(Config.RecordCountKeys.StageReward, stage) > 0;
+        bool has = row.stage_reward_type > 0;
+        ProjectUtility.SetActiveCheck(RewardRoot, current >= stage && !claimed && has);
+        ProjectUtility.SetActiveCheck(NoneRewardRoot, current < stage && !claimed && has);
+        ProjectUtility.SetActiveCheck(RewardDoneObj, claimed);
+        ProjectUtility.SetActiveCheck(NoneRewardDoneObj, !claimed);
+        string stageText = stage.ToString(CultureInfo.InvariantCulture);
+        string value = row.stage_reward_value.ToString(CultureInfo.InvariantCulture);
+        SetText(NonRewardStageText, stageText);
+        SetText(RewardValueText, value);
+        SetText(NoneRewardValueText, value);
+        Sprite? icon = Config.Instance?.GetRewardImage(row.stage_reward_type, row.stage_reward_idx);
+        if (Exists(RewardImg))
+        {
+            RewardImg!.Sprite = icon;
+        }
+        if (Exists(NoneRewardImg))
+        {
+            NoneRewardImg!.Sprite = icon;
+        }
+    }
+
+    public void OnClickReward()
+    {
+        if (!Exists(RewardRoot) || !RewardRoot!.ActiveSelf || Root is not { } root)
+        {
+            return;
+        }
+        StageInfoData? row = Row(CurStageIdx);
+        if (row == null)
+        {
+            return;
+        }
+        if (row.stage_reward_type != (int)Config.RewardType.Currency)
+        {
+            // Stand-in: a card milestone is granted by the card draw page, which comes with the card pages;
+            // until then it stays claimable rather than being marked claimed with nothing given.
+            Runtime.Log.Info("Stage milestone " + CurStageIdx.ToString(CultureInfo.InvariantCulture) + ": its cards wait for the card draw page.");
+            return;
+        }
+        // Counted first and redrawn at once: a second touch during the flight finds the milestone claimed.
+        root.UserData.AddRecordCount(Config.RecordCountKeys.StageReward, 1, CurStageIdx);
+        Set(CurStageIdx);
+        FlyReward(root, row.stage_reward_idx, row.stage_reward_value);
+    }
+
+    /// <summary>Flies the coins from this milestone to the top bar's icon, which credits them on landing; without a bar they are credited now.</summary>
+    private void FlyReward(GameRoot root, int currency, int amount)
+    {
+        Transform? end = root.CurrencyTop?.GetRewardEndTr((int)Config.RewardType.Currency, currency);
+        if (!Exists(end?.SceneObject) || amount <= 0)
+        {
+            root.UserData.SetReward((int)Config.RewardType.Currency, currency, amount, true);
+            return;
+        }
+        Vector2 from = Transform.Position;
+        Vector2 to = end!.Position;
+        ProjectUtility.GoodsGetEffect(new Vector3(from, 0f), new Vector3(from, 0f), new Vector3(to, 0f), (int)Config.RewardType.Currency,
+            currency, 0, amount, null, 0f, string.Empty, true, true, null, true);
+    }
+
+    private static StageInfoData? Row(int stage) => Tables.Instance?.GetTable<StageInfo>()?.GetData(stage);
+
+    private static void SetText(Text? text, string value)
+    {
+        if (Exists(text))
+        {
+            text!.Value = value;
+        }
+    }
+}

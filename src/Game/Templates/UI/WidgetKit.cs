@@ -1,0 +1,71 @@
+using System.Numerics;
+using Corvald;
+using Quenvar.Engine;
+using Quenvar.Engine.UI;
+
+namespace Quenvar;
+
+/// <summary>The pieces window templates are made of: placed rectangles, images, labels and buttons.</summary>
+public static class WidgetKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Cream text on the game's dark panels.</summary>
+    public static readonly Color LightText = new(1f, 0.953f, 0.839f, 1f);
+
+    /// <summary>The outline brown, for text on light buttons.</summary>
+    public static readonly Color DarkText = new(0.231f, 0.141f, 0.09f, 1f);
+
+    /// <summary>A child of <paramref name="parent"/> of <paramref name="size"/>, centred on <paramref name="position"/> from <paramref name="anchor"/>.</summary>
+    public static RectTransform Place(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        RectTransform rect = WindowKit.Child(name, parent);
+        rect.Set(anchor, anchor, Centre, position, size);
+        return rect;
+    }
+
+    /// <summary>A child stretched over <paramref name="parent"/>.</summary>
+    public static RectTransform Fill(string name, RectTransform parent)
+    {
+        RectTransform rect = WindowKit.Child(name, parent);
+        rect.StretchToParent();
+        return rect;
+    }
+
+    /// <summary>An image that lets touches through unless told to take them.</summary>
+    public static Image AddImage(RectTransform rect, Sprite? sprite, bool sliced = false, bool raycastTarget = false)
+    {
+        Image image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    /// <summary>A one-line label that shrinks to fit its box rather than spill out of it.</summary>
+    public static Text AddText(RectTransform rect, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        Text text = rect.SceneObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.ResizeTextForBestFit = true;
+        text.MinSize = (int)MathF.Max(8f, size * 0.5f);
+        text.MaxSize = (int)size;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A button drawn by its own image, which takes the touches.</summary>
+    public static Button AddButton(RectTransform rect, Sprite? sprite, bool sliced = false)
+    {
+        Image image = AddImage(rect, sprite, sliced, true);
+        Button button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
+    /// <summary>A sprite of <paramref name="atlas"/>; null while the atlases have not loaded.</summary>
+    public static Sprite? SpriteOf(Atlas atlas, string name) => AtlasManager.Instance?.GetSprite(atlas, name);
+}

@@ -1,0 +1,38 @@
+namespace Quenvar.Desktop.Tests.CommandLine;
+
+/// <summary>The command line refuses what would run without doing what was asked, and says why in one line.</summary>
+public sealed class LaunchOptionsTests
+{
+    [Theory]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs the window: leave out --headless")]
+    [InlineData("--screenshot shot.png --headless", "--screenshot needs the window: leave out --headless")]
+    [InlineData("--headless --gallery", "--gallery needs the window: leave out --headless")]
+    [InlineData("--data-dir --headless", "--data-dir needs a folder, not the option --headless")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a file, not the option --frames")]
+    [InlineData("--frames --seed 4", "--frames needs a whole number of frames, not the option --seed")]
+    [InlineData("--seed --headless", "--seed needs a whole number, not the option --headless")]
+    [InlineData("--bench --headless", "--bench needs a benchmark name, not the option --headless")]
+    [InlineData("--frames abc", "--frames needs a whole number of frames")]
+    [InlineData("--data-dir", "--data-dir needs a folder")]
+    [InlineData("--windowed", "unknown option: --windowed")]
+    public void A_command_line_that_cannot_do_what_it_asks_is_refused(string line, string error)
+    {
+        LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);
+
+        Assert.Null(options);
+        Assert.Equal(error, message);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 10 --data-dir saves --seed -3")]
+    [InlineData("--frames 240 --screenshot shot.png --data-dir saves")]
+    [InlineData("--bench board --screenshot board.png")]
+    [InlineData("--headless --bench core")]
+    public void The_command_lines_the_game_and_its_checks_use_are_taken(string line)
+    {
+        LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);
+
+        Assert.NotNull(options);
+        Assert.Null(message);
+    }
+}

@@ -1,0 +1,93 @@
+using Corvald;
+
+namespace Quenvar.Game.Tests.Lobby;
+
+/// <summary>The battle page's milestone row over the shipped stage table: the block of six, the bar, the three looks and the claim.</summary>
+public sealed class LobbyMilestoneTests
+{
+    // claim: reached and unclaimed; ahead: a later stage; plain: no reward (or no row), only the marker.
+    public static TheoryData<int, int, float, string[]> Blocks => new()
+    {
+        { 1, 1, 0f, new[] { "plain", "ahead", "ahead", "ahead", "ahead", "ahead" } },
+        { 6, 1, 1f, new[] { "plain", "claim", "claim", "claim", "claim", "claim" } },
+        { 7, 7, 0f, new[] { "claim", "ahead", "ahead", "ahead", "ahead", "ahead" } },
+        // Stage 36 has no row: its milestone keeps the plain look and cannot be claimed.
+        { 35, 31, 0.8f, new[] { "claim", "claim", "claim", "claim", "claim", "plain" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blocks))]
+    public void The_row_shows_the_players_block_of_six_with_its_progress_and_looks(int stage, int first, float progress, string[] looks)
+    {
+        using var h = new LobbyHarness(beforeLobby: l => l.Data.Stageidx.Value = stage);
+        LobbyStageRewardGroup row = h.Page!.RewardGroup!;
+
+        // The row itself opens with the lobby rewards, after stage 4.
+        Assert.Equal(stage > 4, row.SceneObject.ActiveSelf);
+        Assert.Equal(progress, row.Progress!.Value, 3);
+        for (int i = 0; i < LobbyStageRewardGroup.BlockSize; i++)
+        {
+            LobbyStageRewardComponent milestone = row.LobbyStageRewardComponents[i];
+            Assert.Equal(first + i, milestone.CurStageIdx);
+            Assert.Equal(looks[i], LookOf(milestone));
+        }
+    }
+
+    [Fact]
+    public void A_claimed_currency_milestone_shows_claimed_at_once_and_credits_when_its_flight_lands()
+    {
+        using var h = new LobbyHarness(beforeLobby: static l => l.Data.Stageidx.Value = 7);
+        LobbyStageRewardComponent milestone = h.Page!.RewardGroup!.LobbyStageRewardComponents[0];
+        int material = h.Data.Material.Value;
+
+        h.Click(milestone.RewardBtn!);
+        h.Click(milestone.RewardBtn!);
+        milestone.OnClickReward();
+
+        Assert.Equal("done", LookOf(milestone));
+        Assert.Equal(1, h.Data.GetRecordCount(Config.RecordCountKeys.StageReward, 7));
+        Assert.Equal(material, h.Data.Material.Value);
+        Assert.True(h.RunSeconds(3f, () => h.Data.Material.Value != material));
+        // Stage 7 pays 65 material, once.
+        Assert.Equal(material + 65, h.Data.Material.Value);
+        h.Host.RunSeconds(3f);
+        Assert.Equal(material + 65, h.Data.Material.Value);
+
+        // Shown again later, the milestone stays claimed.
+        h.Page.Init();
+        Assert.Equal("done", LookOf(milestone));
+        Assert.Empty(h.Log.Errors());
+    }
+
+    [Fact]
+    public void A_milestone_ahead_of_the_player_and_a_card_milestone_are_not_counted_as_claimed()
+    {
+        using var h = new LobbyHarness(beforeLobby: static l => l.Data.Stageidx.Value = 6);
+        LobbyStageRewardGroup row = h.Page!.RewardGroup!;
+        // Stage 2 gives cards, which the card draw page grants; it stays claimable until then.
+        LobbyStageRewardComponent cards = row.LobbyStageRewardComponents[1];
+        cards.OnClickReward();
+        Assert.Equal("claim", LookOf(cards));
+        Assert.Equal(0, h.Data.GetRecordCount(Config.RecordCountKeys.StageReward, 2));
+
+        h.Data.Stageidx.Value = 7;
+        h.Page.Init();
+        LobbyStageRewardComponent ahead = row.LobbyStageRewardComponents[1];
+        ahead.OnClickReward();
+        Assert.Equal("ahead", LookOf(ahead));
+        Assert.Equal(0, h.Data.GetRecordCount(Config.RecordCountKeys.StageReward, 8));
+    }
+
+    private static string LookOf(LobbyStageRewardComponent m)
+    {
+        bool claim = m.RewardRoot!.ActiveSelf, ahead = m.NoneRewardRoot!.ActiveSelf, done = m.RewardDoneObj!.ActiveSelf, dot = m.NoneRewardDoneObj!.ActiveSelf;
+        return (claim, ahead, done, dot) switch
+        {
+            (true, false, false, true) => "claim",
+            (false, true, false, true) => "ahead",
+            (false, false, true, false) => "done",
+            (false, false, false, true) => "plain",
+            _ => "mixed " + claim + ahead + done + dot,
+        };
+    }
+}
