@@ -112,7 +112,12 @@ public sealed class ShotsBench : IBenchmark
                 start.Projectiles, end.Projectiles, start.Bombs, end.Bombs, warmup));
             if (end.Projectiles != start.Projectiles || end.Bombs != start.Bombs)
             {
-                Console.Error.WriteLine("shots: a pool grew in the steady state");
+                output.WriteLine("shots: a pool grew in the steady state");
+                return 1;
+            }
+            if (stats.MaxBytes != 0)
+            {
+                output.WriteLine("shots: a steady-state frame allocated " + stats.MaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
                 return 1;
             }
             return 0;
