@@ -3,7 +3,7 @@ namespace Quenvar;
 /// <summary>
 /// The windows the battle flow opens and closes: the lobby bars, the battle HUD with its board, the
 /// stage result, the fade page and the lobby battle page. The flow calls these and never waits on a
-/// window that is not there; the window issues replace the default with the real windows.
+/// window that is not there.
 /// </summary>
 public interface IStageScreens
 {

@@ -3,10 +3,9 @@ using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>
-/// The battle's windows: the lobby bars, the merge board, the fade page and the lobby battle page. A result
-/// with no result window yet goes straight back to the lobby so that a battle always ends.
-/// </summary>
+/// <summary>The battle's windows: the lobby bars, the merge board, the fade page and the lobby battle page.</summary>
+// Stand-in: the merge board opens in place of the battle HUD, and a result with no result window goes
+// straight back to the lobby so that a battle always ends.
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
@@ -29,7 +28,7 @@ public sealed class StageScreens : IStageScreens
 
     public void OpenBattleHud(InGameBaseStage stage)
     {
-        // The board stands in for the battle HUD that will hold it.
+        // The board opens on its own, set up as the battle HUD sets it up.
         PlayerBlockGroup? castle = stage.PlayerBlockGroup;
         GameRoot.Instance?.UISystem.OpenUI<TileBoardWindow>(board => board.Init(castle));
     }

@@ -14,6 +14,9 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     /// <summary>Template of the tower's top piece.</summary>
     public const string TopTemplateAddress = "PlayerBlock_Top";
 
+    /// <summary>The block built for an index that WeaponInfo has no template for.</summary>
+    public const string FallbackTemplateAddress = "PlayerBlock_UnitSpawner";
+
     /// <summary>Game seconds between the fall and the revival offer or the defeat result.</summary>
     public const float FallDecisionSeconds = 2f;
 
@@ -125,23 +128,25 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     }
 
     /// <summary>
-    /// Adds a block of equip index <paramref name="index"/> and <paramref name="grade"/> at the bottom;
-    /// returns it set up, or null (logged) when the index has no block template.
+    /// Adds a block of equip index <paramref name="index"/> and <paramref name="grade"/> at the bottom and
+    /// returns it set up. An index WeaponInfo has no template for gets the fallback block, so every piece
+    /// on the board has its block; null (logged) only when no template builds a block at all.
     /// </summary>
     public PlayerBlock? AddBlock(int index, int grade)
     {
         WeaponInfoData? weapon = Tables.Instance?.GetTable<WeaponInfo>()?.GetData(index);
-        if (weapon == null || weapon.template.Length == 0)
+        string address = weapon?.template ?? "";
+        if (address.Length == 0)
         {
-            // Building some other kind in its place would put a block on the tower the player never chose.
-            Runtime.Log.Error("WeaponInfo has no block template for index " + Num(index) + ": no castle block added.");
-            return null;
+            Runtime.Log.Warning("WeaponInfo has no block template for index " + Num(index) + "; the block is built from \"" +
+                FallbackTemplateAddress + "\".");
+            address = FallbackTemplateAddress;
         }
-        SceneObject? made = Runtime.Assets.InstantiateSync(weapon.template, Transform);
+        SceneObject? made = Runtime.Assets.InstantiateSync(address, Transform);
         PlayerBlock? block = made?.GetComponent<PlayerBlock>();
         if (block == null)
         {
-            Runtime.Log.Error("The block template '" + weapon.template + "' gave no castle block: none added.");
+            Runtime.Log.Error("The block template '" + address + "' gave no castle block: none added.");
             made?.Destroy();
             return null;
         }

@@ -3,9 +3,10 @@ using Corvald;
 namespace Quenvar;
 
 /// <summary>
-/// The merge board's own window in the bottom part of the portrait screen, until the battle screen that
-/// holds the board arrives; it sets the board up in the order the battle screen will.
+/// The merge board's own window in the bottom part of the portrait screen; it sets the board up in the
+/// order the battle HUD does.
 /// </summary>
+// Stand-in: the board opens in its own window in place of the battle HUD that holds it.
 [UIPath(TileBoardTemplates.WindowAddress)]
 public sealed class TileBoardWindow : UIBase
 {

@@ -45,8 +45,6 @@ public sealed class TileWeaponGroup : Component
 
     public const string DrawWarning = "StartRandSelectWeapon: 중복되지 않는 무기를 찾을 수 없습니다. (시도 횟수 초과)";
 
-    private readonly List<TileWeaponComponent> pieces = new();
-    private readonly List<TileAddComponent> items = new();
     private readonly List<TileQueueEntry> queue = new();
     private readonly HashSet<int> drawnIds = new();
     private readonly List<int> pool = new();
@@ -68,25 +66,31 @@ public sealed class TileWeaponGroup : Component
     public int CurSlotCount { get; private set; } = 10;
 
     /// <summary>
-    /// Starts a rewarded advertisement of the given purpose; the board never waits for its outcome. The
-    /// advertisement service answers it once it exists.
+    /// Starts a rewarded advertisement of the given purpose; the board never waits for its outcome. Unset,
+    /// no advertisement starts.
     /// </summary>
     public Action<int>? ShowRewardAD { get; set; }
 
-    /// <summary>Whether the advertisement pieces and items are offered; the feature-unlock system answers it once it exists.</summary>
+    /// <summary>Whether the advertisement pieces and items are offered; unset, they are not.</summary>
     public Func<bool> IsTileWeaponAdOpen { get; set; } = static () => false;
 
-    public List<TileWeaponComponent> GetTileWeaponComponentList => pieces;
+    /// <summary>Every piece made for this board, in creation order: placed, queued or hidden (free for reuse).</summary>
+    public List<TileWeaponComponent> TileWeaponComponentList { get; } = new();
 
-    public List<TileAddComponent> GetTileAddComponentList => items;
+    /// <summary>Every cell-unlock item made for this board, in creation order, shown or hidden.</summary>
+    public List<TileAddComponent> TileAddComponentList { get; } = new();
+
+    public List<TileWeaponComponent> GetTileWeaponComponentList => TileWeaponComponentList;
+
+    public List<TileAddComponent> GetTileAddComponentList => TileAddComponentList;
 
     public bool IsWeaponHolding
     {
         get
         {
-            for (int i = 0; i < pieces.Count; i++)
+            for (int i = 0; i < TileWeaponComponentList.Count; i++)
             {
-                if (pieces[i].IsHolding)
+                if (TileWeaponComponentList[i].IsHolding)
                 {
                     return true;
                 }
@@ -164,11 +168,11 @@ public sealed class TileWeaponGroup : Component
         {
             grade = 2;
         }
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (!pieces[i].IsEquip)
+            if (!TileWeaponComponentList[i].IsEquip)
             {
-                HidePiece(pieces[i]);
+                HidePiece(TileWeaponComponentList[i]);
             }
         }
         pool.Clear();
@@ -321,11 +325,11 @@ public sealed class TileWeaponGroup : Component
         }
         TileWeaponComponent? piece = null;
         float delay = ReusedPopDelay;
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (!pieces[i].SceneObject.ActiveSelf)
+            if (!TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                piece = pieces[i];
+                piece = TileWeaponComponentList[i];
                 break;
             }
         }
@@ -338,7 +342,7 @@ public sealed class TileWeaponGroup : Component
                 return null;
             }
             piece.Group = this;
-            pieces.Add(piece);
+            TileWeaponComponentList.Add(piece);
             delay = NewPopDelay;
         }
         else
@@ -366,11 +370,11 @@ public sealed class TileWeaponGroup : Component
     public TileAddComponent? AddPlusTile(int equipidx, bool islucky, bool isad)
     {
         TileAddComponent? item = null;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < TileAddComponentList.Count; i++)
         {
-            if (!items[i].SceneObject.ActiveSelf)
+            if (!TileAddComponentList[i].SceneObject.ActiveSelf)
             {
-                item = items[i];
+                item = TileAddComponentList[i];
                 break;
             }
         }
@@ -382,7 +386,7 @@ public sealed class TileWeaponGroup : Component
             {
                 return null;
             }
-            items.Add(item);
+            TileAddComponentList.Add(item);
         }
         item.Set(equipidx, isad);
         item.Transform.SetParent(TileWeaponRootTr ?? Transform, true);
@@ -421,17 +425,17 @@ public sealed class TileWeaponGroup : Component
         {
             // Two passes make the stable "advertisement last" order without a sort.
             bool wantAd = pass == 1;
-            for (int i = 0; i < pieces.Count; i++)
+            for (int i = 0; i < TileWeaponComponentList.Count; i++)
             {
-                TileWeaponComponent p = pieces[i];
+                TileWeaponComponent p = TileWeaponComponentList[i];
                 if (p.SceneObject.ActiveSelf && !p.IsEquip && p != excludeWeapon && p.IsAD == wantAd)
                 {
                     queue.Add(new TileQueueEntry(p.Transform, false, p.IsAD));
                 }
             }
-            for (int i = 0; i < items.Count; i++)
+            for (int i = 0; i < TileAddComponentList.Count; i++)
             {
-                TileAddComponent item = items[i];
+                TileAddComponent item = TileAddComponentList[i];
                 if (item.SceneObject.ActiveSelf && item.IsAd == wantAd)
                 {
                     queue.Add(new TileQueueEntry(item.Transform, true, item.IsAd));
@@ -460,11 +464,11 @@ public sealed class TileWeaponGroup : Component
 
     public void RefreshAllWeaponsMergeCheck()
     {
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (pieces[i].SceneObject.ActiveSelf)
+            if (TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                pieces[i].MergeOnCheck();
+                TileWeaponComponentList[i].MergeOnCheck();
             }
         }
     }
@@ -472,9 +476,9 @@ public sealed class TileWeaponGroup : Component
     /// <summary>Every other active piece equal to <paramref name="held"/> starts shaking, to show where it can merge.</summary>
     public void CheckMergeEquipTile(TileWeaponComponent held)
     {
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            TileWeaponComponent p = pieces[i];
+            TileWeaponComponent p = TileWeaponComponentList[i];
             if (p == held || !p.SceneObject.ActiveSelf || p.EquipIdx != held.EquipIdx || p.Grade != held.Grade)
             {
                 continue;
@@ -498,12 +502,12 @@ public sealed class TileWeaponGroup : Component
     public void StopAllShakeAnimations()
     {
         shaking.Clear();
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (pieces[i].SceneObject.ActiveSelf)
+            if (TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                pieces[i].Transform.DoKill();
-                pieces[i].Transform.LocalRotation = 0f;
+                TileWeaponComponentList[i].Transform.DoKill();
+                TileWeaponComponentList[i].Transform.LocalRotation = 0f;
             }
         }
     }
@@ -570,9 +574,9 @@ public sealed class TileWeaponGroup : Component
     {
         int total = 0;
         bool any = false;
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (pieces[i].SceneObject.ActiveSelf && !pieces[i].IsEquip)
+            if (TileWeaponComponentList[i].SceneObject.ActiveSelf && !TileWeaponComponentList[i].IsEquip)
             {
                 any = true;
                 break;
@@ -582,16 +586,16 @@ public sealed class TileWeaponGroup : Component
         {
             return 0;
         }
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < TileAddComponentList.Count; i++)
         {
-            if (items[i].SceneObject.ActiveSelf && items[i].IsAd)
+            if (TileAddComponentList[i].SceneObject.ActiveSelf && TileAddComponentList[i].IsAd)
             {
-                items[i].SceneObject.SetActive(false);
+                TileAddComponentList[i].SceneObject.SetActive(false);
             }
         }
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            TileWeaponComponent p = pieces[i];
+            TileWeaponComponent p = TileWeaponComponentList[i];
             if (p.SceneObject.ActiveSelf && !p.IsEquip)
             {
                 total += p.Grade;
@@ -615,15 +619,15 @@ public sealed class TileWeaponGroup : Component
         {
             TileComponentList[i].ClearOccupant();
         }
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
             // The tower removes its own blocks at stage end; the pieces only forget them.
-            pieces[i].LinkedPlayerBlock = null;
-            HidePiece(pieces[i]);
+            TileWeaponComponentList[i].LinkedPlayerBlock = null;
+            HidePiece(TileWeaponComponentList[i]);
         }
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < TileAddComponentList.Count; i++)
         {
-            items[i].SceneObject.SetActive(false);
+            TileAddComponentList[i].SceneObject.SetActive(false);
         }
         CurSlotCount = 10;
     }

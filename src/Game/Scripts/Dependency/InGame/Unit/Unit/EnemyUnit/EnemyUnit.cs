@@ -406,6 +406,9 @@ public class EnemyUnit : UnitBase
         }
     }
 
+    /// <summary>The world height a knocked-out enemy falls to: well under the ground line, behind the board.</summary>
+    public const float KnockOutY = -5f;
+
     /// <summary>Knocked out of the picture by a landing boss: falls spinning and leaves, giving nothing.</summary>
     public void KnockOut()
     {
@@ -420,7 +423,7 @@ public class EnemyUnit : UnitBase
         float duration = random.Range(0.6f, 1f);
         Vector2 p = Transform.Position;
         knockOutPending = 2;
-        Transform.DoMove(new Vector2(p.X, p.Y - 5f), duration).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
+        Transform.DoMove(new Vector2(p.X, KnockOutY), duration).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
         Transform.DoLocalRotate(angle, duration, RotateMode.FastBeyond360).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
     }
 
