@@ -320,6 +320,27 @@ def ic_arrow_up(d, sw, fill):
     return path('M 0 -44 L 38 0 L 16 0 L 16 40 L -16 40 L -16 0 L -38 0 Z', fill, sw)
 
 
+def ic_pause(d, sw):
+    return rrect(-28, -34, 20, 68, 7, d.two('#ffffff', '#e5ddd0'), sw) + rrect(8, -34, 20, 68, 7, d.two('#ffffff', '#e5ddd0'), sw)
+
+
+def ic_reroll(d, sw, c='#9be05a'):
+    # Two arrows chasing each other round a circle: the pieces are drawn again.
+    b = ''
+    r, w = 30, 12
+    for turn in (0, 180):
+        a0, a1 = math.radians(turn + 195), math.radians(turn + 320)
+        x0, y0 = r * math.cos(a0), r * math.sin(a0)
+        x1, y1 = r * math.cos(a1), r * math.sin(a1)
+        arc = 'M %.2f %.2f A %d %d 0 0 1 %.2f %.2f' % (x0, y0, r, r, x1, y1)
+        b += path(arc, 'none', sw * 2 + w) + path(arc, 'none', w).replace('stroke="%s"' % OUT, 'stroke="%s"' % c)
+        tx, ty = -math.sin(a1), math.cos(a1)
+        nx, ny = math.cos(a1), math.sin(a1)
+        tip = (x1 + tx * 16, y1 + ty * 16)
+        b += poly([tip, (x1 + nx * 15 - tx * 2, y1 + ny * 15 - ty * 2), (x1 - nx * 15 - tx * 2, y1 - ny * 15 - ty * 2)], c, sw)
+    return b
+
+
 def ic_lock(d, sw):
     b = path('M -20 -4 L -20 -20 Q -20 -42 0 -42 Q 20 -42 20 -20 L 20 -4', 'none', sw * 2 + 8)
     b += path('M -20 -4 L -20 -20 Q -20 -42 0 -42 Q 20 -42 20 -20 L 20 -4', 'none', 8).replace(
@@ -830,6 +851,7 @@ def gen_ui_kit(A):
             ('Card', ic_card, 'cards (lobby bar)', 80), ('Battle', lambda d, sw: group(ic_sword(d, sw), 0, 0, 1, 35) + group(ic_sword(d, sw), 0, 0, 1, -35), 'crossed swords (lobby bar)', 80),
             ('Training', ic_castle, 'castle (training page, lobby bar)', 80), ('Gift', lambda d, sw: ic_chest(d, sw, '#e8544a', '#ffd54a'), 'gift chest', 72),
             ('Skull', ic_skull, 'defeat skull', 64), ('Speed', ic_speed, 'game speed', 56),
+            ('Pause', ic_pause, 'pause (battle screen)', 56), ('Reroll', ic_reroll, 'two chasing arrows: reroll the pieces (battle screen)', 64),
             ('Arrow', lambda d, sw: group(ic_arrow_up(d, sw, d.two('#ffd54a', '#e89a1c')), 0, 0, 1, 90), 'yellow pointer arrow (right)', 56),
             ('Hand', None, 'tutorial pointing hand', 80)):
         if fn is None:

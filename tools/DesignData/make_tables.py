@@ -556,6 +556,11 @@ def add_ui_texts():
     text("str_toast_save_damaged", "저장 파일이 손상되었고 성한 사본이 없어 새 게임을 시작했습니다. 손상된 파일은 {0}(으)로 보관했습니다.",
          "The save file was damaged and no good copy was left, so a new game has started. The damaged file is kept as {0}.",
          "セーブファイルが破損し、正常なコピーもないため新しいゲームを始めました。破損したファイルは {0} として保管しています。")
+    text("str_start", "시작", "Start", "スタート")
+    text("str_popup_result_sure_desc", "싸울 조각이 보드에 없습니다. 그래도 웨이브를 시작할까요?",
+         "No fighting piece is on the board. Start the wave anyway?", "戦うピースがボードにありません。それでもウェーブを始めますか?")
+    text("str_popup_insufficient_coin_desc", "은화가 부족합니다. 광고를 보고 무료로 받을까요?",
+         "Not enough silver coins. Watch an advertisement to get it for free?", "銀貨が足りません。広告を見て無料で受け取りますか?")
     languages = [("en", "English"), ("ko", "한국어"), ("es", "Español"), ("ja", "日本語"), ("ptbr", "Português (Brasil)"),
                  ("th", "ไทย"), ("tw", "繁體中文"), ("vi", "Tiếng Việt"), ("bg", "Български"), ("cn", "简体中文"),
                  ("cs", "Čeština"), ("da", "Dansk"), ("nl", "Nederlands"), ("et", "Eesti"), ("fi", "Suomi"),

@@ -41,6 +41,9 @@ public sealed class FrameStats
 
     public int Count => count;
 
+    /// <summary>Bytes the last measured frame allocated.</summary>
+    public long LastFrameBytes => count == 0 ? 0 : frameBytes[count - 1];
+
     /// <summary>The most bytes any one recorded frame allocated (0 in a steady state).</summary>
     public long MaxBytes
     {

@@ -6,13 +6,11 @@ namespace Quenvar.Engine;
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    /// <summary>
-    /// Starts kept in the record. A headless battle starts sounds at every hit for as long as it runs: past this
-    /// the oldest half is dropped, so the record neither grows without end nor reallocates in a steady state.
-    /// </summary>
-    public const int RecordLimit = 4096;
+    /// <summary>Starts kept in the record; past it the older half is dropped, so a long headless run keeps a bounded record.</summary>
+    public const int MaxRecorded = 4096;
 
-    private readonly List<PlayedSound> played = new(RecordLimit);
+    // Made at its full size: growing it in a long run would allocate in the middle of a steady battle.
+    private readonly List<PlayedSound> played = new(MaxRecorded);
     private readonly List<NullVoice> voices = new();
     private double clock;
 
@@ -20,7 +18,7 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool IsAvailable => true;
 
-    /// <summary>The starts, in order: every one, or the latest when more than <see cref="RecordLimit"/> have come.</summary>
+    /// <summary>The starts, in order (the latest <see cref="MaxRecorded"/> at most).</summary>
     public IReadOnlyList<PlayedSound> Played => played;
 
     /// <summary>Voices sounding now.</summary>
@@ -74,9 +72,9 @@ public sealed class NullAudioDevice : IAudioDevice
 
     private void Record(NullVoice voice)
     {
-        if (played.Count >= RecordLimit)
+        if (played.Count >= MaxRecorded)
         {
-            played.RemoveRange(0, RecordLimit / 2);
+            played.RemoveRange(0, MaxRecorded / 2);
         }
         played.Add(new PlayedSound(voice.Clip.Key, voice.Volume, voice.Loop, clock));
     }

@@ -7,14 +7,14 @@ public class NullAudioDeviceTests
     {
         var device = new NullAudioDevice();
         IAudioVoice voice = device.CreateVoice(new AudioClip("hit", Wav.Silence(0.1f)))!;
-        for (int i = 0; i < NullAudioDevice.RecordLimit * 3 + 10; i++)
+        for (int i = 0; i < NullAudioDevice.MaxRecorded * 3 + 10; i++)
         {
             voice.Volume = i;
             voice.Play();
         }
 
-        Assert.InRange(device.Played.Count, NullAudioDevice.RecordLimit / 2, NullAudioDevice.RecordLimit);
-        Assert.Equal(NullAudioDevice.RecordLimit * 3 + 9, device.Played[^1].Volume);
+        Assert.InRange(device.Played.Count, NullAudioDevice.MaxRecorded / 2, NullAudioDevice.MaxRecorded);
+        Assert.Equal(NullAudioDevice.MaxRecorded * 3 + 9, device.Played[^1].Volume);
         for (int i = 1; i < device.Played.Count; i++)
         {
             Assert.Equal(device.Played[i - 1].Volume + 1, device.Played[i].Volume);

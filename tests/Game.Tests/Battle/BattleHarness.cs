@@ -14,10 +14,10 @@ internal sealed class BattleHarness : IDisposable
     // Stage 1: no spawner, two waves. Stage 2: no waves at all. Stage 3: a wave naming an enemy that does
     // not exist. Stage 4: a spawner building (fallback enemies from stage 3 on), one wave. Stages 5 to 8:
     // one wave each, for the wave routine's edge cases. Stage 9: two rows, for waves 1 and 3, so its
-    // second wave has none.
+    // second wave has none. Stage 1 opens the shipped stages' first nine cells.
     private const string StageJson = """
         {"mFirstKey": ["1", "2", "3", "4", "5", "6", "7", "8", "9"], "mSecondKey": [], "mDataList": [
-          {"stage_idx": 1, "ingame_map_idx": 0},
+          {"stage_idx": 1, "ingame_map_idx": 0, "spawn_tile_order": [2, 3, 4, 7, 8, 9, 12, 13, 14]},
           {"stage_idx": 2, "ingame_map_idx": 0},
           {"stage_idx": 3, "ingame_map_idx": 0},
           {"stage_idx": 4, "ingame_map_idx": 1},
@@ -122,9 +122,15 @@ internal sealed class BattleHarness : IDisposable
         Stage.StartBattle();
     }
 
-    /// <summary>What the next-wave button does: the rest ends and the wave starts.</summary>
+    /// <summary>What the battle button does: the rest ends, the wave starts (and with the battle screen open, the queue is sold).</summary>
     public void NextWave()
     {
+        InGameBtnGroup? buttons = Root.UISystem.GetUI<PopupInGame>()?.GetBtnGroup;
+        if (buttons != null && buttons.SceneObject.ActiveInHierarchy)
+        {
+            buttons.NextWaveStart();
+            return;
+        }
         Data.InGamePlayerData.IsWaveRestProperty.Value = false;
         Stage.StartWave();
     }

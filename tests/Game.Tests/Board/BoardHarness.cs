@@ -7,7 +7,7 @@ using Quenvar.Game.Tests.Boot;
 
 namespace Quenvar.Game.Tests.Board;
 
-/// <summary>A booted game with the board window open in a rest phase of a chosen stage and wave, over a castle tower of its own.</summary>
+/// <summary>A booted game with the battle screen open in a rest phase of a chosen stage and wave, over a castle tower of its own.</summary>
 public sealed class BoardHarness : IDisposable
 {
     public const int HoldFrames = BoardPointer.HoldFrames;
@@ -35,9 +35,9 @@ public sealed class BoardHarness : IDisposable
         }
         data.InGamePlayerData.IsWaveRestProperty.Value = true;
         Castle.Init();
-        TileBoardWindow? opened = null;
-        Root.UISystem.OpenUI<TileBoardWindow>(w => opened = w);
-        Assert.True(Host.RunUntil(() => opened != null, 30), "the board window did not open");
+        PopupInGame? opened = null;
+        Root.UISystem.OpenUI<PopupInGame>(w => opened = w);
+        Assert.True(Host.RunUntil(() => opened != null, 30), "the battle screen did not open");
         Window = opened!;
         Host.RunFrames(2);
         if (init)
@@ -55,7 +55,7 @@ public sealed class BoardHarness : IDisposable
 
     public GameRoot Root => boot.Root;
 
-    public TileBoardWindow Window { get; }
+    public PopupInGame Window { get; }
 
     public PlayerBlockGroup Castle { get; }
 

@@ -131,6 +131,9 @@ public sealed class UserDataSystem
     /// <summary>Seconds of advertised speed-up left; the game speed rises while above 0.</summary>
     public ReactiveProperty<int> ADSpeedUpTimeProperty { get; } = new(0);
 
+    /// <summary>The chosen game-speed step (an index into the speed system's steps).</summary>
+    public int GameSpeedCount { get; set; }
+
     public ReactiveProperty<int> Starcoinvalue { get; } = new(0);
 
     public ReactiveProperty<int> Energycoin { get; } = new(0);

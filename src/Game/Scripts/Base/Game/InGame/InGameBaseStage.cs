@@ -316,7 +316,8 @@ public sealed class InGameBaseStage : Component
     /// <summary>Back to the lobby through the fade page; every battle value is reset before the fade.</summary>
     public void ReturnMainScreen(Action? fadeaction)
     {
-        Root.GameSpeedSystem.StopGameSpeed(false, false);
+        // Every pause of the battle ends with it: the lobby must never be left frozen by a popup of the battle.
+        Root.GameSpeedSystem.ResumeAll();
         Root.PluginSystem.HideBanner(false);
         StageClear();
         Screens.Fade(() =>
@@ -486,9 +487,10 @@ public sealed class InGameBaseStage : Component
             yield break;
         }
         GameFinishSequenceStarted = true;
-        Runtime.Time.TimeScale = 0.3f;
+        GameSpeedSystem speed = Root.GameSpeedSystem;
+        speed.CurGameSpeedValue.Value = 0.3f;
         yield return new WaitForSecondsRealtime(1f);
-        Runtime.Time.TimeScale = 1f;
+        speed.CurGameSpeedValue.Value = 1f;
         yield return new WaitForSeconds(1f);
         GameFinishSequenceStarted = false;
     }

@@ -3,9 +3,8 @@ using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>The battle's windows: the lobby bars, the merge board, the fade page and the lobby battle page.</summary>
-// Stand-in: the merge board opens in place of the battle HUD, and a result with no result window goes
-// straight back to the lobby so that a battle always ends.
+/// <summary>The battle's windows: the lobby bars, the battle screen with its board, the fade page and the lobby battle page.</summary>
+// Stand-in: a result with no result window goes straight back to the lobby so that a battle always ends.
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
@@ -28,9 +27,14 @@ public sealed class StageScreens : IStageScreens
 
     public void OpenBattleHud(InGameBaseStage stage)
     {
-        // The board opens on its own, set up as the battle HUD sets it up.
-        PlayerBlockGroup? castle = stage.PlayerBlockGroup;
-        GameRoot.Instance?.UISystem.OpenUI<TileBoardWindow>(board => board.Init(castle));
+        GameRoot.Instance?.UISystem.OpenUI<PopupInGame>(hud =>
+        {
+            if (stage.EnemyUnitGroup != null)
+            {
+                stage.EnemyUnitGroup.BossHud = hud;
+            }
+            hud.Init(stage.PlayerBlockGroup);
+        });
     }
 
     public void RefreshBoardForRest()
@@ -47,8 +51,10 @@ public sealed class StageScreens : IStageScreens
 
     public void ClearBoard() => Board?.ClearData();
 
-    private static TileWeaponGroup? Board =>
-        GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } window && window.SceneObject.ActiveSelf ? window.TileWeaponGroup : null;
+    private static TileWeaponGroup? Board => OpenHud?.TileWeaponGroup;
+
+    private static PopupInGame? OpenHud =>
+        GameRoot.Instance?.UISystem.GetUI<PopupInGame>() is { } hud && hud.SceneObject.ActiveSelf ? hud : null;
 
     public void ShowStageResult(InGameBaseStage stage, bool success)
     {
@@ -68,9 +74,9 @@ public sealed class StageScreens : IStageScreens
 
     public void ShowLobby()
     {
-        if (GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } board && board.SceneObject.ActiveSelf)
+        if (OpenHud != null)
         {
-            GameRoot.Instance.UISystem.CloseUI<TileBoardWindow>();
+            GameRoot.Instance!.UISystem.CloseUI<PopupInGame>();
         }
         if (GameRoot.Instance is not { } root)
         {

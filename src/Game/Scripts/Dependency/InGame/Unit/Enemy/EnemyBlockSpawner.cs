@@ -23,6 +23,9 @@ public sealed class EnemyBlockSpawner : Component
     /// <summary>The first stage whose spawner sends fallback enemies.</summary>
     public const int FallbackFromStage = 3;
 
+    /// <summary>How far above the building's foot a hit's number starts.</summary>
+    public const float HitNumberHeight = 1.5f;
+
     public EnemyUnitGroup? Group { get; set; }
 
     /// <summary>The default spawn point (set in the template).</summary>
@@ -94,6 +97,8 @@ public sealed class EnemyBlockSpawner : Component
             return;
         }
         Hp = Math.Max(0, Hp - damage);
+        System.Numerics.Vector2 at = Transform.Position;
+        DamageTextSystem.ShowHit(damage, new System.Numerics.Vector2(at.X, at.Y + HitNumberHeight));
         if (Hp == 0)
         {
             Fall();

@@ -20,6 +20,9 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     /// <summary>Game seconds between the fall and the revival offer or the defeat result.</summary>
     public const float FallDecisionSeconds = 2f;
 
+    /// <summary>How far above the top piece a hit's number starts.</summary>
+    public const float HitNumberHeight = 0.5f;
+
     /// <summary>World height of the top piece above its order (150 design pixels, scaled as the blocks are).</summary>
     public const float TopPieceHeight = 1.5f / PlayerBlockTemplate.BlockArtHeight;
 
@@ -212,6 +215,8 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
         }
         CastleTop?.DamageColorEffect();
         SoundPlayer.Instance?.PlaySound("effect_player_damage");
+        Vector2 top = CastleTop != null ? CastleTop.Transform.Position : Transform.Position;
+        DamageTextSystem.ShowHit(damage, new Vector2(top.X, top.Y + HitNumberHeight));
         if (player.CurHpProperty.Value <= 0)
         {
             DeadEffect();
@@ -415,7 +420,10 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
         {
             IsMovingBlock = true;
             // The battle holds still while the player reorders the tower.
-            Runtime.Time.TimeScale = 0f;
+            if (GameRoot.HasInstance)
+            {
+                GameRoot.Instance!.GameSpeedSystem.StopGameSpeed(true, false);
+            }
         }
         int clamped = Math.Clamp(newIndex, 0, Math.Max(0, activeBlocks.Count - 1));
         for (int i = 0; i < activeBlocks.Count; i++)
@@ -436,9 +444,9 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
             activeBlocks[i].OnBlockMoveFinish(fromIndex, clamped);
         }
         IsMovingBlock = false;
-        if (!GameRoot.HasInstance || !GameRoot.Instance!.TutorialSystem.IsActive("3"))
+        if (GameRoot.HasInstance && !GameRoot.Instance!.TutorialSystem.IsActive("3"))
         {
-            Runtime.Time.TimeScale = 1f;
+            GameRoot.Instance.GameSpeedSystem.StopGameSpeed(false, false);
         }
     }
 

@@ -36,9 +36,7 @@ public abstract class UnitBase : Component
     private readonly Action fadeDone;
     private readonly Action flingStepDone;
     private readonly Action<IUnitHpBar?> hpBarLoaded;
-    // Game seconds left of the hit flash, and the frame it began (that frame's time does not count).
-    private float flashLeft;
-    private long flashFrame;
+    private double flashEndsAt;
     private bool hpBarLoading;
     private int flingPending;
 
@@ -221,19 +219,13 @@ public abstract class UnitBase : Component
         {
             ProjectUtility.EnableHitEffect(UnitSpriteList[i]);
         }
-        // Counted down by the unit itself: every hit of a battle flashes, and a timer each would allocate.
-        flashLeft = HitFlashSeconds;
-        flashFrame = Time.FrameCount;
+        // A deadline checked each frame rather than a timer: a crowd under fire flashes without allocating.
+        flashEndsAt = Time.Time + HitFlashSeconds;
     }
 
     protected override void LateUpdate()
     {
-        if (!IsDamageDirect || Time.FrameCount == flashFrame)
-        {
-            return;
-        }
-        flashLeft -= Time.DeltaTime;
-        if (flashLeft <= 0f)
+        if (IsDamageDirect && Time.Time >= flashEndsAt)
         {
             FlashOff();
         }
@@ -241,11 +233,6 @@ public abstract class UnitBase : Component
 
     private void FlashOff()
     {
-        flashLeft = 0f;
-        if (!IsAlive)
-        {
-            return;
-        }
         for (int i = 0; i < UnitSpriteList.Count; i++)
         {
             ProjectUtility.DisableHitEffect(UnitSpriteList[i]);
@@ -255,7 +242,6 @@ public abstract class UnitBase : Component
 
     private void StopFlash()
     {
-        flashLeft = 0f;
         IsDamageDirect = false;
         for (int i = 0; i < UnitSpriteList.Count; i++)
         {

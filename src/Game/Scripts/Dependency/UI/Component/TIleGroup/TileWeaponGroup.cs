@@ -126,7 +126,7 @@ public sealed class TileWeaponGroup : Component
         if (battle != null)
         {
             // Changes only: the board starts in the rest position whatever the flag says now.
-            battle.IsWaveRestProperty.Skip(1).Subscribe(this, static (rest, self) => self.OnWaveRestChanged(rest)).AddTo(ref disposables);
+            battle.IsWaveRestProperty.Skip(1).Subscribe(this, static (rest, self) => self.SlideBoard(rest)).AddTo(ref disposables);
         }
         SetStartBattleWeapon();
         if (IsTileWeaponAdOpen())
@@ -602,10 +602,11 @@ public sealed class TileWeaponGroup : Component
                 HidePiece(p);
             }
         }
-        // Credited at once: the coin flight to the counter belongs to the battle screen that holds the counter.
+        // Credited at once, with the counter's punch: the coins' flight to it comes with the reward flights.
         if (UserData is { } data)
         {
             data.Ingamesilvercoin.Value += total;
+            GameRoot.Instance?.UISystem.GetUI<PopupInGame>()?.PunchSilverCoin();
         }
         SortQueueTileWeapon(null);
         return total;
@@ -665,17 +666,6 @@ public sealed class TileWeaponGroup : Component
             }
         }
         return placeablePool.Count == 0 ? 0 : placeablePool[Runtime.Random.Range(0, placeablePool.Count)];
-    }
-
-    private void OnWaveRestChanged(bool rest)
-    {
-        // A wave starts while the battle runs (not the flag's reset at stage end): what is left in the queue
-        // is sold. The next-wave button may sell first; a second sale finds nothing.
-        if (!rest && (UserData?.InGamePlayerData.IsGameStartProperty.Value ?? false))
-        {
-            SellNoneEquipWeapon();
-        }
-        SlideBoard(rest);
     }
 
     private void SlideBoard(bool rest)

@@ -35,8 +35,7 @@ public class PlayerBlock_Projectile : PlayerBlock
     private IUpgradeModifiers? bulletInfoSource;
     private Transform? weaponTransform;
     private EnemyUnit? targetUnit;
-    // Game seconds left of the weapon's hit flash; counted down by the block, as its other timings are.
-    private float weaponFlashLeft;
+    private double weaponFlashEndsAt;
     // The shots of the running attack still to fire and the game seconds until the next; an attack's
     // shots come 0.1 s apart without a routine of their own, so attacks allocate nothing.
     private int pendingShots;
@@ -267,7 +266,6 @@ public class PlayerBlock_Projectile : PlayerBlock
     protected override void Update()
     {
         base.Update();
-        UpdateWeaponFlash();
         if (pendingShots > 0)
         {
             nextShotIn -= Time.DeltaTime;
@@ -317,21 +315,23 @@ public class PlayerBlock_Projectile : PlayerBlock
         }
         IsColorEffect = true;
         ProjectUtility.EnableHitEffect(WeaponImg);
-        weaponFlashLeft = FlashSeconds;
+        // A deadline checked each frame, as the block's own flash: a castle under attack flashes without allocating.
+        weaponFlashEndsAt = Time.Time + FlashSeconds;
     }
 
-    private void UpdateWeaponFlash()
+    protected override void LateUpdate()
     {
-        if (!IsColorEffect)
+        base.LateUpdate();
+        if (IsColorEffect && Time.Time >= weaponFlashEndsAt)
         {
-            return;
+            OnWeaponFlashEnded();
         }
-        weaponFlashLeft -= Time.DeltaTime;
-        if (weaponFlashLeft <= 0f)
-        {
-            ProjectUtility.DisableHitEffect(WeaponImg);
-            IsColorEffect = false;
-        }
+    }
+
+    private void OnWeaponFlashEnded()
+    {
+        ProjectUtility.DisableHitEffect(WeaponImg);
+        IsColorEffect = false;
     }
 
     public override void Clear()

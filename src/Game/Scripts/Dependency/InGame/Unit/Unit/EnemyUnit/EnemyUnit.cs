@@ -14,6 +14,9 @@ public class EnemyUnit : UnitBase
     /// <summary>Gravity of the fall-in, world units per second squared.</summary>
     public const float Gravity = 9.8f;
 
+    /// <summary>How far above its feet a hit's number starts.</summary>
+    public const float HitNumberHeight = 0.5f;
+
     private readonly Action attackAction;
     private readonly Action knockBackDone;
     private readonly Action knockOutStepDone;
@@ -356,6 +359,8 @@ public class EnemyUnit : UnitBase
         {
             UnitTarget = attacker;
         }
+        Vector2 at = Transform.Position;
+        DamageTextSystem.ShowHit(damage, new Vector2(at.X, at.Y + HitNumberHeight));
         InfoData.CurHp -= damage;
         SoundPlayer.Instance?.PlaySound("effect_damage");
         bar?.SetHpText(InfoData.CurHp, InfoData.StartHp);
