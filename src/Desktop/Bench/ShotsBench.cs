@@ -198,29 +198,50 @@ public sealed class ShotsBench : IBenchmark
             List<PlayerBlock_Projectile> blocks = new();
             int mostInFlight = 0;
             bool waveStarted = false;
-            int boardFrames = 0;
+            int screenFrames = 0;
             runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
             {
-                if (built >= 0 && !waveStarted)
+                GameRoot? root = GameRoot.HasInstance ? GameRoot.Instance : null;
+                InGameBaseStage? stage = root?.InGameSystem.GetInGame<InGameBase>()?.Stage;
+                if (waveStarted)
                 {
-                    // The wave starts once the board has come up: it slides down for the wave, out of the field's way.
-                    if (GameRoot.Instance!.UISystem.GetUI<TileBoardWindow>() != null && ++boardFrames > 30)
+                    int flying = InFlight(blocks);
+                    mostInFlight = Math.Max(mostInFlight, flying);
+                    if (flying >= ShownInFlight && stage?.EnemyUnitGroup?.ActiveUnits.Count > 0)
                     {
-                        waveStarted = true;
-                        GameRoot.Instance.UserData.InGamePlayerData.IsWaveRestProperty.Value = false;
-                        GameRoot.Instance.InGameSystem.GetInGame<InGameBase>()?.Stage?.StartWave();
+                        game!.RequestQuit();
                     }
                     return;
                 }
                 if (built >= 0)
                 {
-                    int flying = InFlight(blocks);
-                    mostInFlight = Math.Max(mostInFlight, flying);
-                    EnemyUnitGroup? group = GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()?.Stage?.EnemyUnitGroup;
-                    if (flying >= ShownInFlight && group != null && group.ActiveUnits.Count > 0)
+                    // Once the battle screen is up: the tower, then its battle button, as a player starts the wave.
+                    PopupInGame? hud = root!.UISystem.GetUI<PopupInGame>();
+                    if (hud == null || stage == null || ++screenFrames < 30)
                     {
-                        game!.RequestQuit();
+                        return;
                     }
+                    // Two of the board's daggers on it, so the battle button has fighting pieces to start with.
+                    TileWeaponGroup board = hud.TileWeaponGroup!;
+                    int cell = 2;
+                    for (int i = 0; i < board.GetTileWeaponComponentList.Count; i++)
+                    {
+                        TileWeaponComponent piece = board.GetTileWeaponComponentList[i];
+                        if (piece.SceneObject.ActiveSelf && !piece.IsEquip && piece.EquipIdx == 109 && cell <= 3)
+                        {
+                            BoardBench.Place(board, piece, cell++);
+                        }
+                    }
+                    for (int i = 0; i < ShownIndices.Length; i++)
+                    {
+                        if (stage.PlayerBlockGroup?.AddBlock(ShownIndices[i], 1 + i % 4) is PlayerBlock_Projectile block)
+                        {
+                            blocks.Add(block);
+                            built++;
+                        }
+                    }
+                    hud.GetBtnGroup?.OnClickBattle();
+                    waveStarted = true;
                     return;
                 }
                 if (!GameRoot.LoadComplete)
@@ -228,22 +249,21 @@ public sealed class ShotsBench : IBenchmark
                     return;
                 }
                 loadedAt = loadedAt < 0 ? runtime.Time.FrameCount : loadedAt;
-                InGameBaseStage? stage = GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()?.Stage;
                 if (stage == null || runtime.Time.FrameCount - loadedAt < 120)
                 {
                     return;
                 }
-                GameRoot.Instance.UserData.Stageidx.Value = 1;
-                stage.StartBattle();
-                built = 0;
-                for (int i = 0; i < ShownIndices.Length; i++)
+                root!.UserData.Stageidx.Value = 1;
+                // Through the lobby's Start button when the lobby shows, as a player starts a battle.
+                if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
                 {
-                    if (stage.PlayerBlockGroup?.AddBlock(ShownIndices[i], 1 + i % 4) is PlayerBlock_Projectile block)
-                    {
-                        blocks.Add(block);
-                        built++;
-                    }
+                    lobby.OnStartBtnClick();
                 }
+                if (!InGameBaseStage.IsBattleRunning)
+                {
+                    stage.StartBattle();
+                }
+                built = 0;
             });
             booted.Run();
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "shots: {0} blocks shown, at most {1} projectiles in flight, {2} frames",
