@@ -9,9 +9,9 @@ namespace Quenvar.Game.Tests.BattleScreen;
 public sealed class BattleHudTests
 {
     /// <summary>A battle of the harness's stage with the game's own battle screen open.</summary>
-    internal static (BattleHarness Battle, PopupInGame Hud) OpenBattle(int stage = 1)
+    internal static (BattleHarness Battle, PopupInGame Hud) OpenBattle(int stage = 1, bool shippedStages = false)
     {
-        var b = new BattleHarness(recordScreens: false);
+        var b = new BattleHarness(recordScreens: false, shippedStages: shippedStages);
         // The player's finger reaches the battle only once the loading cover has gone.
         Assert.True(b.Host.RunUntil(() => b.Root.Loading == null || !b.Root.Loading.SceneObject.ActiveInHierarchy, 300), "the loading cover stayed");
         b.StartBattle(stage);
