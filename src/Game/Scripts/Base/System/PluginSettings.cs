@@ -41,6 +41,15 @@ public sealed class PluginSettings
     /// <summary>The attribution kit's invitation-link template.</summary>
     public string InviteLinkTemplateId { get; init; } = string.Empty;
 
+    /// <summary>The chat channel's incoming webhook, with its id and token (a secret: never logged).</summary>
+    public string WebhookAddress { get; init; } = string.Empty;
+
+    /// <summary>Where the cloud copy of the save is kept; empty means the folder "cloud" inside the data folder.</summary>
+    public string CloudFolder { get; init; } = string.Empty;
+
+    /// <summary>The web client id of the app's sign-in client, given to the account kit.</summary>
+    public string WebClientId { get; init; } = string.Empty;
+
     /// <summary>Cap of each record file in the data folder (analytics, notifications).</summary>
     public long EventFileMaxBytes { get; init; } = JsonLinesFile.DefaultMaxBytes;
 
@@ -99,6 +108,9 @@ public sealed class PluginSettings
             AttributionDevKey = Text(root, "attributionDevKey"),
             StoreAppId = Text(root, "storeAppId"),
             InviteLinkTemplateId = Text(root, "inviteLinkTemplateId"),
+            WebhookAddress = Text(root, "webhookAddress"),
+            CloudFolder = Text(root, "cloudFolder"),
+            WebClientId = Text(root, "webClientId"),
             EventFileMaxBytes = Math.Clamp(Number(root, "eventFileMaxBytes", JsonLinesFile.DefaultMaxBytes), MinEventFileBytes, MaxEventFileBytes),
             SdkLevel = (int)Math.Clamp(Number(device, "sdkLevel", DefaultSdkLevel), 0, int.MaxValue),
             DeviceProduct = Text(device, "product"),

@@ -31,11 +31,17 @@ public sealed partial class PluginSystem
         kits = PluginKits.Of(runtime);
         // Hook: the advertisement wrapper ADProp (an XtMaxProp) is made here, before the analytics.
         AnalyticsProp = new XtAnalyticsProp(kits, () => IsAttributionReady, log);
-        // Hook: the sign-in wrapper LoginProp (an XtPlatformLoginProp) and the cloud copy of the save
-        // DataProp (an XtFirebaseDataProp) are made here, in that order.
+        LoginProp = new XtPlatformLoginProp(kits, runtime.Dispatcher, () => IsInitFacebook, log);
+        DataProp = new XtFirebaseDataProp(kits, runtime.Dispatcher, log);
     }
 
     public XtAnalyticsProp AnalyticsProp { get; }
+
+    /// <summary>The platform sign-in; nothing in the game starts one yet.</summary>
+    public XtPlatformLoginProp LoginProp { get; }
+
+    /// <summary>The cloud copy of the save, keyed on the signed-in user.</summary>
+    public XtFirebaseDataProp DataProp { get; }
 
     /// <summary>The social-network kit called back initialised after this start asked it to.</summary>
     public bool IsInitFacebook { get; private set; }
@@ -77,7 +83,7 @@ public sealed partial class PluginSystem
         _reviewManager = kits.Review;
         Root?.StartRoutine(RequestReview());
 
-        // Hook: the cloud copy of the save starts here (DataProp.Init).
+        Guard("Cloud copy start", DataProp.Init);
 
         Guard("Cloud messaging", () =>
         {
@@ -195,13 +201,13 @@ public sealed partial class PluginSystem
         Uri? address = InviteAddress();
         if (address != null)
         {
-            Task<bool> post = InviteFriendRequest.PostAsync(address, data.ToJsonUtf8(), InviteTimeout, kits.InviteHandler);
+            Task<JsonPostResult> post = JsonPostRequest.PostAsync(address, data.ToJsonUtf8(), InviteTimeout, kits.InviteHandler);
             while (!post.IsCompleted)
             {
                 yield return null;
             }
             // A failed report is dropped: the invitation is not retried.
-            if (post.Result)
+            if (post.Result.Success)
             {
                 AnalyticsProp.AllEvent(IngameEventType.None, AnalyticsCatalog.InvitedUser, AnalyticsCatalog.InvitedUserArgs(inviter));
             }
@@ -212,8 +218,8 @@ public sealed partial class PluginSystem
     private Uri? InviteAddress()
     {
         string text = InviteFriendServerURL;
-        if (text.Length > 0 && Uri.TryCreate(text, UriKind.Absolute, out Uri? address)
-            && (address.Scheme == Uri.UriSchemeHttps || address.Scheme == Uri.UriSchemeHttp))
+        Uri? address = JsonPostRequest.HttpAddress(text);
+        if (address != null)
         {
             return address;
         }
