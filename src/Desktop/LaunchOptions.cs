@@ -18,9 +18,13 @@ public sealed class LaunchOptions
     public string? Bench { get; private set; }
     public bool Cheats { get; private set; }
 
+    /// <summary>How the sponsor breaks go (--ads); null: headless runs watch each one to its end, a window waits for the player.</summary>
+    public SponsorBreakScript? AdScript { get; private set; }
+
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--cloud-dir DIR] [--headless] [--frames N] [--seed N]\n" +
-        "                   [--screenshot FILE] [--autoplay] [--check-data] [--gallery] [--bench NAME] [--cheats]";
+        "                   [--screenshot FILE] [--autoplay] [--check-data] [--gallery] [--bench NAME] [--ads OUTCOME,...]\n" +
+        "                   [--cheats]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -110,6 +114,23 @@ public sealed class LaunchOptions
                     if (string.IsNullOrWhiteSpace(o.Bench))
                     {
                         error = Needs("a benchmark name");
+                        return null;
+                    }
+                    break;
+                case "--ads":
+                    string? script = Value();
+                    if (string.IsNullOrWhiteSpace(script))
+                    {
+                        error = Needs("a list of sponsor break outcomes (" + SponsorBreakOutcome.KindNames + ")");
+                        return null;
+                    }
+                    try
+                    {
+                        o.AdScript = SponsorBreakScript.Parse(script);
+                    }
+                    catch (FormatException e)
+                    {
+                        error = "--ads: " + e.Message;
                         return null;
                     }
                     break;

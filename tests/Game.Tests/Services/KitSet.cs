@@ -16,7 +16,8 @@ public static class KitSet
     public static PluginKits Build(EngineRuntime runtime, string dataDir, PluginSettings? settings = null,
         INativeBridge? native = null, ICloudBackendKit? cloud = null, IAttributionKit? attribution = null,
         ISocialKit? social = null, IReviewPrompt? review = null, HttpMessageHandler? inviteHandler = null,
-        IAccountSignInKit? account = null, ICloudAuth? cloudAuth = null, ICloudDocumentStore? documents = null, string? cloudDir = null)
+        IAccountSignInKit? account = null, ICloudAuth? cloudAuth = null, ICloudDocumentStore? documents = null, string? cloudDir = null,
+        IAdvertisementKit? ads = null, SponsorBreakScript? script = null)
     {
         settings ??= PluginSettings.Default;
         var clock = new FakeClock(Moment, TimeSpan.Zero);
@@ -37,6 +38,7 @@ public static class KitSet
             CloudAuth = cloudAuth ?? new LocalCloudAuth(profile),
             Documents = documents ?? new FolderDocumentStore(cloudDir),
             CloudDir = cloudDir,
+            Ads = ads ?? new LocalAdvertisementKit(runtime, settings.Sponsor, script ?? new SponsorBreakScript(), "DE"),
         };
     }
 

@@ -182,6 +182,22 @@ public sealed class SignInTests
     }
 
     [Fact]
+    public void A_damaged_profile_is_never_replaced_by_a_new_player_the_sign_in_calls_back_with_nobody()
+    {
+        using var run = new SignInFixture();
+        run.SignIn(Platform.Google);
+        string profile = new LocalProfile(run.Kits.CloudDir).FilePath!;
+        File.WriteAllText(profile, "{\"id\": \"half a");
+
+        run.SignIn(Platform.Google);
+
+        Assert.Null(Assert.Single(run.Answers).User);
+        // A new id would leave the player's cloud copy behind under the old one.
+        Assert.Equal("{\"id\": \"half a", File.ReadAllText(profile));
+        Assert.True(run.Log.Contains("is not readable JSON"));
+    }
+
+    [Fact]
     public void Logout_signs_out_and_forgets_the_platform_and_its_token_so_the_next_start_signs_nobody_in()
     {
         using var first = new SignInFixture();

@@ -41,6 +41,9 @@ public sealed class PluginKits
 
     public IReviewPrompt Review { get; }
 
+    /// <summary>The advertisement kit (rewarded, interstitial and banner units).</summary>
+    public required IAdvertisementKit Ads { get; init; }
+
     /// <summary>The plain preferences (the remembered sign-in platform).</summary>
     public required IPreferences Preferences { get; init; }
 
@@ -87,10 +90,12 @@ public sealed class PluginKits
         PluginSettings settings = folders == null ? PluginSettings.Default : PluginSettings.Load(folders.ContentDir, runtime.Log);
         string? dataDir = folders?.DataDir;
         TimeProvider clock = TimeProvider.System;
+        var native = new DesktopNativeBridge(runtime, dataDir, settings, clock);
+        // Without a script from the host nobody is at a screen to close a break: each closes itself.
+        SponsorBreakScript script = runtime.Services.Get<SponsorBreakScript>() ?? new SponsorBreakScript();
         string? cloudDir = ResolveCloudDir(folders, settings);
         var profile = new LocalProfile(cloudDir);
-        return new PluginKits(settings, dataDir,
-            new DesktopNativeBridge(runtime, dataDir, settings, clock),
+        return new PluginKits(settings, dataDir, native,
             new LocalCloudBackendKit(RecordFile(dataDir, LocalCloudBackendKit.FileName, settings), clock),
             new LocalAttributionKit(RecordFile(dataDir, LocalAttributionKit.FileName, settings),
                 dataDir == null ? null : Path.Combine(dataDir, LocalAttributionKit.IdFileName), clock, runtime.Log),
@@ -103,6 +108,7 @@ public sealed class PluginKits
             CloudAuth = new LocalCloudAuth(profile),
             Documents = new FolderDocumentStore(cloudDir),
             CloudDir = cloudDir,
+            Ads = new LocalAdvertisementKit(runtime, settings.Sponsor, script, native.NativeGetCountry()),
         };
     }
 

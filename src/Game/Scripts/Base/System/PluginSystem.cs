@@ -29,11 +29,14 @@ public sealed partial class PluginSystem
         runtime = EngineRuntime.Current;
         log = runtime.Log;
         kits = PluginKits.Of(runtime);
-        // Hook: the advertisement wrapper ADProp (an XtMaxProp) is made here, before the analytics.
+        ADProp = new XtMaxProp(this, kits, runtime);
         AnalyticsProp = new XtAnalyticsProp(kits, () => IsAttributionReady, log);
         LoginProp = new XtPlatformLoginProp(kits, runtime.Dispatcher, () => IsInitFacebook, log);
         DataProp = new XtFirebaseDataProp(kits, runtime.Dispatcher, log);
     }
+
+    /// <summary>The advertisement wrapper: rewarded offers, the interstitial and the banner.</summary>
+    public XtMaxProp ADProp { get; }
 
     public XtAnalyticsProp AnalyticsProp { get; }
 
@@ -117,26 +120,29 @@ public sealed partial class PluginSystem
         }
         initMax = true;
         initMaxAction = InitAction;
-        // Stand-in: there is no advertisement kit yet, so its start reports on the next frame, on the main
-        // thread, as the kit's own initialised event would. The advertisement kit takes this place: it
-        // registers OnMaxInitialized as its initialised handler, is given the key (MediationSdkKey) and starts.
-        runtime.Dispatcher.Post(OnMaxInitialized);
+        Guard("Advertisement kit start", () =>
+        {
+            IAdvertisementKit ads = kits.Ads;
+            ads.OnSdkInitializedEvent += OnMaxInitialized;
+            ads.SetSdkKey(kits.Settings.MediationSdkKey);
+            ads.InitializeSdk();
+        });
     }
 
     /// <summary>The advertisement kit has started: set up the advertisements, then start the attribution kit.</summary>
-    private void OnMaxInitialized()
+    private void OnMaxInitialized(AdSdkConfiguration configuration)
     {
         if (IsMaxInitialised)
         {
             return;
         }
         IsMaxInitialised = true;
-        // Hook: the advertisement wrapper's set-up (ADProp.Init) runs here, first.
+        Guard("Advertisement set-up", ADProp.Init);
         Guard("Attribution start", StartAttribution);
         Action? action = initMaxAction;
         initMaxAction = null;
         action?.Invoke();
-        // Hook: the advertisement kit's creative debugger is switched off here.
+        Guard("Advertisement kit debugger", () => kits.Ads.SetCreativeDebuggerEnabled(false));
     }
 
     private void StartAttribution()
@@ -276,9 +282,31 @@ public sealed partial class PluginSystem
     private void OpenStorePage() => CorvaldNative.OpenURL(googleStoreURL);
 
     /// <summary>Hides the banner advertisement.</summary>
-    public void HideBanner(bool isDestroy)
+    public void HideBanner(bool isDestroy) => ADProp.HideBannerAD();
+
+    /// <summary>Shows the banner at <paramref name="position"/>, creating it first; before the kit's start, once it has started.</summary>
+    public void ShowBanner(BannerPosition position)
     {
-        // Stand-in: no banner exists before the advertisement kit; it hides its banner here (ADProp.HideBannerAD).
+        if (!initMax)
+        {
+            InitMax(() => ShowBanner(position));
+            return;
+        }
+        if (!ADProp.isBanner)
+        {
+            ADProp.InitializeBannerAds(position);
+        }
+        ADProp.ShowBannerAD(position);
+    }
+
+    /// <summary>Creates the banner at the top when none exists yet.</summary>
+    public bool CheckBannerInit()
+    {
+        if (!ADProp.isBanner)
+        {
+            ADProp.InitializeBannerAds(BannerPosition.TopCenter);
+        }
+        return true;
     }
 
     /// <summary>
