@@ -544,8 +544,39 @@ def add_ui_texts():
     text("str_toast_tutorial_tower_open", "새로운 탑이 열렸습니다!", "A new tower has been unlocked!", "新しい塔が解放されました!")
     text("str_desc_tutorial_enhance_complete", "강화 완료!", "Upgrade complete!", "強化完了!")
     text("str_tutorial_stop_desc", "남은 조각은 웨이브가 시작될 때 은화로 팔립니다.", "Pieces left in the queue are sold for silver coins when the wave starts.", "残ったピースはウェーブ開始時に銀貨で売却されます。")
+    # The tutorials' lines: the guide's dialogue, the texts beside a spotlit target or above a guided drag.
+    text("str_tutorial_skip", "건너뛰기", "Skip", "スキップ")
+    text("str_tutorial_next", "터치해서 계속", "Tap to continue", "タップして続ける")
+    text("str_tutorial_2_1", "적이 몰려옵니다! 아래의 조각으로 성의 탑을 쌓으세요.", "Enemies are coming! Build your castle tower with the pieces below.", "敵が攻めてきます!下のピースで城の塔を建てましょう。")
+    text("str_tutorial_2_2", "조각을 끌어서 표시된 칸에 놓으세요.", "Drag the piece onto the marked cell.", "ピースを示されたマスにドラッグしましょう。")
+    text("str_tutorial_2_3", "병사 조각도 놓아 보세요. 병사는 성 앞에서 싸웁니다.", "Now place the soldier piece. Soldiers fight in front of the castle.", "兵士のピースも置きましょう。兵士は城の前で戦います。")
+    text("str_tutorial_2_4", "전투 버튼을 눌러 웨이브를 시작하세요!", "Tap the battle button to start the wave!", "バトルボタンを押してウェーブを始めましょう!")
+    text("str_tutorial_1_1", "웨이브 클리어! 쉬는 동안 새 조각이 도착합니다.", "Wave cleared! New pieces arrive during every rest.", "ウェーブクリア!休憩中に新しいピースが届きます。")
+    text("str_tutorial_1_2", "같은 조각 두 개를 합치면 더 강해집니다. 하나를 다른 하나 위로 끌어 보세요.", "Two equal pieces merge into a stronger one. Drag one onto the other.", "同じピース2つを合わせると強くなります。片方をもう片方に重ねましょう。")
+    text("str_tutorial_1_3", "준비가 되면 다음 웨이브를 시작하세요.", "When you are ready, start the next wave.", "準備ができたら次のウェーブを始めましょう。")
+    text("str_tutorial_3_1", "보상 상자를 얻었습니다! 상자는 시간이 지나면 열립니다.", "You earned a reward box! Boxes open after a while.", "報酬ボックスを手に入れました!時間が経つと開きます。")
+    text("str_tutorial_3_2", "상자를 눌러 보세요.", "Tap the box.", "ボックスをタップしましょう。")
+    text("str_tutorial_3_3", "지금 바로 열어 보세요. 이번에는 무료입니다!", "Open it right away. Free this time!", "今すぐ開けましょう。今回は無料です!")
+    text("str_tutorial_4_1", "칸이 많을수록 더 많은 탑을 세울 수 있습니다.", "More cells make room for more towers.", "マスが多いほど、たくさんの塔を建てられます。")
+    text("str_tutorial_4_2", "칸 추가 버튼을 누르면 칸 열기 아이템을 받습니다. 이번에는 무료!", "Tap the cell button for a cell-unlock item. Free this time!", "マス追加ボタンでマス解放アイテムがもらえます。今回は無料!")
+    text("str_tutorial_4_3", "아이템을 잠긴 칸으로 끌어서 새 칸을 여세요.", "Drag the item onto the locked cells to open them.", "アイテムをロックされたマスにドラッグして開きましょう。")
+    text("str_tutorial_4_4", "이 조각을 표시된 칸에 놓으세요.", "Place this piece on the marked cell.", "このピースを示されたマスに置きましょう。")
+    text("str_tutorial_5_1", "훈련이 열렸습니다! 여기를 누르세요.", "Training is open! Tap here.", "訓練が解放されました!ここをタップ。")
+    text("str_tutorial_5_2", "코인으로 훈련해서 탑과 병사를 강하게 만드세요.", "Spend coins on training to make your towers and soldiers stronger.", "コインで訓練して塔と兵士を強くしましょう。")
+    text("str_tutorial_6_1", "카드가 열렸습니다! 여기를 누르세요.", "Cards are open! Tap here.", "カードが解放されました!ここをタップ。")
+    text("str_tutorial_6_2", "재료로 카드를 뽑아 보세요.", "Draw a card with your material.", "素材でカードを引いてみましょう。")
+    text("str_tutorial_6_3", "새 카드를 얻었습니다!", "You got a new card!", "新しいカードを手に入れました!")
+    text("str_tutorial_6_4", "카드를 눌러 자세히 보세요.", "Tap the card to look at it.", "カードをタップして詳しく見ましょう。")
+    text("str_tutorial_6_5", "같은 카드를 모으면 강화할 수 있습니다.", "Collect copies of a card to upgrade it.", "同じカードを集めると強化できます。")
     text("unlock_stage_desc", "스테이지 {0} 보상", "From stage {0}", "ステージ{0}の報酬")
     text("reward_box_time", "잠금 해제 시간 {0}", "Unlocks in {0}", "解錠まで{0}")
+    # The desktop's sponsor break and the advertisement offer button.
+    text("str_ad_break_title", "후원 광고", "Sponsor break", "スポンサー広告")
+    text("str_ad_break_reward_in", "{0}초 후 보상", "Reward in {0} s", "{0}秒後に報酬")
+    text("str_ad_break_reward_earned", "보상 획득!", "Reward earned!", "報酬獲得!")
+    text("str_ad_break_continue", "계속", "Continue", "続ける")
+    text("str_ad_watch", "광고 보기", "Watch ad", "広告を見る")
+    text("str_ad_ticket_use", "티켓 사용", "Use ticket", "チケット使用")
     # Toasts about the save: {0} is the file or folder, with the system's reason.
     text("str_toast_save_unreadable", "저장 파일을 읽을 수 없습니다: {0}. 이번 실행에서는 저장하지 않으므로 파일은 그대로 남습니다.",
          "The save file cannot be read: {0}. This run will not save, so the file stays as it is.",
@@ -556,6 +587,11 @@ def add_ui_texts():
     text("str_toast_save_damaged", "저장 파일이 손상되었고 성한 사본이 없어 새 게임을 시작했습니다. 손상된 파일은 {0}(으)로 보관했습니다.",
          "The save file was damaged and no good copy was left, so a new game has started. The damaged file is kept as {0}.",
          "セーブファイルが破損し、正常なコピーもないため新しいゲームを始めました。破損したファイルは {0} として保管しています。")
+    text("str_start", "시작", "Start", "スタート")
+    text("str_popup_result_sure_desc", "싸울 조각이 보드에 없습니다. 그래도 웨이브를 시작할까요?",
+         "No fighting piece is on the board. Start the wave anyway?", "戦うピースがボードにありません。それでもウェーブを始めますか?")
+    text("str_popup_insufficient_coin_desc", "은화가 부족합니다. 광고를 보고 무료로 받을까요?",
+         "Not enough silver coins. Watch an advertisement to get it for free?", "銀貨が足りません。広告を見て無料で受け取りますか?")
     languages = [("en", "English"), ("ko", "한국어"), ("es", "Español"), ("ja", "日本語"), ("ptbr", "Português (Brasil)"),
                  ("th", "ไทย"), ("tw", "繁體中文"), ("vi", "Tiếng Việt"), ("bg", "Български"), ("cn", "简体中文"),
                  ("cs", "Čeština"), ("da", "Dansk"), ("nl", "Nederlands"), ("et", "Eesti"), ("fi", "Suomi"),

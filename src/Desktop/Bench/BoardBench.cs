@@ -49,11 +49,11 @@ public sealed class BoardBench : IBenchmark
             GameRoot root = GameRoot.Instance!;
             root.UserData.Stageidx.Value = 21;
             root.UserData.InGamePlayerData.IsWaveRestProperty.Value = true;
-            TileBoardWindow? board = null;
-            root.UISystem.OpenUI<TileBoardWindow>(w => board = w);
+            PopupInGame? board = null;
+            root.UISystem.OpenUI<PopupInGame>(w => board = w);
             if (!host.RunUntil(() => board != null, 60))
             {
-                output.WriteLine("board: the board window did not open");
+                output.WriteLine("board: the battle screen did not open");
                 return 1;
             }
             board!.Init(null);
@@ -114,7 +114,7 @@ public sealed class BoardBench : IBenchmark
         {
             var runtime = new EngineRuntime(seed: 1);
             using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, WindowedFrames, screenshot);
-            TileBoardWindow? board = null;
+            PopupInGame? board = null;
             bool opened = false;
             bool laidOut = false;
             long loadedAt = -1;
@@ -132,7 +132,7 @@ public sealed class BoardBench : IBenchmark
                     GameRoot root = GameRoot.Instance!;
                     root.UserData.Stageidx.Value = 7;
                     root.UserData.InGamePlayerData.IsWaveRestProperty.Value = true;
-                    root.UISystem.OpenUI<TileBoardWindow>(w =>
+                    root.UISystem.OpenUI<PopupInGame>(w =>
                     {
                         board = w;
                         w.Init(null);
@@ -172,7 +172,8 @@ public sealed class BoardBench : IBenchmark
         group.AddTileWeapon(104, 2, true);
     }
 
-    private static void Place(TileWeaponGroup group, TileWeaponComponent piece, int order)
+    /// <summary>Places <paramref name="piece"/> with its anchor on cell <paramref name="order"/>, as a drop would (without building its block).</summary>
+    internal static void Place(TileWeaponGroup group, TileWeaponComponent piece, int order)
     {
         TileComponent anchor = group.GetTileComponent(order)!;
         piece.EquipTile(anchor);

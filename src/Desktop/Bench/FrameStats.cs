@@ -109,6 +109,9 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>Bytes the last measured frame allocated.</summary>
+    public long LastFrameBytes => count == 0 ? 0 : frameBytes[count - 1];
+
     /// <summary>The most bytes any one steady-state frame allocated (0 it should be).</summary>
     public long MaxBytes
     {

@@ -131,7 +131,7 @@ public sealed class LobbyBench : IBenchmark
         }
     }
 
-    /// <summary>The lobby's battle page is up and its start button takes a press.</summary>
+    /// <summary>The lobby is up and takes a start: the battle page with a live start button, the loading cover gone.</summary>
     internal static bool LobbyShown() =>
         GameRoot.LoadComplete && GameRoot.Instance!.CurrencyTop != null
         && GameRoot.Instance.UISystem.GetUI<PageLobbyBattle>() is { } page && page.SceneObject.ActiveInHierarchy

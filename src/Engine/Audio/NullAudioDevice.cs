@@ -2,11 +2,15 @@ namespace Quenvar.Engine;
 
 /// <summary>
 /// A silent device: voices keep time as if they played (a clip ends after its length unless it loops),
-/// and the last starts are recorded so tests can read what would have been heard.
+/// and every start is recorded so tests can read what would have been heard.
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    private readonly PlayedRecord played = new();
+    /// <summary>Starts kept in the record; past it the older half is dropped, so a long headless run keeps a bounded record.</summary>
+    public const int MaxRecorded = 4096;
+
+    // Made at its full size: growing it in a long run would allocate in the middle of a steady battle.
+    private readonly List<PlayedSound> played = new(MaxRecorded);
     private readonly List<NullVoice> voices = new();
     private double clock;
 
@@ -14,8 +18,8 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool IsAvailable => true;
 
-    /// <summary>The last <see cref="PlayedRecord.Capacity"/> starts, in order.</summary>
-    public PlayedRecord Played => played;
+    /// <summary>The starts, in order (the latest <see cref="MaxRecorded"/> at most).</summary>
+    public IReadOnlyList<PlayedSound> Played => played;
 
     /// <summary>Voices sounding now.</summary>
     public int PlayingCount
@@ -66,7 +70,14 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void Dispose() => voices.Clear();
 
-    private void Record(NullVoice voice) => played.Add(new PlayedSound(voice.Clip.Key, voice.Volume, voice.Loop, clock));
+    private void Record(NullVoice voice)
+    {
+        if (played.Count >= MaxRecorded)
+        {
+            played.RemoveRange(0, MaxRecorded / 2);
+        }
+        played.Add(new PlayedSound(voice.Clip.Key, voice.Volume, voice.Loop, clock));
+    }
 
     private void Forget(NullVoice voice) => voices.Remove(voice);
 

@@ -41,6 +41,7 @@ public sealed class PhysicsWorld2D
     private readonly BroadPhaseQueryCallback triggerQuery;
     private readonly BroadPhaseQueryCallback shapeQuery;
     private readonly BroadPhaseQueryCallback pointQuery;
+    private readonly BroadPhaseQueryCallback pointAllQuery;
     private readonly RayCastReportFixtureDelegate rayQuery;
     private readonly Action fixedStep;
     private int nextId = 1;
@@ -64,6 +65,7 @@ public sealed class PhysicsWorld2D
         triggerQuery = OnTriggerCandidate;
         shapeQuery = OnShapeCandidate;
         pointQuery = OnPointCandidate;
+        pointAllQuery = OnPointAllCandidate;
         rayQuery = OnRayHit;
         fixedStep = Step;
         runtime.AddPhaseHook(FramePhase.FixedStep, HookOrder.Physics, fixedStep);
@@ -799,6 +801,32 @@ public sealed class PhysicsWorld2D
         var box = new AABB(queryPoint, 0.001f, 0.001f);
         index.Query(layerMask, ref box, pointQuery);
         return pointHit;
+    }
+
+    /// <summary>Every collider containing the point, on the layers of <paramref name="layerMask"/>, into <paramref name="results"/>.</summary>
+    public int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = -1)
+    {
+        SyncFromTransforms();
+        queryGeometry = ColliderGeometry.Circle(point, 0f);
+        queryMask = layerMask;
+        queryOut = results;
+        int before = results.Count;
+        queryOutStart = before;
+        var box = new AABB(new AetherVector(point.X, point.Y), 0.001f, 0.001f);
+        index.Query(layerMask, ref box, pointAllQuery);
+        queryOut = null;
+        return results.Count - before;
+    }
+
+    private bool OnPointAllCandidate(int proxyId)
+    {
+        Collider2D c = index.ColliderOf(proxyId);
+        if (Accepts(c, queryMask) && (queryOutStart == 0 || queryOut!.IndexOf(c, 0, queryOutStart) < 0)
+            && ShapeOverlap.ContainsPoint(c.ComputeGeometry(), queryGeometry.Center))
+        {
+            queryOut!.Add(c);
+        }
+        return true;
     }
 
     private bool OnPointCandidate(int proxyId)

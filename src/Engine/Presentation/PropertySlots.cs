@@ -51,6 +51,22 @@ internal struct PropertySlots<T>
         return false;
     }
 
+    /// <summary>Adds every value to <paramref name="into"/>, replacing what it held under the same names.</summary>
+    public readonly void CopyTo(Dictionary<string, T> into)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            into[NameAt(i)!] = ValueAt(i);
+        }
+        if (overflow != null)
+        {
+            foreach (KeyValuePair<string, T> p in overflow)
+            {
+                into[p.Key] = p.Value;
+            }
+        }
+    }
+
     public void Clear()
     {
         name0 = name1 = name2 = name3 = null;

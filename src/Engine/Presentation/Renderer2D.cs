@@ -95,6 +95,28 @@ public abstract class Renderer2D : Component
         colorProperties.Clear();
     }
 
+    /// <summary>Copies the renderer's own values into <paramref name="block"/>, replacing what it held.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        block.Clear();
+        floatProperties.CopyTo(block.Floats);
+        colorProperties.CopyTo(block.Colors);
+    }
+
+    /// <summary>Replaces the renderer's own values with those of <paramref name="block"/>.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock block)
+    {
+        ClearProperties();
+        foreach (KeyValuePair<string, float> p in block.Floats)
+        {
+            SetPropertyFloat(p.Key, p.Value);
+        }
+        foreach (KeyValuePair<string, Color> p in block.Colors)
+        {
+            SetPropertyColor(p.Key, p.Value);
+        }
+    }
+
     /// <summary>The draw material and flash colour the renderer's material and properties ask for.</summary>
     internal DrawMaterial ResolveMaterial(out Color flashColor)
     {

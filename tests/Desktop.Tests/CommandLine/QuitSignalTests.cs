@@ -12,8 +12,10 @@ public sealed class QuitSignalTests
     [InlineData("HUP")]
     public async Task A_stop_signal_saves_and_ends_the_headless_run_with_exit_code_0(string signal)
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || IgnoredByThisProcess(signal))
         {
+            // A signal ignored here is ignored in the game we start too (a background job of a script has
+            // SIGINT ignored, and the runtime keeps it so, as shells do): there is nothing to deliver.
             return;
         }
         string dataDir = Path.Combine(Path.GetTempPath(), "quenvar-signal-" + Guid.NewGuid().ToString("N"));
@@ -64,5 +66,19 @@ public sealed class QuitSignalTests
                 Directory.Delete(dataDir, true);
             }
         }
+    }
+
+    private static bool IgnoredByThisProcess(string signal)
+    {
+        int number = signal switch { "HUP" => 1, "INT" => 2, "TERM" => 15, _ => throw new ArgumentOutOfRangeException(nameof(signal)) };
+        foreach (string line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+            {
+                ulong mask = ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+                return (mask & (1UL << (number - 1))) != 0;
+            }
+        }
+        return false;
     }
 }

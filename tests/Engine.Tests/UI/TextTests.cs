@@ -136,6 +136,30 @@ public class TextTests
         Assert.Equal(new Vector2(270f - 150f, 480f + 37.5f), commands[0].P1);
         Assert.Equal("#FFD700FF", commands[1].Color.ToHex());
     }
+
+    [Fact]
+    public void A_shadow_draws_each_run_again_behind_it_offset_and_faded_with_the_text()
+    {
+        (UITestScene scene, Text text) = TextScene(new Vector2(400f, 100f), "123");
+        text.Color = new Color(1f, 1f, 1f, 0.5f);
+        text.ShadowColor = Color.Black;
+        text.ShadowOffset = new Vector2(3f, -3f);
+        scene.Host.RunFrame();
+
+        var commands = new List<DrawCommand>();
+        foreach (DrawCommand c in scene.Host.DrawList.AsSpan())
+        {
+            if (c.Kind == DrawCommandKind.Text)
+            {
+                commands.Add(c);
+            }
+        }
+        Assert.Equal(2, commands.Count);
+        Assert.Equal(commands[1].P1 + new Vector2(3f, -3f), commands[0].P1);
+        Assert.Equal(0.5f, commands[0].Color.A, 4);
+        Assert.Equal(0f, commands[0].Color.R);
+    }
+
     [Theory]
     [InlineData("Training 42", true)]
     [InlineData("<color=#7CFC00>+5%</color> attack", false)]

@@ -13,22 +13,24 @@ internal sealed class BattleHarness : IDisposable
 {
     // Stage 1: no spawner, two waves. Stage 2: no waves at all. Stage 3: a wave naming an enemy that does
     // not exist. Stage 4: a spawner building (fallback enemies from stage 3 on), one wave. Stages 5 to 8:
-    // one wave each, for the wave routine's edge cases.
+    // one wave each, for the wave routine's edge cases. Stage 9: two rows, for waves 1 and 3, so its
+    // second wave has none. Stage 1 opens the shipped stages' first nine cells.
     private const string StageJson = """
-        {"mFirstKey": ["1", "2", "3", "4"], "mSecondKey": [], "mDataList": [
-          {"stage_idx": 1, "ingame_map_idx": 0},
+        {"mFirstKey": ["1", "2", "3", "4", "5", "6", "7", "8", "9"], "mSecondKey": [], "mDataList": [
+          {"stage_idx": 1, "ingame_map_idx": 0, "spawn_tile_order": [2, 3, 4, 7, 8, 9, 12, 13, 14]},
           {"stage_idx": 2, "ingame_map_idx": 0},
           {"stage_idx": 3, "ingame_map_idx": 0},
           {"stage_idx": 4, "ingame_map_idx": 1},
           {"stage_idx": 5, "ingame_map_idx": 0},
           {"stage_idx": 6, "ingame_map_idx": 0},
           {"stage_idx": 7, "ingame_map_idx": 0},
-          {"stage_idx": 8, "ingame_map_idx": 0}
+          {"stage_idx": 8, "ingame_map_idx": 0},
+          {"stage_idx": 9, "ingame_map_idx": 0}
         ]}
         """;
 
     private const string WaveJson = """
-        {"mFirstKey": ["1", "1", "3", "4", "5", "6", "7", "8"], "mSecondKey": ["1", "2", "1", "1", "1", "1", "1", "1"], "mDataList": [
+        {"mFirstKey": ["1", "1", "3", "4", "5", "6", "7", "8", "9", "9"], "mSecondKey": ["1", "2", "1", "1", "1", "1", "1", "1", "1", "3"], "mDataList": [
           {"stage": 1, "wave": 1, "unit_idx": [101, 102], "unit_count": [2, 1], "unit_dmg": [5], "unit_hp": [10, 20],
            "unit_appear_time": [100, 300], "add_exp_value": 7},
           {"stage": 1, "wave": 2, "unit_idx": [101], "unit_count": [1], "unit_dmg": [5], "unit_hp": [10],
@@ -44,7 +46,11 @@ internal sealed class BattleHarness : IDisposable
           {"stage": 7, "wave": 1, "unit_idx": [101, 102], "unit_count": [0, 0], "unit_dmg": [5], "unit_hp": [10],
            "unit_appear_time": [], "add_exp_value": 9},
           {"stage": 8, "wave": 1, "unit_idx": [101, 102, 103], "unit_count": [1, 1, 1], "unit_dmg": [7], "unit_hp": [10, 20],
-           "unit_appear_time": [], "add_exp_value": 3}
+           "unit_appear_time": [], "add_exp_value": 3},
+          {"stage": 9, "wave": 1, "unit_idx": [101], "unit_count": [1], "unit_dmg": [5], "unit_hp": [10],
+           "unit_appear_time": [], "add_exp_value": 1},
+          {"stage": 9, "wave": 3, "unit_idx": [101], "unit_count": [1], "unit_dmg": [5], "unit_hp": [10],
+           "unit_appear_time": [], "add_exp_value": 1}
         ]}
         """;
 
@@ -116,9 +122,15 @@ internal sealed class BattleHarness : IDisposable
         Stage.StartBattle();
     }
 
-    /// <summary>What the next-wave button does: the rest ends and the wave starts.</summary>
+    /// <summary>What the battle button does: the rest ends, the wave starts (and with the battle screen open, the queue is sold).</summary>
     public void NextWave()
     {
+        InGameBtnGroup? buttons = Root.UISystem.GetUI<PopupInGame>()?.GetBtnGroup;
+        if (buttons != null && buttons.SceneObject.ActiveInHierarchy)
+        {
+            buttons.NextWaveStart();
+            return;
+        }
         Data.InGamePlayerData.IsWaveRestProperty.Value = false;
         Stage.StartWave();
     }

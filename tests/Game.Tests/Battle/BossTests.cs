@@ -49,6 +49,8 @@ public sealed class BossTests
         f.Host.RunSeconds(2.5f);
         Assert.True(grunt.IsDead);
         Assert.DoesNotContain(grunt, f.Group.ActiveUnits);
+        // Knocked out of the picture: down to the fixed height under the field, whatever height it was hit at.
+        Assert.Equal(EnemyUnit.KnockOutY, grunt.Transform.Position.Y, 3);
         Assert.Equal(0, f.UserData.InGamePlayerData.KillCountProperty.Value);
         Assert.NotNull(hud.PendingIntro);
         float x = boss.Transform.Position.X;

@@ -5,20 +5,54 @@ namespace Quenvar.Game.Tests.Battle;
 
 public sealed class CastleInStageTests
 {
-    /// <summary>Revives the castle at once whenever the offer opens.</summary>
-    private sealed class AlwaysRevive : ICastleFallScreens
+    /// <summary>The revival offer, always unlocked: revives the castle at once, or stays open until the test revives it.</summary>
+    private sealed class RevivalOffer : ICastleFallScreens
     {
+        public bool ReviveAtOnce = true;
         public int Offers;
+        public PlayerBlockGroup? Offered;
 
         public bool IsRevivalOpen() => true;
 
         public void OpenRevivalOffer(PlayerBlockGroup castle)
         {
             Offers++;
-            castle.RevivalInvicible(3f);
+            Offered = castle;
+            if (ReviveAtOnce)
+            {
+                castle.RevivalInvicible(3f);
+            }
         }
 
         public void OpenDefeatResult(PlayerBlockGroup castle) => castle.Stage!.ShowStageResult(false);
+    }
+
+    [Fact]
+    public void A_wave_that_ran_out_of_enemies_while_the_castle_lay_fallen_ends_after_the_revival()
+    {
+        using var b = new BattleHarness();
+        var screens = new RevivalOffer { ReviveAtOnce = false };
+        b.Stage.PlayerBlockGroup!.FallScreens = screens;
+        // Stage 5: one wave, one enemy after 3 s, which dies a second later.
+        b.StartBattle(5);
+        b.NextWave();
+        Assert.True(b.RunUntil(() => b.Reaper.SpawnTimes.Count == 1, 5f));
+        b.Stage.PlayerBlockGroup.Damage(5000);
+
+        // The enemy dies and its win pause runs out under the revival offer: no rest while the castle lies fallen.
+        b.RunSeconds(4f);
+        Assert.NotNull(screens.Offered);
+        Assert.Single(b.Reaper.DeathTimes);
+        Assert.False(b.Resting);
+        Assert.Empty(b.Screens.Results);
+
+        double revived = b.Now;
+        screens.Offered!.RevivalInvicible(3f);
+        Assert.True(b.RunUntil(() => b.Screens.Results.Count > 0, 5f), "the wave never ended after the revival");
+
+        // The end of the stage's only wave, after a win pause of its own: the victory.
+        Assert.Equal(new[] { true }, b.Screens.Results);
+        Assert.InRange(b.Screens.TimeOf("Result:victory") - revived, 1.95, 2.1);
     }
 
     [Fact]
@@ -64,7 +98,7 @@ public sealed class CastleInStageTests
     public void A_revived_castle_lets_the_stage_go_on_and_its_second_fall_is_the_defeat()
     {
         using var b = new BattleHarness();
-        var screens = new AlwaysRevive();
+        var screens = new RevivalOffer();
         b.Stage.PlayerBlockGroup!.FallScreens = screens;
         b.StartBattle(5);
         b.NextWave();

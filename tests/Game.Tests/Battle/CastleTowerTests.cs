@@ -53,17 +53,23 @@ public sealed class CastleTowerTests
     }
 
     [Fact]
-    public void An_index_without_a_weapon_row_adds_nothing_and_says_so()
+    public void An_index_without_a_weapon_row_still_gets_its_block_from_the_fallback_template_with_a_warning()
     {
         using var h = new CastleHarness();
-        h.Castle.AddBlock(101, 1);
+        PlayerBlock first = h.Castle.AddBlock(101, 1)!;
 
-        Assert.Null(h.Castle.AddBlock(4242, 1));
+        PlayerBlock? fallback = h.Castle.AddBlock(4242, 1);
 
-        PlayerBlock only = Assert.Single(h.Castle.ActiveBlocks);
-        Assert.Equal(101, only.BlockIdx);
-        Assert.Equal(1, h.Castle.CastleTop!.BlockOrder);
-        Assert.Contains(h.Boot.Log.Errors(), e => e.Contains("4242"));
+        // The piece on the board has its block like any other: the soldier-spawning kind, at the bottom.
+        Assert.IsType<PlayerBlock_UnitSpawner>(fallback);
+        Assert.Equal(4242, fallback.BlockIdx);
+        Assert.Equal(0, fallback.BlockOrder);
+        Assert.Equal(1, first.BlockOrder);
+        Assert.Equal(2, h.Castle.CastleTop!.BlockOrder);
+        Assert.Equal(2, h.Castle.ActiveBlocks.Count);
+        Assert.Contains(h.Boot.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("4242", StringComparison.Ordinal)
+            && l.Message.Contains(PlayerBlockGroup.FallbackTemplateAddress, StringComparison.Ordinal));
+        Assert.Equal(0, h.Boot.Log.ErrorCount);
     }
 
     // shield, hit points, hit → shield, hit points after the hit.

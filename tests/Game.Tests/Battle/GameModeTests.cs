@@ -23,6 +23,8 @@ public sealed class GameModeTests
         Assert.Same(mode, system.GetInGame<InGameMode>());
         Assert.Null(system.GetInGame<OtherMode>());
         Assert.Equal(boot.Runtime.Screen.Width, mode!.CamPixelWidth);
+        // The boot's mode change has happened.
+        Assert.False(system.firstInit);
 
         Assert.True(boot.Host.RunUntil(() => mode.Stage != null, 10));
         InGameBaseStage stage = mode.Stage!;

@@ -10,8 +10,8 @@ public sealed class ShippedStageBattleTests
     {
         using var b = new BattleHarness(recordScreens: false, shippedStages: true);
         b.StartBattle(1);
-        Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<TileBoardWindow>() != null, 30), "the board did not open");
-        TileWeaponGroup board = b.Root.UISystem.GetUI<TileBoardWindow>()!.TileWeaponGroup!;
+        Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInGame>() != null, 30), "the battle screen did not open");
+        TileWeaponGroup board = b.Root.UISystem.GetUI<PopupInGame>()!.TileWeaponGroup!;
         b.RunSeconds(0.7f);
 
         // The scripted first rest: two daggers and a swordsman, each two cells tall, placed side by side.

@@ -1,3 +1,5 @@
+using Quenvar.Engine;
+
 namespace Quenvar.Game.Tests.Battle;
 
 public sealed class StageFlowTests
@@ -242,17 +244,15 @@ public sealed class StageFlowTests
         Assert.Equal(exp, b.Data.Playerdata.InGameExpProperty.Value);
     }
 
-    [Theory]
-    [InlineData(2, "no rows in WaveInfo")]
-    [InlineData(3, "999")]
-    public void A_stage_whose_waves_cannot_run_logs_one_error_and_goes_back_to_the_lobby(int stage, string reason)
+    [Fact]
+    public void A_stage_without_any_wave_logs_one_error_and_goes_back_to_the_lobby()
     {
         using var b = new BattleHarness();
-        b.StartBattle(stage);
+        b.StartBattle(2);
         b.RunSeconds(1f);
 
         Assert.Equal(1, b.Boot.Log.ErrorCount);
-        Assert.Contains(reason, b.Boot.Log.Errors().First());
+        Assert.Contains("no rows in WaveInfo", b.Boot.Log.Errors().First(), StringComparison.Ordinal);
         Assert.False(b.Running);
         Assert.False(b.Resting);
         Assert.Equal(1, b.Screens.Count("ShowLobby"));
@@ -265,6 +265,53 @@ public sealed class StageFlowTests
         b.NextWave();
         Assert.True(b.RunUntil(() => b.Resting, 10f));
         Assert.Equal(2, b.Data.Waveidx.Value);
+    }
+
+    [Fact]
+    public void An_enemy_without_its_row_is_skipped_with_one_warning_while_the_others_of_its_wave_spawn()
+    {
+        using var b = new BattleHarness();
+        for (int battle = 0; battle < 2; battle++)
+        {
+            b.Reaper.SpawnStats.Clear();
+            b.Reaper.SpawnExp.Clear();
+            b.Screens.Results.Clear();
+            b.StartBattle(3);
+            Assert.True(b.Running);
+            b.NextWave();
+            Assert.True(b.RunUntil(() => b.Screens.Results.Count > 0, 10f));
+
+            // Enemy 101 spawns with its share of the 2 experience; the share of the missing 999 is lost.
+            Assert.Equal(new[] { "101:5:10" }, b.Reaper.SpawnStats);
+            Assert.Equal(new[] { 1 }, b.Reaper.SpawnExp);
+            Assert.Equal(new[] { true }, b.Screens.Results);
+            b.Stage.ReturnMainScreen(null);
+        }
+
+        // One warning for the bad key, however often the stage is played.
+        Assert.Single(b.Boot.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("999", StringComparison.Ordinal));
+        Assert.Equal(0, b.Boot.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_wave_without_its_row_spawns_nothing_and_ends_after_the_win_pause()
+    {
+        using var b = new BattleHarness();
+        b.StartBattle(9);
+        Assert.Single(b.Boot.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no wave 2", StringComparison.Ordinal));
+        b.NextWave();
+        Assert.True(b.RunUntil(() => b.Resting, 10f));
+        Assert.Equal(2, b.Data.Waveidx.Value);
+
+        double start = b.Now;
+        b.NextWave();
+        Assert.True(b.RunUntil(() => b.Screens.Results.Count > 0, 10f));
+
+        // Two rows make two waves: the second, without its row, ends after the win pause, and that is the victory.
+        Assert.Single(b.Reaper.SpawnTimes);
+        Assert.Equal(new[] { true }, b.Screens.Results);
+        Assert.InRange(b.Screens.TimeOf("Result:victory") - start, 2.0 - Frame, 2.0 + 3 * Frame);
+        Assert.Equal(0, b.Boot.Log.ErrorCount);
     }
 
     [Theory]

@@ -11,9 +11,9 @@ public sealed class BoardBattleFlowTests
     {
         using var b = new BattleHarness(recordScreens: false);
         b.StartBattle(1);
-        Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<TileBoardWindow>() != null, 30));
+        Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInGame>() != null, 30));
         b.Host.RunFrames(2);
-        TileBoardWindow window = b.Root.UISystem.GetUI<TileBoardWindow>()!;
+        PopupInGame window = b.Root.UISystem.GetUI<PopupInGame>()!;
         TileWeaponGroup board = window.TileWeaponGroup!;
         // Placed pieces build their blocks on this stage's own tower.
         Assert.NotNull(b.Stage.PlayerBlockGroup);

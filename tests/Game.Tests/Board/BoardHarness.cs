@@ -7,17 +7,24 @@ using Quenvar.Game.Tests.Boot;
 
 namespace Quenvar.Game.Tests.Board;
 
-/// <summary>A booted game with the board window open in a rest phase of a chosen stage and wave, over a castle tower of its own.</summary>
+/// <summary>A booted game with the battle screen open in a rest phase of a chosen stage and wave, over a castle tower of its own.</summary>
 public sealed class BoardHarness : IDisposable
 {
     public const int HoldFrames = BoardPointer.HoldFrames;
 
     private readonly BootHarness boot;
 
-    public BoardHarness(int stage = 1, int wave = 1, int[]? cards = null, bool init = true)
+    public BoardHarness(int stage = 1, int wave = 1, int[]? cards = null, bool init = true, SponsorBreakScript? ads = null)
     {
         // The test windows too, so a test can open a real popup over the board.
-        boot = new BootHarness(b => b.Overrides.Add(static store => new Quenvar.Game.Tests.UI.TestWindowTemplates().Register(store)));
+        boot = new BootHarness(b =>
+        {
+            b.Overrides.Add(static store => new Quenvar.Game.Tests.UI.TestWindowTemplates().Register(store));
+            if (ads != null)
+            {
+                b.Runtime.Services.Set(ads);
+            }
+        });
         // The gameplay scene replaces everything not persistent: the castle goes up once it has loaded.
         boot.RunUntilInGame();
         Host.RunSeconds(1.2f);
@@ -35,9 +42,9 @@ public sealed class BoardHarness : IDisposable
         }
         data.InGamePlayerData.IsWaveRestProperty.Value = true;
         Castle.Init();
-        TileBoardWindow? opened = null;
-        Root.UISystem.OpenUI<TileBoardWindow>(w => opened = w);
-        Assert.True(Host.RunUntil(() => opened != null, 30), "the board window did not open");
+        PopupInGame? opened = null;
+        Root.UISystem.OpenUI<PopupInGame>(w => opened = w);
+        Assert.True(Host.RunUntil(() => opened != null, 30), "the battle screen did not open");
         Window = opened!;
         Host.RunFrames(2);
         if (init)
@@ -55,7 +62,7 @@ public sealed class BoardHarness : IDisposable
 
     public GameRoot Root => boot.Root;
 
-    public TileBoardWindow Window { get; }
+    public PopupInGame Window { get; }
 
     public PlayerBlockGroup Castle { get; }
 

@@ -215,23 +215,24 @@ public sealed class TileGenerationTests
     }
 
     [Fact]
-    public void A_wave_start_sells_the_queue_but_the_end_of_a_stage_does_not()
+    public void The_battle_button_sells_the_queue_and_the_rest_flag_alone_sells_nothing()
     {
         using var h = new BoardHarness();
         Quenvar.PlayerData battle = h.Root.UserData.InGamePlayerData;
         battle.IsGameStartProperty.Value = true;
         h.Root.UserData.Ingamesilvercoin.Value = 0;
 
+        // The end of a rest by itself (a stage that ends, a test that sets it) keeps the pieces.
         battle.IsWaveRestProperty.Value = false;
+        Assert.Equal(0, h.Root.UserData.Ingamesilvercoin.Value);
+        Assert.Equal(3, h.Queued().Count);
+
+        battle.IsWaveRestProperty.Value = true;
+        h.Window.GetBtnGroup!.NextWaveStart();
 
         Assert.Equal(3, h.Root.UserData.Ingamesilvercoin.Value);
         Assert.Empty(h.Queued());
-
-        battle.IsWaveRestProperty.Value = true;
-        h.Group.AddTileWeapon(101, 1, false);
-        battle.IsGameStartProperty.Value = false;
-        battle.IsWaveRestProperty.Value = false;
-        Assert.Equal(3, h.Root.UserData.Ingamesilvercoin.Value);
+        Assert.False(battle.IsWaveRestProperty.Value);
     }
 
     [Fact]

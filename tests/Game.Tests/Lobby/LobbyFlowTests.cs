@@ -26,12 +26,12 @@ public sealed class LobbyFlowTests
         // The battle's rest phase: the page and the lobby bar are gone, the board is up with the first pieces.
         Assert.True(h.BattleRunning);
         Assert.True(h.Resting);
-        Assert.True(h.Host.RunUntil(() => h.Root.UISystem.GetUI<TileBoardWindow>() is { } b && b.SceneObject.ActiveInHierarchy, 30));
+        Assert.True(h.Host.RunUntil(() => h.Root.UISystem.GetUI<PopupInGame>() is { } b && b.SceneObject.ActiveInHierarchy, 30));
         Assert.False(page.SceneObject.ActiveSelf);
         Assert.False(h.Bar.SceneObject.ActiveSelf);
         Assert.True(h.Top.SceneObject.ActiveSelf);
         h.Host.RunFrames(5);
-        Assert.NotEmpty(h.Root.UISystem.GetUI<TileBoardWindow>()!.TileWeaponGroup!.GetTileWeaponComponentList);
+        Assert.NotEmpty(h.Root.UISystem.GetUI<PopupInGame>()!.TileWeaponGroup!.GetTileWeaponComponentList);
 
         // Leaving the battle: the fade covers the screen, the lobby is rebuilt under it, the fade clears.
         h.Stage!.ReturnMainScreen(null);
@@ -41,7 +41,7 @@ public sealed class LobbyFlowTests
         Assert.True(page.SceneObject.ActiveInHierarchy);
         Assert.True(h.Bar.SceneObject.ActiveInHierarchy);
         Assert.Equal(HudBottomBtnType.BATTLE, h.Bar.CurrentlyOpenPage);
-        Assert.False(h.Root.UISystem.GetUI<TileBoardWindow>()!.SceneObject.ActiveSelf);
+        Assert.False(h.Root.UISystem.GetUI<PopupInGame>()!.SceneObject.ActiveSelf);
         h.Host.RunFrames(2);
         Assert.Equal("1500", h.Top.MoneyText.Value);
         Assert.Empty(h.Log.Errors());

@@ -14,7 +14,6 @@ public sealed class BackKeyTests
         { typeof(HudCurrencyTop), BackKeyAction.None },
         { typeof(PageRewardConfirm), BackKeyAction.None },
         { typeof(PopupToastmessage), BackKeyAction.None },
-        { typeof(TileBoardWindow), BackKeyAction.None },
         { typeof(HUDTotal), BackKeyAction.None },
         { typeof(PageLobbyBattle), BackKeyAction.None },
         { typeof(PageLobbyTraining), BackKeyAction.None },
@@ -22,6 +21,9 @@ public sealed class BackKeyTests
         { typeof(PopupOption), BackKeyAction.CloseButton },
         { typeof(PageFade), BackKeyAction.None },
         { typeof(LoadingBasic), BackKeyAction.None },
+        { typeof(PopupInGame), BackKeyAction.None },
+        { typeof(PopupResultSure), BackKeyAction.CloseButton },
+        { typeof(PopupInsufficientCoin), BackKeyAction.CloseButton },
     };
 
     [Fact]

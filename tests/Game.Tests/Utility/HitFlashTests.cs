@@ -62,6 +62,24 @@ public sealed class HitFlashTests : IDisposable
     }
 
     [Fact]
+    public void Flashes_share_one_property_block_yet_each_renderer_keeps_only_its_own_values()
+    {
+        SpriteRenderer other = new SceneObject(runtime, "Other").AddComponent<SpriteRenderer>();
+        other.Sprite = renderer.Sprite;
+        renderer.SetPropertyFloat("_Fill", 0.3f);
+
+        ProjectUtility.EnableHitEffect(renderer);
+        ProjectUtility.EnableHitEffect(other);
+        ProjectUtility.DisableHitEffect(renderer);
+
+        Assert.Equal(0.3f, renderer.GetPropertyFloat("_Fill"));
+        Assert.False(other.TryGetPropertyFloat("_Fill", out _));
+        Assert.Equal(ProjectUtility.HitFlashAmount, other.GetPropertyFloat(Material.FlashAmountProperty));
+        Assert.Same(config.SolidMat, other.SharedMaterial);
+        Assert.Same(config.DefaultMat, renderer.SharedMaterial);
+    }
+
+    [Fact]
     public void A_renderer_without_a_sprite_is_left_alone()
     {
         renderer.Sprite = null;

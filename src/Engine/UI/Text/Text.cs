@@ -30,6 +30,8 @@ public sealed class Text : Graphic, ILayoutElement
     private int laidOutRectVersion = -1;
     private float resolvedSize;
     private int shownLines;
+    private Color shadowColor = Color.Clear;
+    private Vector2 shadowOffset;
 
     /// <summary>The string shown (with its rich-text tags).</summary>
     public string Value
@@ -122,6 +124,20 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get => lineSpacing;
         set => Set(ref lineSpacing, value);
+    }
+
+    /// <summary>A copy of the text drawn behind it in this colour (clear: none), for labels that must read over any picture.</summary>
+    public Color ShadowColor
+    {
+        get => shadowColor;
+        set => shadowColor = value;
+    }
+
+    /// <summary>Where the shadow copy sits from the text, in local units.</summary>
+    public Vector2 ShadowOffset
+    {
+        get => shadowOffset;
+        set => shadowOffset = value;
     }
 
     /// <summary>The size actually used (differs from <see cref="FontSize"/> under best fit).</summary>
@@ -489,6 +505,21 @@ public sealed class Text : Graphic, ILayoutElement
     {
         EnsureLayout();
         float alpha = context.GroupAlpha * RendererAlpha;
+        if (shadowColor.A > 0f)
+        {
+            for (int i = 0; i < runs.Count; i++)
+            {
+                TextRun run = runs[i];
+                float a = shadowColor.A * GetRunColor(run).A * alpha;
+                if (a <= 0f || IsBlank(run.Text))
+                {
+                    continue;
+                }
+                RectF box = run.Box;
+                context.AddText(run.Text, laidOutFont, resolvedSize,
+                    new RectF(box.XMin + shadowOffset.X, box.YMin + shadowOffset.Y, box.Width, box.Height), shadowColor.WithAlpha(a), this);
+            }
+        }
         for (int i = 0; i < runs.Count; i++)
         {
             TextRun run = runs[i];

@@ -30,6 +30,15 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
 
     public const float EnemyEntryX = 4.0f;
 
+    /// <summary>
+    /// How many drop points the enemies fall in from. Each enemy in a row is shifted one unit right and
+    /// half a unit up by its place, so a group lands spread along the ground instead of in one heap.
+    /// </summary>
+    public const int DropPointCount = 3;
+
+    /// <summary>The building's door points, either side of its foot, that its enemies step out at in turn.</summary>
+    public static readonly float[] SpawnerPointOffsetsX = { -0.6f, 0f, 0.6f };
+
     /// <summary>Half the visible height at the base zoom: the whole 1280-pixel design height.</summary>
     public const float BaseOrthographicSize = 6.4f;
 
@@ -81,7 +90,12 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
 
         SceneObject enemiesObject = SceneObject.CreateChild("EnemyUnitGroup", t);
         EnemyUnitGroup enemies = enemiesObject.AddComponent<EnemyUnitGroup>();
-        enemies.SpawnPoint = new Vector2(EnemyEntryX, GroundY);
+        for (int i = 0; i < DropPointCount; i++)
+        {
+            SceneObject drop = SceneObject.CreateChild("DropPoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), enemiesObject.Transform);
+            drop.Transform.LocalPosition = new Vector2(EnemyEntryX, GroundY);
+            enemies.UnitSpawnList.Add(drop.Transform);
+        }
         SceneObject spawnerObject = SceneObject.CreateChild("EnemyBlockSpawner", enemiesObject.Transform);
         spawnerObject.Transform.LocalPosition = new Vector2(SpawnerX, GroundY);
         spawnerObject.SetActive(false);
@@ -92,6 +106,14 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
         spawnerBox.Size = SpawnerHitBox;
         spawnerBox.Offset = new Vector2(0f, SpawnerHitBox.Y * 0.5f);
         EnemyBlockSpawner spawner = spawnerObject.AddComponent<EnemyBlockSpawner>();
+        SceneObject unitSpawner = SceneObject.CreateChild("UnitSpawner", spawnerObject.Transform);
+        spawner.UnitSpawner = unitSpawner.Transform;
+        for (int i = 0; i < SpawnerPointOffsetsX.Length; i++)
+        {
+            SceneObject point = SceneObject.CreateChild("SpawnerPoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), spawnerObject.Transform);
+            point.Transform.LocalPosition = new Vector2(SpawnerPointOffsetsX[i], 0f);
+            spawner.SpawnerPointList.Add(point.Transform);
+        }
 
         InGameBaseStage stage = root.AddComponent<InGameBaseStage>();
         stage.PlayerBlockGroup = blocks;

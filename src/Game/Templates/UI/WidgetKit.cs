@@ -24,6 +24,10 @@ public static class WidgetKit
         return rect;
     }
 
+    /// <summary>A child of <paramref name="parent"/> of <paramref name="size"/>, centred on <paramref name="position"/> from the parent's centre.</summary>
+    public static RectTransform Place(string name, RectTransform parent, Vector2 position, Vector2 size) =>
+        Place(name, parent, Centre, position, size);
+
     /// <summary>A child stretched over <paramref name="parent"/>.</summary>
     public static RectTransform Fill(string name, RectTransform parent)
     {
@@ -55,6 +59,36 @@ public static class WidgetKit
         text.MaxSize = (int)size;
         text.RaycastTarget = false;
         return text;
+    }
+
+    /// <summary>Gives <paramref name="text"/> the art's drop outline, so a label reads over any picture.</summary>
+    public static Text Outlined(Text text)
+    {
+        text.ShadowColor = DarkText;
+        text.ShadowOffset = new Vector2(2f, -2f);
+        return text;
+    }
+
+    /// <summary>
+    /// A display bar: the dark bar background (unless told not to) with a fill of <paramref name="fill"/> 4 pixels
+    /// inside it. It takes no touches: it shows a value, the player does not set it.
+    /// </summary>
+    public static Slider AddBar(RectTransform rect, Sprite? fill, bool background = true)
+    {
+        if (background)
+        {
+            AddImage(rect, WindowKit.CommonSprite("UI_Bar_Bg"), true);
+        }
+        RectTransform area = WindowKit.Child("FillArea", rect);
+        area.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-8f, -8f));
+        RectTransform fillRect = Fill("Fill", area);
+        AddImage(fillRect, fill, true);
+        Slider slider = rect.SceneObject.AddComponent<Slider>();
+        slider.Transition = Transition.None;
+        slider.Interactable = false;
+        slider.FillRect = fillRect;
+        slider.Value = 0f;
+        return slider;
     }
 
     /// <summary>A button drawn by its own image, which takes the touches.</summary>

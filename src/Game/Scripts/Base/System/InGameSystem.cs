@@ -14,13 +14,19 @@ public sealed class InGameSystem
         set => curInGame = value;
     }
 
+    /// <summary>The camera that shows the battlefield; none before the gameplay scene has loaded.</summary>
+    public Quenvar.Engine.Camera? BattleCamera => CurInGame?.MainCam?.Camera;
+
+    /// <summary>True until the first <see cref="ChangeMode"/>; read by nothing.</summary>
+    public bool firstInit { get; private set; } = true;
+
     /// <summary>Set empty by <see cref="ChangeMode"/>; read by nothing.</summary>
     public Action? NextActionClear { get; set; }
 
     /// <summary>Never used.</summary>
     public Action? NextAction { get; set; }
 
-    /// <summary>The windows the battle flow opens; the window issues replace the default.</summary>
+    /// <summary>The windows the battle flow opens (a test may record them instead).</summary>
     public IStageScreens Screens { get; set; } = new StageScreens();
 
     /// <summary>Shows the loading page and loads the scene of <paramref name="type"/>; returns at once.</summary>
@@ -29,6 +35,7 @@ public sealed class InGameSystem
         // The old scene's objects are gone after the change; collect them before the new scene builds.
         GC.Collect();
         NextActionClear = null;
+        firstInit = false;
         StartGame(type, () =>
         {
             callback?.Invoke();

@@ -275,8 +275,9 @@ public static class ProjectUtility
         return ticks * 10 + Random.Range(0, 10);
     }
 
-    // Hit flash. The renderer's own properties play the part of a shared property block: each flash
-    // writes them in one step, so flashes of different renderers never see each other's values.
+    // Hit flash. One block serves every flash: each use reads the renderer's values into it, changes them
+    // and applies them back in one step, so flashes of different renderers never see each other's values.
+    private static readonly MaterialPropertyBlock propertyBlock = new();
 
     /// <summary>The property the flash sets to full self-illumination.</summary>
     public const string SelfIllumProperty = "_SelfIllum";
@@ -293,9 +294,11 @@ public static class ProjectUtility
             return;
         }
         sprite.SharedMaterial = config.SolidMat;
-        sprite.SetPropertyColor(Material.ColorProperty, config.SolidMat.Color.WithAlpha(1f));
-        sprite.SetPropertyFloat(SelfIllumProperty, 1f);
-        sprite.SetPropertyFloat(Material.FlashAmountProperty, HitFlashAmount);
+        sprite.GetPropertyBlock(propertyBlock);
+        propertyBlock.SetColor(Material.ColorProperty, config.SolidMat.Color.WithAlpha(1f));
+        propertyBlock.SetFloat(SelfIllumProperty, 1f);
+        propertyBlock.SetFloat(Material.FlashAmountProperty, HitFlashAmount);
+        sprite.SetPropertyBlock(propertyBlock);
     }
 
     /// <summary>Ends the hit flash: the default material again, its colour opaque.</summary>
@@ -307,7 +310,9 @@ public static class ProjectUtility
             return;
         }
         sprite.SharedMaterial = config.DefaultMat;
-        sprite.SetPropertyColor(Material.ColorProperty, config.DefaultMat.Color.WithAlpha(1f));
+        sprite.GetPropertyBlock(propertyBlock);
+        propertyBlock.SetColor(Material.ColorProperty, config.DefaultMat.Color.WithAlpha(1f));
+        sprite.SetPropertyBlock(propertyBlock);
     }
 
     /// <summary>A short device vibration when the player's vibration option is on.</summary>

@@ -5,10 +5,9 @@ using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
-/// <summary>The board window, a board piece and a cell-unlock item.</summary>
+/// <summary>The merge board (built into the battle screen), a board piece and a cell-unlock item.</summary>
 public sealed class TileBoardTemplates : IAssetRegistration
 {
-    public const string WindowAddress = "UI/InGame/TileBoardWindow";
     public const string WeaponAddress = "UI/InGame/TileWeapon";
     public const string AddAddress = "UI/InGame/TileAdd";
 
@@ -17,7 +16,6 @@ public sealed class TileBoardTemplates : IAssetRegistration
 
     public void Register(AssetStore store, GameSettings settings)
     {
-        store.RegisterTemplate(WindowAddress, BuildWindow);
         store.RegisterTemplate(WeaponAddress, BuildWeapon);
         store.RegisterTemplate(AddAddress, BuildAdd);
     }
@@ -32,11 +30,13 @@ public sealed class TileBoardTemplates : IAssetRegistration
         return rect;
     }
 
-    private static SceneObject BuildWindow()
+    /// <summary>
+    /// Builds the board under <paramref name="content"/> (the screen's full-size content) and puts its owner, piece
+    /// controller and item controller on <paramref name="host"/>; returns the owner, whose root slides in a wave.
+    /// </summary>
+    public static TileWeaponGroup BuildBoard(RectTransform content, SceneObject host)
     {
-        WindowParts<TileBoardWindow> parts = WindowKit.Create<TileBoardWindow>(nameof(TileBoardWindow), UIBaseType.Ingame,
-            WindowLook.Page with { Animated = false });
-        RectTransform rootTr = WindowKit.Child("RootTr", parts.Content);
+        RectTransform rootTr = WindowKit.Child("RootTr", content);
         rootTr.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         // The frame the cells and the pieces share, so a placed piece can sit on the mean of its cells.
         RectTransform frame = Point("BoardFrame", rootTr, new Vector2(0f, BoardFrameY), Vector2.Zero);
@@ -50,8 +50,7 @@ public sealed class TileBoardTemplates : IAssetRegistration
         RectTransform tiles = Point("Tiles", frame, Vector2.Zero, Vector2.Zero);
         RectTransform pieces = Point("TileWeaponRoot", frame, Vector2.Zero, Vector2.Zero);
 
-        SceneObject board = parts.Root;
-        TileWeaponGroup group = board.AddComponent<TileWeaponGroup>();
+        TileWeaponGroup group = host.AddComponent<TileWeaponGroup>();
         group.RootTr = rootTr;
         group.TileWeaponRootTr = pieces;
         Vector2 cellSize = new(TileBoardLayout.CellSize, TileBoardLayout.CellSize);
@@ -73,12 +72,9 @@ public sealed class TileBoardTemplates : IAssetRegistration
             cell.TileOrderVec = TileBoardLayout.GridOf(order);
             group.TileComponentList.Add(cell);
         }
-        TileMergeChecker merge = board.AddComponent<TileMergeChecker>();
-        TileUnlockChecker unlock = board.AddComponent<TileUnlockChecker>();
-        parts.Window.TileWeaponGroup = group;
-        parts.Window.TileMergeChecker = merge;
-        parts.Window.TileUnlockChecker = unlock;
-        return board;
+        host.AddComponent<TileMergeChecker>();
+        host.AddComponent<TileUnlockChecker>();
+        return group;
     }
 
     private static SceneObject BuildWeapon()

@@ -3,7 +3,7 @@ namespace Quenvar;
 /// <summary>
 /// The windows the battle flow opens and closes: the lobby bars, the battle HUD with its board, the
 /// stage result, the fade page and the lobby battle page. The flow calls these and never waits on a
-/// window that is not there; the window issues replace the default with the real windows.
+/// window that is not there.
 /// </summary>
 public interface IStageScreens
 {
@@ -18,6 +18,9 @@ public interface IStageScreens
 
     /// <summary>A rest begins: when the HUD and its board are open, hand out the rest's pieces.</summary>
     void RefreshBoardForRest();
+
+    /// <summary>The merge board of the open battle HUD; none outside a battle.</summary>
+    TileWeaponGroup? Board { get; }
 
     /// <summary>The battle is left: when the HUD and its board are open, empty the board.</summary>
     void ClearBoard();

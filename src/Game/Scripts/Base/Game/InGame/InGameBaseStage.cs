@@ -15,6 +15,7 @@ public sealed class InGameBaseStage : Component
     public const float WinPauseSeconds = 2f;
 
     private readonly List<Routine> stageTimers = new();
+    private readonly HashSet<(int Stage, int Wave, int Enemy)> warnedData = new();
     private Routine? currentWaveRoutine;
     private bool waveRoutineActive;
     private bool GameFinishSequenceStarted;
@@ -70,7 +71,7 @@ public sealed class InGameBaseStage : Component
         MapView?.Show(UserData.Stageidx.Value);
     }
 
-    /// <summary>Starts a battle of the player's stage in its rest phase; a stage whose waves cannot be run ends at once, back in the lobby.</summary>
+    /// <summary>Starts a battle of the player's stage in its rest phase; a stage without any wave ends at once, back in the lobby.</summary>
     public void StartBattle()
     {
         if (IsBattleRunning)
@@ -90,14 +91,14 @@ public sealed class InGameBaseStage : Component
         data.InGamePlayerData.IsGameStartProperty.Value = true;
         data.InGamePlayerData.IsWaveRestProperty.Value = true;
 
-        string? problem = StageDataProblem(data.Stageidx.Value);
-        if (problem != null)
+        if (WaveCount(data.Stageidx.Value) == 0)
         {
-            // Waves that cannot be run would leave the battle hanging in its rest or lose enemies silently.
-            Runtime.Log.Error("Stage " + Num(data.Stageidx.Value) + " cannot be played: " + problem + "; back to the lobby.");
+            // Nothing to fight and no last wave to win: the battle would hang in its first rest.
+            Runtime.Log.Error("Stage " + Num(data.Stageidx.Value) + " cannot be played: it has no rows in WaveInfo; back to the lobby.");
             ReturnMainScreen(null);
             return;
         }
+        WarnAboutStageData(data.Stageidx.Value);
 
         Define? define = Tables.Instance?.GetTable<Define>();
         double hp = Root.TrainingSystem.GetBuffValue(TrainingSystem.TrainingType.CastleHpIncrease)
@@ -164,8 +165,9 @@ public sealed class InGameBaseStage : Component
         WaveInfoData? wave = Tables.Instance?.GetTable<WaveInfo>()?.GetData(new KeyPair<int, int>(data.Stageidx.Value, data.Waveidx.Value));
         if (wave == null)
         {
+            // Nothing spawns and no spawner stands for a wave without its row: it ends after the win pause.
             EndWaveRoutine(generation);
-            AbortBattle("Stage " + Num(data.Stageidx.Value) + " has no wave " + Num(data.Waveidx.Value) + " in WaveInfo; back to the lobby.");
+            EnemyUnitGroup?.CheckAndStartRestIfAllDead();
             yield break;
         }
 
@@ -216,20 +218,6 @@ public sealed class InGameBaseStage : Component
         }
         EndWaveRoutine(generation);
         EnemyUnitGroup?.CheckAndStartRestIfAllDead();
-    }
-
-    /// <summary>Logs why the battle cannot go on and leaves it at the end of the frame, outside whatever routine noticed.</summary>
-    private void AbortBattle(string message)
-    {
-        Runtime.Log.Error(message);
-        int generation = BattleGeneration;
-        Root.WaitEndFrameCallback(() =>
-        {
-            if (StillOurs(generation))
-            {
-                ReturnMainScreen(null);
-            }
-        });
     }
 
     private bool StillOurs(int generation) => generation == BattleGeneration && IsBattleRunning;
@@ -300,8 +288,19 @@ public sealed class InGameBaseStage : Component
         IsCastleFallen = true;
     }
 
-    /// <summary>The castle was revived: the stage goes on as before the fall.</summary>
-    public void OnCastleRevived() => IsCastleFallen = false;
+    /// <summary>
+    /// The castle was revived: the stage goes on as before the fall. A wave that ran out of enemies while
+    /// the castle lay fallen had its end dropped, so the end-of-wave test runs again; without it the battle
+    /// would wait for ever on a field with nothing left to fight.
+    /// </summary>
+    public void OnCastleRevived()
+    {
+        IsCastleFallen = false;
+        if (IsBattleRunning && !UserData.InGamePlayerData.IsWaveRestProperty.Value && IsWaveSpawnComplete)
+        {
+            EnemyUnitGroup?.CheckAndStartRestIfAllDead();
+        }
+    }
 
     /// <summary>Opens the result once per battle; a later call (a victory after a defeat, or the reverse) is ignored.</summary>
     public void ShowStageResult(bool success)
@@ -317,7 +316,8 @@ public sealed class InGameBaseStage : Component
     /// <summary>Back to the lobby through the fade page; every battle value is reset before the fade.</summary>
     public void ReturnMainScreen(Action? fadeaction)
     {
-        Root.GameSpeedSystem.StopGameSpeed(false, false);
+        // Every pause of the battle ends with it: the lobby must never be left frozen by a popup of the battle.
+        Root.GameSpeedSystem.ResumeAll();
         Root.PluginSystem.HideBanner(false);
         StageClear();
         Screens.Fade(() =>
@@ -443,32 +443,38 @@ public sealed class InGameBaseStage : Component
         return count;
     }
 
-    /// <summary>Why the waves of <paramref name="stage"/> cannot be played, or null when they can.</summary>
-    public static string? StageDataProblem(int stage)
+    /// <summary>
+    /// Warns, once per bad key in a run, of the stage's waves that cannot play as written: a wave number
+    /// without its row ends after the win pause, and an enemy without its EnemyInfo row is skipped while
+    /// the others of its wave spawn.
+    /// </summary>
+    private void WarnAboutStageData(int stage)
     {
         WaveInfo? waves = Tables.Instance?.GetTable<WaveInfo>();
         EnemyInfo? enemies = Tables.Instance?.GetTable<EnemyInfo>();
         int count = WaveCount(stage);
-        if (waves == null || count == 0)
-        {
-            return "it has no rows in WaveInfo";
-        }
         for (int w = 1; w <= count; w++)
         {
-            WaveInfoData? row = waves.GetData(new KeyPair<int, int>(stage, w));
+            WaveInfoData? row = waves?.GetData(new KeyPair<int, int>(stage, w));
             if (row == null)
             {
-                return "WaveInfo has " + Num(count) + " rows for it but no wave " + Num(w);
+                if (warnedData.Add((stage, w, 0)))
+                {
+                    Runtime.Log.Warning("Stage " + Num(stage) + " has " + Num(count) + " rows in WaveInfo but no wave " + Num(w) +
+                        "; that wave ends with no enemies.");
+                }
+                continue;
             }
             for (int i = 0; i < row.unit_idx.Count; i++)
             {
-                if (enemies?.GetData(row.unit_idx[i]) == null)
+                int enemy = row.unit_idx[i];
+                if (enemies?.GetData(enemy) == null && warnedData.Add((stage, 0, enemy)))
                 {
-                    return "wave " + Num(w) + " names the enemy " + Num(row.unit_idx[i]) + ", which EnemyInfo does not have";
+                    Runtime.Log.Warning("Stage " + Num(stage) + ", wave " + Num(w) + " names the enemy " + Num(enemy) +
+                        ", which EnemyInfo does not have; it is skipped.");
                 }
             }
         }
-        return null;
     }
 
     private static string Num(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -481,9 +487,10 @@ public sealed class InGameBaseStage : Component
             yield break;
         }
         GameFinishSequenceStarted = true;
-        Runtime.Time.TimeScale = 0.3f;
+        GameSpeedSystem speed = Root.GameSpeedSystem;
+        speed.CurGameSpeedValue.Value = 0.3f;
         yield return new WaitForSecondsRealtime(1f);
-        Runtime.Time.TimeScale = 1f;
+        speed.CurGameSpeedValue.Value = 1f;
         yield return new WaitForSeconds(1f);
         GameFinishSequenceStarted = false;
     }

@@ -3,10 +3,8 @@ using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>
-/// The battle's windows: the lobby bars, the merge board, the fade page and the lobby battle page. A result
-/// with no result window yet goes straight back to the lobby so that a battle always ends.
-/// </summary>
+/// <summary>The battle's windows: the lobby bars, the battle screen with its board, the fade page and the lobby battle page.</summary>
+// Stand-in: a result with no result window goes straight back to the lobby so that a battle always ends.
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
@@ -29,9 +27,14 @@ public sealed class StageScreens : IStageScreens
 
     public void OpenBattleHud(InGameBaseStage stage)
     {
-        // The board stands in for the battle HUD that will hold it.
-        PlayerBlockGroup? castle = stage.PlayerBlockGroup;
-        GameRoot.Instance?.UISystem.OpenUI<TileBoardWindow>(board => board.Init(castle));
+        GameRoot.Instance?.UISystem.OpenUI<PopupInGame>(hud =>
+        {
+            if (stage.EnemyUnitGroup != null)
+            {
+                stage.EnemyUnitGroup.BossHud = hud;
+            }
+            hud.Init(stage.PlayerBlockGroup);
+        });
     }
 
     public void RefreshBoardForRest()
@@ -48,8 +51,10 @@ public sealed class StageScreens : IStageScreens
 
     public void ClearBoard() => Board?.ClearData();
 
-    private static TileWeaponGroup? Board =>
-        GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } window && window.SceneObject.ActiveSelf ? window.TileWeaponGroup : null;
+    public TileWeaponGroup? Board => OpenHud?.TileWeaponGroup;
+
+    private static PopupInGame? OpenHud =>
+        GameRoot.Instance?.UISystem.GetUI<PopupInGame>() is { } hud && hud.SceneObject.ActiveSelf ? hud : null;
 
     public void ShowStageResult(InGameBaseStage stage, bool success)
     {
@@ -69,9 +74,9 @@ public sealed class StageScreens : IStageScreens
 
     public void ShowLobby()
     {
-        if (GameRoot.Instance?.UISystem.GetUI<TileBoardWindow>() is { } board && board.SceneObject.ActiveSelf)
+        if (OpenHud != null)
         {
-            GameRoot.Instance.UISystem.CloseUI<TileBoardWindow>();
+            GameRoot.Instance!.UISystem.CloseUI<PopupInGame>();
         }
         if (GameRoot.Instance is not { } root)
         {

@@ -2,15 +2,15 @@ using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>The physics layers of the battle, looked up once; projectiles get layers of their own.</summary>
+/// <summary>The physics layers of the battle, looked up once; projectiles get layers of their own, one per side.</summary>
 public readonly struct BattleLayers
 {
-    /// <summary>The layer the castle's and the soldiers' shots fly on: they touch everything but one another.</summary>
+    /// <summary>The layer the player's projectiles fly on: they touch neither one another nor their own side.</summary>
     public const int BulletLayer = 11;
 
     public const string BulletLayerName = "Bullet";
 
-    /// <summary>The layer the enemies' shots fly on: the castle, soldiers and ground, never the enemies they fly out of.</summary>
+    /// <summary>The layer the enemies' projectiles fly on, likewise.</summary>
     public const int EnemyBulletLayer = 12;
 
     public const string EnemyBulletLayerName = "EnemyBullet";
@@ -47,25 +47,21 @@ public readonly struct BattleLayers
         if (layers.NameToLayer(BulletLayerName) < 0)
         {
             layers.SetName(BulletLayer, BulletLayerName);
-            // Hundreds fly at once; pairing them with one another would only cost.
-            layers.SetCollision(BulletLayer, BulletLayer, false);
-        }
-        if (layers.NameToLayer(EnemyBulletLayerName) < 0)
-        {
             layers.SetName(EnemyBulletLayer, EnemyBulletLayerName);
-            // An arrow shot out of a crowd at the castle would otherwise meet every enemy of the crowd on its
-            // way, which it never hurts: the cost of a wave would grow with the square of its size.
+            // Hundreds fly at once, from inside their own tower or crowd: pairing them with one another or
+            // with their own side would only cost, as the hit rules ignore those contacts anyway.
+            layers.SetCollision(BulletLayer, BulletLayer, false);
             layers.SetCollision(EnemyBulletLayer, EnemyBulletLayer, false);
-            layers.SetCollision(EnemyBulletLayer, BulletLayer, false);
+            layers.SetCollision(BulletLayer, EnemyBulletLayer, false);
+            int player = layers.NameToLayer("Player");
             int enemy = layers.NameToLayer("Enemy");
+            if (player >= 0)
+            {
+                layers.SetCollision(BulletLayer, player, false);
+            }
             if (enemy >= 0)
             {
                 layers.SetCollision(EnemyBulletLayer, enemy, false);
-            }
-            int spawner = layers.NameToLayer("EnemyBlockSpawner");
-            if (spawner >= 0)
-            {
-                layers.SetCollision(EnemyBulletLayer, spawner, false);
             }
         }
         return new BattleLayers(layers);

@@ -8,7 +8,7 @@ namespace Quenvar;
 /// The enemy spawner building: stands for the waves that have one, takes hits, sends a replacement
 /// enemy while the field is empty, and ends the wave when it falls.
 /// </summary>
-// Stand-in: hit points, the fall and the fallback enemy; its look, coins and hit-point bar come with the spawner.
+// Stand-in: hit points, the fall, the spawn points and the fallback enemy; its look, coins and hit-point bar come with the spawner.
 public sealed class EnemyBlockSpawner : Component
 {
     /// <summary>The shrink after the fall, in real seconds.</summary>
@@ -23,7 +23,18 @@ public sealed class EnemyBlockSpawner : Component
     /// <summary>The first stage whose spawner sends fallback enemies.</summary>
     public const int FallbackFromStage = 3;
 
+    /// <summary>How far above the building's foot a hit's number starts.</summary>
+    public const float HitNumberHeight = 1.5f;
+
     public EnemyUnitGroup? Group { get; set; }
+
+    /// <summary>The default spawn point (set in the template).</summary>
+    public Transform? UnitSpawner { get; set; }
+
+    /// <summary>The spawn points used in turn (set in the template); empty: <see cref="UnitSpawner"/> alone.</summary>
+    public List<Transform> SpawnerPointList { get; } = new();
+
+    private int currentSpawnIndex;
 
     public InGameBaseStage? Stage { get; set; }
 
@@ -60,6 +71,24 @@ public sealed class EnemyBlockSpawner : Component
         }
     }
 
+    /// <summary>Where the next enemy steps out: the spawn points in turn, or <see cref="UnitSpawner"/> without any.</summary>
+    public System.Numerics.Vector2 GetUnitSpawnerPoint()
+    {
+        int count = SpawnerPointList.Count;
+        if (count == 0)
+        {
+            return UnitSpawner != null ? UnitSpawner.Position : Transform.Position;
+        }
+        Transform point = SpawnerPointList[currentSpawnIndex % count];
+        currentSpawnIndex++;
+        if (currentSpawnIndex >= count * 1000)
+        {
+            // Kept small, so the count never overflows in a long session.
+            currentSpawnIndex = currentSpawnIndex % count;
+        }
+        return point.Position;
+    }
+
     /// <summary>Takes a hit while standing; at 0 the building falls.</summary>
     public void Damage(int damage)
     {
@@ -68,6 +97,8 @@ public sealed class EnemyBlockSpawner : Component
             return;
         }
         Hp = Math.Max(0, Hp - damage);
+        System.Numerics.Vector2 at = Transform.Position;
+        DamageTextSystem.ShowHit(damage, new System.Numerics.Vector2(at.X, at.Y + HitNumberHeight));
         if (Hp == 0)
         {
             Fall();

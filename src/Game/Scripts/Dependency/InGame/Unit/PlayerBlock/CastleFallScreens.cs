@@ -21,7 +21,7 @@ public sealed class CastleFallScreens : ICastleFallScreens
 
     public void OpenRevivalOffer(PlayerBlockGroup castle)
     {
-        // No revival window yet: waiting on one would leave the fallen castle standing in for ever.
+        // Stand-in: the game has no revival window, and waiting on one would leave the fallen castle lying for ever.
         castle.Runtime.Log.Info("No revival window: the fallen castle ends the stage.");
         OpenDefeatResult(castle);
     }

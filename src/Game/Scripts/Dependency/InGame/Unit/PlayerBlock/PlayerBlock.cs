@@ -30,22 +30,19 @@ public class PlayerBlock : Component, ICastlePart
     private const float PulseDelayPerOrder = 0.07f;
     private const float HeightFollowRate = 20f;
 
-    // Tween and timer callbacks made once, so moves and flashes allocate nothing.
+    // Tween callbacks made once, so moves allocate nothing.
     private readonly Action spawnHeightEnded;
     private readonly Action moveEnded;
-    private readonly Action flashEnded;
     private readonly Action refreshStats;
     private IUpgradeModifiers? refreshSource;
     private bool spawnPending;
-    // A pooled delayed call, not a routine: castle hits come many a second, and a routine is made new each time.
-    private Tween flashTimer;
+    private double flashEndsAt;
     private bool missingRowLogged;
 
     public PlayerBlock()
     {
         spawnHeightEnded = OnSpawnHeightEnded;
         moveEnded = OnMoveEnded;
-        flashEnded = OnFlashEnded;
         refreshStats = SetBlockInfo;
     }
 
@@ -379,16 +376,20 @@ public class PlayerBlock : Component, ICastlePart
         }
         IsDamageDirect = true;
         ProjectUtility.EnableHitEffect(BlockImg);
-        flashTimer = Tweens.DelayedCall(FlashSeconds, flashEnded, runtime: Runtime);
+        // A deadline checked each frame rather than a timer: every castle hit flashes the whole tower.
+        flashEndsAt = Time.Time + FlashSeconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (IsDamageDirect && Time.Time >= flashEndsAt)
+        {
+            OnFlashEnded();
+        }
     }
 
     private void OnFlashEnded()
     {
-        flashTimer = default;
-        if (!IsAlive)
-        {
-            return;
-        }
         ProjectUtility.DisableHitEffect(BlockImg);
         IsDamageDirect = false;
     }
@@ -415,11 +416,9 @@ public class PlayerBlock : Component, ICastlePart
 
     protected override void OnDestroy()
     {
-        // Nothing calls back into a destroyed block: its loop, flash timer and upgrade refresh end with it.
+        // Nothing calls back into a destroyed block: its loop and upgrade refresh end with it.
         Unregister(ref refreshSource, refreshStats);
         StopAttackLoop();
-        flashTimer.Kill();
-        flashTimer = default;
     }
 
     /// <summary>Registers <paramref name="handler"/> with the tower's upgrades' refresh, once; <paramref name="source"/> remembers where.</summary>

@@ -14,8 +14,14 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     /// <summary>Template of the tower's top piece.</summary>
     public const string TopTemplateAddress = "PlayerBlock_Top";
 
+    /// <summary>The block built for an index that WeaponInfo has no template for.</summary>
+    public const string FallbackTemplateAddress = "PlayerBlock_UnitSpawner";
+
     /// <summary>Game seconds between the fall and the revival offer or the defeat result.</summary>
     public const float FallDecisionSeconds = 2f;
+
+    /// <summary>How far above the top piece a hit's number starts.</summary>
+    public const float HitNumberHeight = 0.5f;
 
     /// <summary>World height of the top piece above its order (150 design pixels, scaled as the blocks are).</summary>
     public const float TopPieceHeight = 1.5f / PlayerBlockTemplate.BlockArtHeight;
@@ -125,23 +131,25 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     }
 
     /// <summary>
-    /// Adds a block of equip index <paramref name="index"/> and <paramref name="grade"/> at the bottom;
-    /// returns it set up, or null (logged) when the index has no block template.
+    /// Adds a block of equip index <paramref name="index"/> and <paramref name="grade"/> at the bottom and
+    /// returns it set up. An index WeaponInfo has no template for gets the fallback block, so every piece
+    /// on the board has its block; null (logged) only when no template builds a block at all.
     /// </summary>
     public PlayerBlock? AddBlock(int index, int grade)
     {
         WeaponInfoData? weapon = Tables.Instance?.GetTable<WeaponInfo>()?.GetData(index);
-        if (weapon == null || weapon.template.Length == 0)
+        string address = weapon?.template ?? "";
+        if (address.Length == 0)
         {
-            // Building some other kind in its place would put a block on the tower the player never chose.
-            Runtime.Log.Error("WeaponInfo has no block template for index " + Num(index) + ": no castle block added.");
-            return null;
+            Runtime.Log.Warning("WeaponInfo has no block template for index " + Num(index) + "; the block is built from \"" +
+                FallbackTemplateAddress + "\".");
+            address = FallbackTemplateAddress;
         }
-        SceneObject? made = Runtime.Assets.InstantiateSync(weapon.template, Transform);
+        SceneObject? made = Runtime.Assets.InstantiateSync(address, Transform);
         PlayerBlock? block = made?.GetComponent<PlayerBlock>();
         if (block == null)
         {
-            Runtime.Log.Error("The block template '" + weapon.template + "' gave no castle block: none added.");
+            Runtime.Log.Error("The block template '" + address + "' gave no castle block: none added.");
             made?.Destroy();
             return null;
         }
@@ -207,6 +215,8 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
         }
         CastleTop?.DamageColorEffect();
         SoundPlayer.Instance?.PlaySound("effect_player_damage");
+        Vector2 top = CastleTop != null ? CastleTop.Transform.Position : Transform.Position;
+        DamageTextSystem.ShowHit(damage, new Vector2(top.X, top.Y + HitNumberHeight));
         if (player.CurHpProperty.Value <= 0)
         {
             DeadEffect();
@@ -410,7 +420,10 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
         {
             IsMovingBlock = true;
             // The battle holds still while the player reorders the tower.
-            Runtime.Time.TimeScale = 0f;
+            if (GameRoot.HasInstance)
+            {
+                GameRoot.Instance!.GameSpeedSystem.StopGameSpeed(true, false);
+            }
         }
         int clamped = Math.Clamp(newIndex, 0, Math.Max(0, activeBlocks.Count - 1));
         for (int i = 0; i < activeBlocks.Count; i++)
@@ -431,9 +444,9 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
             activeBlocks[i].OnBlockMoveFinish(fromIndex, clamped);
         }
         IsMovingBlock = false;
-        if (!GameRoot.HasInstance || !GameRoot.Instance!.TutorialSystem.IsActive("3"))
+        if (GameRoot.HasInstance && !GameRoot.Instance!.TutorialSystem.IsActive("3"))
         {
-            Runtime.Time.TimeScale = 1f;
+            GameRoot.Instance.GameSpeedSystem.StopGameSpeed(false, false);
         }
     }
 

@@ -32,20 +32,17 @@ public abstract class UnitBase : Component
         Taunt = 6,
     }
 
-    private readonly Action flashOff;
     private readonly Action fadeDone;
     private readonly Action flingStepDone;
     private readonly Action<IUnitHpBar?> hpBarLoaded;
-    // Pooled delayed calls and tweens, not routines: hits and deaths come many a second, and a routine is
-    // made new each time.
-    private Tween flashTimer;
+    // Deaths come many a second: the shrink is a pooled tween and a flag, not a routine made new each time.
     private bool fadingOut;
+    private double flashEndsAt;
     private bool hpBarLoading;
     private int flingPending;
 
     protected UnitBase()
     {
-        flashOff = FlashOff;
         fadeDone = OnFadeDone;
         flingStepDone = OnFlingStepDone;
         hpBarLoaded = OnHpBarLoaded;
@@ -222,16 +219,20 @@ public abstract class UnitBase : Component
         {
             ProjectUtility.EnableHitEffect(UnitSpriteList[i]);
         }
-        flashTimer = Tweens.DelayedCall(HitFlashSeconds, flashOff, runtime: Runtime);
+        // A deadline checked each frame rather than a timer: a crowd under fire flashes without allocating.
+        flashEndsAt = Time.Time + HitFlashSeconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (IsDamageDirect && Time.Time >= flashEndsAt)
+        {
+            FlashOff();
+        }
     }
 
     private void FlashOff()
     {
-        flashTimer = default;
-        if (!IsAlive)
-        {
-            return;
-        }
         for (int i = 0; i < UnitSpriteList.Count; i++)
         {
             ProjectUtility.DisableHitEffect(UnitSpriteList[i]);
@@ -241,9 +242,6 @@ public abstract class UnitBase : Component
 
     private void StopFlash()
     {
-        // The timer outlives the unit's object: stopped here, it cannot switch off a flash of the unit's next life.
-        flashTimer.Kill();
-        flashTimer = default;
         IsDamageDirect = false;
         for (int i = 0; i < UnitSpriteList.Count; i++)
         {

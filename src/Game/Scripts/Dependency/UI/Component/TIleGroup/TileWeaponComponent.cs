@@ -225,7 +225,8 @@ public sealed class TileWeaponComponent : Component
         UpgradeonObj.SetActive(show);
     }
 
-    /// <summary>The information window comes with a later screen; a held piece ignores the tap.</summary>
+    /// <summary>A tap on the information button; a held piece ignores it.</summary>
+    // Stand-in: the piece has no information window to open.
     public void OnClickInfo()
     {
         if (IsHolding)

@@ -41,12 +41,10 @@ public sealed class TileWeaponGroup : Component
     public const float SlideSeconds = 0.3f;
 
     /// <summary>Purpose of the rewarded advertisement an advertisement piece or item starts.</summary>
-    public const int WeaponMergeOrEquipAd = 9;
+    public const int WeaponMergeOrEquipAd = (int)XtMaxProp.AdRewardType.WeaponMergeOrEquip;
 
     public const string DrawWarning = "StartRandSelectWeapon: 중복되지 않는 무기를 찾을 수 없습니다. (시도 횟수 초과)";
 
-    private readonly List<TileWeaponComponent> pieces = new();
-    private readonly List<TileAddComponent> items = new();
     private readonly List<TileQueueEntry> queue = new();
     private readonly HashSet<int> drawnIds = new();
     private readonly List<int> pool = new();
@@ -68,25 +66,37 @@ public sealed class TileWeaponGroup : Component
     public int CurSlotCount { get; private set; } = 10;
 
     /// <summary>
-    /// Starts a rewarded advertisement of the given purpose; the board never waits for its outcome. The
-    /// advertisement service answers it once it exists.
+    /// Starts a rewarded advertisement of the given purpose through the advertisement service, with no
+    /// callback: the board never waits for its outcome.
     /// </summary>
-    public Action<int>? ShowRewardAD { get; set; }
+    public Action<int>? ShowRewardAD { get; set; } = static purpose =>
+    {
+        if (GameRoot.HasInstance)
+        {
+            GameRoot.Instance!.PluginSystem.ADProp.ShowRewardAD((XtMaxProp.AdRewardType)purpose, null);
+        }
+    };
 
-    /// <summary>Whether the advertisement pieces and items are offered; the feature-unlock system answers it once it exists.</summary>
+    /// <summary>Whether the advertisement pieces and items are offered; unset, they are not.</summary>
     public Func<bool> IsTileWeaponAdOpen { get; set; } = static () => false;
 
-    public List<TileWeaponComponent> GetTileWeaponComponentList => pieces;
+    /// <summary>Every piece made for this board, in creation order: placed, queued or hidden (free for reuse).</summary>
+    public List<TileWeaponComponent> TileWeaponComponentList { get; } = new();
 
-    public List<TileAddComponent> GetTileAddComponentList => items;
+    /// <summary>Every cell-unlock item made for this board, in creation order, shown or hidden.</summary>
+    public List<TileAddComponent> TileAddComponentList { get; } = new();
+
+    public List<TileWeaponComponent> GetTileWeaponComponentList => TileWeaponComponentList;
+
+    public List<TileAddComponent> GetTileAddComponentList => TileAddComponentList;
 
     public bool IsWeaponHolding
     {
         get
         {
-            for (int i = 0; i < pieces.Count; i++)
+            for (int i = 0; i < TileWeaponComponentList.Count; i++)
             {
-                if (pieces[i].IsHolding)
+                if (TileWeaponComponentList[i].IsHolding)
                 {
                     return true;
                 }
@@ -122,7 +132,7 @@ public sealed class TileWeaponGroup : Component
         if (battle != null)
         {
             // Changes only: the board starts in the rest position whatever the flag says now.
-            battle.IsWaveRestProperty.Skip(1).Subscribe(this, static (rest, self) => self.OnWaveRestChanged(rest)).AddTo(ref disposables);
+            battle.IsWaveRestProperty.Skip(1).Subscribe(this, static (rest, self) => self.SlideBoard(rest)).AddTo(ref disposables);
         }
         SetStartBattleWeapon();
         if (IsTileWeaponAdOpen())
@@ -164,11 +174,11 @@ public sealed class TileWeaponGroup : Component
         {
             grade = 2;
         }
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (!pieces[i].IsEquip)
+            if (!TileWeaponComponentList[i].IsEquip)
             {
-                HidePiece(pieces[i]);
+                HidePiece(TileWeaponComponentList[i]);
             }
         }
         pool.Clear();
@@ -321,11 +331,11 @@ public sealed class TileWeaponGroup : Component
         }
         TileWeaponComponent? piece = null;
         float delay = ReusedPopDelay;
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (!pieces[i].SceneObject.ActiveSelf)
+            if (!TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                piece = pieces[i];
+                piece = TileWeaponComponentList[i];
                 break;
             }
         }
@@ -338,7 +348,7 @@ public sealed class TileWeaponGroup : Component
                 return null;
             }
             piece.Group = this;
-            pieces.Add(piece);
+            TileWeaponComponentList.Add(piece);
             delay = NewPopDelay;
         }
         else
@@ -366,11 +376,11 @@ public sealed class TileWeaponGroup : Component
     public TileAddComponent? AddPlusTile(int equipidx, bool islucky, bool isad)
     {
         TileAddComponent? item = null;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < TileAddComponentList.Count; i++)
         {
-            if (!items[i].SceneObject.ActiveSelf)
+            if (!TileAddComponentList[i].SceneObject.ActiveSelf)
             {
-                item = items[i];
+                item = TileAddComponentList[i];
                 break;
             }
         }
@@ -382,7 +392,7 @@ public sealed class TileWeaponGroup : Component
             {
                 return null;
             }
-            items.Add(item);
+            TileAddComponentList.Add(item);
         }
         item.Set(equipidx, isad);
         item.Transform.SetParent(TileWeaponRootTr ?? Transform, true);
@@ -421,17 +431,17 @@ public sealed class TileWeaponGroup : Component
         {
             // Two passes make the stable "advertisement last" order without a sort.
             bool wantAd = pass == 1;
-            for (int i = 0; i < pieces.Count; i++)
+            for (int i = 0; i < TileWeaponComponentList.Count; i++)
             {
-                TileWeaponComponent p = pieces[i];
+                TileWeaponComponent p = TileWeaponComponentList[i];
                 if (p.SceneObject.ActiveSelf && !p.IsEquip && p != excludeWeapon && p.IsAD == wantAd)
                 {
                     queue.Add(new TileQueueEntry(p.Transform, false, p.IsAD));
                 }
             }
-            for (int i = 0; i < items.Count; i++)
+            for (int i = 0; i < TileAddComponentList.Count; i++)
             {
-                TileAddComponent item = items[i];
+                TileAddComponent item = TileAddComponentList[i];
                 if (item.SceneObject.ActiveSelf && item.IsAd == wantAd)
                 {
                     queue.Add(new TileQueueEntry(item.Transform, true, item.IsAd));
@@ -460,11 +470,11 @@ public sealed class TileWeaponGroup : Component
 
     public void RefreshAllWeaponsMergeCheck()
     {
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (pieces[i].SceneObject.ActiveSelf)
+            if (TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                pieces[i].MergeOnCheck();
+                TileWeaponComponentList[i].MergeOnCheck();
             }
         }
     }
@@ -472,16 +482,16 @@ public sealed class TileWeaponGroup : Component
     /// <summary>Every other active piece equal to <paramref name="held"/> starts shaking, to show where it can merge.</summary>
     public void CheckMergeEquipTile(TileWeaponComponent held)
     {
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            TileWeaponComponent p = pieces[i];
+            TileWeaponComponent p = TileWeaponComponentList[i];
             if (p == held || !p.SceneObject.ActiveSelf || p.EquipIdx != held.EquipIdx || p.Grade != held.Grade)
             {
                 continue;
             }
             Transform t = p.Transform;
             // Killing by target also ends a shake already running, so a handle is never kept past its tween.
-            t.DoKill();
+            KillTweens(t);
             float rest = t.LocalRotation;
             Tweens.Sequence(Runtime)
                 .Append(t.DoLocalRotate(15f, 0.1f).SetEase(Ease.OutQuad))
@@ -498,14 +508,22 @@ public sealed class TileWeaponGroup : Component
     public void StopAllShakeAnimations()
     {
         shaking.Clear();
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (pieces[i].SceneObject.ActiveSelf)
+            if (TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                pieces[i].Transform.DoKill();
-                pieces[i].Transform.LocalRotation = 0f;
+                KillTweens(TileWeaponComponentList[i].Transform);
+                TileWeaponComponentList[i].Transform.LocalRotation = 0f;
             }
         }
+    }
+
+    // Killing by target also ends a pop-in still running: the piece must not stay shrunk (unseen and
+    // untouchable) because the finger lifted, anywhere, while it was still growing.
+    private static void KillTweens(Transform t)
+    {
+        t.DoKill();
+        t.LocalScale = Vector2.One;
     }
 
     /// <summary>Pick-up: every cell holding the piece lets it go.</summary>
@@ -570,9 +588,9 @@ public sealed class TileWeaponGroup : Component
     {
         int total = 0;
         bool any = false;
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            if (pieces[i].SceneObject.ActiveSelf && !pieces[i].IsEquip)
+            if (TileWeaponComponentList[i].SceneObject.ActiveSelf && !TileWeaponComponentList[i].IsEquip)
             {
                 any = true;
                 break;
@@ -582,26 +600,27 @@ public sealed class TileWeaponGroup : Component
         {
             return 0;
         }
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < TileAddComponentList.Count; i++)
         {
-            if (items[i].SceneObject.ActiveSelf && items[i].IsAd)
+            if (TileAddComponentList[i].SceneObject.ActiveSelf && TileAddComponentList[i].IsAd)
             {
-                items[i].SceneObject.SetActive(false);
+                TileAddComponentList[i].SceneObject.SetActive(false);
             }
         }
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
-            TileWeaponComponent p = pieces[i];
+            TileWeaponComponent p = TileWeaponComponentList[i];
             if (p.SceneObject.ActiveSelf && !p.IsEquip)
             {
                 total += p.Grade;
                 HidePiece(p);
             }
         }
-        // Credited at once: the coin flight to the counter belongs to the battle screen that holds the counter.
+        // Credited at once, with the counter's punch: the coins' flight to it comes with the reward flights.
         if (UserData is { } data)
         {
             data.Ingamesilvercoin.Value += total;
+            GameRoot.Instance?.UISystem.GetUI<PopupInGame>()?.PunchSilverCoin();
         }
         SortQueueTileWeapon(null);
         return total;
@@ -615,15 +634,15 @@ public sealed class TileWeaponGroup : Component
         {
             TileComponentList[i].ClearOccupant();
         }
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
             // The tower removes its own blocks at stage end; the pieces only forget them.
-            pieces[i].LinkedPlayerBlock = null;
-            HidePiece(pieces[i]);
+            TileWeaponComponentList[i].LinkedPlayerBlock = null;
+            HidePiece(TileWeaponComponentList[i]);
         }
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < TileAddComponentList.Count; i++)
         {
-            items[i].SceneObject.SetActive(false);
+            TileAddComponentList[i].SceneObject.SetActive(false);
         }
         CurSlotCount = 10;
     }
@@ -661,17 +680,6 @@ public sealed class TileWeaponGroup : Component
             }
         }
         return placeablePool.Count == 0 ? 0 : placeablePool[Runtime.Random.Range(0, placeablePool.Count)];
-    }
-
-    private void OnWaveRestChanged(bool rest)
-    {
-        // A wave starts while the battle runs (not the flag's reset at stage end): what is left in the queue
-        // is sold. The next-wave button may sell first; a second sale finds nothing.
-        if (!rest && (UserData?.InGamePlayerData.IsGameStartProperty.Value ?? false))
-        {
-            SellNoneEquipWeapon();
-        }
-        SlideBoard(rest);
     }
 
     private void SlideBoard(bool rest)

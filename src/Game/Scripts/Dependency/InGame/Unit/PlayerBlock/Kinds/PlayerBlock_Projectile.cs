@@ -31,12 +31,11 @@ public class PlayerBlock_Projectile : PlayerBlock
 
     private readonly Action<Bullet> onBulletHit;
     private readonly Action bulletInfoInit;
-    private readonly Action weaponFlashEnded;
     private readonly List<Bullet> activeBullets = new();
     private IUpgradeModifiers? bulletInfoSource;
     private Transform? weaponTransform;
     private EnemyUnit? targetUnit;
-    private Tween weaponFlashTimer;
+    private double weaponFlashEndsAt;
     // The shots of the running attack still to fire and the game seconds until the next; an attack's
     // shots come 0.1 s apart without a routine of their own, so attacks allocate nothing.
     private int pendingShots;
@@ -46,7 +45,6 @@ public class PlayerBlock_Projectile : PlayerBlock
     {
         onBulletHit = OnBulletHit;
         bulletInfoInit = BulletInfoInit;
-        weaponFlashEnded = OnWeaponFlashEnded;
     }
 
     /// <summary>Shots per attack before the double-shot bonus.</summary>
@@ -317,16 +315,21 @@ public class PlayerBlock_Projectile : PlayerBlock
         }
         IsColorEffect = true;
         ProjectUtility.EnableHitEffect(WeaponImg);
-        weaponFlashTimer = Tweens.DelayedCall(FlashSeconds, weaponFlashEnded, runtime: Runtime);
+        // A deadline checked each frame, as the block's own flash: a castle under attack flashes without allocating.
+        weaponFlashEndsAt = Time.Time + FlashSeconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (IsColorEffect && Time.Time >= weaponFlashEndsAt)
+        {
+            OnWeaponFlashEnded();
+        }
     }
 
     private void OnWeaponFlashEnded()
     {
-        weaponFlashTimer = default;
-        if (!IsAlive)
-        {
-            return;
-        }
         ProjectUtility.DisableHitEffect(WeaponImg);
         IsColorEffect = false;
     }
@@ -352,8 +355,6 @@ public class PlayerBlock_Projectile : PlayerBlock
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        weaponFlashTimer.Kill();
-        weaponFlashTimer = default;
         Unregister(ref bulletInfoSource, bulletInfoInit);
         // A block removed from the board takes its projectiles with it: none flies on unowned.
         activeBullets.Clear();

@@ -14,12 +14,18 @@ public class EnemyUnit : UnitBase
     /// <summary>Gravity of the fall-in, world units per second squared.</summary>
     public const float Gravity = 9.8f;
 
+    /// <summary>How far above its feet a hit's number starts.</summary>
+    public const float HitNumberHeight = 0.5f;
+
     private readonly Action attackAction;
     private readonly Action knockBackDone;
     private readonly Action knockOutStepDone;
     private readonly Action<VoltageShockEffect> shockLoaded;
     private int knockOutPending;
     private double shockDamage;
+    // The generation of the shock hurting this enemy right now (0 for any other hit), and of the shock its death starts.
+    private int incomingShockChain;
+    private int deathShockChain;
 
     public EnemyUnit()
     {
@@ -356,6 +362,8 @@ public class EnemyUnit : UnitBase
         {
             UnitTarget = attacker;
         }
+        Vector2 at = Transform.Position;
+        DamageTextSystem.ShowHit(damage, new Vector2(at.X, at.Y + HitNumberHeight));
         InfoData.CurHp -= damage;
         SoundPlayer.Instance?.PlaySound("effect_damage");
         bar?.SetHpText(InfoData.CurHp, InfoData.StartHp);
@@ -365,6 +373,20 @@ public class EnemyUnit : UnitBase
         {
             HideHpProgress();
             Dead(false);
+        }
+    }
+
+    /// <summary>A hit of an area shock of generation <paramref name="chain"/>; a death it causes shocks as the next generation.</summary>
+    public void ShockDamage(double damage, int chain)
+    {
+        incomingShockChain = chain;
+        try
+        {
+            Damage(damage);
+        }
+        finally
+        {
+            incomingShockChain = 0;
         }
     }
 
@@ -392,6 +414,9 @@ public class EnemyUnit : UnitBase
         }
     }
 
+    /// <summary>The world height a knocked-out enemy falls to: well under the ground line, behind the board.</summary>
+    public const float KnockOutY = -5f;
+
     /// <summary>Knocked out of the picture by a landing boss: falls spinning and leaves, giving nothing.</summary>
     public void KnockOut()
     {
@@ -406,7 +431,7 @@ public class EnemyUnit : UnitBase
         float duration = random.Range(0.6f, 1f);
         Vector2 p = Transform.Position;
         knockOutPending = 2;
-        Transform.DoMove(new Vector2(p.X, p.Y - 5f), duration).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
+        Transform.DoMove(new Vector2(p.X, KnockOutY), duration).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
         Transform.DoLocalRotate(angle, duration, RotateMode.FastBeyond360).SetEase(Ease.InQuad).OnComplete(knockOutStepDone);
     }
 
@@ -439,7 +464,7 @@ public class EnemyUnit : UnitBase
     /// <summary>The electric-shock upgrade: the death shocks the enemies around it by a share of this enemy's starting hit points.</summary>
     private void ElectricShock(IUpgradeModifiers? modifiers)
     {
-        if (modifiers == null || !GameRoot.HasInstance || Group == null || Group.ShockDepth >= VoltageShockEffect.MaxShockChain
+        if (modifiers == null || !GameRoot.HasInstance || incomingShockChain >= VoltageShockEffect.MaxShockChain
             || !modifiers.TryGetModifier(Config.InGameUpgradeChoice.ElectricShock, out float share, out float chance)
             || share <= 0f || !ProjectUtility.IsPercentSuccess(chance))
         {
@@ -447,12 +472,14 @@ public class EnemyUnit : UnitBase
         }
         double damage = InfoData.StartHp * share / 100.0;
         shockDamage = damage == 0 ? 0.1 : damage;
+        deathShockChain = incomingShockChain + 1;
         GameRoot.Instance!.EffectSystem.MultiPlay(Transform.Position, shockLoaded);
     }
 
     private void OnShockLoaded(VoltageShockEffect shock)
     {
         SoundPlayer.Instance?.PlaySound("effect_bomb");
+        shock.Chain = deathShockChain;
         shock.Set(Config.UnitType.Enemy, shockDamage);
         shock.SetAutoRemove(true, ShockEffectSeconds);
     }

@@ -27,11 +27,8 @@ public sealed class EnemyUnitGroup : Component
     /// <summary>Removed enemies kept, deactivated, for reuse.</summary>
     public IReadOnlyList<EnemyUnit> DeadUnits => deadUnits;
 
-    /// <summary>Drop points used when no spawner building is armed (set in the template).</summary>
+    /// <summary>Drop points used in turn when no spawner building is armed (set in the template).</summary>
     public List<Transform> UnitSpawnList { get; } = new();
-
-    /// <summary>The drop point when the template gives no list (world units).</summary>
-    public Vector2 SpawnPoint { get; set; }
 
     // Set in the stage template.
 
@@ -83,9 +80,6 @@ public sealed class EnemyUnitGroup : Component
 
     /// <summary>The enemy rows; the loaded tables' when not set.</summary>
     public EnemyInfo? EnemyTable { get; set; }
-
-    /// <summary>How many area shocks are dealing their damage right now, one inside another.</summary>
-    internal int ShockDepth { get; set; }
 
     /// <summary>The win pause is running.</summary>
     public bool IsWinPauseRunning => winRoutine != null && winRoutine.IsRunning;
@@ -140,10 +134,10 @@ public sealed class EnemyUnitGroup : Component
         }
 
         float landingY;
-        if (IsEnemyBlockSpawnerActive)
+        if (IsEnemyBlockSpawnerActive && EnemyBlockSpawner!.UnitSpawner != null)
         {
-            // Enemies step out at the building's foot.
-            Vector2 p = EnemyBlockSpawner!.Transform.Position;
+            // Enemies step out at the building's spawn points, a little apart.
+            Vector2 p = EnemyBlockSpawner.GetUnitSpawnerPoint();
             float rx = Runtime.Random.Range(-0.3f, 0.3f);
             float ry = Runtime.Random.Range(-0.3f, 0.3f);
             unit.Transform.Position = new Vector2(p.X + rx, p.Y + ry);
@@ -151,7 +145,8 @@ public sealed class EnemyUnitGroup : Component
         }
         else
         {
-            Vector2 p = UnitSpawnList.Count > 0 ? UnitSpawnList[Math.Min(SpawnOrder, UnitSpawnList.Count - 1)].Position : SpawnPoint;
+            // A template without drop points drops at the group itself.
+            Vector2 p = UnitSpawnList.Count > 0 ? UnitSpawnList[Math.Min(SpawnOrder, UnitSpawnList.Count - 1)].Position : Transform.Position;
             unit.Transform.Position = new Vector2(p.X + SpawnOrder, p.Y + SpawnOrder * 0.5f + 2f);
             landingY = p.Y;
         }

@@ -153,6 +153,8 @@ public sealed class EnemyUnit_Boss_Warrior : EnemyUnit
         {
             return;
         }
+        Vector2 at = Transform.Position;
+        DamageTextSystem.ShowHit(damage, new Vector2(at.X, at.Y + HitNumberHeight));
         InfoData.CurHp -= damage;
         Group?.BossHud?.SetBossHp(InfoData.CurHp, InfoData.StartHp);
         DamageColorEffect();

@@ -12,7 +12,7 @@ public sealed class StageBattlefield : IEnemyBattlefield
 
     public ICastleTarget? Castle => stage.PlayerBlockGroup;
 
-    // The soldier group has no soldiers on the field yet.
+    // Stand-in: no soldier stands on the field.
     public int SoldierCount => 0;
 
     public ISoldierTarget GetSoldier(int index) => throw new ArgumentOutOfRangeException(nameof(index));
