@@ -7,7 +7,7 @@ namespace Quenvar.Desktop;
 /// Plays battles of stage 1 headless, over and over: every rest goes straight into the next wave, a
 /// scripted player strikes the foremost enemy (and the spawner once the field is empty) every frame, and
 /// each result leads back to the lobby and, once the lobby shows, into a new battle. Measures the steady
-/// frames; the lobby between battles and the frames that start or end a wave are events.
+/// frames; the lobby between battles and the frames that start or end a wave or level up are events.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -71,9 +71,10 @@ public sealed class BattleBench : IBenchmark
         }
     }
 
-    /// <summary>Where the battle stands: a change from one frame to the next is an event (a wave's start or end).</summary>
+    /// <summary>Where the battle stands: a change from one frame to the next is an event (a wave's start or end, a level-up).</summary>
     private static long Phase(UserDataSystem data) =>
-        data.Waveidx.Value * 4L
+        data.Playerdata.InGameUpgradeCountProperty.Value * 1024L
+        + data.Waveidx.Value * 4L
         + (data.InGamePlayerData.IsGameStartProperty.Value ? 2 : 0)
         + (data.InGamePlayerData.IsWaveRestProperty.Value ? 1 : 0);
 
