@@ -136,7 +136,7 @@ public sealed class LobbyBench : IBenchmark
         }
     }
 
-    private static bool LobbyShown() =>
+    internal static bool LobbyShown() =>
         GameRoot.LoadComplete && GameRoot.Instance!.CurrencyTop != null
         && GameRoot.Instance.UISystem.GetUI<PageLobbyBattle>() is { } page && page.SceneObject.ActiveInHierarchy
         && page.StartBtn!.Interactable && !(GameRoot.Instance.Loading?.SceneObject.ActiveSelf ?? false);
