@@ -136,6 +136,7 @@ public sealed class LobbyBench : IBenchmark
         }
     }
 
+    /// <summary>The lobby is up and takes a start: the battle page with a live start button, the loading cover gone.</summary>
     internal static bool LobbyShown() =>
         GameRoot.LoadComplete && GameRoot.Instance!.CurrencyTop != null
         && GameRoot.Instance.UISystem.GetUI<PageLobbyBattle>() is { } page && page.SceneObject.ActiveInHierarchy

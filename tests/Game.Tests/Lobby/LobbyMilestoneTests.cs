@@ -74,7 +74,8 @@ public sealed class LobbyMilestoneTests
     [Fact]
     public void A_card_milestone_shows_its_card_on_the_draw_page_and_grants_its_copies_when_the_page_closes()
     {
-        using var h = new LobbyHarness(beforeLobby: static l => l.Data.Stageidx.Value = 6);
+        // Past both page tutorials, so no tutorial's spotlight takes the touches.
+        using var h = new LobbyHarness(beforeLobby: static l => LobbyHarness.UnlockPages(l, 6));
         // Stage 2 gives two copies of the axe tower (card 101), which the player does not own.
         LobbyStageRewardComponent cards = h.Page!.RewardGroup!.LobbyStageRewardComponents[1];
 

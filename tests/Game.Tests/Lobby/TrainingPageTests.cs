@@ -85,26 +85,35 @@ public sealed class TrainingPageTests
     }
 
     [Fact]
-    public void The_advertisement_buys_one_step_per_run_without_coins()
+    public void The_advertisement_button_buys_one_step_per_run_without_coins()
     {
         using var h = Harness(0, 3);
         h.Data.Money.Value = 0;
         PageLobbyTraining page = h.OpenTrainingPage();
+        AdsButton offer = page.AdBtn!;
+        Assert.True(offer.SceneObject.ActiveInHierarchy);
+        Assert.True(offer.interactable);
         h.Data.Save(true);
 
-        Assert.True(page.CanBuyWithAd());
-        page.BuyWithAd();
+        // A watched advertisement (the headless kit's default) buys the next step.
+        h.Click(offer.AdButton!);
+        Assert.True(h.RunSeconds(60f, () => h.Data.Newtrainingdatabuyorder.Value == 1), "the advertisement purchase did not arrive");
 
-        Assert.Equal(1, h.Data.Newtrainingdatabuyorder.Value);
         Assert.Equal(0, (int)h.Data.Money.Value);
         Assert.Equal(1, page.AdWatchCount);
         Assert.True(h.Data.IsSaveRequested);
+        Assert.Equal(2, page.NextBuyOrder);
         Assert.False(page.CanBuyWithAd());
+        Assert.False(offer.interactable);
 
-        // The page lives for the run: shown again, it still refuses a second advertisement.
+        // The page lives for the run: shown again, the guard still refuses a second advertisement.
         h.Click(h.Button(HudBottomBtnType.BATTLE).SelectBtn!);
         h.OpenTrainingPage();
-        Assert.False(page.CanBuyWithAd());
+        Assert.False(offer.interactable);
+        offer.OnClickAd();
+        h.Host.RunSeconds(30f);
+        Assert.Equal(1, h.Data.Newtrainingdatabuyorder.Value);
+        Assert.Empty(h.Log.Errors());
     }
 
     [Fact]

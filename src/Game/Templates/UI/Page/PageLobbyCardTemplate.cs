@@ -52,6 +52,7 @@ public sealed class PageLobbyCardTemplate : IAssetRegistration
 
         RectTransform buy = WidgetKit.Place("CardBuyBtn", content, Bottom, new Vector2(0f, BuyButtonY), BuyButtonSize);
         page.CardBuyBtn = WidgetKit.AddButton(buy, WindowKit.CommonSprite("UI_Button_Yellow"), true);
+        buy.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.CardGachaBtn;
         page.CardBuyText = WidgetKit.AddText(WidgetKit.Place("CardBuyText", buy, new Vector2(0f, 24f), new Vector2(340f, 44f)), 34f, WidgetKit.DarkText);
         RectTransform price = WidgetKit.Place("Price", buy, new Vector2(0f, -22f), new Vector2(200f, 44f));
         WidgetKit.AddImage(WidgetKit.Place("Icon", price, new Vector2(-44f, 0f), new Vector2(40f, 40f)), WindowKit.CommonSprite("Common_Currency_Material"));

@@ -88,13 +88,16 @@ public sealed class PageLobbyTrainingTemplate : IAssetRegistration
         page.BuyBtnRoot = buyRoot.SceneObject;
         RectTransform buy = WidgetKit.Fill("BuyBtn", buyRoot);
         page.BuyBtn = WidgetKit.AddButton(buy, WindowKit.CommonSprite("UI_Button_Green"), true);
+        buy.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.TrainingUpgradeBtn;
         Text label = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("Label", buy, new Vector2(0f, 22f), new Vector2(260f, 40f)), 30f, Color.White));
         label.SceneObject.AddComponent<LocalizeString>().keyLocalize = "str_training_buy";
         RectTransform price = WidgetKit.Place("Price", buy, new Vector2(0f, -20f), new Vector2(220f, 44f));
         WidgetKit.AddImage(WidgetKit.Place("Icon", price, new Vector2(-56f, 0f), new Vector2(40f, 40f)), WindowKit.CommonSprite("Common_Currency_Gold"));
         page.PriceText = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("PriceText", price, new Vector2(34f, 0f), new Vector2(130f, 40f)), 32f, Color.White, TextAnchor.MiddleLeft));
 
-        // The advertisement's own root stays hidden: its button sits beside the buy button instead.
+        // The advertisement's own root stays hidden (the page hides it at every refresh): the advertisement
+        // button sits beside the buy button instead, so the one purchase of the run can be had.
+        page.AdBtn = AdsButtonKit.Build(buttons, "AdBtn", new Vector2(150f, 0f), BuyButtonSize);
         RectTransform adRoot = WidgetKit.Place("AdBtnRoot", buttons, new Vector2(150f, 0f), BuyButtonSize);
         adRoot.SceneObject.SetActive(false);
         page.AdBtnRoot = adRoot.SceneObject;

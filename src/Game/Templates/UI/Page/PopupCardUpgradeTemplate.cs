@@ -60,6 +60,7 @@ public sealed class PopupCardUpgradeTemplate : IAssetRegistration
 
         RectTransform upgrade = WidgetKit.Place("UpgradeBtn", panel, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(300f, 104f));
         popup.UpgradeBtn = WidgetKit.AddButton(upgrade, WindowKit.CommonSprite("UI_Button_Green"), true);
+        upgrade.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.LobbyCardUpgradeBtn;
         Text label = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("Label", upgrade, new Vector2(0f, 4f), new Vector2(240f, 56f)), 40f, Color.White));
         label.SceneObject.AddComponent<LocalizeString>().keyLocalize = "str_card_upgrade";
         return parts.Root;

@@ -81,6 +81,7 @@ public sealed class PageGachaSkillCardTemplate : IAssetRegistration
 
         RectTransform claim = WidgetKit.Place("ClaimBtn", content, new Vector2(0f, -380f), new Vector2(320f, 112f));
         page.closeBtn = WidgetKit.AddButton(claim, WindowKit.CommonSprite("UI_Button_Yellow"), true);
+        claim.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.CardGachaCloseBtn;
         Text label = WidgetKit.AddText(WidgetKit.Place("Label", claim, new Vector2(0f, 4f), new Vector2(260f, 56f)), 40f, WidgetKit.DarkText);
         label.SceneObject.AddComponent<LocalizeString>().keyLocalize = "str_card_claim";
         return parts.Root;

@@ -139,6 +139,10 @@ public sealed class PageLobbyCard : CommonUIBase
             // Named by its card, so a tutorial can point at a card whichever pooled entry shows it.
             entry.Name = EntryName(row.card_idx);
             card.Set(row.card_idx);
+            if (row.card_idx == TutorialCardIdx)
+            {
+                RegisterTutorialCard(entry);
+            }
             entry.Transform.DoKill();
             entry.Transform.LocalScale = Vector2.One;
             CanvasGroup group = entry.GetComponent<CanvasGroup>() ?? entry.AddComponent<CanvasGroup>();
@@ -217,6 +221,16 @@ public sealed class PageLobbyCard : CommonUIBase
     }
 
     private void OnDrawPageClosed() => Init(false);
+
+    /// <summary>The card tutorial points at the card it has just drawn: whichever pooled entry shows that card carries the target.</summary>
+    private static void RegisterTutorialCard(SceneObject entry)
+    {
+        TutorialRegister register = entry.GetComponent<TutorialRegister>() ?? entry.AddComponent<TutorialRegister>();
+        if (register.index != TutorialIdent.LobbyCardSelectBtn)
+        {
+            register.AddData(TutorialIdent.LobbyCardSelectBtn);
+        }
+    }
 
     /// <summary>The name of the entry that shows card <paramref name="cardidx"/>.</summary>
     public static string EntryName(int cardidx) => "LobbyCard_" + cardidx.ToString(CultureInfo.InvariantCulture);

@@ -31,6 +31,8 @@ public sealed class PageLobbyTraining : CommonUIBase
     private static readonly Color UnaffordableColor = new(1f, 0f, 0f, 1f);
 
     private readonly Action buy;
+    private readonly Action buyWithAd;
+    private readonly Func<bool> canBuyWithAd;
     private readonly Action<int, SceneObject> onScrollListener;
     private readonly List<LobbyTrainingComponent> items = new();
     private DisposableBag disposables;
@@ -43,6 +45,8 @@ public sealed class PageLobbyTraining : CommonUIBase
     public PageLobbyTraining()
     {
         buy = Buy;
+        buyWithAd = BuyWithAd;
+        canBuyWithAd = CanBuyWithAd;
         onScrollListener = OnScrollListener;
     }
 
@@ -68,6 +72,9 @@ public sealed class PageLobbyTraining : CommonUIBase
     public SceneObject? EnabledRoot { get; set; }
 
     public Button? BuyBtn { get; set; }
+
+    /// <summary>The advertisement purchase of the next step, once per run.</summary>
+    public AdsButton? AdBtn { get; set; }
 
     public Animator? ToastAnimator { get; set; }
 
@@ -109,6 +116,10 @@ public sealed class PageLobbyTraining : CommonUIBase
         if (Exists(BuyBtn))
         {
             BuyBtn!.OnClick.AddListener(buy);
+        }
+        if (Exists(AdBtn))
+        {
+            AdBtn!.AddListener(XtMaxProp.AdRewardType.TrainingUpgrade, buyWithAd, canBuyWithAd, false);
         }
     }
 
@@ -356,6 +367,10 @@ public sealed class PageLobbyTraining : CommonUIBase
     /// <summary>The advertisement button follows the buy button, and stays untouchable once this run's advertisement purchase is used.</summary>
     private void SetAdButton(bool allowed)
     {
+        if (Exists(AdBtn))
+        {
+            AdBtn!.interactable = allowed && AdWatchCount == 0;
+        }
     }
 
     private static bool LevelAllows(BlockTrainingInfoData row) => Root is { } root && root.UserData.Playerdata.Playerlevel >= row.level;
