@@ -46,14 +46,9 @@ public sealed class CardsBench : IBenchmark
         string dataDir = BenchDataDir.Create();
         try
         {
-            var runtime = new EngineRuntime(seed: 1);
-            runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
-            var host = new HeadlessHost(runtime);
-            LobbyPageBench.StageWhenLoaded(runtime, Stage);
-            GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
-            if (!host.RunUntil(static () => LobbyBench.LobbyShown() && LobbyPageBench.OpenPage(HudBottomBtnType.CARD) && LobbyPageBench.Shown<PageLobbyCard>(), MaxBootFrames))
+            HeadlessHost? host = LobbyPageBench.BootToPage<PageLobbyCard>(output, Name, dataDir, HudBottomBtnType.CARD, Stage, MaxBootFrames);
+            if (host == null)
             {
-                output.WriteLine("cards: the card page did not come up within " + MaxBootFrames.ToString(CultureInfo.InvariantCulture) + " frames");
                 return 1;
             }
             PageLobbyCard page = LobbyPageBench.Page<PageLobbyCard>();
@@ -93,46 +88,29 @@ public sealed class CardsBench : IBenchmark
     /// <summary>Needs a display (Xvfb under CI): the card page, a ten-card draw and an upgrade popup, each caught in a file.</summary>
     private static int RunWindowed(TextWriter output, string screenshot)
     {
-        string dataDir = BenchDataDir.Create();
-        try
+        string drawShot = Sibling(screenshot, 2);
+        bool captured = true;
+        // The last frame, the session's own screenshot, is the popup's.
+        int result = LobbyPageBench.RunWindowed(output, "cards", Sibling(screenshot, 3), WindowedFrames, HudBottomBtnType.CARD, Stage, (game, runtime) =>
         {
-            var runtime = new EngineRuntime(seed: 1);
-            string drawShot = Sibling(screenshot, 2);
-            string popupShot = Sibling(screenshot, 3);
-            // The session's own screenshot, of the last frame, is the popup's.
-            using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, WindowedFrames, popupShot);
-            LobbyPageBench.StageWhenLoaded(runtime, Stage);
-            bool opened = false;
-            bool allWritten = true;
-            game.FrameDone += () =>
+            if (game.FramesRun == CardPageFrame)
             {
-                opened = opened || (LobbyBench.LobbyShown() && LobbyPageBench.OpenPage(HudBottomBtnType.CARD));
-                if (game.FramesRun == CardPageFrame)
-                {
-                    allWritten &= game.Renderer?.Capture(runtime.DrawList, screenshot) == true;
-                    LobbyPageBench.Page<PageLobbyCard>().OnClickPurchase();
-                }
-                else if (game.FramesRun == DrawPageFrame)
-                {
-                    allWritten &= game.Renderer?.Capture(runtime.DrawList, drawShot) == true;
-                    GameRoot.Instance!.UISystem.GetUI<PageGachaSkillCard>()?.Hide();
-                    GameRoot.Instance.UISystem.OpenUI<PopupCardUpgrade>(static popup => popup.Set(PopupCard));
-                }
-            };
-            game.Run();
-            bool shown = GameRoot.Instance?.UISystem.GetUI<PopupCardUpgrade>() is { } popup && popup.SceneObject.ActiveInHierarchy;
-            output.WriteLine("cards: " + (shown ? "shown" : "not shown") + " after " + game.FramesRun.ToString(CultureInfo.InvariantCulture) + " frames");
-            if (game.ScreenshotWritten != true || !allWritten)
-            {
-                Console.Error.WriteLine("No screenshots were written to " + screenshot + ".");
-                return 1;
+                captured &= game.Renderer?.Capture(runtime.DrawList, screenshot) == true;
+                LobbyPageBench.Page<PageLobbyCard>().OnClickPurchase();
             }
-            return shown ? 0 : 1;
-        }
-        finally
+            else if (game.FramesRun == DrawPageFrame)
+            {
+                captured &= game.Renderer?.Capture(runtime.DrawList, drawShot) == true;
+                GameRoot.Instance!.UISystem.GetUI<PageGachaSkillCard>()?.Hide();
+                GameRoot.Instance.UISystem.OpenUI<PopupCardUpgrade>(static popup => popup.Set(PopupCard));
+            }
+        }, static () => GameRoot.Instance?.UISystem.GetUI<PopupCardUpgrade>() is { } popup && popup.SceneObject.ActiveInHierarchy);
+        if (!captured)
         {
-            BenchDataDir.Delete(dataDir);
+            Console.Error.WriteLine("The card page or the draw page was not written beside " + screenshot + ".");
+            return 1;
         }
+        return result;
     }
 
     /// <summary>A player at stage 9 with material for ten cards, some cards owned with copies to spare, the dagger tower ready to upgrade.</summary>

@@ -39,19 +39,14 @@ public sealed class TrainingBench : IBenchmark
         string dataDir = BenchDataDir.Create();
         try
         {
-            var runtime = new EngineRuntime(seed: 1);
-            runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
-            var host = new HeadlessHost(runtime);
-            LobbyPageBench.StageWhenLoaded(runtime, static data =>
+            HeadlessHost? host = LobbyPageBench.BootToPage<PageLobbyTraining>(output, Name, dataDir, HudBottomBtnType.TRAINING, static data =>
             {
                 LobbyPageBench.UnlockPages(data, ShownStage, 40);
                 data.Newtrainingdatabuyorder.Value = 20;
                 data.Money.Value = new BigInteger(1_000_000);
-            });
-            GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
-            if (!host.RunUntil(static () => LobbyBench.LobbyShown() && LobbyPageBench.OpenPage(HudBottomBtnType.TRAINING) && LobbyPageBench.Shown<PageLobbyTraining>(), MaxBootFrames))
+            }, MaxBootFrames);
+            if (host == null)
             {
-                output.WriteLine("training: the training page did not come up within " + MaxBootFrames.ToString(CultureInfo.InvariantCulture) + " frames");
                 return 1;
             }
             NewRecycleScrollView list = LobbyPageBench.Page<PageLobbyTraining>().scrollRect!;
@@ -107,36 +102,13 @@ public sealed class TrainingBench : IBenchmark
     }
 
     /// <summary>Needs a display (Xvfb under CI): the training page of a player at a level gate, for the eye and the screenshot.</summary>
-    private static int RunWindowed(TextWriter output, string screenshot)
-    {
-        string dataDir = BenchDataDir.Create();
-        try
+    private static int RunWindowed(TextWriter output, string screenshot) =>
+        LobbyPageBench.RunWindowed(output, "training", screenshot, WindowedFrames, HudBottomBtnType.TRAINING, static data =>
         {
-            var runtime = new EngineRuntime(seed: 1);
-            using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, WindowedFrames, screenshot);
-            LobbyPageBench.StageWhenLoaded(runtime, static data =>
-            {
-                LobbyPageBench.UnlockPages(data, ShownStage, ShownLevel);
-                data.Newtrainingdatabuyorder.Value = ShownBought;
-                data.Money.Value = new BigInteger(2_345);
-                data.Cash.Value = 250;
-                data.Material.Value = 65;
-            });
-            bool opened = false;
-            game.FrameDone += () => opened = opened || (LobbyBench.LobbyShown() && LobbyPageBench.OpenPage(HudBottomBtnType.TRAINING));
-            game.Run();
-            bool shown = LobbyPageBench.Shown<PageLobbyTraining>();
-            output.WriteLine("training: " + (shown ? "shown" : "not shown") + " after " + game.FramesRun.ToString(CultureInfo.InvariantCulture) + " frames");
-            if (game.ScreenshotWritten != true)
-            {
-                Console.Error.WriteLine("No screenshot was written to " + screenshot + ".");
-                return 1;
-            }
-            return shown ? 0 : 1;
-        }
-        finally
-        {
-            BenchDataDir.Delete(dataDir);
-        }
-    }
+            LobbyPageBench.UnlockPages(data, ShownStage, ShownLevel);
+            data.Newtrainingdatabuyorder.Value = ShownBought;
+            data.Money.Value = new BigInteger(2_345);
+            data.Cash.Value = 250;
+            data.Material.Value = 65;
+        }, null, static () => LobbyPageBench.Shown<PageLobbyTraining>());
 }

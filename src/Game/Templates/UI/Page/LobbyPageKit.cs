@@ -5,7 +5,7 @@ using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
-/// <summary>The parts the card and training pages share: the title ribbon under the top bar and a masked scrolling column.</summary>
+/// <summary>The parts the card and training pages share: the page with its title ribbon, the dark list panel and a masked scrolling column.</summary>
 public static class LobbyPageKit
 {
     /// <summary>Centre of the title ribbon below the screen's top edge, under the currency bar.</summary>
@@ -14,6 +14,28 @@ public static class LobbyPageKit
     public static readonly Vector2 TitleSize = new(440f, 84f);
 
     private static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>
+    /// A lobby page of class <typeparamref name="T"/> under the whole currency bar, titled with the text of
+    /// <paramref name="titleKey"/>. The template hides it when it is done: the lobby bar's first showing runs its
+    /// creation and show steps once.
+    /// </summary>
+    public static WindowParts<T> Create<T>(string titleKey) where T : CommonUIBase, new()
+    {
+        WindowParts<T> parts = WindowKit.Create<T>(typeof(T).Name, UIBaseType.Page, WindowLook.Page with { Animated = false });
+        parts.Window.CurrencyToShow = ShowFlag.Coin | ShowFlag.Cash | ShowFlag.Material;
+        Title(parts.Content, titleKey);
+        return parts;
+    }
+
+    /// <summary>The dark panel a page's list sits on, from <paramref name="top"/> below the screen's top to <paramref name="bottom"/> above its bottom.</summary>
+    public static RectTransform Panel(RectTransform content, string name, float top, float bottom)
+    {
+        RectTransform panel = WindowKit.Child(name, content);
+        panel.Set(Vector2.Zero, Vector2.One, WidgetKit.Centre, new Vector2(0f, (bottom - top) * 0.5f), new Vector2(-36f, -(top + bottom)));
+        WidgetKit.AddImage(panel, WindowKit.CommonSprite("UI_Panel_Dark"), true, true);
+        return panel;
+    }
 
     /// <summary>The page's title ribbon with the localised text of <paramref name="key"/>.</summary>
     public static Text Title(RectTransform content, string key)

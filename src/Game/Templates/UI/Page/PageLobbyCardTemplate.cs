@@ -32,16 +32,12 @@ public sealed class PageLobbyCardTemplate : IAssetRegistration
 
     private static SceneObject Build()
     {
-        WindowParts<PageLobbyCard> parts = WindowKit.Create<PageLobbyCard>(nameof(PageLobbyCard), UIBaseType.Page, WindowLook.Page with { Animated = false });
+        WindowParts<PageLobbyCard> parts = LobbyPageKit.Create<PageLobbyCard>("str_card_title");
         PageLobbyCard page = parts.Window;
-        page.CurrencyToShow = ShowFlag.Coin | ShowFlag.Cash | ShowFlag.Material;
         page.CardTemplate = LobbyCardTemplate.Address;
         RectTransform content = parts.Content;
 
-        LobbyPageKit.Title(content, "str_card_title");
-        RectTransform panel = WindowKit.Child("ListPanel", content);
-        panel.Set(Vector2.Zero, Vector2.One, WidgetKit.Centre, new Vector2(0f, (ListBottom - ListTop) * 0.5f), new Vector2(-36f, -(ListTop + ListBottom)));
-        WidgetKit.AddImage(panel, WindowKit.CommonSprite("UI_Panel_Dark"), true, true);
+        RectTransform panel = LobbyPageKit.Panel(content, "ListPanel", ListTop, ListBottom);
         RectTransform list = LobbyPageKit.ScrollColumn(panel, "LobbyCardLayout", out VerticalLayoutGroup column);
         list.SceneObject.AddComponent<LobbyCollectionComponent>();
         page.LobbyCardLayout = column;
@@ -58,7 +54,6 @@ public sealed class PageLobbyCardTemplate : IAssetRegistration
         WidgetKit.AddImage(WidgetKit.Place("Icon", price, new Vector2(-44f, 0f), new Vector2(40f, 40f)), WindowKit.CommonSprite("Common_Currency_Material"));
         page.CardButtonText = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("CardButtonText", price, new Vector2(24f, 0f), new Vector2(90f, 40f)), 32f, Color.White, TextAnchor.MiddleLeft));
 
-        // Built hidden: the lobby bar's first showing of the page runs its creation and show steps once.
         parts.Root.SetActive(false);
         return parts.Root;
     }

@@ -37,28 +37,23 @@ public sealed class PageLobbyTrainingTemplate : IAssetRegistration
 
     private static SceneObject Build()
     {
-        WindowParts<PageLobbyTraining> parts = WindowKit.Create<PageLobbyTraining>(nameof(PageLobbyTraining), UIBaseType.Page, WindowLook.Page with { Animated = false });
+        WindowParts<PageLobbyTraining> parts = LobbyPageKit.Create<PageLobbyTraining>("str_training_title");
         PageLobbyTraining page = parts.Window;
-        page.CurrencyToShow = ShowFlag.Coin | ShowFlag.Cash | ShowFlag.Material;
         page.TrainingComponentTemplate = LobbyTrainingComponentTemplate.Address;
         RectTransform content = parts.Content;
 
-        LobbyPageKit.Title(content, "str_training_title");
         page.scrollRect = BuildTrack(content);
         BuildBuyArea(page, content);
         BuildToast(page, content);
         page.ToolTip = BuildTooltip(content);
 
-        // Built hidden: the lobby bar's first showing of the page runs its creation and show steps once.
         parts.Root.SetActive(false);
         return parts.Root;
     }
 
     private static NewRecycleScrollView BuildTrack(RectTransform content)
     {
-        RectTransform panel = WindowKit.Child("TrackPanel", content);
-        panel.Set(Vector2.Zero, Vector2.One, WidgetKit.Centre, new Vector2(0f, (TrackBottom - TrackTop) * 0.5f), new Vector2(-36f, -(TrackTop + TrackBottom)));
-        WidgetKit.AddImage(panel, WindowKit.CommonSprite("UI_Panel_Dark"), true, true);
+        RectTransform panel = LobbyPageKit.Panel(content, "TrackPanel", TrackTop, TrackBottom);
         RectTransform viewport = WindowKit.Child("Viewport", panel);
         viewport.Set(Vector2.Zero, Vector2.One, WidgetKit.Centre, Vector2.Zero, new Vector2(-16f, -16f));
         viewport.SceneObject.AddComponent<RectMask>();
