@@ -91,8 +91,11 @@ public sealed class LobbyMilestoneTests
         Assert.Null(h.Root.CardSystem.FindCardData(101));
 
         h.Host.RunSeconds(1f);
+        h.Data.Save(true);
         h.Click(draw.closeBtn!);
 
+        // The grant asks for the save by itself: nothing else of a milestone's cards does.
+        Assert.True(h.Data.IsSaveRequested);
         CardData granted = h.Root.CardSystem.FindCardData(101)!;
         Assert.Equal((1, 1), (granted.Cardlevel.Value, granted.Cardcount.Value));
         Assert.Empty(draw.CardsToReward);
