@@ -548,6 +548,13 @@ def add_ui_texts():
     text("str_tutorial_stop_desc", "남은 조각은 웨이브가 시작될 때 은화로 팔립니다.", "Pieces left in the queue are sold for silver coins when the wave starts.", "残ったピースはウェーブ開始時に銀貨で売却されます。")
     text("unlock_stage_desc", "스테이지 {0} 보상", "From stage {0}", "ステージ{0}の報酬")
     text("reward_box_time", "잠금 해제 시간 {0}", "Unlocks in {0}", "解錠まで{0}")
+    # The desktop's sponsor break and the advertisement offer button.
+    text("str_ad_break_title", "후원 광고", "Sponsor break", "スポンサー広告")
+    text("str_ad_break_reward_in", "{0}초 후 보상", "Reward in {0} s", "{0}秒後に報酬")
+    text("str_ad_break_reward_earned", "보상 획득!", "Reward earned!", "報酬獲得!")
+    text("str_ad_break_continue", "계속", "Continue", "続ける")
+    text("str_ad_watch", "광고 보기", "Watch ad", "広告を見る")
+    text("str_ad_ticket_use", "티켓 사용", "Use ticket", "チケット使用")
     # Toasts about the save: {0} is the file or folder, with the system's reason.
     text("str_toast_save_unreadable", "저장 파일을 읽을 수 없습니다: {0}. 이번 실행에서는 저장하지 않으므로 파일은 그대로 남습니다.",
          "The save file cannot be read: {0}. This run will not save, so the file stays as it is.",

@@ -69,8 +69,15 @@ public sealed class EffectSystem
             return;
         }
         effectDic[type] = null;
+        LoadShared(type, path!, worldPos, OnLoad, followTrans);
+    }
+
+    // Apart from the plays: a lambda's captures are made on entry to the method that holds it, and the
+    // plays that find an instance must allocate nothing.
+    private void LoadShared<T>(Type type, EffectPathAttribute path, Vector2 worldPos, Action<T>? OnLoad, Transform? followTrans) where T : Effect
+    {
         int requested = generation;
-        root.Runtime.Assets.Instantiate(path!.Path, ParentOf(path), made =>
+        root.Runtime.Assets.Instantiate(path.Path, ParentOf(path), made =>
         {
             if (requested != generation)
             {
@@ -118,8 +125,13 @@ public sealed class EffectSystem
         {
             multiEffectDic[type] = new List<Effect>();
         }
+        LoadPooled(path!, worldPos, OnLoad, followTrans);
+    }
+
+    private void LoadPooled<T>(EffectPathAttribute path, Vector2 worldPos, Action<T>? OnLoad, Transform? followTrans) where T : Effect
+    {
         int requested = generation;
-        root.Runtime.Assets.Instantiate(path!.Path, ParentOf(path), made =>
+        root.Runtime.Assets.Instantiate(path.Path, ParentOf(path), made =>
         {
             if (requested != generation)
             {
