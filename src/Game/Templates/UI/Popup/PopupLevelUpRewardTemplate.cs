@@ -30,7 +30,7 @@ public sealed class PopupLevelUpRewardTemplate : IAssetRegistration
         ask.SceneObject.AddComponent<LocalizeString>().keyLocalize = "str_levelup_desc";
         UpgradeCardKit.BuildRow(content, CardsCentre, popup.LevelUpChoiceComponents);
 
-        popup.RerollBtn = UpgradeCardKit.BuildOfferButton(content, "RerollBtn", new Vector2(0f, -200f), new Vector2(300f, 96f), "UI_Button_Green", "str_levelup_reroll");
+        popup.RerollBtn = AdsButtonKit.Build(content, "RerollBtn", new Vector2(0f, -200f), new Vector2(300f, 96f), "str_levelup_reroll", "UI_Button_Green");
         Text rerollText = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("RerollText", content, new Vector2(0f, -272f), new Vector2(600f, 40f)), 24f, WidgetKit.LightText, TextAnchor.MiddleCenter));
         rerollText.SceneObject.AddComponent<LocalizeString>().keyLocalize = "str_levelup_reroll_desc";
         popup.RerollText = rerollText;

@@ -30,7 +30,7 @@ public sealed class PopupLuckyChoiceTemplate : IAssetRegistration
         desc.HorizontalOverflow = HorizontalWrapMode.Wrap;
         desc.SceneObject.AddComponent<LocalizeString>().keyLocalize = "str_luckychoice_desc";
         UpgradeCardKit.BuildRow(panel, new Vector2(0f, 40f), popup.LevelUpComponents);
-        popup.AdBtn = UpgradeCardKit.BuildOfferButton(panel, "AdBtn", new Vector2(0f, -268f), new Vector2(340f, 100f), "UI_Button_Yellow", "str_luckychoice_all");
+        popup.AdBtn = AdsButtonKit.Build(panel, "AdBtn", new Vector2(0f, -268f), new Vector2(340f, 100f), "str_luckychoice_all", "UI_Button_Yellow");
         return parts.Root;
     }
 }

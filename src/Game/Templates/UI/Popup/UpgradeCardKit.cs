@@ -69,17 +69,6 @@ public static class UpgradeCardKit
         return card;
     }
 
-    /// <summary>A wide offer button: an icon at its left and a localised label.</summary>
-    public static Button BuildOfferButton(RectTransform parent, string name, Vector2 position, Vector2 size, string buttonSprite, string labelKey)
-    {
-        RectTransform rect = WidgetKit.Place(name, parent, position, size);
-        Button button = WidgetKit.AddButton(rect, WindowKit.CommonSprite(buttonSprite), true);
-        WidgetKit.AddImage(WidgetKit.Place("Icon", rect, new Vector2(-size.X * 0.5f + 50f, 4f), new Vector2(56f, 56f)), WindowKit.CommonSprite("UI_Icon_Ad"));
-        Text label = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("Label", rect, new Vector2(30f, 4f), new Vector2(size.X - 120f, 52f)), 32f, Color.White, TextAnchor.MiddleCenter));
-        label.SceneObject.AddComponent<LocalizeString>().keyLocalize = labelKey;
-        return button;
-    }
-
     /// <summary>A ribbon title with a localised label.</summary>
     public static RectTransform BuildTitle(RectTransform parent, Vector2 position, float width, string labelKey)
     {

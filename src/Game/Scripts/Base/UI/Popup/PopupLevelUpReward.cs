@@ -35,9 +35,8 @@ public sealed class PopupLevelUpReward : UIBase
 
     public List<LevelupRewardComponent> LevelUpChoiceComponents { get; } = new();
 
-    /// <summary>The reroll offer.</summary>
-    // Stand-in: a plain button whose tap counts as a watched advertisement; the advertisement offer button takes its place.
-    public Button? RerollBtn { get; set; }
+    /// <summary>The reroll offer: a sponsor break, then new cards.</summary>
+    public AdsButton? RerollBtn { get; set; }
 
     /// <summary>The line that explains the reroll offer, shown with it.</summary>
     public Text? RerollText { get; set; }
@@ -60,7 +59,7 @@ public sealed class PopupLevelUpReward : UIBase
     protected override void Awake()
     {
         base.Awake();
-        RerollBtn?.OnClick.AddListener(OnClickReroll);
+        RerollBtn?.AddListener(XtMaxProp.AdRewardType.LevelUpReroll, OnClickReroll, false);
     }
 
     /// <summary>Pauses the battle and deals the cards; <paramref name="isfirst"/> leaves the reroll out. Nothing to offer closes it.</summary>
@@ -105,7 +104,8 @@ public sealed class PopupLevelUpReward : UIBase
     /// <summary>The reroll advertisement was watched: new cards, the battle still paused.</summary>
     public void OnClickReroll()
     {
-        if (UpgradeLock)
+        // The break's answer comes frames later: a popup closed meanwhile deals nothing.
+        if (UpgradeLock || !SceneObject.ActiveSelf || IsHiding)
         {
             return;
         }

@@ -21,9 +21,8 @@ public sealed class PopupLuckyChoice : UIBase
 
     // Set in the template.
 
-    /// <summary>The take-all offer.</summary>
-    // Stand-in: a plain button whose tap counts as a watched advertisement; the advertisement offer button takes its place.
-    public Button? AdBtn { get; set; }
+    /// <summary>The take-all offer: a sponsor break, then every card.</summary>
+    public AdsButton? AdBtn { get; set; }
 
     public List<LevelupRewardComponent> LevelUpComponents { get; } = new();
 
@@ -36,7 +35,7 @@ public sealed class PopupLuckyChoice : UIBase
     protected override void Awake()
     {
         base.Awake();
-        AdBtn?.OnClick.AddListener(Ad);
+        AdBtn?.AddListener(XtMaxProp.AdRewardType.LuckyChoice, Ad, false);
     }
 
     /// <summary>Pauses the battle and deals the cards; nothing to offer closes it at once.</summary>
@@ -60,7 +59,8 @@ public sealed class PopupLuckyChoice : UIBase
     /// <summary>The advertisement was watched: every offered card is taken, each one counting as a taken upgrade.</summary>
     public void Ad()
     {
-        if (UpgradeLock)
+        // The break's answer comes frames later: a popup closed meanwhile grants nothing.
+        if (UpgradeLock || !SceneObject.ActiveSelf || IsHiding)
         {
             return;
         }
