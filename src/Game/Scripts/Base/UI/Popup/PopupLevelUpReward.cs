@@ -90,7 +90,8 @@ public sealed class PopupLevelUpReward : UIBase
     /// <summary>The card's tap: the first pick of an opening is applied and the battle runs on; later taps are ignored.</summary>
     public void OnSelect(InGameUpgrade selected)
     {
-        if (UpgradeLock)
+        // A tap that reaches a closing popup is no second pick.
+        if (UpgradeLock || !SceneObject.ActiveSelf || IsHiding)
         {
             return;
         }

@@ -75,7 +75,8 @@ public sealed class PopupLuckyChoice : UIBase
     /// <summary>The free pick: the first tap of an opening is applied; later taps are ignored.</summary>
     public void OnSelect(InGameUpgrade selected)
     {
-        if (UpgradeLock)
+        // A tap that reaches a closing popup is no second pick.
+        if (UpgradeLock || !SceneObject.ActiveSelf || IsHiding)
         {
             return;
         }
