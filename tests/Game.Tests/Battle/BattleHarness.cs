@@ -159,19 +159,9 @@ internal sealed class BattleHarness : IDisposable
 
     private void AnswerLevelUp()
     {
-        if (!AnswerLevelUps || !GameRoot.HasInstance)
-        {
-            return;
-        }
-        if (Root.UISystem.GetUI<PopupLevelUpReward>() is { } levelUp && levelUp.SceneObject.ActiveSelf && !levelUp.IsHiding
-            && levelUp.LevelUpChoiceComponents[0].SceneObject.ActiveSelf)
+        if (AnswerLevelUps && GameRoot.HasInstance && Upgrades.LevelUpAnswer.Answer(Root))
         {
             LevelUpsAnswered++;
-            levelUp.LevelUpChoiceComponents[0].OnClickChoice();
-        }
-        if (Root.UISystem.GetUI<PopupLuckyChoice>() is { } lucky && lucky.SceneObject.ActiveSelf && !lucky.IsHiding)
-        {
-            lucky.Hide();
         }
     }
 
