@@ -5,9 +5,10 @@ namespace Quenvar.Desktop;
 
 /// <summary>
 /// Plays battles of stage 1 headless, over and over: every rest goes straight into the next wave, a
-/// scripted player strikes the foremost enemy (and the spawner once the field is empty) every frame, and
-/// each result leads back to the lobby and, once the lobby shows, into a new battle. Measures the steady
-/// frames; the lobby between battles and the frames that start or end a wave or level up are events.
+/// scripted player strikes the foremost enemy (and the spawner once the field is empty) every frame, takes the
+/// first card of every level-up, and each result leads back to the lobby and, once the lobby shows, into a new
+/// battle. Measures the steady frames; the lobby between battles and the frames that start or end a wave or
+/// level up are events.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -28,6 +29,7 @@ public sealed class BattleBench : IBenchmark
         public int Battles;
         public int Waves;
         private int lobbyFrames;
+        public int LevelUps;
 
         protected override void Update()
         {
@@ -37,6 +39,10 @@ public sealed class BattleBench : IBenchmark
                 return;
             }
             UserDataSystem data = GameRoot.Instance!.UserData;
+            if (AnswerLevelUp())
+            {
+                return;
+            }
             if (!data.InGamePlayerData.IsGameStartProperty.Value)
             {
                 // As a player would: from the lobby, a moment after it shows, not while the last battle's way
@@ -69,14 +75,41 @@ public sealed class BattleBench : IBenchmark
                 group.EnemyBlockSpawner?.Damage(StrikeDamage);
             }
         }
+
+        /// <summary>A level-up pauses the battle until answered: the first card; a lucky choice is turned down.</summary>
+        private bool AnswerLevelUp()
+        {
+            Corvald.UISystem ui = GameRoot.Instance!.UISystem;
+            if (ui.GetUI<PopupLuckyChoice>() is { } lucky && lucky.SceneObject.ActiveSelf && !lucky.isInHide)
+            {
+                lucky.Hide();
+                return true;
+            }
+            if (ui.GetUI<PopupLevelUpReward>() is { } levelUp && levelUp.SceneObject.ActiveSelf && !levelUp.isInHide
+                && levelUp.LevelUpChoiceComponents.Count > 0 && levelUp.LevelUpChoiceComponents[0].SceneObject.ActiveSelf)
+            {
+                levelUp.LevelUpChoiceComponents[0].OnClickChoice();
+                LevelUps++;
+                return true;
+            }
+            return false;
+        }
     }
 
-    /// <summary>Where the battle stands: a change from one frame to the next is an event (a wave's start or end, a level-up).</summary>
+    /// <summary>
+    /// Where the battle stands: a change from one frame to the next is an event (a wave's start or end, a
+    /// level-up, its popup opening or closing).
+    /// </summary>
     private static long Phase(UserDataSystem data) =>
         data.Playerdata.InGameUpgradeCountProperty.Value * 1024L
+        + (IsShown<PopupLevelUpReward>() ? 512 : 0)
+        + (IsShown<PopupLuckyChoice>() ? 256 : 0)
         + data.Waveidx.Value * 4L
         + (data.InGamePlayerData.IsGameStartProperty.Value ? 2 : 0)
         + (data.InGamePlayerData.IsWaveRestProperty.Value ? 1 : 0);
+
+    private static bool IsShown<T>() where T : Corvald.UIBase =>
+        GameRoot.Instance!.UISystem.GetUI<T>() is { } popup && popup.SceneObject.ActiveSelf;
 
     public int Run(TextWriter output, LaunchOptions options)
     {
@@ -102,6 +135,7 @@ public sealed class BattleBench : IBenchmark
             int waves = striker.Waves;
             UserDataSystem data = GameRoot.Instance!.UserData;
             long phase = Phase(data);
+            int levelUps = striker.LevelUps;
             for (int i = 0; i < Frames; i++)
             {
                 stats.Measure(host.RunFrame);
@@ -114,7 +148,7 @@ public sealed class BattleBench : IBenchmark
             }
             stats.Print(output, "battle (stage 1, scripted strikes)");
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "battle: {0} battles and {1} waves started while measured", striker.Battles - battles, striker.Waves - waves));
+                "battle: {0} battles, {1} waves and {2} level-ups while measured", striker.Battles - battles, striker.Waves - waves, striker.LevelUps - levelUps));
             return 0;
         }
         finally
