@@ -31,6 +31,9 @@ public sealed class BattleBench : IBenchmark
         private int lobbyFrames;
         public int LevelUps;
 
+        /// <summary>Popups the player has answered: each answer is a press, an event.</summary>
+        public int Answers;
+
         protected override void Update()
         {
             InGameBaseStage? stage = Stage;
@@ -83,6 +86,7 @@ public sealed class BattleBench : IBenchmark
             if (ui.GetUI<PopupLuckyChoice>() is { } lucky && lucky.SceneObject.ActiveSelf && !lucky.isInHide)
             {
                 lucky.Hide();
+                Answers++;
                 return true;
             }
             if (ui.GetUI<PopupLevelUpReward>() is { } levelUp && levelUp.SceneObject.ActiveSelf && !levelUp.isInHide
@@ -90,6 +94,7 @@ public sealed class BattleBench : IBenchmark
             {
                 levelUp.LevelUpChoiceComponents[0].OnClickChoice();
                 LevelUps++;
+                Answers++;
                 return true;
             }
             return false;
@@ -98,10 +103,11 @@ public sealed class BattleBench : IBenchmark
 
     /// <summary>
     /// Where the battle stands: a change from one frame to the next is an event (a wave's start or end, a
-    /// level-up, its popup opening or closing).
+    /// level-up, its popup opening, answered or closing).
     /// </summary>
-    private static long Phase(UserDataSystem data) =>
-        data.Playerdata.InGameUpgradeCountProperty.Value * 1024L
+    private static long Phase(UserDataSystem data, Striker striker) =>
+        striker.Answers * 1048576L
+        + data.Playerdata.InGameUpgradeCountProperty.Value * 1024L
         + (IsShown<PopupLevelUpReward>() ? 512 : 0)
         + (IsShown<PopupLuckyChoice>() ? 256 : 0)
         + data.Waveidx.Value * 4L
@@ -134,12 +140,12 @@ public sealed class BattleBench : IBenchmark
             int battles = striker.Battles;
             int waves = striker.Waves;
             UserDataSystem data = GameRoot.Instance!.UserData;
-            long phase = Phase(data);
+            long phase = Phase(data, striker);
             int levelUps = striker.LevelUps;
             for (int i = 0; i < Frames; i++)
             {
                 stats.Measure(host.RunFrame);
-                long now = Phase(data);
+                long now = Phase(data, striker);
                 if (now != phase || !data.InGamePlayerData.IsGameStartProperty.Value)
                 {
                     stats.MarkEvent();
