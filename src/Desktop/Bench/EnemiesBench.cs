@@ -32,19 +32,21 @@ public sealed class EnemiesBench : IBenchmark
 
     public int Run(TextWriter output, LaunchOptions options)
     {
-        double mean150 = Measure(output, Enemies);
-        double mean400 = 0;
+        FrameStats at150 = Measure(output, Enemies);
+        FrameStats? at400 = null;
         for (int i = 0; i < ScaleCounts.Length; i++)
         {
-            double mean = Measure(output, ScaleCounts[i]);
+            FrameStats stats = Measure(output, ScaleCounts[i]);
             if (ScaleCounts[i] == 400)
             {
-                mean400 = mean;
+                at400 = stats;
             }
         }
-        double ratio = mean400 / Math.Max(mean150, 1e-9);
+        // Medians: the machine's other work stalls single frames, which move the means.
+        double ratio = at400!.Median / Math.Max(at150.Median, 1e-9);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "enemies: 400 cost {0:F2}x what 150 cost (at most {1:F1}x)", ratio, MaxScaleRatio));
+            "enemies: 400 cost {0:F2}x what 150 cost by the median frame, {1:F2}x by the mean (at most {2:F1}x)",
+            ratio, at400.Mean / Math.Max(at150.Mean, 1e-9), MaxScaleRatio));
         if (ratio > MaxScaleRatio)
         {
             BenchVerdict.Fail(output, "enemies: the cost grows faster than the number of enemies");
@@ -52,8 +54,8 @@ public sealed class EnemiesBench : IBenchmark
         return 0;
     }
 
-    /// <summary>One field of <paramref name="enemies"/>; prints its figures and returns the mean frame time.</summary>
-    private static double Measure(TextWriter output, int enemies)
+    /// <summary>One field of <paramref name="enemies"/>; prints its figures and returns them.</summary>
+    private static FrameStats Measure(TextWriter output, int enemies)
     {
         var runtime = new EngineRuntime(seed: 1);
         var host = new HeadlessHost(runtime);
@@ -103,7 +105,7 @@ public sealed class EnemiesBench : IBenchmark
         }
         stats.Print(output, "enemies (" + enemies.ToString(CultureInfo.InvariantCulture) + " enemies, " + attacking.ToString(CultureInfo.InvariantCulture)
             + " attacking, " + (castle.Hits - hitsBefore).ToString(CultureInfo.InvariantCulture) + " castle hits)");
-        return stats.Mean;
+        return stats;
     }
 
     private sealed class Castle : ICastleTarget

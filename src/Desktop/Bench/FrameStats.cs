@@ -73,10 +73,19 @@ public sealed class FrameStats
     }
 
     /// <summary>
-    /// Adds a frame timed elsewhere (a window's frame spans the present, outside any one call); frames of the
-    /// warm-up and past the last are dropped. True when the frame was kept.
+    /// Adds a frame timed elsewhere (a window's frame spans the present, outside any one call), warmed up or
+    /// not: the caller picks its frames. Frames past the last are dropped; true when the frame was kept.
     /// </summary>
     public bool Record(double milliseconds, long bytes)
+    {
+        long events = eventCount();
+        bool hadEvents = lastEvents >= 0 && events != lastEvents;
+        lastEvents = events;
+        return Keep(milliseconds, bytes, hadEvents);
+    }
+
+    /// <summary>As <see cref="Record"/>, but the frames of the warm-up are dropped: for a run of frames that goes on by itself.</summary>
+    public bool RecordWhenWarm(double milliseconds, long bytes)
     {
         long events = eventCount();
         bool hadEvents = lastEvents >= 0 && events != lastEvents;
@@ -86,6 +95,11 @@ public sealed class FrameStats
             warmup.Pass();
             return false;
         }
+        return Keep(milliseconds, bytes, hadEvents);
+    }
+
+    private bool Keep(double milliseconds, long bytes, bool hadEvents)
+    {
         if (IsFull)
         {
             return false;
@@ -159,18 +173,20 @@ public sealed class FrameStats
         }
     }
 
-    public double P99
+    /// <summary>The middle frame time: what a shared machine's stalls move least.</summary>
+    public double Median => Percentile(0.5);
+
+    public double P99 => Percentile(0.99);
+
+    private double Percentile(double share)
     {
-        get
+        if (count == 0)
         {
-            if (count == 0)
-            {
-                return 0;
-            }
-            double[] sorted = frameMs[..count];
-            Array.Sort(sorted);
-            return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+            return 0;
         }
+        double[] sorted = frameMs[..count];
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, Math.Max(0, (int)Math.Ceiling(sorted.Length * share) - 1))];
     }
 
     /// <summary>Objects made, routines started and saves written in the current runtime so far.</summary>

@@ -37,7 +37,7 @@ public sealed class RenderBench : IBenchmark
             {
                 long now = Stopwatch.GetTimestamp();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
-                if (last != 0 && stats.Record((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes))
+                if (last != 0 && stats.RecordWhenWarm((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes))
                 {
                     counter.Add(game.Renderer!);
                 }

@@ -47,7 +47,7 @@ public sealed class TextBench : IBenchmark
         {
             long now = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            if (last != 0 && frames.Record((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes))
+            if (last != 0 && frames.RecordWhenWarm((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes))
             {
                 layoutAndDraw.Record((now - spanStart) * 1000.0 / Stopwatch.Frequency, bytes - spanBytes);
                 drawCalls += game.Renderer!.LastDrawCalls;

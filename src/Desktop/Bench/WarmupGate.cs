@@ -38,6 +38,9 @@ public sealed class WarmupGate
 
     public bool IsWarm { get; private set; }
 
+    /// <summary>A gate that is warm from the start: for figures whose work must not be repeated, warmed up otherwise.</summary>
+    public static WarmupGate Warm => new(static () => 0, static () => 0) { IsWarm = true };
+
     /// <summary>Warm-up ended at <see cref="MaxSeconds"/> with the runtime still compiling.</summary>
     public bool TimedOut { get; private set; }
 
