@@ -273,7 +273,7 @@ public sealed class RewardBoxTests : IDisposable
     public void Rolling_a_box_gives_half_the_money_bound_and_draws_other_amounts_within_their_range()
     {
         // No root here: the stage reward service reads the first stage.
-        List<RewardData>? first = data.Stagerewardboxgroup.GetBoxReward(1);
+        List<RewardData>? first = data.Stagerewardboxgroup.RollBoxReward(1);
         Assert.NotNull(first);
         // Equal money bounds on stage 1 are 50 and 50: half of it; an equal cash range is that value.
         Assert.Equal(new[] { (1, 1, new BigInteger(25)), (1, 2, new BigInteger(5)) },
@@ -282,7 +282,7 @@ public sealed class RewardBoxTests : IDisposable
         var seen = new HashSet<BigInteger>();
         for (int i = 0; i < 300; i++)
         {
-            List<RewardData> roll = data.Stagerewardboxgroup.GetBoxReward(2)!;
+            List<RewardData> roll = data.Stagerewardboxgroup.RollBoxReward(2)!;
             Assert.InRange(roll[0].RewardValue, 3, 8);
             Assert.InRange(roll[1].RewardValue, 1, 3);
             seen.Add(roll[0].RewardValue);
@@ -293,7 +293,7 @@ public sealed class RewardBoxTests : IDisposable
     [Fact]
     public void A_grade_without_a_row_rolls_nothing()
     {
-        Assert.Null(data.Stagerewardboxgroup.GetBoxReward(9));
+        Assert.Null(data.Stagerewardboxgroup.RollBoxReward(9));
     }
 
     private static int[] Grades(StageRewardBoxGroupData group)
