@@ -37,9 +37,9 @@ public sealed class PageRewardConfirmTemplate : IAssetRegistration
         Text title = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("Title", ribbon, new Vector2(0f, 6f), new Vector2(400f, 64f)), 44f, Color.White));
         title.SceneObject.AddComponent<LocalizeString>().keyLocalize = "str_reward_confirm_title";
 
-        RectTransform fx = WidgetKit.Place("FxObj", content, new Vector2(0f, RowY), new Vector2(720f, 720f));
-        WidgetKit.AddImage(fx, WindowKit.CommonSprite("UI_Rays"));
-        WidgetKit.AddImage(WidgetKit.Place("Glow", fx, Vector2.Zero, new Vector2(520f, 520f)), WindowKit.CommonSprite("UI_Glow"));
+        RectTransform fx = WidgetKit.Place("FxObj", content, new Vector2(0f, RowY), new Vector2(560f, 560f));
+        WidgetKit.AddImage(fx, WindowKit.CommonSprite("UI_Rays")).Color = new Color(1f, 1f, 1f, 0.7f);
+        WidgetKit.AddImage(WidgetKit.Place("Glow", fx, Vector2.Zero, new Vector2(420f, 420f)), WindowKit.CommonSprite("UI_Glow"));
         fx.SceneObject.SetActive(false);
         page.FxObj = fx.SceneObject;
 
