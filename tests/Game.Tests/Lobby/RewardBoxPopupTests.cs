@@ -165,6 +165,41 @@ public sealed class RewardBoxPopupTests
         Assert.Null(OpenConfirm(h));
     }
 
+    [Fact]
+    public void The_box_tutorial_played_at_screen_points_opens_the_first_box_for_nothing()
+    {
+        using LobbyHarness h = Lobby();
+        h.Data.Cash.Value = 0;
+        StageRewardBoxData box = Add(h.Data, 1, 1);
+        h.Root.TutorialSystem.StartTutorial(PopupBoxRewardTime.FreeTutorialKey, true);
+        Assert.True(h.Host.RunUntil(() => h.Root.TutorialSystem.IsActive(PopupBoxRewardTime.FreeTutorialKey), 30), "the tutorial did not start");
+        var player = new Tutorial.TutorialScreenPlayer(h.Host);
+        PopupBoxRewardTime? popup = null;
+        string? priceDuringTutorial = null;
+
+        for (int i = 0; i < 12 && h.Root.TutorialSystem.IsActive(PopupBoxRewardTime.FreeTutorialKey); i++)
+        {
+            if (h.Root.UISystem.GetUI<PopupBoxRewardTime>() is { } shown && shown.SceneObject.ActiveSelf)
+            {
+                popup = shown;
+                priceDuringTutorial ??= shown.QuickBuyTexts[0].Value;
+            }
+            if (!player.Act())
+            {
+                h.Host.RunSeconds(0.5f);
+            }
+        }
+
+        Assert.False(h.Root.TutorialSystem.IsActive(PopupBoxRewardTime.FreeTutorialKey), string.Join("; ", player.Actions));
+        Assert.NotNull(popup);
+        Assert.Equal("Free", priceDuringTutorial);
+        Assert.True(h.Host.RunUntil(() => OpenConfirm(h) != null, 30), "the reward page did not open");
+        Assert.DoesNotContain(box, h.Data.Stagerewardboxgroup.Stagerewardboxdatas);
+        // Nothing was spent: the cash is what the box gave.
+        Assert.Equal(OpenConfirm(h)!.RewardDatas.Where(r => r.RewardIdx == (int)Config.CurrencyID.Cash).Sum(r => (int)r.RewardValue), h.Data.Cash.Value);
+        Assert.Empty(h.Log.Errors());
+    }
+
     [Theory]
     [InlineData(Watched, true)]
     [InlineData(ClosedEarly, false)]

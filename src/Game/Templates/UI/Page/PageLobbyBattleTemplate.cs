@@ -201,6 +201,11 @@ public sealed class PageLobbyBattleTemplate : IAssetRegistration
         RectTransform rect = WidgetKit.Place(BoxSlotName(index + 1), row, WidgetKit.Centre, new Vector2((index - 1.5f) * 154f, 0f), BoxSlotSize);
         StageRewardBoxComponent slot = rect.SceneObject.AddComponent<StageRewardBoxComponent>();
         slot.BoxBtn = WidgetKit.AddButton(rect, WindowKit.CommonSprite("Lobby_BoxSlot"), true);
+        if (index == 0)
+        {
+            // The box tutorial has the player tap the first box.
+            rect.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.FirstMainRewardBtn;
+        }
 
         RectTransform ready = BoxLook(slot, rect, "ReadyRoot", "Lobby_BoxPlate");
         slot.StageText = WidgetKit.AddText(WidgetKit.Place("StageText", ready, new Vector2(0f, 56f), new Vector2(124f, 26f)), 20f, WidgetKit.LightText);

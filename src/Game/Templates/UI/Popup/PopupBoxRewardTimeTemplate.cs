@@ -100,6 +100,8 @@ public sealed class PopupBoxRewardTimeTemplate : IAssetRegistration
     {
         RectTransform cash = WidgetKit.Place("QuickBuyBtn", content, new Vector2(-135f, OpenRowY), ButtonSize);
         popup.QuickBuyBtn = WidgetKit.AddButton(cash, WindowKit.CommonSprite("UI_Button_Blue"), true);
+        // The box tutorial opens its box here, for nothing.
+        cash.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.RewardLobbyBtn;
         Label(cash, new Vector2(0f, 20f), new Vector2(220f, 36f), "str_box_open_now", Color.White, outlined: true);
         WidgetKit.AddImage(WidgetKit.Place("CashIcon", cash, new Vector2(-40f, -18f), new Vector2(40f, 40f)), WindowKit.CommonSprite("Common_Currency_Cash"));
         popup.QuickBuyTexts.Add(WidgetKit.Outlined(WidgetKit.AddText(
