@@ -29,6 +29,7 @@ public sealed class StageRewardBoxComponent : Component
 
     private Action? onClickBox;
     private DisposableBag disposables;
+    private int shownPrice = int.MinValue;
 
     // Set in the template.
 
@@ -86,6 +87,7 @@ public sealed class StageRewardBoxComponent : Component
         BoxIdx = -1;
         Order = -1;
         BoxData = null;
+        shownPrice = int.MinValue;
         CurStatus = Status.None;
     }
 
@@ -141,7 +143,13 @@ public sealed class StageRewardBoxComponent : Component
             return;
         }
         SetText(TimeText, ProjectUtility.GetTimeStringFormattingShort(time));
-        SetText(CashText, BoxData.QuickUnLockValue().ToString(CultureInfo.InvariantCulture));
+        int price = BoxData.QuickUnLockValue();
+        // The price moves once a minute; written only then, the per-second refresh makes one text, not two.
+        if (price != shownPrice)
+        {
+            shownPrice = price;
+            SetText(CashText, price.ToString(CultureInfo.InvariantCulture));
+        }
         if (time <= 0 && CurStatus == Status.TimeWait)
         {
             SetStatus();
