@@ -122,6 +122,10 @@ public sealed class LobbyBench : IBenchmark
                 data.Money.Value = new System.Numerics.BigInteger(1_234_567);
                 data.Cash.Value = 250;
                 data.Material.Value = 65;
+                // A player who has been through the lobby's tutorials, so no spotlight covers the page.
+                data.Tutorial.Add(TutorialSystem.Tuto_3);
+                data.Tutorial.Add(TutorialSystem.Tuto_5);
+                data.Tutorial.Add(TutorialSystem.Tuto_6);
                 StageBoxes(data);
             });
             game.Run();

@@ -19,7 +19,7 @@ public sealed class CurrencyEffect : Component
     public const float LingerSeconds = 3.5f;
 
     /// <summary>Seconds between hiding and releasing the instance.</summary>
-    public const float ReleaseSeconds = 1f;
+    public const float ReleaseSeconds = FlyInRelease.Seconds;
 
     /// <summary>How far (design pixels) a coin piece scatters from the cluster's centre.</summary>
     public const float ScatterPixels = 50f;
@@ -243,25 +243,10 @@ public sealed class CurrencyEffect : Component
         }
     }
 
-    /// <summary>After the play-time system's one-second count the instance is released.</summary>
     private void ReleaseLater()
     {
         release?.Dispose();
-        PlayTimeSystem? clock = Root?.PlayTimeSystem;
-        if (clock == null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        release = clock.CreateCountDownObservable(ReleaseSeconds)
-            .Subscribe(this, static (_, _) => { }, static (_, self) => self.Release());
-    }
-
-    private void Release()
-    {
-        release?.Dispose();
-        release = null;
-        Runtime.Assets.ReleaseInstance(SceneObject);
+        release = FlyInRelease.Schedule(this);
     }
 
     private void KillTweens()

@@ -17,7 +17,7 @@ public sealed class GoodEffect : Component
     /// <summary>Extra seconds between the legs while a title is shown, so it can be read.</summary>
     public const float TitleReadSeconds = 1.5f;
 
-    public const float ReleaseSeconds = 1f;
+    public const float ReleaseSeconds = FlyInRelease.Seconds;
 
     public const string ShowState = "Show";
     public const string HideState = "Hide";
@@ -284,21 +284,7 @@ public sealed class GoodEffect : Component
     private void ReleaseLater()
     {
         release?.Dispose();
-        PlayTimeSystem? clock = Root?.PlayTimeSystem;
-        if (clock == null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        release = clock.CreateCountDownObservable(ReleaseSeconds)
-            .Subscribe(this, static (_, _) => { }, static (_, self) => self.Release());
-    }
-
-    private void Release()
-    {
-        release?.Dispose();
-        release = null;
-        Runtime.Assets.ReleaseInstance(SceneObject);
+        release = FlyInRelease.Schedule(this);
     }
 
     private void KillTweens()

@@ -7,7 +7,7 @@ using Quenvar.Engine.UI;
 namespace Quenvar;
 
 /// <summary>
-/// The reward confirm page "UI/Page/PageRewardConfirm": over the dimmed lobby, a title ribbon, a row of reward
+/// The reward confirm page "UI/Page/PageRewardConfirm": over the dimmed lobby, the page's title ribbon, a row of reward
 /// slots in front of light rays that appear once every slot has popped in, the OK button and the
 /// double-reward advertisement. It sorts with the popups, under the top currency bar, whose counters the
 /// player sees rise.
@@ -32,10 +32,8 @@ public sealed class PageRewardConfirmTemplate : IAssetRegistration
         PageRewardConfirm page = parts.Window;
         RectTransform content = parts.Content;
 
-        RectTransform ribbon = WidgetKit.Place("TitleRibbon", content, new Vector2(0f, 330f), new Vector2(520f, 110f));
-        WidgetKit.AddImage(ribbon, WindowKit.CommonSprite("UI_Ribbon"), true);
-        Text title = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("Title", ribbon, new Vector2(0f, 6f), new Vector2(400f, 64f)), 44f, Color.White));
-        title.SceneObject.AddComponent<LocalizeString>().keyLocalize = "str_reward_confirm_title";
+        // Titled as the lobby's pages are, under the currency bar.
+        LobbyPageKit.Title(content, "str_reward_confirm_title");
 
         RectTransform fx = WidgetKit.Place("FxObj", content, new Vector2(0f, RowY), new Vector2(560f, 560f));
         WidgetKit.AddImage(fx, WindowKit.CommonSprite("UI_Rays")).Color = new Color(1f, 1f, 1f, 0.7f);

@@ -182,5 +182,6 @@ public sealed class StageRewardBoxGroupData
         return candidate;
     }
 
-    private static int At(List<int> list, int i) => i < list.Count ? list[i] : 0;
+    /// <summary>Entry <paramref name="i"/> of a box row's column; 0 where hand-edited data left the column short.</summary>
+    internal static int At(List<int> list, int i) => i < list.Count ? list[i] : 0;
 }

@@ -90,19 +90,16 @@ public sealed class PopupBoxRewardTime : UIBase
             return;
         }
         Localize? texts = Tables.Instance?.GetTable<Localize>();
-        SetText(RewardBoxNameText, LocalizeExtention.GetString(texts,
+        ProjectUtility.SetTextCheck(RewardBoxNameText, LocalizeExtention.GetString(texts,
             "reward_box_name_0" + boxdata.Boxidx.ToString(CultureInfo.InvariantCulture), false));
-        SetText(RewardBoxTimeText, LocalizeExtention.GetFormat(texts, "reward_box_time", ProjectUtility.GetTimeStringFormattingShort(row.time)));
+        ProjectUtility.SetTextCheck(RewardBoxTimeText, LocalizeExtention.GetFormat(texts, "reward_box_time", ProjectUtility.GetTimeStringFormattingShort(row.time)));
         SetContents(row);
 
         bool anyOpening = Root?.UserData.Stagerewardboxgroup.IsBoxUnlockStart() ?? false;
         ProjectUtility.SetActiveCheck(StartBtnRoot, !boxdata.Isopenstart && !anyOpening);
         ProjectUtility.SetActiveCheck(TimeRoot, boxdata.Isopenstart);
         ProjectUtility.SetActiveCheck(WaitTimeRoot, anyOpening && !boxdata.Isopenstart && boxdata.Boxtime.Ticks == 0);
-        if (Exists(RewardImg))
-        {
-            RewardImg!.Sprite = WidgetKit.SpriteOf(Atlas.Atlas_UI_Common, row.image);
-        }
+        ProjectUtility.SetSpriteCheck(RewardImg, WidgetKit.SpriteOf(Atlas.Atlas_UI_Common, row.image));
         SetBuyText();
         disposables.Clear();
         boxdata.CurBoxTimeProperty.Subscribe(this, static (time, self) => self.OnBoxTime(time)).AddTo(ref disposables);
@@ -119,9 +116,9 @@ public sealed class PopupBoxRewardTime : UIBase
         int count = Math.Min(row.reward_type.Count, RewardIconComponents.Count);
         for (int i = 0; i < count; i++)
         {
-            int index = At(row.reward_idx, i);
-            int min = At(row.reward_value_min, i);
-            int max = At(row.reward_value_max, i);
+            int index = StageRewardBoxGroupData.At(row.reward_idx, i);
+            int min = StageRewardBoxGroupData.At(row.reward_value_min, i);
+            int max = StageRewardBoxGroupData.At(row.reward_value_max, i);
             string amount;
             if (index == (int)Config.CurrencyID.Money && stageRewards != null)
             {
@@ -144,7 +141,7 @@ public sealed class PopupBoxRewardTime : UIBase
 
     private void OnBoxTime(int time)
     {
-        SetText(TimeText, ProjectUtility.GetTimeStringFormattingShort(time));
+        ProjectUtility.SetTextCheck(TimeText, ProjectUtility.GetTimeStringFormattingShort(time));
         if (time <= 0 && BoxData is { Isopenstart: true } && SceneObject.ActiveSelf && !IsHiding)
         {
             // Due now: the slot opens it with a touch.
@@ -262,15 +259,5 @@ public sealed class PopupBoxRewardTime : UIBase
     {
         disposables.Dispose();
         base.OnDestroy();
-    }
-
-    private static int At(List<int> list, int i) => i < list.Count ? list[i] : 0;
-
-    private static void SetText(Text? text, string value)
-    {
-        if (Exists(text))
-        {
-            text!.Value = value;
-        }
     }
 }

@@ -105,17 +105,14 @@ public sealed class StageRewardBoxComponent : Component
         }
         SetStatus();
         Localize? texts = Tables.Instance?.GetTable<Localize>();
-        SetText(DayText, ProjectUtility.GetTimeStringFormattingShort(row.time));
-        SetText(StageText, LocalizeExtention.GetFormat(texts, "unlock_stage_desc", BoxData.BoxGetStageIdx));
+        ProjectUtility.SetTextCheck(DayText, ProjectUtility.GetTimeStringFormattingShort(row.time));
+        ProjectUtility.SetTextCheck(StageText, LocalizeExtention.GetFormat(texts, "unlock_stage_desc", BoxData.BoxGetStageIdx));
         disposables.Clear();
         BoxData.CurBoxTimeProperty.Subscribe(this, static (time, self) => self.SetTimeText(time)).AddTo(ref disposables);
         Sprite? sprite = WidgetKit.SpriteOf(Atlas.Atlas_UI_Common, row.image);
         for (int i = 0; i < BoxImgList.Count; i++)
         {
-            if (Exists(BoxImgList[i]))
-            {
-                BoxImgList[i].Sprite = sprite;
-            }
+            ProjectUtility.SetSpriteCheck(BoxImgList[i], sprite);
         }
     }
 
@@ -142,13 +139,13 @@ public sealed class StageRewardBoxComponent : Component
         {
             return;
         }
-        SetText(TimeText, ProjectUtility.GetTimeStringFormattingShort(time));
+        ProjectUtility.SetTextCheck(TimeText, ProjectUtility.GetTimeStringFormattingShort(time));
         int price = BoxData.QuickUnLockValue();
         // The price moves once a minute; written only then, the per-second refresh makes one text, not two.
         if (price != shownPrice)
         {
             shownPrice = price;
-            SetText(CashText, price.ToString(CultureInfo.InvariantCulture));
+            ProjectUtility.SetTextCheck(CashText, price.ToString(CultureInfo.InvariantCulture));
         }
         if (time <= 0 && CurStatus == Status.TimeWait)
         {
@@ -181,12 +178,4 @@ public sealed class StageRewardBoxComponent : Component
     protected override void OnDisable() => disposables.Clear();
 
     protected override void OnDestroy() => disposables.Dispose();
-
-    private static void SetText(Text? text, string value)
-    {
-        if (Exists(text))
-        {
-            text!.Value = value;
-        }
-    }
 }
