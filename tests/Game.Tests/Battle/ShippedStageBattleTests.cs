@@ -1,3 +1,5 @@
+using Corvald;
+using Quenvar.Engine;
 using Quenvar.Game.Tests.Board;
 
 namespace Quenvar.Game.Tests.Battle;
@@ -43,6 +45,66 @@ public sealed class ShippedStageBattleTests
         Assert.Equal(2, b.Data.Waveidx.Value);
         Assert.True(b.Running);
         Assert.True(b.Data.Playerdata.CurHpProperty.Value > 0);
+        Assert.Equal(0, b.Boot.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Shots_that_freeze_and_poison_stun_tint_and_hurt_stage_ones_enemies_and_leave_nothing_on_the_dead()
+    {
+        using var b = new BattleHarness(recordScreens: false, shippedStages: true);
+        b.StartBattle(1);
+        Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInGame>() != null, 30), "the battle screen did not open");
+        TileWeaponGroup board = b.Root.UISystem.GetUI<PopupInGame>()!.TileWeaponGroup!;
+        b.RunSeconds(0.7f);
+        int cell = 2;
+        foreach (TileWeaponComponent piece in board.GetTileWeaponComponentList.Where(p => p.SceneObject.ActiveSelf && !p.IsEquip).ToList())
+        {
+            BoardPointer.DragQueuedToCell(b.Host, board, piece, cell++);
+        }
+        // Every hit freezes for 1.5 s and poisons for 30 % of its damage.
+        var upgrades = new EnemyFixture.FakeModifiers();
+        upgrades.Chosen[Config.InGameUpgradeChoice.FreezeBullet] = (1.5f, 100f);
+        upgrades.Chosen[Config.InGameUpgradeChoice.PoisonBullet] = (30f, 100f);
+        EnemyUnitGroup enemies = b.Stage.EnemyUnitGroup!;
+        enemies.Modifiers = upgrades;
+        AlimentSystem aliments = b.Root.AlimentSystem;
+
+        b.NextWave();
+        bool frozenTinted = false;
+        int poisonTicks = 0;
+        var hp = new Dictionary<EnemyUnit, double>();
+        Assert.True(b.RunUntil(() =>
+        {
+            foreach (EnemyUnit unit in enemies.ActiveUnits)
+            {
+                // Under the poison's green, put on after the freeze by the same hit.
+                frozenTinted |= unit.CurState == UnitBase.StateType.Sturn && unit.UnitSpriteList.TrueForAll(r => r.Color.R == 0.5f);
+            }
+            foreach (AlimentData entry in aliments.AlimentList)
+            {
+                if (entry is Poison_Aliment && entry.Target != null && hp.TryGetValue(entry.Target, out double before)
+                    && entry.deltatime == 0f && entry.Target.InfoData.CurHp < before)
+                {
+                    poisonTicks++;
+                }
+            }
+            hp.Clear();
+            foreach (EnemyUnit unit in enemies.ActiveUnits)
+            {
+                hp[unit] = unit.InfoData.CurHp;
+            }
+            return b.Resting;
+        }, 90f), "wave 1 did not end");
+
+        Assert.True(frozenTinted, "no enemy stood frozen and tinted");
+        Assert.True(poisonTicks > 0, "no poison tick hurt an enemy");
+        Assert.True(b.Root.EffectSystem.PooledCount<PoisonEffect>() + b.Root.EffectSystem.OutCount > 0, "no poison bubbles played");
+        // The wave is over: every enemy's ailments ended with it, and none of them keeps a tint for its next life.
+        Assert.Empty(aliments.AlimentList);
+        foreach (EnemyUnit dead in enemies.DeadUnits)
+        {
+            Assert.DoesNotContain(dead.UnitSpriteList, r => r.Color.R == 0.5f);
+        }
         Assert.Equal(0, b.Boot.Log.ErrorCount);
     }
 }
