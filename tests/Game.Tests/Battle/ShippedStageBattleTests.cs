@@ -7,23 +7,28 @@ namespace Quenvar.Game.Tests.Battle;
 /// <summary>Battles of the shipped stages, played through the board with the game's own shots and nothing else.</summary>
 public sealed class ShippedStageBattleTests
 {
-    [Fact]
-    public void Stage_one_is_won_by_its_scripted_opening_pieces_shots_wave_one_dies_and_its_spawner_falls()
+    /// <summary>Starts stage 1 and drags its scripted opening pieces onto the board side by side; their indexes in queue order.</summary>
+    private static List<int> PlaceOpeningPieces(BattleHarness b)
     {
-        using var b = new BattleHarness(recordScreens: false, shippedStages: true);
         b.StartBattle(1);
         Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInGame>() != null, 30), "the battle screen did not open");
         TileWeaponGroup board = b.Root.UISystem.GetUI<PopupInGame>()!.TileWeaponGroup!;
         b.RunSeconds(0.7f);
-
-        // The scripted first rest: two daggers and a swordsman, each two cells tall, placed side by side.
         List<TileWeaponComponent> queued = board.GetTileWeaponComponentList.Where(p => p.SceneObject.ActiveSelf && !p.IsEquip).ToList();
-        Assert.Equal(new[] { 109, 109, 1 }, queued.Select(p => p.EquipIdx));
         int cell = 2;
         foreach (TileWeaponComponent piece in queued)
         {
             BoardPointer.DragQueuedToCell(b.Host, board, piece, cell++);
         }
+        return queued.ConvertAll(p => p.EquipIdx);
+    }
+
+    [Fact]
+    public void Stage_one_is_won_by_its_scripted_opening_pieces_shots_wave_one_dies_and_its_spawner_falls()
+    {
+        using var b = new BattleHarness(recordScreens: false, shippedStages: true);
+        // The scripted first rest: two daggers and a swordsman, each two cells tall, placed side by side.
+        Assert.Equal(new[] { 109, 109, 1 }, PlaceOpeningPieces(b));
         PlayerBlockGroup castle = b.Stage.PlayerBlockGroup!;
         Assert.Equal(new[] { 1, 109, 109 }, castle.ActiveBlocks.Select(x => x.BlockIdx).OrderBy(x => x));
 
@@ -52,15 +57,7 @@ public sealed class ShippedStageBattleTests
     public void Shots_that_freeze_and_poison_stun_tint_and_hurt_stage_ones_enemies_and_leave_nothing_on_the_dead()
     {
         using var b = new BattleHarness(recordScreens: false, shippedStages: true);
-        b.StartBattle(1);
-        Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInGame>() != null, 30), "the battle screen did not open");
-        TileWeaponGroup board = b.Root.UISystem.GetUI<PopupInGame>()!.TileWeaponGroup!;
-        b.RunSeconds(0.7f);
-        int cell = 2;
-        foreach (TileWeaponComponent piece in board.GetTileWeaponComponentList.Where(p => p.SceneObject.ActiveSelf && !p.IsEquip).ToList())
-        {
-            BoardPointer.DragQueuedToCell(b.Host, board, piece, cell++);
-        }
+        PlaceOpeningPieces(b);
         // Every hit freezes for 1.5 s and poisons for 30 % of its damage.
         var upgrades = new EnemyFixture.FakeModifiers();
         upgrades.Chosen[Config.InGameUpgradeChoice.FreezeBullet] = (1.5f, 100f);

@@ -202,10 +202,7 @@ public sealed class BattlePopupTests
         TileWeaponComponent axe = h.Group.AddTileWeapon(101, 2, false)!;
         h.Settle();
 
-        Vector2 at = BoardHarness.PieceScreen(axe);
-        h.Host.PointerDown(at);
-        h.Host.RunFrame();
-        h.Host.PointerUp(at);
+        BoardPointer.Tap(h.Host, BoardHarness.PieceScreen(axe));
         Assert.True(h.Host.RunUntil(() => h.Root.UISystem.isOpenUI<PopupMergeWeaponInfo>(), 60), "the information card did not open");
         PopupMergeWeaponInfo card = h.Root.UISystem.GetUI<PopupMergeWeaponInfo>()!;
 

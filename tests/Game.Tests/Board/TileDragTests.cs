@@ -201,10 +201,7 @@ public sealed class TileDragTests
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
         h.Settle();
-        Vector2 at = BoardHarness.PieceScreen(piece);
-        h.Host.PointerDown(at);
-        h.Host.RunFrame();
-        h.Host.PointerUp(at);
+        BoardPointer.Tap(h.Host, BoardHarness.PieceScreen(piece));
         h.Settle();
 
         Assert.True(h.Root.UISystem.isOpenUI<PopupMergeWeaponInfo>(), "the information card did not open");

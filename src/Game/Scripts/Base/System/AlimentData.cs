@@ -5,6 +5,7 @@ namespace Quenvar;
 /// <summary>
 /// One ailment on one enemy: how long it has left, how often it ticks, what a tick does and how many
 /// times it is stacked. Time only runs down at ticks, so an ailment of time t and tick d lasts ceil(t / d) ticks.
+/// A kind with a look tints its enemy while it lasts and takes the tint off on the first frame after its time ran out.
 /// </summary>
 public class AlimentData
 {
@@ -12,6 +13,18 @@ public class AlimentData
     public const float PoisonEffectSeconds = 1.5f;
 
     private static readonly Action<PoisonEffect> PoisonEffectLoaded = static effect => effect.SetAutoRemove(true, PoisonEffectSeconds);
+
+    private readonly AlimentTint? tint;
+
+    public AlimentData()
+    {
+    }
+
+    /// <summary>A kind whose enemy wears <paramref name="tintColor"/> while it lasts.</summary>
+    protected AlimentData(Color tintColor)
+    {
+        tint = new AlimentTint(tintColor);
+    }
 
     public AlimentType Type { get; protected set; }
 
@@ -34,17 +47,26 @@ public class AlimentData
     /// <summary>Game seconds since the last tick.</summary>
     public float deltatime { get; protected set; }
 
+    /// <summary>The colours the tint took from the enemy's sprites; empty for a kind without a look.</summary>
+    public IReadOnlyList<Color> originalColors => tint != null ? tint.originalColors : Array.Empty<Color>();
+
+    /// <summary>The tint is on the enemy.</summary>
+    public bool isApplied => tint?.isApplied ?? false;
+
     /// <summary>Ended: its look is gone and the system may take the entry back for another ailment.</summary>
     internal bool IsFinished { get; set; }
 
     /// <summary>The kind's tint over its enemy; none for a kind without a look.</summary>
-    internal virtual AlimentTint? Look => null;
+    internal AlimentTint? Look => tint;
 
     /// <summary>The target is still there to be ticked and tinted.</summary>
     protected bool HasTarget => Target != null && Target.IsAlive;
 
+    /// <summary>Stores the ailment's values and, for a kind with a look, tints the target.</summary>
     public virtual void Set(AlimentType type, float time, EnemyUnit target, double damage, float damagedelay, int maxStackCount)
     {
+        // A recycled entry starts without the last enemy's colours.
+        tint?.Forget();
         Type = type;
         Time = time;
         Target = target;
@@ -54,6 +76,10 @@ public class AlimentData
         StackCount = 1;
         deltatime = 0f;
         IsFinished = false;
+        if (HasTarget)
+        {
+            ApplyLook(target);
+        }
     }
 
     /// <summary>One frame of <paramref name="frameDelta"/> game seconds: a tick when a whole tick has gathered.</summary>
@@ -61,10 +87,17 @@ public class AlimentData
     {
         if (Time <= 0f)
         {
+            RemoveLook(true);
             IsFinished = true;
             return;
         }
-        Advance(frameDelta);
+        deltatime += frameDelta;
+        if (deltatime >= DamageDelay)
+        {
+            deltatime = 0f;
+            Time -= DamageDelay;
+            OnDamage();
+        }
     }
 
     /// <summary>What a tick does: the base shows the ailment's tick effect.</summary>
@@ -104,32 +137,15 @@ public class AlimentData
         IsFinished = true;
     }
 
+    /// <summary>Puts the kind's look on the target (its tint; a kind may add a state).</summary>
+    protected virtual void ApplyLook(EnemyUnit target) => tint?.Apply(target);
+
     /// <summary>Ends the look; <paramref name="restoreState"/> also ends the state the ailment put the enemy in.</summary>
     protected virtual void RemoveLook(bool restoreState)
     {
-    }
-
-    /// <summary>The tick rhythm the kinds share.</summary>
-    protected void Advance(float frameDelta)
-    {
-        deltatime += frameDelta;
-        if (deltatime >= DamageDelay)
+        if (HasTarget && tint != null && tint.isApplied)
         {
-            deltatime = 0f;
-            Time -= DamageDelay;
-            OnDamage();
+            tint.Restore(Target!);
         }
-    }
-
-    /// <summary>The kinds' ending: the first frame that starts with no time left takes the look off.</summary>
-    protected void UpdateWithLook(float frameDelta)
-    {
-        if (Time <= 0f)
-        {
-            RemoveLook(true);
-            IsFinished = true;
-            return;
-        }
-        Advance(frameDelta);
     }
 }
