@@ -540,6 +540,20 @@ def add_ui_texts():
     text("str_name_revival_1", "성이 다시 일어서서 {0}초 동안 무적이 됩니다", "The castle rises again, invulnerable for {0} s",
          "城が復活し、{0}秒間無敵になります")
     text("str_card_puchase_1", "카드 {0}장 뽑기", "Draw {0} cards", "カードを{0}枚引く")
+    # The card page, its upgrade popup and the draw page.
+    text("str_card_title", "카드", "Cards", "カード")
+    text("str_card_section_unit", "병사 카드", "Soldier Cards", "兵士カード")
+    text("str_card_section_weapon", "탑 카드", "Tower Cards", "塔カード")
+    text("str_card_level_max", "최대 레벨", "Max level", "最大レベル")
+    text("str_card_upgrade", "강화", "Upgrade", "強化")
+    text("str_card_draw_title", "새 카드", "New Cards", "新しいカード")
+    text("str_card_new", "NEW", "NEW", "NEW")
+    text("str_card_claim", "받기", "Claim", "受け取る")
+    # The training page.
+    text("str_training_title", "훈련", "Training", "訓練")
+    text("str_training_buy", "훈련하기", "Train", "訓練する")
+    text("str_training_need_level", "플레이어 레벨 {0}에 다음 훈련이 열립니다", "Reach player level {0} to train further", "プレイヤーレベル{0}で次の訓練が開きます")
+    text("str_training_complete", "모든 훈련을 마쳤습니다!", "Training complete!", "すべての訓練を終えました!")
     text("str_hp_desc", "체력", "HP", "体力")
     text("str_tutorial_char", "조각을 칸에 올려 탑을 쌓아 보세요!", "Place pieces on the board to build your tower!", "ピースをマスに置いて塔を建てましょう!")
     text("str_toast_tutorial_tower_open", "새로운 탑이 열렸습니다!", "A new tower has been unlocked!", "新しい塔が解放されました!")
