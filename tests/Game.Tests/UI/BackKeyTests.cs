@@ -30,6 +30,8 @@ public sealed class BackKeyTests
         { typeof(PopupRevival), BackKeyAction.None },
         { typeof(PopupStageGiveup), BackKeyAction.CloseButton },
         { typeof(PopupMergeWeaponInfo), BackKeyAction.CloseButton },
+        { typeof(PopupLevelUpReward), BackKeyAction.None },
+        { typeof(PopupLuckyChoice), BackKeyAction.CloseButton },
     };
 
     [Fact]

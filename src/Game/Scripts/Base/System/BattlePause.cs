@@ -1,33 +1,37 @@
 namespace Quenvar;
 
 /// <summary>
-/// One window's share of the battle's counted pause: taken at most once and given back at most once, so a
-/// window closed twice, or put away without its hide, never resumes a pause another window still holds.
+/// One screen's pause of the battle: held at most once and given back exactly once, however many of the screen's
+/// steps ask to pause or resume. The game speed counts pauses, so a second resume would end another screen's.
 /// </summary>
 public sealed class BattlePause
 {
-    public bool IsHeld { get; private set; }
+    private readonly GameSpeedSystem? given;
+    private GameSpeedSystem? heldOn;
+
+    public BattlePause()
+    {
+    }
+
+    /// <summary>A pause of <paramref name="speed"/> rather than the root's (tests).</summary>
+    internal BattlePause(GameSpeedSystem speed) => given = speed;
+
+    public bool IsHeld => heldOn != null;
 
     public void Hold()
     {
-        if (IsHeld || !GameRoot.HasInstance)
+        if (heldOn != null)
         {
             return;
         }
-        IsHeld = true;
-        GameRoot.Instance!.GameSpeedSystem.StopGameSpeed(true, false);
+        heldOn = given ?? (GameRoot.HasInstance ? GameRoot.Instance!.GameSpeedSystem : null);
+        heldOn?.StopGameSpeed(true, false);
     }
 
     public void Release()
     {
-        if (!IsHeld)
-        {
-            return;
-        }
-        IsHeld = false;
-        if (GameRoot.HasInstance)
-        {
-            GameRoot.Instance!.GameSpeedSystem.StopGameSpeed(false, false);
-        }
+        GameSpeedSystem? speed = heldOn;
+        heldOn = null;
+        speed?.StopGameSpeed(false, false);
     }
 }
