@@ -1,4 +1,6 @@
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
+using Quenvar.Game.Tests.UI;
 
 namespace Quenvar.Game.Tests.Battle;
 
@@ -317,7 +319,7 @@ public sealed class StageFlowTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Without_a_result_window_a_decided_stage_goes_straight_back_to_the_lobby(bool win)
+    public void A_decided_stage_waits_on_its_result_whose_collect_takes_the_battle_back_to_the_lobby(bool win)
     {
         using var b = new BattleHarness(recordScreens: false);
         b.StartBattle(1);
@@ -332,7 +334,14 @@ public sealed class StageFlowTests
             Assert.True(b.RunUntil(() => b.Resting, 10f));
             b.NextWave();
         }
-        Assert.True(b.RunUntil(() => !b.Running, 10f), "the battle did not end");
+        Assert.True(b.RunUntil(() => b.Root.UISystem.isOpenUI<PopupStageResult>(), 10f), "the result did not open");
+        PopupStageResult result = b.Root.UISystem.GetUI<PopupStageResult>()!;
+        Assert.Equal(win, result.IsSuccess);
+        b.RunSeconds(1f);
+        Assert.True(b.Running, "the battle ended before the result was answered");
+
+        b.Host.Click(WindowHarness.ScreenCentre((RectTransform)result.FreeBtn!.Transform));
+        Assert.True(b.RunUntil(() => !b.Running, 3f), "the battle did not end");
         Assert.Equal(0, b.Stage.PendingTimerCount);
         Assert.True(b.Boot.Log.Contains(win ? "Stage result: victory" : "Stage result: defeat"));
         Assert.Equal(0, b.Boot.Log.ErrorCount);

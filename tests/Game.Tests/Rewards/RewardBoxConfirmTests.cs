@@ -49,18 +49,20 @@ public sealed class RewardBoxConfirmTests
         Assert.Empty(boot.Log.Errors());
     }
 
-    [Fact]
-    public void Past_the_first_stage_the_money_of_a_box_is_nothing()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    public void Past_the_first_stage_the_coins_of_a_box_grow_with_the_stage(int stage)
     {
         using var boot = new BootHarness();
-        PageRewardConfirm page = Rolled(boot, 2);
+        PageRewardConfirm page = Rolled(boot, stage);
+        RewardBoxInfoData row = Tables.Instance!.GetTable<RewardBoxInfo>()!.DataList[0];
+        StageRewardInfoData curve = Tables.Instance.GetTable<StageRewardInfo>()!.GetData(StageRewardSystem.BoxCoinRewardIdx)!;
+        int perCount = curve.coin_base_cost + curve.coin_increase * (stage - 1);
+        int entry = row.reward_idx.IndexOf((int)Config.CurrencyID.Money);
 
-        foreach (RewardData r in page.Rewards)
-        {
-            if (r.RewardIdx == (int)Config.CurrencyID.Money)
-            {
-                Assert.Equal(BigInteger.Zero, r.RewardValue);
-            }
-        }
+        RewardData coins = Assert.Single(page.Rewards, r => r.RewardIdx == (int)Config.CurrencyID.Money);
+        // A random amount between the entry's two counts' values, halved.
+        Assert.InRange(coins.RewardValue, perCount * row.reward_value_min[entry] / 2, perCount * row.reward_value_max[entry] / 2);
     }
 }

@@ -24,6 +24,9 @@ public sealed class BackKeyTests
         { typeof(PopupInGame), BackKeyAction.None },
         { typeof(PopupResultSure), BackKeyAction.CloseButton },
         { typeof(PopupInsufficientCoin), BackKeyAction.CloseButton },
+        { typeof(PopupStageResult), BackKeyAction.None },
+        { typeof(PopupNewChapter), BackKeyAction.CloseButton },
+        { typeof(PopupReview), BackKeyAction.CloseButton },
     };
 
     [Fact]

@@ -29,11 +29,14 @@ public sealed partial class PluginSystem
         runtime = EngineRuntime.Current;
         log = runtime.Log;
         kits = PluginKits.Of(runtime);
-        // Hook: the advertisement wrapper ADProp (an XtMaxProp) is made here, before the analytics.
+        ADProp = new XtMaxProp(runtime.Dispatcher);
         AnalyticsProp = new XtAnalyticsProp(kits, () => IsAttributionReady, log);
         // Hook: the sign-in wrapper LoginProp (an XtPlatformLoginProp) and the cloud copy of the save
         // DataProp (an XtFirebaseDataProp) are made here, in that order.
     }
+
+    /// <summary>The rewarded advertisements.</summary>
+    public XtMaxProp ADProp { get; }
 
     public XtAnalyticsProp AnalyticsProp { get; }
 
