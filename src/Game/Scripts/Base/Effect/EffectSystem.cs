@@ -69,8 +69,13 @@ public sealed class EffectSystem
             return;
         }
         effectDic[type] = null;
+        MakeShared(type, path!, worldPos, OnLoad, followTrans);
+    }
+
+    private void MakeShared<T>(Type type, EffectPathAttribute path, Vector2 worldPos, Action<T>? OnLoad, Transform? followTrans) where T : Effect
+    {
         int requested = generation;
-        root.Runtime.Assets.Instantiate(path!.Path, ParentOf(path), made =>
+        root.Runtime.Assets.Instantiate(path.Path, ParentOf(path), made =>
         {
             if (requested != generation)
             {
@@ -118,8 +123,15 @@ public sealed class EffectSystem
         {
             multiEffectDic[type] = new List<Effect>();
         }
+        MakeMulti(path!, worldPos, OnLoad, followTrans);
+    }
+
+    // Apart from the pooled path: a lambda over the parameters would make its closure on every call, also when an
+    // idle instance is reused, and a frame that plays effects must allocate nothing.
+    private void MakeMulti<T>(EffectPathAttribute path, Vector2 worldPos, Action<T>? OnLoad, Transform? followTrans) where T : Effect
+    {
         int requested = generation;
-        root.Runtime.Assets.Instantiate(path!.Path, ParentOf(path), made =>
+        root.Runtime.Assets.Instantiate(path.Path, ParentOf(path), made =>
         {
             if (requested != generation)
             {

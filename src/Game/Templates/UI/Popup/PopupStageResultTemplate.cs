@@ -63,7 +63,9 @@ public sealed class PopupStageResultTemplate : IAssetRegistration
         popup.ResultCurrencyRewardList.Add(Row(content, hide, "CashRow", (int)Config.CurrencyID.Cash, RowY[1]));
         popup.ResultCurrencyRewardList.Add(Row(content, hide, "MaterialRow", (int)Config.CurrencyID.Material, RowY[2]));
         // The cash row is part of the window's layout but no result pays cash.
-        popup.ResultCurrencyRewardList[1].SceneObject.SetActive(false);
+        ResultrewardComponent cash = popup.ResultCurrencyRewardList[1];
+        cash.SceneObject.SetActive(false);
+        cash.AdRewardRoot!.SetActive(false);
 
         Button collect = ButtonWithLabel("CollectBtn", hide, new Vector2(-AdColumnX + 10f, ButtonsY), "UI_Button_Yellow", CollectKey, WidgetKit.DarkText, null);
         collect.OnClick.AddListener(popup.ConfirmBtn);
@@ -101,14 +103,14 @@ public sealed class PopupStageResultTemplate : IAssetRegistration
         RectTransform baseRoot = WidgetKit.Fill("BaseRewardRoot", rowRect);
         row.BaseRewardRoot = baseRoot.SceneObject;
         row.BaseRewardIcon = WidgetKit.AddImage(WidgetKit.Place("BaseRewardIcon", baseRoot, new Vector2(-70f, 0f), new Vector2(64f, 64f)), icon);
-        row.BaseRewardText = WidgetKit.AddText(WidgetKit.Place("BaseRewardText", baseRoot, new Vector2(40f, 0f), new Vector2(150f, 56f)), 42f,
+        row.BaseRewardText = WidgetKit.AddText(WidgetKit.Place("BaseRewardText", baseRoot, new Vector2(50f, 0f), new Vector2(140f, 56f)), 42f,
             WidgetKit.DarkText, TextAnchor.MiddleLeft);
 
         RectTransform adRoot = WidgetKit.Place(name + "Ad", hide, new Vector2(AdColumnX, y), new Vector2(240f, 76f));
         row.AdRewardRoot = adRoot.SceneObject;
         WidgetKit.AddImage(WidgetKit.Place("Arrow", adRoot, new Vector2(-118f, 0f), new Vector2(40f, 40f)), WindowKit.CommonSprite("UI_Icon_Arrow"));
         row.AdRewardIcon = WidgetKit.AddImage(WidgetKit.Place("AdRewardIcon", adRoot, new Vector2(-56f, 0f), new Vector2(64f, 64f)), icon);
-        row.AdRewardValueText = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("AdRewardValueText", adRoot, new Vector2(48f, 0f), new Vector2(150f, 56f)),
+        row.AdRewardValueText = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("AdRewardValueText", adRoot, new Vector2(58f, 0f), new Vector2(140f, 56f)),
             42f, AdAmountColor, TextAnchor.MiddleLeft));
         return row;
     }
