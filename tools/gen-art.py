@@ -750,6 +750,7 @@ def gen_common():
         save(A, 'Common_Box_%d' % k, icon_doc(112, 112, lambda d, sw: ic_chest(d, sw, wood, band)), 'reward box %d: %s chest' % (k, desc))
 
     gen_ui_kit(A)
+    gen_sponsor(A)
     gen_lobby(A)
 
 
@@ -881,6 +882,93 @@ def gen_ui_kit(A):
                      '#fff2a8', 0, 'fill-opacity="0.55"')
     d.add(rays)
     save(A, 'UI_Rays', d, 'light rays behind a reward (rotate slowly)')
+
+
+# ---------------------------------------------------------------- the desktop's sponsor break and banner
+
+def ic_ticket(d, sw):
+    b = path('M -46 -28 L 46 -28 L 46 -10 A 10 10 0 0 0 46 10 L 46 28 L -46 28 L -46 10 A 10 10 0 0 0 -46 -10 Z',
+             d.two('#ffe07a', '#f2b233'), sw)
+    for y in (-18, -6, 6, 18):
+        b += line(-18, y - 3, -18, y + 3, '#b5773f', sw * 0.8)
+    b += path('M 0 -14 L 24 0 L 0 14 Z', '#e8544a', sw * 0.8)
+    b += shine(-30, -18, 8, 3, 0.4, 0)
+    return b
+
+
+def ic_loading(d, sw):
+    b = ''
+    for i in range(8):
+        a = math.radians(i * 45 - 90)
+        b += circle(34 * math.cos(a), 34 * math.sin(a), 11 - i * 0.6, '#ffffff', sw * 0.7,
+                    'fill-opacity="%.2f"' % (1.0 - i * 0.1))
+    return b
+
+
+def sponsor_scene(d, w, h, clip):
+    """The sponsor's picture: a sunny keep on green hills, a chest of coins and sparkles, clipped to `clip`."""
+    cid = d.uid('c')
+    d.defs.append('<clipPath id="%s">%s</clipPath>' % (cid, clip))
+    b = '<rect x="0" y="0" width="%g" height="%g" fill="%s"/>' % (w, h, d.lin([(0, '#8fd3f4', 1), (0.62, '#ffe7b0', 1), (1, '#ffd08a', 1)]))
+    sx, sy = w * 0.5, h * 0.3
+    rays = ''
+    for i in range(16):
+        a0, a1 = math.radians(i * 22.5 - 5), math.radians(i * 22.5 + 5)
+        rays += poly([(sx, sy), (sx + w * math.cos(a0), sy + w * math.sin(a0)), (sx + w * math.cos(a1), sy + w * math.sin(a1))],
+                     '#ffffff', 0, 'fill-opacity="0.22"')
+    b += rays
+    b += circle(sx, sy, h * 0.09, d.rad([(0, '#fff6c4', 1), (0.7, '#ffd54a', 1), (1, '#ffd54a', 0)]), 0)
+    back = 'M 0 %g Q %g %g %g %g T %g %g L %g %g L 0 %g Z' % (h * 0.68, w * 0.25, h * 0.56, w * 0.5, h * 0.64, w, h * 0.6, w, h, h)
+    b += path(back, d.two('#9be05a', '#7fc04a', 0.5), SW)
+    s = min(w, h) / 100.0
+    b += group(ic_castle(d, SW / (s * 0.62)), w * 0.5, h * 0.5, s * 0.62)
+    front = 'M 0 %g Q %g %g %g %g T %g %g L %g %g L 0 %g Z' % (h * 0.8, w * 0.3, h * 0.72, w * 0.55, h * 0.8, w, h * 0.76, w, h, h)
+    b += path(front, d.two('#7fcf4a', '#5aa83a', 0.45), SW)
+    b += group(ic_chest(d, SW / (s * 0.3)), w * 0.24, h * 0.82, s * 0.3)
+    for cx, cy, r in ((0.38, 0.86, 0.05), (0.44, 0.89, 0.04), (0.12, 0.9, 0.04)):
+        b += group(ic_gold(d, SW / (s * r * 2)), w * cx, h * cy, s * r * 2)
+    for cx, cy, r in ((0.18, 0.22, 0.05), (0.82, 0.18, 0.06), (0.76, 0.5, 0.035), (0.68, 0.86, 0.045)):
+        b += star(w * cx, h * cy, min(w, h) * r, sw=SW * 0.8)
+    return '<g clip-path="url(#%s)">%s</g>' % (cid, b)
+
+
+def gen_sponsor(A):
+    w, h = 440, 500
+    d = Svg(w, h)
+    d.add(rrect(3, 3, w - 6, h - 6, 30, d.two('#ffd76a', '#e0a040', 0.5), SW))
+    inner = '<rect x="18" y="18" width="%g" height="%g" rx="22"/>' % (w - 36, h - 36)
+    d.add(sponsor_scene(d, w, h, inner))
+    d.add(rrect(18, 18, w - 36, h - 36, 22, 'none', SW))
+    d.add(shine(76, 40, 40, 8, 0.35, -6))
+    save(A, 'Sponsor_Poster', d, 'sponsor break picture: a keep on sunny hills with a chest of coins, in a gold frame')
+
+    d = Svg(104, 104)
+    d.add(circle(52, 52, 49, '#3b2417', SW, 'fill-opacity="0.72"'))
+    save(A, 'Sponsor_Ring_Bg', d, 'dark disc behind the sponsor break countdown')
+    d = Svg(104, 104)
+    d.add(circle(52, 52, 41, 'none', 9, 'stroke="#ffc93c"'))
+    save(A, 'Sponsor_Ring', d, 'gold countdown ring of the sponsor break (filled radially)')
+
+    # The banner strip stretches across the screen: the keep and the chest sit in its ends, the middle is sky and hills.
+    w, h = 300, 110
+    d = Svg(w, h)
+    d.add(rrect(1.5, 1.5, w - 3, h - 3, 18, d.two('#c98a4b', '#a06a40', 0.55), SW))
+    cid = d.uid('c')
+    d.defs.append('<clipPath id="%s"><rect x="12" y="12" width="%g" height="%g" rx="12"/></clipPath>' % (cid, w - 24, h - 24))
+    b = '<rect x="0" y="0" width="%g" height="%g" fill="%s"/>' % (w, h, d.lin([(0, '#8fd3f4', 1), (0.7, '#ffe7b0', 1), (1, '#ffd08a', 1)]))
+    b += path('M 0 78 L %g 78 L %g %g L 0 %g Z' % (w, w, h, h), d.two('#7fcf4a', '#5aa83a', 0.3), 0)
+    b += line(0, 78, w, 78, OUT, SW * 0.8)
+    b += group(ic_castle(d, SW / 0.62), 66, 56, 0.62)
+    b += group(ic_chest(d, SW / 0.44), w - 70, 74, 0.44)
+    b += group(ic_gold(d, SW / 0.3), w - 30, 86, 0.3) + group(ic_gold(d, SW / 0.24), w - 112, 90, 0.24)
+    b += star(24, 30, 9, sw=SW * 0.7) + star(w - 26, 30, 10, sw=SW * 0.7)
+    d.add('<g clip-path="url(#%s)">%s</g>' % (cid, b))
+    d.add(rrect(12, 12, w - 24, h - 24, 12, 'none', SW * 0.8))
+    save(A, 'Sponsor_Banner', d, 'sponsor banner strip, 9-slice (stretch the middle): a keep at the left end, a chest of coins at the right',
+         border=[120, 40, 120, 40])
+
+    save(A, 'UI_Icon_Ticket', icon_doc(56, 56, ic_ticket), 'advertisement ticket: gold ticket with a play mark')
+    save(A, 'UI_Icon_Loading', icon_doc(48, 48, ic_loading), 'loading marker: ring of fading dots')
 
 
 # ---------------------------------------------------------------- Atlas_UI_Common: the lobby

@@ -16,7 +16,9 @@ public static class HeadlessRun
         // A stop from outside ends the loop, and the quit path below saves as at the last frame.
         using var signals = new QuitSignals();
         var host = new HeadlessHost(runtime);
-        GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
+        // Nobody is at a screen: every sponsor break closes itself as scripted.
+        runtime.Services.Set(options.AdScript ?? new SponsorBreakScript());
+                GameEntry.Install(runtime, options.Folders(dataDir, ContentLocator.Find()));
         IAutoplay? autoplay = Autoplay.Resolve(runtime, options.Autoplay);
 
         int frames = options.Frames ?? DefaultFrames;

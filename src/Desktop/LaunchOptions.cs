@@ -6,6 +6,7 @@ namespace Quenvar.Desktop;
 public sealed class LaunchOptions
 {
     public string? DataDir { get; private set; }
+    public string? CloudDir { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public int Seed { get; private set; }
@@ -15,10 +16,15 @@ public sealed class LaunchOptions
     public bool CheckData { get; private set; }
     public bool Gallery { get; private set; }
     public string? Bench { get; private set; }
+    public bool Cheats { get; private set; }
+
+    /// <summary>How the sponsor breaks go (--ads); null: headless runs watch each one to its end, a window waits for the player.</summary>
+    public SponsorBreakScript? AdScript { get; private set; }
 
     public const string Usage =
-        "usage: QuenvarKeep [--data-dir DIR] [--headless] [--frames N] [--seed N] [--screenshot FILE]\n" +
-        "                   [--autoplay] [--check-data] [--gallery] [--bench NAME]";
+        "usage: QuenvarKeep [--data-dir DIR] [--cloud-dir DIR] [--headless] [--frames N] [--seed N]\n" +
+        "                   [--screenshot FILE] [--autoplay] [--check-data] [--gallery] [--bench NAME] [--ads OUTCOME,...]\n" +
+        "                   [--cheats]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -50,6 +56,14 @@ public sealed class LaunchOptions
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        error = Needs("a folder");
+                        return null;
+                    }
+                    break;
+                case "--cloud-dir":
+                    o.CloudDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.CloudDir))
                     {
                         error = Needs("a folder");
                         return null;
@@ -92,11 +106,31 @@ public sealed class LaunchOptions
                 case "--gallery":
                     o.Gallery = true;
                     break;
+                case "--cheats":
+                    o.Cheats = true;
+                    break;
                 case "--bench":
                     o.Bench = Value();
                     if (string.IsNullOrWhiteSpace(o.Bench))
                     {
                         error = Needs("a benchmark name");
+                        return null;
+                    }
+                    break;
+                case "--ads":
+                    string? script = Value();
+                    if (string.IsNullOrWhiteSpace(script))
+                    {
+                        error = Needs("a list of sponsor break outcomes (" + SponsorBreakOutcome.KindNames + ")");
+                        return null;
+                    }
+                    try
+                    {
+                        o.AdScript = SponsorBreakScript.Parse(script);
+                    }
+                    catch (FormatException e)
+                    {
+                        error = "--ads: " + e.Message;
                         return null;
                     }
                     break;
@@ -113,6 +147,10 @@ public sealed class LaunchOptions
         }
         return o;
     }
+
+    /// <summary>What the game is told of its folders: the save folder, the content, and the cloud folder when one was named.</summary>
+    public GameSettings Folders(string dataDir, string contentDir) =>
+        new(dataDir, contentDir) { CloudDir = CloudDir == null ? null : Path.GetFullPath(CloudDir), CheatWindow = Cheats };
 
     /// <summary>The save folder: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then QuenvarKeep/.</summary>
     public string ResolveDataDir()

@@ -13,7 +13,8 @@ public sealed class TowerBench : IBenchmark
     public const int Blocks = 40;
     public const int Targets = 150;
     public const int Frames = 3000;
-    public const int WarmupFrames = 240;
+    // Long enough for every block's projectile pool to grow to the most it has in flight at once.
+    public const int WarmupFrames = 1800;
     public const int MaxBootFrames = 600;
 
     // The projectile kinds, whose attacks search for a target every cooldown.

@@ -35,7 +35,9 @@ public static class WindowRun
         // A terminal's Ctrl+C or hang-up and a service manager's stop all take the same path as closing the window.
         using var signals = new QuitSignals(game.RequestQuit);
 
-        GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
+        // The player closes each sponsor break, unless the command line scripts them.
+        runtime.Services.Set(options.AdScript ?? new SponsorBreakScript(playerAtScreen: !options.Autoplay));
+                GameEntry.Install(runtime, options.Folders(dataDir, contentDir));
         game.SetAutoplay(Autoplay.Resolve(runtime, options.Autoplay));
         game.Run();
         runtime.Log.Info("Window closed after " + game.FramesRun + " frames.");

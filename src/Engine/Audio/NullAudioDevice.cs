@@ -9,7 +9,8 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>Starts kept in the record; past it the older half is dropped, so a long headless run keeps a bounded record.</summary>
     public const int MaxRecorded = 4096;
 
-    private readonly List<PlayedSound> played = new();
+    // Made at its full size: growing it in a long run would allocate in the middle of a steady battle.
+    private readonly List<PlayedSound> played = new(MaxRecorded);
     private readonly List<NullVoice> voices = new();
     private double clock;
 

@@ -14,7 +14,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--bench --headless", "--bench needs a benchmark name, not the option --headless")]
     [InlineData("--frames abc", "--frames needs a whole number of frames")]
     [InlineData("--data-dir", "--data-dir needs a folder")]
+    [InlineData("--cloud-dir --headless", "--cloud-dir needs a folder, not the option --headless")]
     [InlineData("--windowed", "unknown option: --windowed")]
+    [InlineData("--ads --headless", "--ads needs a list of sponsor break outcomes (watched, closed-early, load-fails, no-answer, display-fails), not the option --headless")]
+    [InlineData("--ads watched,skipped", "--ads: \"skipped\" is no sponsor break outcome (one of watched, closed-early, load-fails, no-answer, display-fails)")]
     public void A_command_line_that_cannot_do_what_it_asks_is_refused(string line, string error)
     {
         LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);
@@ -28,11 +31,23 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames 240 --screenshot shot.png --data-dir saves")]
     [InlineData("--bench board --screenshot board.png")]
     [InlineData("--headless --bench core")]
+    [InlineData("--headless --ads load-fails,closed-early:0.02@1,watched")]
+    [InlineData("--headless --cloud-dir /mnt/sync/quenvar --data-dir saves")]
     public void The_command_lines_the_game_and_its_checks_use_are_taken(string line)
     {
         LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);
 
         Assert.NotNull(options);
         Assert.Null(message);
+    }
+
+    [Fact]
+    public void The_cloud_folder_of_the_command_line_reaches_the_game_as_a_full_path_and_is_otherwise_left_to_the_settings()
+    {
+        LaunchOptions given = LaunchOptions.Parse(new[] { "--cloud-dir", "sync/here" }, out _)!;
+        LaunchOptions none = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
+
+        Assert.Equal(Path.GetFullPath("sync/here"), given.Folders("/data", "/content").CloudDir);
+        Assert.Null(none.Folders("/data", "/content").CloudDir);
     }
 }

@@ -8,9 +8,15 @@ namespace Quenvar.Game.Tests.Battle;
 /// <summary>A booted game with a castle tower on the field, a list of enemy stand-ins and recorded fall windows.</summary>
 public sealed class CastleHarness : IDisposable
 {
-    public CastleHarness(int hp = 100, bool revivalOpen = true)
+    public CastleHarness(int hp = 100, bool revivalOpen = true, SponsorBreakScript? ads = null)
     {
-        Boot = new BootHarness();
+        Boot = new BootHarness(b =>
+        {
+            if (ads != null)
+            {
+                b.Runtime.Services.Set(ads);
+            }
+        });
         // The gameplay scene replaces everything not persistent: the castle goes up once it has loaded.
         Boot.RunUntilInGame();
         var castleObject = new SceneObject(Boot.Runtime, "PlayerBlockGroup");

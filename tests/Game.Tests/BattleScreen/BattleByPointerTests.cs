@@ -45,6 +45,8 @@ public sealed class BattleByPointerTests
         Assert.Equal("2/2", hud.WaveText.Value);
         Assert.True(b.Data.Playerdata.InGameExpProperty.Value > 0 || hud.LevelUpCount > 0);
         b.Host.RunSeconds(0.8f);
+        // Stage 1's first rest teaches merging; this finger skips it.
+        BattleHudTests.SkipTutorial(b);
 
         // The free reroll of stage 1 adds its two teaching pieces to the rest's scripted two.
         b.Host.Click(Centre(buttons.RerollBtn!));
@@ -63,5 +65,38 @@ public sealed class BattleByPointerTests
         Assert.Equal(StageOutcome.None, b.Stage.Outcome);
         Assert.False(b.Running);
         Assert.Empty(b.Boot.Log.Errors());
+    }
+
+    [Fact]
+    public void The_shipped_first_stage_by_pointer_wins_its_first_wave_with_the_towers_own_shots_and_every_hit_shows_a_number()
+    {
+        (BattleHarness b, PopupInGame hud) = BattleHudTests.OpenBattle(1, shippedStages: true);
+        using BattleHarness _ = b;
+        TileWeaponGroup board = hud.TileWeaponGroup!;
+        InGameBtnGroup buttons = hud.GetBtnGroup!;
+        Assert.Equal("1/5", hud.WaveText!.Value);
+
+        // The scripted first rest: two daggers and a swordsman, placed side by side with the finger.
+        List<TileWeaponComponent> queued = board.GetTileWeaponComponentList.Where(p => p.SceneObject.ActiveSelf && !p.IsEquip).ToList();
+        int cell = 2;
+        foreach (TileWeaponComponent piece in queued)
+        {
+            BoardPointer.DragQueuedToCell(b.Host, board, piece, cell++);
+        }
+        Assert.Equal(3, b.Stage.PlayerBlockGroup!.ActiveBlocks.Count);
+        long shownBefore = b.Root.DamageTextSystem.ShowCount;
+
+        b.Host.Click(Centre(buttons.BattleBtn!));
+        b.Host.RunFrame();
+        Assert.False(b.Resting);
+
+        Assert.True(b.RunUntil(() => b.Resting || b.Stage.PlayerBlockGroup.IsFallen, 90f), "wave 1 did not end");
+        Assert.False(b.Stage.PlayerBlockGroup.IsFallen);
+        Assert.Equal("2/5", hud.WaveText.Value);
+        // Seven enemies and the building fell to the shots, each hit with its number.
+        Assert.True(b.Root.DamageTextSystem.ShowCount - shownBefore >= 7);
+        Assert.True(hud.LevelUpCount > 0 || b.Data.Playerdata.InGameExpProperty.Value > 0);
+        Assert.Equal(b.Data.Ingamesilvercoin.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.InGameSilverCoinText!.Value);
+        Assert.Equal(0, b.Boot.Log.ErrorCount);
     }
 }

@@ -6,6 +6,23 @@ namespace Quenvar.Game.Tests.BattleScreen;
 /// <summary>The reroll, slot and battle buttons: prices by purchase, the coin offer, the purchase limit and the phase they act in.</summary>
 public sealed class RestButtonTests
 {
+    /// <summary>Spends the silver coins on a reroll until 5 are left, then rerolls again: the coin offer opens and has shown.</summary>
+    internal static PopupInsufficientCoin OpenCoinOffer(BattleHarness b, PopupInGame hud)
+    {
+        InGameBtnGroup buttons = hud.GetBtnGroup!;
+        b.Data.Carddatas.Clear();
+        b.Data.Carddatas.Add(new CardData(101, 1, 0));
+        b.Data.Carddatas.Add(new CardData(109, 1, 0));
+        buttons.OnClickReroll();
+        hud.TileWeaponGroup!.SellNoneEquipWeapon();
+        b.Data.Ingamesilvercoin.Value = 5;
+
+        buttons.OnClickReroll();
+        Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInsufficientCoin>() is { } p && p.SceneObject.ActiveSelf, 30));
+        b.Host.RunSeconds(0.5f);
+        return b.Root.UISystem.GetUI<PopupInsufficientCoin>()!;
+    }
+
     private static int Queued(TileWeaponGroup board)
     {
         int n = 0;
@@ -85,22 +102,12 @@ public sealed class RestButtonTests
         (BattleHarness b, PopupInGame hud) = BattleHudTests.OpenBattle(5);
         using BattleHarness _ = b;
         InGameBtnGroup buttons = hud.GetBtnGroup!;
-        b.Data.Carddatas.Clear();
-        b.Data.Carddatas.Add(new CardData(101, 1, 0));
-        b.Data.Carddatas.Add(new CardData(109, 1, 0));
-        buttons.OnClickReroll();
-        hud.TileWeaponGroup!.SellNoneEquipWeapon();
-        b.Data.Ingamesilvercoin.Value = 5;
-
-        buttons.OnClickReroll();
-        Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInsufficientCoin>() is { } p && p.SceneObject.ActiveSelf, 30));
-        PopupInsufficientCoin offer = b.Root.UISystem.GetUI<PopupInsufficientCoin>()!;
-        b.Host.RunSeconds(0.5f);
+        PopupInsufficientCoin offer = OpenCoinOffer(b, hud);
         offer.OnClickAd();
 
         Assert.Equal(5, b.Data.Ingamesilvercoin.Value);
         Assert.Equal((1, 10), (buttons.RerollCount, buttons.RerollPrice));
-        Assert.Equal(2, Queued(hud.TileWeaponGroup));
+        Assert.Equal(2, Queued(hud.TileWeaponGroup!));
         Assert.Empty(b.Boot.Log.Errors());
     }
 

@@ -14,10 +14,17 @@ public sealed class BoardHarness : IDisposable
 
     private readonly BootHarness boot;
 
-    public BoardHarness(int stage = 1, int wave = 1, int[]? cards = null, bool init = true)
+    public BoardHarness(int stage = 1, int wave = 1, int[]? cards = null, bool init = true, SponsorBreakScript? ads = null)
     {
         // The test windows too, so a test can open a real popup over the board.
-        boot = new BootHarness(b => b.Overrides.Add(static store => new Quenvar.Game.Tests.UI.TestWindowTemplates().Register(store)));
+        boot = new BootHarness(b =>
+        {
+            b.Overrides.Add(static store => new Quenvar.Game.Tests.UI.TestWindowTemplates().Register(store));
+            if (ads != null)
+            {
+                b.Runtime.Services.Set(ads);
+            }
+        });
         // The gameplay scene replaces everything not persistent: the castle goes up once it has loaded.
         boot.RunUntilInGame();
         Host.RunSeconds(1.2f);

@@ -15,6 +15,7 @@ public sealed class LocalHttpServer : IDisposable
     private readonly string? response;
     private readonly CancellationTokenSource stop = new();
     private readonly List<TcpClient> held = new();
+    private readonly List<(string Head, string Body)> received = new();
     private int requests;
 
     /// <param name="headLines">Status line and header lines; null never answers.</param>
@@ -30,6 +31,18 @@ public sealed class LocalHttpServer : IDisposable
     public Uri Address { get; }
 
     public int Requests => Volatile.Read(ref requests);
+
+    /// <summary>Each request's head (request line and headers) and its body as UTF-8 text, in arrival order.</summary>
+    public IReadOnlyList<(string Head, string Body)> Received
+    {
+        get
+        {
+            lock (received)
+            {
+                return received.ToArray();
+            }
+        }
+    }
 
     /// <summary>An address on this machine where nothing listens: a connection there is refused.</summary>
     public static Uri ClosedAddress()
@@ -64,15 +77,31 @@ public sealed class LocalHttpServer : IDisposable
         {
             NetworkStream stream = client.GetStream();
             var buffer = new byte[4096];
-            var head = new StringBuilder();
-            while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+            var bytes = new List<byte>();
+            int headEnd;
+            while ((headEnd = HeadEnd(bytes)) < 0)
             {
                 int read = await stream.ReadAsync(buffer, stop.Token).ConfigureAwait(false);
                 if (read == 0)
                 {
                     return;
                 }
-                head.Append(Encoding.ASCII.GetString(buffer, 0, read));
+                bytes.AddRange(buffer.AsSpan(0, read));
+            }
+            string head = Encoding.ASCII.GetString(bytes.GetRange(0, headEnd).ToArray());
+            int length = ContentLength(head);
+            while (bytes.Count - headEnd - 4 < length)
+            {
+                int read = await stream.ReadAsync(buffer, stop.Token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    break;
+                }
+                bytes.AddRange(buffer.AsSpan(0, read));
+            }
+            lock (received)
+            {
+                received.Add((head, Encoding.UTF8.GetString(bytes.GetRange(headEnd + 4, Math.Min(length, bytes.Count - headEnd - 4)).ToArray())));
             }
             Interlocked.Increment(ref requests);
             if (response == null)
@@ -83,13 +112,37 @@ public sealed class LocalHttpServer : IDisposable
                 }
                 return;
             }
-            byte[] bytes = Encoding.ASCII.GetBytes(response);
-            await stream.WriteAsync(bytes, stop.Token).ConfigureAwait(false);
+            byte[] answer = Encoding.ASCII.GetBytes(response);
+            await stream.WriteAsync(answer, stop.Token).ConfigureAwait(false);
             client.Close();
         }
         catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException or SocketException)
         {
         }
+    }
+
+    private static int HeadEnd(List<byte> bytes)
+    {
+        for (int i = 0; i + 3 < bytes.Count; i++)
+        {
+            if (bytes[i] == '\r' && bytes[i + 1] == '\n' && bytes[i + 2] == '\r' && bytes[i + 3] == '\n')
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static int ContentLength(string head)
+    {
+        foreach (string line in head.Split("\r\n"))
+        {
+            if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
+            {
+                return int.Parse(line.AsSpan("Content-Length:".Length).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+            }
+        }
+        return 0;
     }
 
     public void Dispose()

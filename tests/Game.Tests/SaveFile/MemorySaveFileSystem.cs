@@ -67,6 +67,15 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
         return files.ContainsKey(path) || Unreadable.Contains(path);
     }
 
+    /// <summary>What every file reports as its last write.</summary>
+    public DateTime WriteTimeUtc { get; set; } = DateTime.UnixEpoch;
+
+    public DateTime GetLastWriteTimeUtc(string path)
+    {
+        Step();
+        return files.ContainsKey(path) ? WriteTimeUtc : throw new FileNotFoundException("no file", path);
+    }
+
     public byte[] ReadAllBytes(string path, int maxBytes)
     {
         Step();

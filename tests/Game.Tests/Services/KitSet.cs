@@ -15,10 +15,14 @@ public static class KitSet
 
     public static PluginKits Build(EngineRuntime runtime, string dataDir, PluginSettings? settings = null,
         INativeBridge? native = null, ICloudBackendKit? cloud = null, IAttributionKit? attribution = null,
-        ISocialKit? social = null, IReviewPrompt? review = null, HttpMessageHandler? inviteHandler = null)
+        ISocialKit? social = null, IReviewPrompt? review = null, HttpMessageHandler? inviteHandler = null,
+        IAccountSignInKit? account = null, ICloudAuth? cloudAuth = null, ICloudDocumentStore? documents = null, string? cloudDir = null,
+        IAdvertisementKit? ads = null, SponsorBreakScript? script = null)
     {
         settings ??= PluginSettings.Default;
         var clock = new FakeClock(Moment, TimeSpan.Zero);
+        cloudDir ??= Path.Combine(dataDir, PluginKits.DefaultCloudFolderName);
+        var profile = new LocalProfile(cloudDir);
         return new PluginKits(settings, dataDir,
             native ?? new DesktopNativeBridge(runtime, dataDir, settings, clock),
             cloud ?? new LocalCloudBackendKit(new JsonLinesFile(Path.Combine(dataDir, LocalCloudBackendKit.FileName), settings.EventFileMaxBytes), clock),
@@ -28,6 +32,13 @@ public static class KitSet
             review ?? new LocalReviewPrompt(runtime.Dispatcher))
         {
             InviteHandler = inviteHandler,
+            Preferences = new PreferencesFile(Path.Combine(dataDir, PreferencesFile.FileName), runtime.Log),
+            Tokens = new ProtectedTokenStore(dataDir, runtime.Log),
+            Account = account ?? new LocalProfileAccountKit(profile),
+            CloudAuth = cloudAuth ?? new LocalCloudAuth(profile),
+            Documents = documents ?? new FolderDocumentStore(cloudDir),
+            CloudDir = cloudDir,
+            Ads = ads ?? new LocalAdvertisementKit(runtime, settings.Sponsor, script ?? new SponsorBreakScript(), "DE"),
         };
     }
 

@@ -19,10 +19,11 @@ public sealed class PluginSettingsTests
 
         PluginSettings shipped = PluginSettings.Load(content, runtime.Log);
 
-        Assert.Equal(new[] { "", "", "", "", "", "" }, new[]
+        Assert.Equal(new[] { "", "", "", "", "", "", "", "", "" }, new[]
         {
             shipped.StorePageAddress, shipped.InviteFriendAddress, shipped.MediationSdkKey,
             shipped.AttributionDevKey, shipped.StoreAppId, shipped.InviteLinkTemplateId,
+            shipped.WebhookAddress, shipped.CloudFolder, shipped.WebClientId,
         });
         Assert.Equal((JsonLinesFile.DefaultMaxBytes, PluginSettings.DefaultSdkLevel), (shipped.EventFileMaxBytes, shipped.SdkLevel));
         Assert.Empty(log.Lines);
@@ -37,6 +38,27 @@ public sealed class PluginSettingsTests
         PluginSettings s = PluginSettings.Parse(json);
 
         Assert.Equal((store, cap, sdk), (s.StorePageAddress, s.EventFileMaxBytes, s.SdkLevel));
+    }
+
+    [Theory]
+    [InlineData(null, "", "/data/cloud")]
+    [InlineData(null, "/mnt/sync/quenvar", "/mnt/sync/quenvar")]
+    [InlineData(null, "elsewhere/../shared", "/data/shared")]
+    [InlineData("/media/usb/quenvar", "/mnt/sync/quenvar", "/media/usb/quenvar")]
+    public void The_cloud_folder_is_the_launch_options_else_the_settings_else_one_inside_the_data_folder(string? option, string setting, string expected)
+    {
+        var folders = new GameSettings("/data", "/content") { CloudDir = option };
+
+        Assert.Equal(expected, PluginKits.ResolveCloudDir(folders, new PluginSettings { CloudFolder = setting }));
+        Assert.Null(PluginKits.ResolveCloudDir(null, PluginSettings.Default));
+    }
+
+    [Fact]
+    public void The_webhook_the_cloud_folder_and_the_sign_in_client_are_read_from_the_settings()
+    {
+        PluginSettings s = PluginSettings.Parse("{\"webhookAddress\":\" https://chat.example/hook/1/t \",\"cloudFolder\":\"/mnt/sync\",\"webClientId\":\"client-9\"}");
+
+        Assert.Equal(("https://chat.example/hook/1/t", "/mnt/sync", "client-9"), (s.WebhookAddress, s.CloudFolder, s.WebClientId));
     }
 
     [Theory]

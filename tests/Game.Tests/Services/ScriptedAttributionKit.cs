@@ -43,6 +43,10 @@ public sealed class ScriptedAttributionKit : IAttributionKit
         Sent.Add((name, values));
     }
 
+    public List<(AdRevenueRecord Revenue, IReadOnlyDictionary<string, string> Values)> Revenues { get; } = new();
+
+    public void LogAdRevenue(AdRevenueRecord revenue, IReadOnlyDictionary<string, string> values) => Revenues.Add((revenue, values));
+
     public void RaiseDeepLink(DeepLinkEventArgs e) => DeepLinkReceived?.Invoke(this, e);
 
     public string[] SentNames => Sent.Select(s => s.Name).ToArray();

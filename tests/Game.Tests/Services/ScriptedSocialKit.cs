@@ -21,4 +21,18 @@ public sealed class ScriptedSocialKit : ISocialKit
     }
 
     public void ActivateApp() => Activations++;
+
+    /// <summary>Whether a log-in succeeds; its answer comes at once, on the caller's thread.</summary>
+    public bool LogInSucceeds { get; set; }
+
+    public List<string> Permissions { get; } = new();
+
+    public string AccessToken { get; private set; } = string.Empty;
+
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<bool> onResult)
+    {
+        Permissions.AddRange(permissions);
+        AccessToken = LogInSucceeds ? "social-access-token" : string.Empty;
+        onResult(LogInSucceeds);
+    }
 }

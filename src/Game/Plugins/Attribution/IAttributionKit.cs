@@ -27,4 +27,7 @@ public interface IAttributionKit
 
     /// <summary>Sends one event with its text values, or none.</summary>
     void SendEvent(string name, IReadOnlyDictionary<string, string>? values);
+
+    /// <summary>Reports one advertisement's revenue with its text details.</summary>
+    void LogAdRevenue(AdRevenueRecord revenue, IReadOnlyDictionary<string, string> values);
 }

@@ -14,6 +14,9 @@ public sealed class LocalAttributionKit : IAttributionKit
 
     public const string IdFileName = "attribution-id";
 
+    /// <summary>The record name of an advertisement revenue report.</summary>
+    public const string RevenueEventName = "ad_revenue";
+
     /// <summary>The answer a started kit gives its host: the server took the start.</summary>
     public const int ReadyStatus = 200;
 
@@ -82,7 +85,12 @@ public sealed class LocalAttributionKit : IAttributionKit
 
     public void Log(string message) => log.Info("Attribution kit:" + message);
 
-    public void SendEvent(string name, IReadOnlyDictionary<string, string>? values)
+    public void SendEvent(string name, IReadOnlyDictionary<string, string>? values) => Write(name, null, values);
+
+    public void LogAdRevenue(AdRevenueRecord revenue, IReadOnlyDictionary<string, string> values) => Write(RevenueEventName, revenue, values);
+
+    /// <summary>One record line: the time, the name, the player's id, a revenue report if any, and the text values.</summary>
+    private void Write(string name, AdRevenueRecord? revenue, IReadOnlyDictionary<string, string>? values)
     {
         string time = JsonLinesFile.Stamp(clock.GetUtcNow());
         string user = customerUserId;
@@ -92,6 +100,23 @@ public sealed class LocalAttributionKit : IAttributionKit
             w.WriteString("time", time);
             w.WriteString("event", name);
             w.WriteString("user", user);
+            if (revenue != null)
+            {
+                w.WriteStartObject("revenue");
+                w.WriteString("monetizationNetwork", revenue.MonetizationNetwork);
+                w.WriteString("mediationNetwork", revenue.MediationNetwork);
+                w.WriteString("currency", revenue.Currency);
+                if (double.IsFinite(revenue.Revenue))
+                {
+                    w.WriteNumber("amount", revenue.Revenue);
+                }
+                else
+                {
+                    // JSON has no infinity; the text keeps the line readable instead of losing the report.
+                    w.WriteString("amount", revenue.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }
+                w.WriteEndObject();
+            }
             JsonLinesFile.WriteTextMap(w, "values", values);
             w.WriteEndObject();
         });

@@ -11,6 +11,9 @@ public sealed class PluginKits
     /// <summary>Attribution events still held when the game quit, kept for the next start.</summary>
     public const string HeldEventsFileName = "analytics-attribution-held.jsonl";
 
+    /// <summary>The cloud folder inside the data folder when no setting names another.</summary>
+    public const string DefaultCloudFolderName = "cloud";
+
     public PluginKits(PluginSettings settings, string? dataDir, INativeBridge native, ICloudBackendKit cloud,
         IAttributionKit attribution, ISocialKit social, IReviewPrompt review)
     {
@@ -37,6 +40,27 @@ public sealed class PluginKits
     public ISocialKit Social { get; }
 
     public IReviewPrompt Review { get; }
+
+    /// <summary>The advertisement kit (rewarded, interstitial and banner units).</summary>
+    public required IAdvertisementKit Ads { get; init; }
+
+    /// <summary>The plain preferences (the remembered sign-in platform).</summary>
+    public required IPreferences Preferences { get; init; }
+
+    /// <summary>The credential store (sign-in tokens).</summary>
+    public required ISecureTokenStore Tokens { get; init; }
+
+    /// <summary>The account sign-in kit.</summary>
+    public required IAccountSignInKit Account { get; init; }
+
+    /// <summary>The cloud backend's authentication.</summary>
+    public required ICloudAuth CloudAuth { get; init; }
+
+    /// <summary>The cloud backend's document store (the cloud copy of the save).</summary>
+    public required ICloudDocumentStore Documents { get; init; }
+
+    /// <summary>The folder the cloud copy of the save and the account live in, or null when there is none.</summary>
+    public string? CloudDir { get; init; }
 
     /// <summary>How the invitation request reaches the network; null for the system's own. Tests put a recorder here.</summary>
     public HttpMessageHandler? InviteHandler { get; init; }
@@ -66,13 +90,48 @@ public sealed class PluginKits
         PluginSettings settings = folders == null ? PluginSettings.Default : PluginSettings.Load(folders.ContentDir, runtime.Log);
         string? dataDir = folders?.DataDir;
         TimeProvider clock = TimeProvider.System;
-        return new PluginKits(settings, dataDir,
-            new DesktopNativeBridge(runtime, dataDir, settings, clock),
+        var native = new DesktopNativeBridge(runtime, dataDir, settings, clock);
+        // Without a script from the host nobody is at a screen to close a break: each closes itself.
+        SponsorBreakScript script = runtime.Services.Get<SponsorBreakScript>() ?? new SponsorBreakScript();
+        string? cloudDir = ResolveCloudDir(folders, settings);
+        var profile = new LocalProfile(cloudDir);
+        return new PluginKits(settings, dataDir, native,
             new LocalCloudBackendKit(RecordFile(dataDir, LocalCloudBackendKit.FileName, settings), clock),
             new LocalAttributionKit(RecordFile(dataDir, LocalAttributionKit.FileName, settings),
                 dataDir == null ? null : Path.Combine(dataDir, LocalAttributionKit.IdFileName), clock, runtime.Log),
             new LocalSocialKit(runtime.Dispatcher, runtime.Log),
-            new LocalReviewPrompt(runtime.Dispatcher));
+            new LocalReviewPrompt(runtime.Dispatcher))
+        {
+            Preferences = new PreferencesFile(dataDir == null ? null : Path.Combine(dataDir, PreferencesFile.FileName), runtime.Log),
+            Tokens = new ProtectedTokenStore(dataDir, runtime.Log),
+            Account = new LocalProfileAccountKit(profile),
+            CloudAuth = new LocalCloudAuth(profile),
+            Documents = new FolderDocumentStore(cloudDir),
+            CloudDir = cloudDir,
+            Ads = new LocalAdvertisementKit(runtime, settings.Sponsor, script, native.NativeGetCountry()),
+        };
+    }
+
+    /// <summary>
+    /// The cloud folder: the host's (a launch option), else the setting (a relative one under the data folder), else
+    /// "cloud" inside the data folder; null without a data folder.
+    /// </summary>
+    public static string? ResolveCloudDir(GameSettings? folders, PluginSettings settings)
+    {
+        if (!string.IsNullOrEmpty(folders?.CloudDir))
+        {
+            return Path.GetFullPath(folders.CloudDir);
+        }
+        string? dataDir = folders?.DataDir;
+        if (settings.CloudFolder.Length > 0)
+        {
+            if (Path.IsPathRooted(settings.CloudFolder))
+            {
+                return Path.GetFullPath(settings.CloudFolder);
+            }
+            return dataDir == null ? null : Path.GetFullPath(Path.Combine(dataDir, settings.CloudFolder));
+        }
+        return dataDir == null ? null : Path.Combine(dataDir, DefaultCloudFolderName);
     }
 
     private static JsonLinesFile RecordFile(string? dataDir, string name, PluginSettings settings) =>

@@ -10,4 +10,10 @@ public interface ISocialKit
 
     /// <summary>Reports that the app was opened.</summary>
     void ActivateApp();
+
+    /// <summary>Logs the player in asking for <paramref name="permissions"/>; <paramref name="onResult"/> says whether they are logged in.</summary>
+    void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<bool> onResult);
+
+    /// <summary>The current access token's text; empty while nobody is logged in. A credential: never logged.</summary>
+    string AccessToken { get; }
 }

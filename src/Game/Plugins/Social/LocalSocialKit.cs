@@ -26,4 +26,12 @@ public sealed class LocalSocialKit : ISocialKit
     }
 
     public void ActivateApp() => log.Info("Social network kit: app activation (not sent: no social network on a desktop)");
+
+    public string AccessToken => string.Empty;
+
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<bool> onResult)
+    {
+        log.Info("Social network kit: log-in is not available here");
+        dispatcher.Post(() => onResult(false));
+    }
 }

@@ -85,6 +85,12 @@ public sealed partial class UISystem
     /// <summary>Components to refresh after a language change: the game's one localised-text registry.</summary>
     public IReadOnlyList<ILocalizeRefresh> RefreshComponentList => LocalizeRefreshRegistry.Listeners;
 
+    /// <summary>
+    /// While this answers true the back key reaches no window: something outside the windows holds the
+    /// screen (an advertisement on a phone takes the key itself).
+    /// </summary>
+    public Func<bool>? IsBackKeyTaken { get; set; }
+
     /// <summary>Run by <see cref="IsMainActive"/> whenever it finds no popup open.</summary>
     public Action? MainReturnAction { get; set; }
 
@@ -525,7 +531,7 @@ public sealed partial class UISystem
     /// </summary>
     public void ClosePopupBackBtn()
     {
-        if (!backButtonEnable || openPopupList.Count == 0)
+        if (!backButtonEnable || openPopupList.Count == 0 || (IsBackKeyTaken?.Invoke() ?? false))
         {
             return;
         }

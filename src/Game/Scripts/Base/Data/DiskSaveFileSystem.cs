@@ -13,6 +13,8 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
+    public DateTime GetLastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(path);
+
     public void WriteDurable(string path, byte[] bytes, int offset, int count)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);

@@ -15,6 +15,9 @@ public interface ISaveFileSystem
 
     void CreateDirectory(string path);
 
+    /// <summary>When the file at the path was last written, in UTC.</summary>
+    DateTime GetLastWriteTimeUtc(string path);
+
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk before returning.</summary>
     void WriteDurable(string path, byte[] bytes, int offset, int count);
 

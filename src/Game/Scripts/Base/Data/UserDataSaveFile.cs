@@ -100,15 +100,26 @@ public sealed class UserDataSaveFile
     public SaveFileState Read(string path, out CheckedSave save, out string problem)
     {
         save = default;
+        SaveFileState state = ReadBytes(path, out byte[] bytes, out problem);
+        return state == SaveFileState.Good ? Check(bytes, path, out save) : state;
+    }
+
+    /// <summary>
+    /// The bytes of one file, unchecked: Good only says they were read. Missing when nothing is there, Unreadable (with
+    /// <paramref name="problem"/>) when what is there cannot be read.
+    /// </summary>
+    public SaveFileState ReadBytes(string path, out byte[] bytes, out string problem)
+    {
+        bytes = Array.Empty<byte>();
         problem = string.Empty;
         if (!Exists(path))
         {
             return SaveFileState.Missing;
         }
-        byte[] bytes;
         try
         {
             bytes = files.ReadAllBytes(path, MaxFileBytes);
+            return SaveFileState.Good;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -121,7 +132,39 @@ public sealed class UserDataSaveFile
             log.Error("Save file " + path + " could not be read: " + e.Message);
             return SaveFileState.Unreadable;
         }
-        return Check(bytes, path, out save);
+    }
+
+    /// <summary>When the file at <paramref name="path"/> was last written (UTC); null when nothing is there or it cannot be told.</summary>
+    public DateTime? LastWriteTimeUtc(string path)
+    {
+        try
+        {
+            return files.Exists(path) ? files.GetLastWriteTimeUtc(path) : null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes a downloaded save, already checked, as the downloaded copy that wins at the next start: a flushed
+    /// temporary file, then one rename over any earlier copy, so a crash leaves the earlier copy or this one whole.
+    /// </summary>
+    public bool WriteDownloadedCopy(byte[] bytes)
+    {
+        try
+        {
+            files.CreateDirectory(Folder);
+            files.WriteDurable(TempPath, bytes, 0, bytes.Length);
+            files.Move(TempPath, DownloadedPath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            log.Error("The downloaded save could not be written as " + DownloadedPath + ": " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Whether the file at <paramref name="path"/> can be read at all, whatever it holds.</summary>

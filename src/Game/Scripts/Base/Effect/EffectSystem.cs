@@ -69,10 +69,12 @@ public sealed class EffectSystem
             return;
         }
         effectDic[type] = null;
-        MakeShared(type, path!, worldPos, OnLoad, followTrans);
+        LoadShared(type, path!, worldPos, OnLoad, followTrans);
     }
 
-    private void MakeShared<T>(Type type, EffectPathAttribute path, Vector2 worldPos, Action<T>? OnLoad, Transform? followTrans) where T : Effect
+    // Apart from the plays: a lambda's captures are made on entry to the method that holds it, and the
+    // plays that find an instance must allocate nothing.
+    private void LoadShared<T>(Type type, EffectPathAttribute path, Vector2 worldPos, Action<T>? OnLoad, Transform? followTrans) where T : Effect
     {
         int requested = generation;
         root.Runtime.Assets.Instantiate(path.Path, ParentOf(path), made =>
@@ -123,12 +125,10 @@ public sealed class EffectSystem
         {
             multiEffectDic[type] = new List<Effect>();
         }
-        MakeMulti(path!, worldPos, OnLoad, followTrans);
+        LoadPooled(path!, worldPos, OnLoad, followTrans);
     }
 
-    // Apart from the pooled path: a lambda over the parameters would make its closure on every call, also when an
-    // idle instance is reused, and a frame that plays effects must allocate nothing.
-    private void MakeMulti<T>(EffectPathAttribute path, Vector2 worldPos, Action<T>? OnLoad, Transform? followTrans) where T : Effect
+    private void LoadPooled<T>(EffectPathAttribute path, Vector2 worldPos, Action<T>? OnLoad, Transform? followTrans) where T : Effect
     {
         int requested = generation;
         root.Runtime.Assets.Instantiate(path.Path, ParentOf(path), made =>

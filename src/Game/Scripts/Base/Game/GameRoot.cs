@@ -65,6 +65,8 @@ public sealed class GameRoot : Singleton<GameRoot>
         DamageTextSystem = Track(new DamageTextSystem());
         TileSystem = Track(new TileSystem());
         CardSystem = Track(cards);
+        // An advertisement on screen takes the back key, as it would on a phone: it must not close the offer's window beneath.
+        UISystem.IsBackKeyTaken = () => PluginSystem.ADProp.showingAd;
         PauseActions = new Queue<Action>();
         TouchStartActions = new Queue<Action>();
     }

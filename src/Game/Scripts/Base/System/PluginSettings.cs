@@ -41,6 +41,26 @@ public sealed class PluginSettings
     /// <summary>The attribution kit's invitation-link template.</summary>
     public string InviteLinkTemplateId { get; init; } = string.Empty;
 
+    /// <summary>The rewarded advertisement unit's identifier at the advertisement kit.</summary>
+    public string RewardedAdUnitId { get; init; } = string.Empty;
+
+    /// <summary>The interstitial advertisement unit's identifier.</summary>
+    public string InterstitialAdUnitId { get; init; } = string.Empty;
+
+    /// <summary>The banner advertisement unit's identifier.</summary>
+    public string BannerAdUnitId { get; init; } = string.Empty;
+
+    /// <summary>The local advertisement kit's breaks and banner.</summary>
+    public SponsorSettings Sponsor { get; init; } = SponsorSettings.Default;
+    /// <summary>The chat channel's incoming webhook, with its id and token (a secret: never logged).</summary>
+    public string WebhookAddress { get; init; } = string.Empty;
+
+    /// <summary>Where the cloud copy of the save is kept; empty means the folder "cloud" inside the data folder.</summary>
+    public string CloudFolder { get; init; } = string.Empty;
+
+    /// <summary>The web client id of the app's sign-in client, given to the account kit.</summary>
+    public string WebClientId { get; init; } = string.Empty;
+
     /// <summary>Cap of each record file in the data folder (analytics, notifications).</summary>
     public long EventFileMaxBytes { get; init; } = JsonLinesFile.DefaultMaxBytes;
 
@@ -86,11 +106,8 @@ public sealed class PluginSettings
         {
             throw new InvalidDataException("the settings are not an object");
         }
-        JsonElement device = root.TryGetProperty("device", out JsonElement d) ? d : default;
-        if (device.ValueKind != JsonValueKind.Undefined && device.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException("device is not an object");
-        }
+        JsonElement device = Section(root, "device");
+        JsonElement sponsor = Section(root, "sponsor");
         return new PluginSettings
         {
             StorePageAddress = Text(root, "storePageAddress"),
@@ -99,6 +116,22 @@ public sealed class PluginSettings
             AttributionDevKey = Text(root, "attributionDevKey"),
             StoreAppId = Text(root, "storeAppId"),
             InviteLinkTemplateId = Text(root, "inviteLinkTemplateId"),
+            RewardedAdUnitId = Text(root, "rewardedAdUnitId"),
+            InterstitialAdUnitId = Text(root, "interstitialAdUnitId"),
+            BannerAdUnitId = Text(root, "bannerAdUnitId"),
+            Sponsor = new SponsorSettings
+            {
+                BreakSeconds = (float)Real(sponsor, "breakSeconds", SponsorSettings.Default.BreakSeconds, SponsorSettings.MinBreakSeconds, SponsorSettings.MaxBreakSeconds),
+                LoadSeconds = (float)Real(sponsor, "loadSeconds", SponsorSettings.Default.LoadSeconds, 0d, SponsorSettings.MaxLoadSeconds),
+                Revenue = Real(sponsor, "revenue", SponsorSettings.Default.Revenue, 0d, SponsorSettings.MaxRevenue),
+                BannerRevenue = Real(sponsor, "bannerRevenue", SponsorSettings.Default.BannerRevenue, 0d, SponsorSettings.MaxRevenue),
+                BannerRefreshSeconds = (float)Real(sponsor, "bannerRefreshSeconds", SponsorSettings.Default.BannerRefreshSeconds,
+                    SponsorSettings.MinBannerRefreshSeconds, SponsorSettings.MaxBannerRefreshSeconds),
+                NetworkName = Text(sponsor, "network") is { Length: > 0 } network ? network : SponsorSettings.Default.NetworkName,
+            },
+            WebhookAddress = Text(root, "webhookAddress"),
+            CloudFolder = Text(root, "cloudFolder"),
+            WebClientId = Text(root, "webClientId"),
             EventFileMaxBytes = Math.Clamp(Number(root, "eventFileMaxBytes", JsonLinesFile.DefaultMaxBytes), MinEventFileBytes, MaxEventFileBytes),
             SdkLevel = (int)Math.Clamp(Number(device, "sdkLevel", DefaultSdkLevel), 0, int.MaxValue),
             DeviceProduct = Text(device, "product"),
@@ -107,6 +140,28 @@ public sealed class PluginSettings
                 ? (t.ValueKind == JsonValueKind.Number ? t.GetSingle() : throw new InvalidDataException("batteryTemperature is not a number"))
                 : 0f,
         };
+    }
+
+    /// <summary>An object member, or nothing when it is absent; throws when it is something else.</summary>
+    private static JsonElement Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out JsonElement section))
+        {
+            return default;
+        }
+        return section.ValueKind == JsonValueKind.Object ? section : throw new InvalidDataException(name + " is not an object");
+    }
+
+    /// <summary>A number member kept within its range; absent means <paramref name="fallback"/>.</summary>
+    private static double Real(JsonElement obj, string name, double fallback, double min, double max)
+    {
+        if (obj.ValueKind != JsonValueKind.Object || !obj.TryGetProperty(name, out JsonElement value))
+        {
+            return fallback;
+        }
+        return value.ValueKind == JsonValueKind.Number && double.IsFinite(value.GetDouble())
+            ? Math.Clamp(value.GetDouble(), min, max)
+            : throw new InvalidDataException(name + " is not a number");
     }
 
     private static string Text(JsonElement obj, string name)

@@ -29,16 +29,22 @@ public sealed partial class PluginSystem
         runtime = EngineRuntime.Current;
         log = runtime.Log;
         kits = PluginKits.Of(runtime);
-        ADProp = new XtMaxProp(runtime.Dispatcher);
+        ADProp = new XtMaxProp(this, kits, runtime);
         AnalyticsProp = new XtAnalyticsProp(kits, () => IsAttributionReady, log);
-        // Hook: the sign-in wrapper LoginProp (an XtPlatformLoginProp) and the cloud copy of the save
-        // DataProp (an XtFirebaseDataProp) are made here, in that order.
+        LoginProp = new XtPlatformLoginProp(kits, runtime.Dispatcher, () => IsInitFacebook, log);
+        DataProp = new XtFirebaseDataProp(kits, runtime.Dispatcher, log);
     }
 
-    /// <summary>The rewarded advertisements.</summary>
+    /// <summary>The advertisement wrapper: rewarded offers, the interstitial and the banner.</summary>
     public XtMaxProp ADProp { get; }
 
     public XtAnalyticsProp AnalyticsProp { get; }
+
+    /// <summary>The platform sign-in; nothing in the game starts one yet.</summary>
+    public XtPlatformLoginProp LoginProp { get; }
+
+    /// <summary>The cloud copy of the save, keyed on the signed-in user.</summary>
+    public XtFirebaseDataProp DataProp { get; }
 
     /// <summary>The social-network kit called back initialised after this start asked it to.</summary>
     public bool IsInitFacebook { get; private set; }
@@ -80,7 +86,7 @@ public sealed partial class PluginSystem
         _reviewManager = kits.Review;
         Root?.StartRoutine(RequestReview());
 
-        // Hook: the cloud copy of the save starts here (DataProp.Init).
+        Guard("Cloud copy start", DataProp.Init);
 
         Guard("Cloud messaging", () =>
         {
@@ -114,26 +120,29 @@ public sealed partial class PluginSystem
         }
         initMax = true;
         initMaxAction = InitAction;
-        // Stand-in: there is no advertisement kit yet, so its start reports on the next frame, on the main
-        // thread, as the kit's own initialised event would. The advertisement kit takes this place: it
-        // registers OnMaxInitialized as its initialised handler, is given the key (MediationSdkKey) and starts.
-        runtime.Dispatcher.Post(OnMaxInitialized);
+        Guard("Advertisement kit start", () =>
+        {
+            IAdvertisementKit ads = kits.Ads;
+            ads.OnSdkInitializedEvent += OnMaxInitialized;
+            ads.SetSdkKey(kits.Settings.MediationSdkKey);
+            ads.InitializeSdk();
+        });
     }
 
     /// <summary>The advertisement kit has started: set up the advertisements, then start the attribution kit.</summary>
-    private void OnMaxInitialized()
+    private void OnMaxInitialized(AdSdkConfiguration configuration)
     {
         if (IsMaxInitialised)
         {
             return;
         }
         IsMaxInitialised = true;
-        // Hook: the advertisement wrapper's set-up (ADProp.Init) runs here, first.
+        Guard("Advertisement set-up", ADProp.Init);
         Guard("Attribution start", StartAttribution);
         Action? action = initMaxAction;
         initMaxAction = null;
         action?.Invoke();
-        // Hook: the advertisement kit's creative debugger is switched off here.
+        Guard("Advertisement kit debugger", () => kits.Ads.SetCreativeDebuggerEnabled(false));
     }
 
     private void StartAttribution()
@@ -198,13 +207,13 @@ public sealed partial class PluginSystem
         Uri? address = InviteAddress();
         if (address != null)
         {
-            Task<bool> post = InviteFriendRequest.PostAsync(address, data.ToJsonUtf8(), InviteTimeout, kits.InviteHandler);
+            Task<JsonPostResult> post = JsonPostRequest.PostAsync(address, data.ToJsonUtf8(), InviteTimeout, kits.InviteHandler);
             while (!post.IsCompleted)
             {
                 yield return null;
             }
             // A failed report is dropped: the invitation is not retried.
-            if (post.Result)
+            if (post.Result.Success)
             {
                 AnalyticsProp.AllEvent(IngameEventType.None, AnalyticsCatalog.InvitedUser, AnalyticsCatalog.InvitedUserArgs(inviter));
             }
@@ -215,8 +224,8 @@ public sealed partial class PluginSystem
     private Uri? InviteAddress()
     {
         string text = InviteFriendServerURL;
-        if (text.Length > 0 && Uri.TryCreate(text, UriKind.Absolute, out Uri? address)
-            && (address.Scheme == Uri.UriSchemeHttps || address.Scheme == Uri.UriSchemeHttp))
+        Uri? address = JsonPostRequest.HttpAddress(text);
+        if (address != null)
         {
             return address;
         }
@@ -273,9 +282,31 @@ public sealed partial class PluginSystem
     private void OpenStorePage() => CorvaldNative.OpenURL(googleStoreURL);
 
     /// <summary>Hides the banner advertisement.</summary>
-    public void HideBanner(bool isDestroy)
+    public void HideBanner(bool isDestroy) => ADProp.HideBannerAD();
+
+    /// <summary>Shows the banner at <paramref name="position"/>, creating it first; before the kit's start, once it has started.</summary>
+    public void ShowBanner(BannerPosition position)
     {
-        // Stand-in: no banner exists before the advertisement kit; it hides its banner here (ADProp.HideBannerAD).
+        if (!initMax)
+        {
+            InitMax(() => ShowBanner(position));
+            return;
+        }
+        if (!ADProp.isBanner)
+        {
+            ADProp.InitializeBannerAds(position);
+        }
+        ADProp.ShowBannerAD(position);
+    }
+
+    /// <summary>Creates the banner at the top when none exists yet.</summary>
+    public bool CheckBannerInit()
+    {
+        if (!ADProp.isBanner)
+        {
+            ADProp.InitializeBannerAds(BannerPosition.TopCenter);
+        }
+        return true;
     }
 
     /// <summary>

@@ -301,6 +301,77 @@ public sealed class UserDataSystem
         return true;
     }
 
+    /// <summary>
+    /// The save file's bytes, checked good, for a copy kept elsewhere; changes still pending are written first, so the
+    /// copy is the player's current progress. Empty when there is no good save file to copy.
+    /// </summary>
+    public byte[] ReadSaveForCopy()
+    {
+        UserDataSaveFile? files = SaveFiles;
+        if (files == null || !loaded)
+        {
+            return Array.Empty<byte>();
+        }
+        if (saving)
+        {
+            SaveFile();
+        }
+        if (files.ReadBytes(files.MainPath, out byte[] bytes, out _) != SaveFileState.Good
+            || files.Check(bytes, files.MainPath, out _) != SaveFileState.Good)
+        {
+            return Array.Empty<byte>();
+        }
+        return bytes;
+    }
+
+    /// <summary>
+    /// Takes a save downloaded from elsewhere, made at <paramref name="savedAt"/> (game time), as the copy that wins at
+    /// the next start: only when the save's own check passes and it is newer than the player's own progress, so a
+    /// damaged or older copy never takes the place of what the player has. The running game is not changed.
+    /// </summary>
+    public CloudDownloadResult StoreDownloadedCopy(byte[] bytes, DateTime savedAt)
+    {
+        UserDataSaveFile? files = SaveFiles;
+        if (files == null || !loaded || !isSafeData || adoptDownloadedCopy)
+        {
+            // Without a folder, with saving off, or while this run's own downloaded copy still waits to become the
+            // main file, the copy's place is not free.
+            Log.Warning("A downloaded save is not taken: " + (files == null ? "there is no data folder"
+                : !loaded ? "the player data are not loaded yet"
+                : !isSafeData ? "saving is off this run"
+                : "the previous downloaded copy is still being taken in"));
+            return CloudDownloadResult.Refused;
+        }
+        if (files.Check(bytes, "downloaded " + files.DownloadedPath, out _) != SaveFileState.Good)
+        {
+            return CloudDownloadResult.Damaged;
+        }
+        DateTime own = OwnProgressTime(files);
+        if (savedAt <= own)
+        {
+            Log.Warning("A downloaded save from " + savedAt.ToString("O", CultureInfo.InvariantCulture) + " is not newer than the player's own progress ("
+                + own.ToString("O", CultureInfo.InvariantCulture) + "); it is not taken");
+            return CloudDownloadResult.NotNewer;
+        }
+        if (!files.WriteDownloadedCopy(bytes))
+        {
+            return CloudDownloadResult.WriteFailed;
+        }
+        Log.Info("A downloaded save is kept as " + files.DownloadedPath + "; it becomes the player data at the next start");
+        return CloudDownloadResult.Written;
+    }
+
+    // In game time, as uploads are dated: now while changes are pending, else when the save file was last written.
+    private DateTime OwnProgressTime(UserDataSaveFile files)
+    {
+        if (saving)
+        {
+            return TimeSystem.GetCurTime();
+        }
+        DateTime? written = files.LastWriteTimeUtc(files.MainPath);
+        return written == null ? DateTime.MinValue : TimeZoneInfo.ConvertTimeFromUtc(written.Value, TimeSystem.DeviceClock.LocalTimeZone);
+    }
+
     /// <summary>The main file's path: the data folder + "/" + "Master.dat".</summary>
     public string GetSaveFilePath() => SaveFiles?.MainPath ?? string.Empty;
 

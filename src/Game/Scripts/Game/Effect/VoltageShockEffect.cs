@@ -13,8 +13,8 @@ namespace Quenvar;
 public sealed class VoltageShockEffect : Effect
 {
     /// <summary>
-    /// How many generations of shocks a shock's kills may start in turn: each kill can shock again, and
-    /// without a bound a crowd would chain in one frame as deep as it is large.
+    /// How many generations of shocks one kill may start: each shock's kills can shock again, and without a
+    /// bound a crowd would chain through itself however large it is.
     /// </summary>
     public const int MaxShockChain = 3;
 
@@ -30,6 +30,9 @@ public sealed class VoltageShockEffect : Effect
     public Config.UnitType UnitType { get; private set; }
 
     public double Damage { get; private set; }
+
+    /// <summary>This shock's generation: 1 for a death by any other hit, one more for a death by a shock.</summary>
+    public int Chain { get; set; } = 1;
 
     public override void Play(Vector2 worldPos, Transform? followTrans)
     {
@@ -67,16 +70,7 @@ public sealed class VoltageShockEffect : Effect
                 {
                     continue;
                 }
-                EnemyUnitGroup? group = enemy.Group;
-                if (group != null)
-                {
-                    group.ShockDepth++;
-                }
-                enemy.Damage(Damage);
-                if (group != null)
-                {
-                    group.ShockDepth--;
-                }
+                enemy.ShockDamage(Damage, Chain);
             }
             else
             {

@@ -14,7 +14,7 @@ public sealed class PopupInsufficientCoinTemplate : IAssetRegistration
     {
         WindowParts<PopupInsufficientCoin> parts = WindowKit.Create<PopupInsufficientCoin>(nameof(PopupInsufficientCoin), UIBaseType.Popup,
             WindowLook.Popup with { PanelSize = PopupResultSureTemplate.PanelSize });
-        parts.Window.AdBtn = ConfirmPanel.Build(parts.Content, "str_popup_insufficient_coin_desc", "UI_Button_Yellow", "UI_Icon_Ad", "str_free");
+        parts.Window.AdBtn = ConfirmPanel.BuildOffer(parts.Content, "str_popup_insufficient_coin_desc", "UI_Button_Yellow", "str_free");
         return parts.Root;
     }
 }

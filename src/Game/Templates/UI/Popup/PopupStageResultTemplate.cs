@@ -67,11 +67,11 @@ public sealed class PopupStageResultTemplate : IAssetRegistration
         cash.SceneObject.SetActive(false);
         cash.AdRewardRoot!.SetActive(false);
 
-        Button collect = ButtonWithLabel("CollectBtn", hide, new Vector2(-AdColumnX + 10f, ButtonsY), "UI_Button_Yellow", CollectKey, WidgetKit.DarkText, null);
+        Button collect = CollectButton("CollectBtn", hide, new Vector2(-AdColumnX + 10f, ButtonsY));
         collect.OnClick.AddListener(popup.ConfirmBtn);
-        popup.AdRewardBtn = AdButton(hide, popup);
+        popup.AdRewardBtn = AdsButtonKit.Build(hide, "AdRewardBtn", new Vector2(AdColumnX, ButtonsY), ButtonSize, CollectKey);
 
-        popup.FreeBtn = ButtonWithLabel("FreeBtn", content, new Vector2(0f, ButtonsY), "UI_Button_Yellow", CollectKey, WidgetKit.DarkText, null);
+        popup.FreeBtn = CollectButton("FreeBtn", content, new Vector2(0f, ButtonsY));
 
         RectTransform closeRoot = WidgetKit.Fill("CloseBtnRoot", content);
         popup.CloseBtnRoot = closeRoot.SceneObject;
@@ -115,31 +115,12 @@ public sealed class PopupStageResultTemplate : IAssetRegistration
         return row;
     }
 
-    private static AdsButton AdButton(RectTransform hide, PopupStageResult popup)
-    {
-        Button button = ButtonWithLabel("AdRewardBtn", hide, new Vector2(AdColumnX, ButtonsY), "UI_Button_Green", CollectKey, Color.White, "UI_Icon_Ad");
-        AdsButton ads = button.SceneObject.AddComponent<AdsButton>();
-        ads.AdButton = button;
-        ads.AdIcon.Add(button.Transform.Find("Icon")!.SceneObject);
-        return ads;
-    }
-
-    private static Button ButtonWithLabel(string name, RectTransform parent, Vector2 at, string sprite, string key, Color textColor, string? icon)
+    private static Button CollectButton(string name, RectTransform parent, Vector2 at)
     {
         RectTransform rect = WidgetKit.Place(name, parent, at, ButtonSize);
-        Button button = WidgetKit.AddButton(rect, WindowKit.CommonSprite(sprite), true);
-        float labelX = 0f;
-        if (icon != null)
-        {
-            WidgetKit.AddImage(WidgetKit.Place("Icon", rect, new Vector2(-70f, 4f), new Vector2(52f, 52f)), WindowKit.CommonSprite(icon));
-            labelX = 26f;
-        }
-        Text label = WidgetKit.AddText(WidgetKit.Place("Label", rect, new Vector2(labelX, 4f), new Vector2(icon != null ? 140f : 190f, 52f)), 34f, textColor);
-        if (textColor == Color.White)
-        {
-            WidgetKit.Outlined(label);
-        }
-        label.SceneObject.AddComponent<LocalizeString>().keyLocalize = key;
+        Button button = WidgetKit.AddButton(rect, WindowKit.CommonSprite("UI_Button_Yellow"), true);
+        Text label = WidgetKit.AddText(WidgetKit.Place("Label", rect, new Vector2(0f, 4f), new Vector2(190f, 52f)), 34f, WidgetKit.DarkText);
+        label.SceneObject.AddComponent<LocalizeString>().keyLocalize = CollectKey;
         return button;
     }
 }

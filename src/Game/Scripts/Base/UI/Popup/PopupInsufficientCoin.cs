@@ -1,5 +1,4 @@
 using Corvald;
-using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
@@ -12,9 +11,8 @@ public sealed class PopupInsufficientCoin : CommonUIBase
 
     // Set in the template.
 
-    /// <summary>The advertisement button.</summary>
-    // Stand-in: a plain button that counts as a watched advertisement; the advertisement offer comes with the advertisement service.
-    public Button? AdBtn { get; set; }
+    /// <summary>The advertisement offer: a sponsor break, then the offer's action.</summary>
+    public AdsButton? AdBtn { get; set; }
 
     /// <summary>Runs once the advertisement was watched; kept until the next opening replaces it.</summary>
     public Action? OnRewardResult { get; set; }
@@ -22,7 +20,7 @@ public sealed class PopupInsufficientCoin : CommonUIBase
     protected override void Awake()
     {
         base.Awake();
-        AdBtn?.OnClick.AddListener(OnClickAd);
+        AdBtn?.AddListener(XtMaxProp.AdRewardType.RewardDouble, OnClickAd, false);
     }
 
     public void Init(Action rewardaction) => OnRewardResult = rewardaction;

@@ -122,6 +122,7 @@ public class Bullet : Component
         }
         ShooterTr = shootertr;
         shooterLayer = shootertr.SceneObject.Layer;
+        SceneObject.Layer = shooterLayer == layers.Enemy ? layers.EnemyBullet : layers.Bullet;
         TargetTr = targettr;
         OnHitCallback = onhitcallback;
         remainingPenetrations = bulletinfo.PenetrationCount;

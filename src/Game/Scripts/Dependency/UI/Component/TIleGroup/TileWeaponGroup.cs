@@ -41,7 +41,7 @@ public sealed class TileWeaponGroup : Component
     public const float SlideSeconds = 0.3f;
 
     /// <summary>Purpose of the rewarded advertisement an advertisement piece or item starts.</summary>
-    public const int WeaponMergeOrEquipAd = 9;
+    public const int WeaponMergeOrEquipAd = (int)XtMaxProp.AdRewardType.WeaponMergeOrEquip;
 
     public const string DrawWarning = "StartRandSelectWeapon: 중복되지 않는 무기를 찾을 수 없습니다. (시도 횟수 초과)";
 
@@ -66,10 +66,16 @@ public sealed class TileWeaponGroup : Component
     public int CurSlotCount { get; private set; } = 10;
 
     /// <summary>
-    /// Starts a rewarded advertisement of the given purpose; the board never waits for its outcome. Unset,
-    /// no advertisement starts.
+    /// Starts a rewarded advertisement of the given purpose through the advertisement service, with no
+    /// callback: the board never waits for its outcome.
     /// </summary>
-    public Action<int>? ShowRewardAD { get; set; }
+    public Action<int>? ShowRewardAD { get; set; } = static purpose =>
+    {
+        if (GameRoot.HasInstance)
+        {
+            GameRoot.Instance!.PluginSystem.ADProp.ShowRewardAD((XtMaxProp.AdRewardType)purpose, null);
+        }
+    };
 
     /// <summary>Whether the advertisement pieces and items are offered; unset, they are not.</summary>
     public Func<bool> IsTileWeaponAdOpen { get; set; } = static () => false;
@@ -485,7 +491,7 @@ public sealed class TileWeaponGroup : Component
             }
             Transform t = p.Transform;
             // Killing by target also ends a shake already running, so a handle is never kept past its tween.
-            t.DoKill();
+            KillTweens(t);
             float rest = t.LocalRotation;
             Tweens.Sequence(Runtime)
                 .Append(t.DoLocalRotate(15f, 0.1f).SetEase(Ease.OutQuad))
@@ -506,10 +512,18 @@ public sealed class TileWeaponGroup : Component
         {
             if (TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                TileWeaponComponentList[i].Transform.DoKill();
+                KillTweens(TileWeaponComponentList[i].Transform);
                 TileWeaponComponentList[i].Transform.LocalRotation = 0f;
             }
         }
+    }
+
+    // Killing by target also ends a pop-in still running: the piece must not stay shrunk (unseen and
+    // untouchable) because the finger lifted, anywhere, while it was still growing.
+    private static void KillTweens(Transform t)
+    {
+        t.DoKill();
+        t.LocalScale = Vector2.One;
     }
 
     /// <summary>Pick-up: every cell holding the piece lets it go.</summary>

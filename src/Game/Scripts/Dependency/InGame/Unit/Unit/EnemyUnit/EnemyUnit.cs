@@ -23,6 +23,9 @@ public class EnemyUnit : UnitBase
     private readonly Action<VoltageShockEffect> shockLoaded;
     private int knockOutPending;
     private double shockDamage;
+    // The generation of the shock hurting this enemy right now (0 for any other hit), and of the shock its death starts.
+    private int incomingShockChain;
+    private int deathShockChain;
 
     public EnemyUnit()
     {
@@ -370,6 +373,20 @@ public class EnemyUnit : UnitBase
         }
     }
 
+    /// <summary>A hit of an area shock of generation <paramref name="chain"/>; a death it causes shocks as the next generation.</summary>
+    public void ShockDamage(double damage, int chain)
+    {
+        incomingShockChain = chain;
+        try
+        {
+            Damage(damage);
+        }
+        finally
+        {
+            incomingShockChain = 0;
+        }
+    }
+
     /// <summary>The knock-back upgrade's push, away from the castle.</summary>
     public void KnockBack()
     {
@@ -444,7 +461,7 @@ public class EnemyUnit : UnitBase
     /// <summary>The electric-shock upgrade: the death shocks the enemies around it by a share of this enemy's starting hit points.</summary>
     private void ElectricShock(IUpgradeModifiers? modifiers)
     {
-        if (modifiers == null || !GameRoot.HasInstance || Group == null || Group.ShockDepth >= VoltageShockEffect.MaxShockChain
+        if (modifiers == null || !GameRoot.HasInstance || incomingShockChain >= VoltageShockEffect.MaxShockChain
             || !modifiers.TryGetModifier(Config.InGameUpgradeChoice.ElectricShock, out float share, out float chance)
             || share <= 0f || !ProjectUtility.IsPercentSuccess(chance))
         {
@@ -452,12 +469,14 @@ public class EnemyUnit : UnitBase
         }
         double damage = InfoData.StartHp * share / 100.0;
         shockDamage = damage == 0 ? 0.1 : damage;
+        deathShockChain = incomingShockChain + 1;
         GameRoot.Instance!.EffectSystem.MultiPlay(Transform.Position, shockLoaded);
     }
 
     private void OnShockLoaded(VoltageShockEffect shock)
     {
         SoundPlayer.Instance?.PlaySound("effect_bomb");
+        shock.Chain = deathShockChain;
         shock.Set(Config.UnitType.Enemy, shockDamage);
         shock.SetAutoRemove(true, ShockEffectSeconds);
     }

@@ -81,9 +81,6 @@ public sealed class EnemyUnitGroup : Component
     /// <summary>The enemy rows; the loaded tables' when not set.</summary>
     public EnemyInfo? EnemyTable { get; set; }
 
-    /// <summary>How many area shocks are dealing their damage right now, one inside another.</summary>
-    internal int ShockDepth { get; set; }
-
     /// <summary>The win pause is running.</summary>
     public bool IsWinPauseRunning => winRoutine != null && winRoutine.IsRunning;
 
