@@ -52,6 +52,9 @@ internal sealed class StageEndHarness : IDisposable
         {
             return;
         }
+        // Laid out and past its first step's fade-in, and the fade page gone, before the finger finds the button.
+        Host.RunSeconds(0.5f);
+        Assert.True(Host.RunUntil(() => Root.UISystem.GetUI<PageFade>() is not { } fade || !fade.SceneObject.ActiveSelf, 180), "the fade page stayed");
         Transform skip = tutorials.Active_ScenarioMap[0].Transform.Find(TutorialBuilder.SkipName)!;
         Host.Click(BoardPointer.ScreenCentre((RectTransform)skip));
         Assert.True(Host.RunUntil(() => !tutorials.IsActive(""), 60), "the tutorial's skip did not end it");
@@ -72,6 +75,10 @@ internal sealed class StageEndHarness : IDisposable
     }
 
     public void Click(Component button) => Lobby.Click(button);
+
+    public void Click(Transform button) => Host.Click(BoardPointer.ScreenCentre((RectTransform)button));
+
+    public HudBottomBtnComponent Button(HudBottomBtnType type) => Lobby.Button(type);
 
     /// <summary>What the save file on the disk holds now, read as the next start would.</summary>
     public UserDataSystem Saved()
