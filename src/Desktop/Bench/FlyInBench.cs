@@ -150,6 +150,8 @@ public sealed class FlyInBench : IBenchmark
                     data.Money.Value = new BigInteger(12_345);
                     data.Material.Value = 65;
                     data.Cash.Value = 250;
+                    // A player who has seen the lobby's tutorials: none covers the screen.
+                    data.Tutorial.AddRange(new[] { "3", "5", "6" });
                 }
                 if (battleFrame < 0 && staged && LobbyShown())
                 {

@@ -28,7 +28,7 @@ public sealed class PopupNewChapterTemplate : IAssetRegistration
         PopupNewChapter popup = parts.Window;
         RectTransform content = parts.Content;
 
-        RectTransform ribbon = WidgetKit.Place("Ribbon", content, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(480f, 96f));
+        RectTransform ribbon = WidgetKit.Place("Ribbon", content, new Vector2(0.5f, 1f), new Vector2(-16f, -10f), new Vector2(440f, 96f));
         WidgetKit.AddImage(ribbon, WindowKit.CommonSprite("UI_Ribbon"), true);
         Text title = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("Title", ribbon, new Vector2(0f, 8f), new Vector2(320f, 60f)), 44f, Color.White));
         title.SceneObject.AddComponent<LocalizeString>().keyLocalize = TitleKey;
