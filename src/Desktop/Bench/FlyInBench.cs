@@ -50,7 +50,7 @@ public sealed class FlyInBench : IBenchmark
             runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
             var host = new HeadlessHost(runtime);
             GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
-            if (!host.RunUntil(static () => LobbyShown(), MaxBootFrames))
+            if (!host.RunUntil(static () => LobbyBench.LobbyShown(), MaxBootFrames))
             {
                 output.WriteLine("flyin: the lobby did not come up within " + MaxBootFrames.ToString(CultureInfo.InvariantCulture) + " frames");
                 return 1;
@@ -153,7 +153,7 @@ public sealed class FlyInBench : IBenchmark
                     // A player who has seen the lobby's tutorials: none covers the screen.
                     data.Tutorial.AddRange(new[] { "3", "5", "6" });
                 }
-                if (battleFrame < 0 && staged && LobbyShown())
+                if (battleFrame < 0 && staged && LobbyBench.LobbyShown())
                 {
                     GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()!.Stage!.StartBattle();
                     battleFrame = runtime.Time.FrameCount;
@@ -180,9 +180,4 @@ public sealed class FlyInBench : IBenchmark
             BenchDataDir.Delete(dataDir);
         }
     }
-
-    private static bool LobbyShown() =>
-        GameRoot.LoadComplete && GameRoot.Instance!.CurrencyTop != null
-        && GameRoot.Instance.UISystem.GetUI<PageLobbyBattle>() is { } page && page.SceneObject.ActiveInHierarchy
-        && page.StartBtn!.Interactable && !(GameRoot.Instance.Loading?.SceneObject.ActiveSelf ?? false);
 }

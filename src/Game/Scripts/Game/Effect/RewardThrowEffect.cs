@@ -66,12 +66,9 @@ public sealed class RewardThrowEffect : ThrowEffect
 
         float duration = Math.Max(0f, parameters.duration);
         float arrive = MoveShare * duration + MoveStartSeconds;
-        Tween scale = parameters.scaleCurve != null
-            ? Transform.DoScale(parameters.scale, duration).SetEase(parameters.scaleCurve)
-            : Transform.DoScale(parameters.scale, duration).SetEase(Ease.InOutCubic);
         Flight = Tweens.Sequence(Runtime)
             .Insert(0f, NudgeTween())
-            .Insert(0f, scale)
+            .Insert(0f, ScaleTween(parameters, duration))
             .Insert(MoveStartSeconds, MoveTween(MoveShare * duration))
             .InsertCallback(arrive, onOpen)
             .SetDelay(Math.Max(0f, parameters.delay))

@@ -53,12 +53,9 @@ public sealed class SpriteThrowEffect : ThrowEffect
         Transform.LocalScale = Vector2.Zero;
 
         float duration = Math.Max(0f, parameters.duration);
-        Tween scale = parameters.scaleCurve != null
-            ? Transform.DoScale(parameters.scale, duration).SetEase(parameters.scaleCurve)
-            : Transform.DoScale(parameters.scale, ScaleSeconds).SetEase(Ease.InOutCubic);
         Flight = Tweens.Sequence(Runtime)
             .Insert(0f, NudgeTween())
-            .Insert(0f, scale)
+            .Insert(0f, ScaleTween(parameters, ScaleSeconds))
             .Insert(MoveStartSeconds, MoveTween(duration))
             .InsertCallback(duration, onArrive)
             .InsertCallback(duration + CollectAfterSeconds, onCollect)

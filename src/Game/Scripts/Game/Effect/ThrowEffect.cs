@@ -77,6 +77,15 @@ public abstract class ThrowEffect : Effect
         return Tweens.To(getNudge, setNudge, c * (NudgeDistance * toScreen), NudgeSeconds, Runtime).SetEase(Ease.OutCubic);
     }
 
+    /// <summary>
+    /// The growth to the parameters' scale: along their curve over the whole flight when they have one, else over
+    /// <paramref name="secondsWithoutCurve"/>, easing in and out.
+    /// </summary>
+    protected Tween ScaleTween(SpriteThrowEffectParameters parameters, float secondsWithoutCurve) =>
+        parameters.scaleCurve != null
+            ? Transform.DoScale(parameters.scale, Math.Max(0f, parameters.duration)).SetEase(parameters.scaleCurve)
+            : Transform.DoScale(parameters.scale, secondsWithoutCurve).SetEase(Ease.InOutCubic);
+
     /// <summary>The way from start to target, from 0 to 1 over <paramref name="seconds"/>, easing in.</summary>
     protected Tween MoveTween(float seconds) => Tweens.Float(0f, 1f, seconds, setMove, Runtime).SetEase(Ease.InCubic);
 

@@ -8,7 +8,8 @@ namespace Quenvar;
 
 /// <summary>
 /// One stage milestone of the battle page: the reward a stage carries, claimable once the player has
-/// reached that stage and only once. A currency reward flies to the top bar and is credited on landing.
+/// reached that stage and only once. A currency reward is credited with the claim and flies to the top bar,
+/// whose counter rises as it lands.
 /// </summary>
 public sealed class LobbyStageRewardComponent : Component
 {
@@ -100,25 +101,11 @@ public sealed class LobbyStageRewardComponent : Component
             Runtime.Log.Info("Stage milestone " + CurStageIdx.ToString(CultureInfo.InvariantCulture) + ": its cards wait for the card draw page.");
             return;
         }
-        // Counted first and redrawn at once: a second touch during the flight finds the milestone claimed.
+        // Counted, credited and redrawn at once: a second touch during the flight finds the milestone claimed, and a
+        // quit while the reward flies neither loses it nor leaves it to be claimed again.
         root.UserData.AddRecordCount(Config.RecordCountKeys.StageReward, 1, CurStageIdx);
         Set(CurStageIdx);
-        FlyReward(root, row.stage_reward_idx, row.stage_reward_value);
-    }
-
-    /// <summary>Flies the coins from this milestone to the top bar's icon, which credits them on landing; without a bar they are credited now.</summary>
-    private void FlyReward(GameRoot root, int currency, int amount)
-    {
-        Transform? end = root.CurrencyTop?.GetRewardEndTr((int)Config.RewardType.Currency, currency);
-        if (!Exists(end?.SceneObject) || amount <= 0)
-        {
-            root.UserData.SetReward((int)Config.RewardType.Currency, currency, amount, true);
-            return;
-        }
-        Vector2 from = Transform.Position;
-        Vector2 to = end!.Position;
-        ProjectUtility.GoodsGetEffect(new Vector3(from, 0f), new Vector3(from, 0f), new Vector3(to, 0f), (int)Config.RewardType.Currency,
-            currency, 0, amount, null, 0f, string.Empty, true, true, null, true);
+        RewardFlight.Grant((Config.CurrencyID)row.stage_reward_idx, row.stage_reward_value).Launch(Transform.Position, false);
     }
 
     private static StageInfoData? Row(int stage) => Tables.Instance?.GetTable<StageInfo>()?.GetData(stage);
