@@ -9,11 +9,14 @@ namespace Quenvar;
 /// <summary>
 /// One stage milestone of the battle page: the reward a stage carries, claimable once the player has
 /// reached that stage and only once. A currency reward is credited with the claim and flies to the top bar,
-/// whose counter rises as it lands.
+/// whose counter rises as it lands; cards open the draw page, which grants them when it closes.
 /// </summary>
 public sealed class LobbyStageRewardComponent : Component
 {
     private Action? onClickReward;
+    private Action<PageGachaSkillCard>? onDrawPageLoaded;
+    private int cardMilestoneIdx;
+    private int cardMilestoneCount;
 
     // Set in the template.
 
@@ -50,6 +53,7 @@ public sealed class LobbyStageRewardComponent : Component
             onClickReward ??= OnClickReward;
             RewardBtn!.OnClick.AddListener(onClickReward);
         }
+        onDrawPageLoaded ??= OnDrawPageLoaded;
     }
 
     public void Set(int stage)
@@ -94,19 +98,22 @@ public sealed class LobbyStageRewardComponent : Component
         {
             return;
         }
-        if (row.stage_reward_type != (int)Config.RewardType.Currency)
-        {
-            // Stand-in: a card milestone is granted by the card draw page, which comes with the card pages;
-            // until then it stays claimable rather than being marked claimed with nothing given.
-            Runtime.Log.Info("Stage milestone " + CurStageIdx.ToString(CultureInfo.InvariantCulture) + ": its cards wait for the card draw page.");
-            return;
-        }
-        // Counted, credited and redrawn at once: a second touch during the flight finds the milestone claimed, and a
-        // quit while the reward flies neither loses it nor leaves it to be claimed again.
+        // Counted first and redrawn at once: a second touch during the flight or the draw page's load finds the milestone claimed.
         root.UserData.AddRecordCount(Config.RecordCountKeys.StageReward, 1, CurStageIdx);
         Set(CurStageIdx);
+        if (row.stage_reward_type != (int)Config.RewardType.Currency)
+        {
+            // Cards: the draw page shows them and grants them when it closes.
+            cardMilestoneIdx = row.stage_reward_idx;
+            cardMilestoneCount = row.stage_reward_value;
+            root.UISystem.OpenUI(onDrawPageLoaded);
+            return;
+        }
+        // Credited with the claim: a quit while the reward flies neither loses it nor leaves it to be claimed again.
         RewardFlight.Grant((Config.CurrencyID)row.stage_reward_idx, row.stage_reward_value).Launch(Transform.Position, false);
     }
+
+    private void OnDrawPageLoaded(PageGachaSkillCard page) => page.ChoiceCard(cardMilestoneIdx, cardMilestoneCount);
 
     private static StageInfoData? Row(int stage) => Tables.Instance?.GetTable<StageInfo>()?.GetData(stage);
 
