@@ -62,23 +62,6 @@ public sealed class ActionQueueSystem
         actions.AddLast(new QueuedStep(action, key));
     }
 
-    /// <summary>Whether a step of <paramref name="key"/> waits or runs.</summary>
-    public bool Contains(string key)
-    {
-        if (running && runningKey == key)
-        {
-            return true;
-        }
-        for (LinkedListNode<QueuedStep>? node = actions.First; node != null; node = node.Next)
-        {
-            if (node.Value.Key == key)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     /// <summary>The running step has ended: removes the front step and runs it; nothing when the queue is empty.</summary>
     public void NextAction()
     {

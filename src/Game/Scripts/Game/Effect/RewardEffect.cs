@@ -50,9 +50,6 @@ public sealed class RewardEffect : Effect
     /// <summary>Set in the template; the flight does not use them.</summary>
     public List<TrailRenderer> TrailComponents { get; } = new();
 
-    /// <summary>The end action has not run yet for the flight under way.</summary>
-    public bool IsLanding => endAction != null;
-
     /// <summary>
     /// Flies the icons of the reward from here to <paramref name="endrewardtr"/> (none: they pop and vanish in place)
     /// and runs <paramref name="endaction"/> when the first one lands. The end action runs exactly once: should the

@@ -35,9 +35,6 @@ public sealed class SpriteThrowEffect : ThrowEffect
 
     public SpriteThrowEffectParameters parameters { get; private set; }
 
-    /// <summary>The arrival has not been reported yet for the flight under way.</summary>
-    public bool IsArriving => callback != null;
-
     /// <summary>Flies from <paramref name="from"/>, a point of the interface, to <paramref name="targetUI"/>; <paramref name="callback"/> runs on arrival.</summary>
     public void ShowUIPos(Vector3 from, Transform? targetUI, Action? callback, SpriteThrowEffectParameters parameters)
     {
