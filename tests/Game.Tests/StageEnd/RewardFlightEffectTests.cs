@@ -27,6 +27,21 @@ public sealed class RewardFlightEffectTests
         return effect!;
     }
 
+    /// <summary>A shown level-up choice is answered with its first card, and its popup let go.</summary>
+    private static void Answer(BootHarness boot)
+    {
+        if (!boot.Root.UISystem.isOpenUI<PopupLevelUpReward>())
+        {
+            return;
+        }
+        boot.Host.RunSeconds(1f);
+        Assert.True(Upgrades.LevelUpAnswer.Answer(boot.Root), "the level-up choice dealt no card");
+        Assert.True(boot.Host.RunUntil(() => !boot.Root.UISystem.isOpenUI<PopupLevelUpReward>(), 120), "the level-up choice did not close");
+        boot.Host.RunSeconds(0.5f);
+        Upgrades.LevelUpAnswer.Answer(boot.Root);
+        boot.Host.RunSeconds(0.5f);
+    }
+
     private static Transform CoinIcon(BootHarness boot) =>
         boot.Root.CurrencyTop!.GetRewardEndTr((int)Config.RewardType.Currency, (int)Config.CurrencyID.Money)!;
 
@@ -159,7 +174,7 @@ public sealed class RewardFlightEffectTests
     }
 
     [Fact]
-    public void The_first_chest_of_a_life_offers_the_level_up_choice_and_later_ones_pay_ten_silver_coins_a_wave_or_the_choice()
+    public void The_first_chest_of_a_life_offers_the_level_up_choice_and_later_ones_pay_ten_silver_coins_a_wave_or_the_choice_each_once()
     {
         using BootHarness boot = Booted();
         UserDataSystem data = boot.Root.UserData;
@@ -173,22 +188,30 @@ public sealed class RewardFlightEffectTests
         Assert.True(first.chestunlockobj!.ActiveSelf);
         Assert.False(first.chestlockobj!.ActiveSelf);
         boot.Host.RunSeconds(RewardThrowEffect.OpenSeconds + 0.1f);
-        Assert.Equal(new[] { 0 }, ends);
+        Assert.True(boot.Host.RunUntil(() => boot.Root.UISystem.isOpenUI<PopupLevelUpReward>(), 60), "the level-up choice did not open");
         Assert.Equal(1, data.GetRecordCount(Config.RecordCountKeys.NewEnemyBlockSpawnerReward));
+        Assert.Empty(ends);
+        // The caller goes on when the choice is made and the popup has closed.
+        Answer(boot);
+        Assert.Equal(new[] { 0 }, ends);
         Assert.Equal(0, data.Ingamesilvercoin.Value);
 
-        // Later chests: each pays once, and what coins they pay is the wave times ten.
+        // Later chests: each pays once, even asked twice, and what coins they pay is the wave times ten.
         int coinChests = 0;
         for (int chest = 1; chest <= 12; chest++)
         {
             int coins = data.Ingamesilvercoin.Value;
             RewardThrowEffect effect = Played<RewardThrowEffect>(boot, new Vector2(500f, 700f));
             effect.ShowUIPos(new Vector3(500f, 700f, 0f), CoinIcon(boot), () => ends.Add(chest), Coin(1f));
-            boot.Host.RunSeconds(1f * RewardThrowEffect.MoveShare + RewardThrowEffect.OpenSeconds + RewardEffect.FirstLandingSeconds + 0.3f);
+            boot.Host.RunSeconds(1f * RewardThrowEffect.MoveShare + 0.1f);
             effect.SetReward();
+            effect.SetReward();
+            boot.Host.RunSeconds(RewardThrowEffect.OpenSeconds + RewardEffect.FirstLandingSeconds + 0.3f);
             int paid = data.Ingamesilvercoin.Value - coins;
-            Assert.True(paid == 0 || paid == data.Waveidx.Value * RewardThrowEffect.SilverCoinsPerWave, "a chest paid " + paid);
-            coinChests += paid > 0 ? 1 : 0;
+            bool choice = boot.Root.UISystem.isOpenUI<PopupLevelUpReward>();
+            Assert.True(choice ? paid == 0 : paid == data.Waveidx.Value * RewardThrowEffect.SilverCoinsPerWave, "a chest paid " + paid);
+            coinChests += choice ? 0 : 1;
+            Answer(boot);
             Assert.Equal(chest, ends[^1]);
         }
         Assert.Equal(13, ends.Count);

@@ -29,6 +29,8 @@ public sealed class BackKeyTests
         { typeof(PopupStageResult), BackKeyAction.None },
         { typeof(PopupNewChapter), BackKeyAction.CloseButton },
         { typeof(PopupReview), BackKeyAction.CloseButton },
+        { typeof(PopupLevelUpReward), BackKeyAction.None },
+        { typeof(PopupLuckyChoice), BackKeyAction.CloseButton },
     };
 
     [Fact]

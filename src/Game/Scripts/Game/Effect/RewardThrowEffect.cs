@@ -25,6 +25,7 @@ public sealed class RewardThrowEffect : ThrowEffect
 
     private readonly Action onOpen;
     private readonly Action onSilverCoinLanded;
+    private readonly Action onLevelUpClosed;
     private int flightCount;
     private int silverCoins;
     private bool opening;
@@ -33,6 +34,7 @@ public sealed class RewardThrowEffect : ThrowEffect
     {
         onOpen = Open;
         onSilverCoinLanded = SilverCoinLanded;
+        onLevelUpClosed = RunEndCallBack;
     }
 
     // Set in the template.
@@ -151,13 +153,9 @@ public sealed class RewardThrowEffect : ThrowEffect
         }
     }
 
-    // Stand-in: the level-up choice popup comes with the upgrade choices; until then the choice is logged and the
-    // chest's caller goes on at once.
-    private void GiveLevelUpChoice()
-    {
-        Runtime.Log.Info("Reward chest: a level-up choice (the level-up popup is not there yet)");
-        RunEndCallBack();
-    }
+    /// <summary>The level-up choice: its popup deals the cards, and the chest's caller goes on when it closes.</summary>
+    private void GiveLevelUpChoice() =>
+        GameRoot.Instance!.UISystem.OpenUI<PopupLevelUpReward>(static popup => popup.Init(false), onLevelUpClosed);
 
     private void RunEndCallBack()
     {
