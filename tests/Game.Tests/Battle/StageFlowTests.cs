@@ -329,6 +329,10 @@ public sealed class StageFlowTests
         {
             b.RunSeconds(0.2f);
             b.Stage.PlayerBlockGroup!.Damage(5000);
+            // Past stage 2 the fall offers a revival first; the finger turns it down.
+            Assert.True(b.RunUntil(() => b.Root.UISystem.isOpenUI<PopupRevival>(), 10f), "the revival offer did not open");
+            b.RunSeconds(0.5f);
+            b.Host.Click(WindowHarness.ScreenCentre((RectTransform)b.Root.UISystem.GetUI<PopupRevival>()!.CloseBtn!.Transform));
         }
         Assert.True(b.RunUntil(() => b.Root.UISystem.isOpenUI<PopupStageResult>(), 10f), "the result did not open");
         PopupStageResult result = b.Root.UISystem.GetUI<PopupStageResult>()!;
