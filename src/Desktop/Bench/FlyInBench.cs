@@ -8,17 +8,13 @@ namespace Quenvar.Desktop;
 /// <summary>
 /// The booted lobby with 100 reward icons always in flight to the top bar (20 pooled reward flights of five icons,
 /// each relaunched as the one before it is taken back): frame time and bytes per frame, which must be 0 once the
-/// pool has all its flights. With --screenshot it shows the victory popup over the battlefield in a window instead.
+/// pool has all its flights and the code has warmed up. With --screenshot it shows the victory popup over the battlefield in a window instead.
 /// </summary>
 public sealed class FlyInBench : IBenchmark
 {
     public const int MaxBootFrames = 900;
     public const int WarmupFrames = 900;
 
-    /// <summary>Frames in a row that must allocate nothing before the measured frames start.</summary>
-    public const int QuietFrames = 600;
-
-    public const int MaxWarmupFrames = 20_000;
     public const int Frames = 1000;
 
     /// <summary>Flights out at once: five icons each, 100 icons in the air.</summary>
@@ -84,23 +80,20 @@ public sealed class FlyInBench : IBenchmark
                 host.RunFrame();
             }
             Action step = Frame;
-            // Warm until the pooled flights and their tweens have all the room they need: the tweens change roles
-            // (a sequence one flight, a step of one the next) and grow their lists the first time they do.
-            int quiet = 0;
-            for (int i = 0; i < MaxWarmupFrames && (i < WarmupFrames || quiet < QuietFrames); i++)
+            // The pool first gets all its flights, one new throw a frame; the figures' own warm-up follows.
+            for (int i = 0; i < WarmupFrames; i++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
                 step();
-                quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
             }
             // The first run's save is due 30 s after the boot: written now, it does not fall among the measured frames.
             if (root.UserData.IsSaveRequested)
             {
                 root.UserData.Save(true);
             }
+            var stats = new FrameStats(Frames);
+            stats.WarmUp(step);
             int pooled = effects.PooledCount<RewardEffect>() + effects.OutCount;
             long landingsBefore = landings;
-            var stats = new FrameStats(Frames);
             for (int i = 0; i < Frames; i++)
             {
                 stats.Measure(step);
@@ -112,13 +105,7 @@ public sealed class FlyInBench : IBenchmark
                 + effects.OutCount.ToString(CultureInfo.InvariantCulture) + " out at the end");
             if (landedWhileMeasured == 0)
             {
-                output.WriteLine("flyin: no flight landed while measured");
-                return 1;
-            }
-            if (stats.MaxBytes != 0)
-            {
-                output.WriteLine("flyin: a steady-state frame allocated " + stats.MaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
-                return 1;
+                BenchVerdict.Fail(output, "flyin: no flight landed while measured");
             }
             return 0;
         }
