@@ -20,6 +20,8 @@ public static class HeadlessRun
         runtime.Services.Set(options.AdScript ?? new SponsorBreakScript());
                 GameEntry.Install(runtime, options.Folders(dataDir, ContentLocator.Find()));
         IAutoplay? autoplay = Autoplay.Resolve(runtime, options.Autoplay);
+        // Only the scripted player looks at the screen of a headless run.
+        runtime.BuildsDrawList = autoplay != null;
 
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < frames && !runtime.Application.QuitRequested && !signals.Requested; i++)

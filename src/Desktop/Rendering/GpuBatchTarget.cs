@@ -27,6 +27,11 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
     private readonly BasicEffect flash;
     private readonly short[] indices;
 
+    // The effect applied last and the flash colour it was applied with: a batch that only changes the texture
+    // binds it and draws, as SpriteBatch does, instead of applying the effect's whole state again.
+    private BasicEffect? applied;
+    private Quenvar.Engine.Color appliedFlash;
+
     public GpuBatchTarget(GraphicsDevice device)
     {
         this.device = device;
@@ -60,6 +65,7 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
             -offset.Y, Math.Max(1, height) - offset.Y, -1f, 1f);
         normal.Projection = projection;
         flash.Projection = projection;
+        applied = null;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
     }
@@ -77,7 +83,12 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
                 // The stock effect's fog already weighs its colour by the texel's alpha, so the result stays
                 // premultiplied and blends like any other quad.
                 device.BlendState = BlendState.AlphaBlend;
+                if (applied == flash && appliedFlash != state.FlashColor)
+                {
+                    applied = null;
+                }
                 flash.FogColor = new Vector3(state.FlashColor.R, state.FlashColor.G, state.FlashColor.B);
+                appliedFlash = state.FlashColor;
                 effect = flash;
                 break;
             default:
@@ -94,9 +105,17 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
         {
             device.RasterizerState = Plain;
         }
-        effect.Texture = state.Texture;
-        effect.CurrentTechnique.Passes[0].Apply();
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        if (effect != applied)
+        {
+            effect.Texture = state.Texture;
+            effect.CurrentTechnique.Passes[0].Apply();
+            device.SamplerStates[0] = SamplerState.LinearClamp;
+            applied = effect;
+        }
+        else
+        {
+            device.Textures[0] = state.Texture;
+        }
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quadCount * 4, indices, 0, quadCount * 2);
     }
 
