@@ -98,16 +98,7 @@ internal sealed class BattlefieldScene
     {
         // Enough hit points that the castle stands through every blow.
         stage.SetHp(1_000_000_000);
-        TileWeaponGroup board = hud.TileWeaponGroup!;
-        int cell = 2;
-        for (int i = 0; i < board.GetTileWeaponComponentList.Count && cell <= 3; i++)
-        {
-            TileWeaponComponent piece = board.GetTileWeaponComponentList[i];
-            if (piece.SceneObject.ActiveSelf && !piece.IsEquip)
-            {
-                BoardBench.Place(board, piece, cell++);
-            }
-        }
+        BoardBench.PlaceQueued(hud.TileWeaponGroup!, 2, 3);
         // The wave's building would fall to the tower and take the enemies with it: this wave has none.
         stage.EnemyUnitGroup?.EnemyBlockSpawner?.SetupForWave(0, 0);
         // Every kind once, the throwing ones over and over above them, so about 300 shots stay in flight.
