@@ -26,6 +26,12 @@ public sealed class BackKeyTests
         { typeof(PopupInGame), BackKeyAction.None },
         { typeof(PopupResultSure), BackKeyAction.CloseButton },
         { typeof(PopupInsufficientCoin), BackKeyAction.CloseButton },
+        // The revival offer is answered only through its buttons; the pause and the piece's card close.
+        { typeof(PopupRevival), BackKeyAction.None },
+        { typeof(PopupStageGiveup), BackKeyAction.CloseButton },
+        { typeof(PopupMergeWeaponInfo), BackKeyAction.CloseButton },
+        { typeof(PopupLevelUpReward), BackKeyAction.None },
+        { typeof(PopupLuckyChoice), BackKeyAction.CloseButton },
     };
 
     [Fact]
