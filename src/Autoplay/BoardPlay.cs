@@ -53,14 +53,38 @@ public sealed class BoardPlay
         rerolled = false;
     }
 
+    public string Debug => board.Cells.Count + " bottom " + board.BoardBottom + " pitch " + board.Pitch + " origin " + board.Origin;
+
+    /// <summary>Reads the board and which cells its placed pieces stand on, leaving out the piece in the finger.</summary>
+    private bool ReadBoard(SceneObject hud, SceneObject? held = null)
+    {
+        if (!board.Read(hud))
+        {
+            return false;
+        }
+        MarkOccupants(held);
+        return true;
+    }
+
+    /// <summary>True while the board stands raised over the field: its lowest cells clear of the screen's bottom edge, as in a rest.</summary>
+    public bool IsRaised(SceneObject hud) => board.Read(hud) && board.BoardBottom > ScreenView.Box(hud).YMin + 1f;
+
     /// <summary>The next move worth making on the board of <paramref name="hud"/>, or null when the rest is played out.</summary>
     public IEnumerator<int>? Next(SceneObject hud)
     {
-        if (moves >= MovesPerRest || !board.Read(hud))
+        if (moves >= MovesPerRest || !ReadBoard(hud))
         {
             return null;
         }
-        MarkOccupants();
+        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null)
+        {
+            var sb = new System.Text.StringBuilder("BOARD cells:");
+            foreach (var c in board.Cells) sb.Append(" (" + c.Column + "," + c.Row + (c.Occupant != null ? "*" : "") + ")");
+            sb.Append(" pieces:");
+            foreach (var p in board.Pieces) sb.Append(" " + p.Picture + (p.Queued ? "[q]" : "[" + p.Cells.Count + "]") + (p.Offer ? "ad" : "") + "@" + p.Centre);
+            foreach (var it in board.Items) sb.Append(" item " + it.Kind);
+            Console.WriteLine(sb);
+        }
         BoardPiece? held, partner;
         if (FindMerge(out held, out partner))
         {
@@ -182,8 +206,8 @@ public sealed class BoardPlay
                     fits = false;
                     break;
                 }
-                BoardPiece? occupant = cell.Occupant == self ? null : cell.Occupant;
-                if (partner != null && occupant == partner)
+                BoardPiece? occupant = cell.Occupant?.Object == self?.Object ? null : cell.Occupant;
+                if (partner != null && occupant?.Object == partner.Object)
                 {
                     touchesPartner = true;
                 }
@@ -204,12 +228,12 @@ public sealed class BoardPlay
     }
 
     /// <summary>Which cells each placed piece stands on: by its learned shape around its picture, else every cell its picture covers.</summary>
-    private void MarkOccupants()
+    private void MarkOccupants(SceneObject? held)
     {
         for (int i = 0; i < board.Pieces.Count; i++)
         {
             BoardPiece piece = board.Pieces[i];
-            if (piece.Queued)
+            if (piece.Queued || piece.Object == held)
             {
                 continue;
             }
@@ -271,7 +295,7 @@ public sealed class BoardPlay
         (int Column, int Row)[]? shape = shapes.Get(kind);
         if (shape == null)
         {
-            IEnumerator<int> learning = Learn(hud, kind, lift);
+            IEnumerator<int> learning = Learn(hud, pieceObject, kind, lift);
             while (learning.MoveNext())
             {
                 yield return learning.Current;
@@ -283,16 +307,19 @@ public sealed class BoardPlay
         {
             finger.Move(board.CentreOf(target.Column, target.Row) - lift);
             yield return 1;
-            if (board.Read(hud) && LitAsForeseen(shape, target))
+            if (ReadBoard(hud, pieceObject) && LitAsForeseen(shape, target))
             {
+                if (Environment.GetEnvironmentVariable("QK_DEBUG") != null) Console.WriteLine("MOVE " + kind + " to " + target + (partner != null ? " merge" : ""));
                 finger.Up(finger.Position);
                 MovesMade++;
                 yield return 3;
                 yield break;
             }
             // The cells lit elsewhere than the memory foresaw: look again next time.
+            if (Environment.GetEnvironmentVariable("QK_DEBUG") != null) { board.Lit(lit, out bool f); Console.WriteLine("MISS " + kind + " to " + target + " lit " + lit.Count + " fits " + f); }
             shapes.Forget(kind);
         }
+        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null) Console.WriteLine("FAIL " + kind + " shape " + (shape == null ? "none" : "" + shape.Length));
         Fail(pieceObject);
         IEnumerator<int> back = PutBack(hud);
         while (back.MoveNext())
@@ -302,7 +329,7 @@ public sealed class BoardPlay
     }
 
     /// <summary>Moves the held piece over the shown cells, middle first, until the lit cells fit, and remembers them.</summary>
-    private IEnumerator<int> Learn(SceneObject hud, string kind, Vector2 lift)
+    private IEnumerator<int> Learn(SceneObject hud, SceneObject held, string kind, Vector2 lift)
     {
         cells.Clear();
         for (int i = 0; i < board.Cells.Count; i++)
@@ -316,7 +343,7 @@ public sealed class BoardPlay
             (int column, int row) = cells[i];
             finger.Move(board.CentreOf(column, row) - lift);
             yield return 1;
-            if (!board.Read(hud))
+            if (!ReadBoard(hud, held))
             {
                 yield break;
             }

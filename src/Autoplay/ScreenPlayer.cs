@@ -53,7 +53,7 @@ public sealed class ScreenPlayer : IAutoplay
     /// <summary>Stages the player has started with the lobby's start button.</summary>
     public int StagesStarted { get; private set; }
 
-    /// <summary>True once the player has played the stages it was asked for and waits in the lobby.</summary>
+    /// <summary>True once the player has played the stages it was asked for and waits in the lobby, or is stuck.</summary>
     public bool Finished { get; private set; }
 
     /// <summary>True when the screen has offered nothing to do for <see cref="StuckSeconds"/>.</summary>
@@ -96,6 +96,10 @@ public sealed class ScreenPlayer : IAutoplay
         {
             return null;
         }
+        if (Environment.GetEnvironmentVariable("QK_SKIP") != null && tutorial.Shown() is { } l2 && screen.Pressable(l2, "SkipButton") is { } sk)
+        {
+            return Gestures.Tap(finger, ScreenView.Centre(sk));
+        }
         if (tutorial.Shown() is { } lesson)
         {
             return tutorial.Next(lesson);
@@ -120,7 +124,8 @@ public sealed class ScreenPlayer : IAutoplay
     private IEnumerator<int>? BattleTurn(SceneObject hud)
     {
         SceneObject? battle = screen.Pressable(hud, BattleButton);
-        if (battle == null || !board.IsRaised(hud))
+        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null && runtime.Time.FrameCount % 60 == 0) Console.WriteLine("TURN battle=" + (battle != null) + " raised=" + board.IsRaised(hud) + " " + board.Debug + " still=" + restStillFrames + " hudbox=" + ScreenView.Box(hud));
+        if (battle is null || !board.IsRaised(hud))
         {
             restBegun = false;
             restStillFrames = 0;
@@ -181,11 +186,18 @@ public sealed class ScreenPlayer : IAutoplay
 
     private void CheckStuck()
     {
+        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null && runtime.Time.FrameCount % 300 == 0)
+        {
+            var sb = new StringBuilder();
+            Dump(tutorial.Shown(), sb, 0);
+            runtime.Log.Info("DEBUG ts=" + runtime.Time.TimeScale + " " + Describe() + " :: " + sb);
+        }
         if (stuckSaid || runtime.Time.UnscaledTime - lastAction < StuckSeconds)
         {
             return;
         }
         stuckSaid = true;
+        Finished = true;
         runtime.Log.Error("Autoplay: nothing to do for " + StuckSeconds.ToString(CultureInfo.InvariantCulture)
             + " s; the screen shows " + Describe());
     }
@@ -199,6 +211,13 @@ public sealed class ScreenPlayer : IAutoplay
             Describe(runtime.Scenes.GetRoot(i), text);
         }
         return text.Length == 0 ? "nothing" : text.ToString();
+    }
+
+    private static void Dump(SceneObject? o, StringBuilder sb, int depth)
+    {
+        if (o == null || !o.ActiveInHierarchy) return;
+        sb.Append(' ', depth).Append(o.Name).Append(';');
+        for (int i = 0; i < o.Transform.ChildCount; i++) Dump(o.Transform.GetChild(i).SceneObject, sb, depth + 1);
     }
 
     private void Describe(SceneObject o, StringBuilder text)

@@ -17,8 +17,12 @@ public sealed class TutorialGuide
     public const string DialogueName = "Dialogue";
     public const string DragHandName = "DragHand";
 
-    /// <summary>A jump of the hand longer than this (pixels) while it moves is the start of its next pass.</summary>
-    private const float RestartJump = 40f;
+    /// <summary>
+    /// A step of the hand several times its last one (and more than a few pixels) is the start of its next pass:
+    /// the hand eases out to a stop at the end of a pass and jumps back to its start.
+    /// </summary>
+    private const float RestartJump = 4f;
+    private const float RestartStepRatio = 4f;
 
     private static readonly string[] RootNames = BuildRootNames();
 
@@ -26,6 +30,7 @@ public sealed class TutorialGuide
     private readonly Finger finger;
     private Vector2 passStart;
     private Vector2 lastHand;
+    private float lastStep;
     private bool tracking;
     private bool passSeen;
 
@@ -82,10 +87,13 @@ public sealed class TutorialGuide
             passSeen = false;
             passStart = point;
             lastHand = point;
+            // No step seen yet: the first one cannot count as a jump back.
+            lastStep = float.MaxValue;
             return null;
         }
-        bool restarted = Vector2.Distance(point, lastHand) > RestartJump
-            && Vector2.Distance(point, passStart) < Vector2.Distance(lastHand, passStart);
+        float step = Vector2.Distance(point, lastHand);
+        bool restarted = step > RestartJump && step > RestartStepRatio * lastStep;
+        lastStep = step;
         if (restarted && passSeen)
         {
             // The hand went from the pass's start to lastHand and now begins again: that is the drag to make.

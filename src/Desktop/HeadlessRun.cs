@@ -1,3 +1,4 @@
+using Quenvar.Autoplay;
 using Quenvar.Engine;
 
 namespace Quenvar.Desktop;
@@ -7,6 +8,9 @@ public static class HeadlessRun
 {
     /// <summary>Frames to run when --frames is not given.</summary>
     public const int DefaultFrames = 600;
+
+    /// <summary>Exit code of an autoplay that found nothing to do on screen for too long.</summary>
+    public const int StuckExitCode = 4;
 
     public static int Run(LaunchOptions options)
     {
@@ -19,20 +23,33 @@ public static class HeadlessRun
         // Nobody is at a screen: every sponsor break closes itself as scripted.
         runtime.Services.Set(options.AdScript ?? new SponsorBreakScript());
                 GameEntry.Install(runtime, options.Folders(dataDir, ContentLocator.Find()));
-        IAutoplay? autoplay = Autoplay.Resolve(runtime, options.Autoplay);
+        IAutoplay? autoplay = Autoplay.Resolve(runtime, options);
+        var report = autoplay == null ? null : new StageReport(runtime, Console.WriteLine);
 
-        int frames = options.Frames ?? DefaultFrames;
-        for (int i = 0; i < frames && !runtime.Application.QuitRequested && !signals.Requested; i++)
+        // The scripted player plays until it has played what it was asked to; a plain run stops after a few seconds.
+        long frames = options.Frames ?? (autoplay != null ? long.MaxValue : DefaultFrames);
+        for (long i = 0; i < frames && !runtime.Application.QuitRequested && !signals.Requested; i++)
         {
             autoplay?.BeforeFrame(runtime);
             host.RunFrame();
+            report?.AfterFrame();
+            if (autoplay?.Finished == true)
+            {
+                break;
+            }
         }
         if (signals.Requested)
         {
             runtime.Log.Info("Quit asked for by a signal.");
         }
+        report?.Finish();
         runtime.NotifyQuit();
         runtime.Log.Info("Headless run finished after " + runtime.Time.FrameCount + " frames.");
+        if (autoplay is ScreenPlayer { Stuck: true } && runtime.Application.ExitCode == 0)
+        {
+            Console.Error.WriteLine("The autoplay found nothing to do on screen; see the log for what it showed.");
+            return StuckExitCode;
+        }
         return runtime.Application.ExitCode;
     }
 }

@@ -13,6 +13,12 @@ public sealed class LaunchOptions
     public bool SeedGiven { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>Stages the scripted player starts before it stops (--stages); null: it plays on.</summary>
+    public int? Stages { get; private set; }
+
+    /// <summary>The scripted player takes advertisement offers (--autoplay-ads) rather than declining them.</summary>
+    public bool AutoplayTakesOffers { get; private set; }
     public bool CheckData { get; private set; }
     public bool Gallery { get; private set; }
     public string? Bench { get; private set; }
@@ -23,8 +29,8 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--cloud-dir DIR] [--headless] [--frames N] [--seed N]\n" +
-        "                   [--screenshot FILE] [--autoplay] [--check-data] [--gallery] [--bench NAME] [--ads OUTCOME,...]\n" +
-        "                   [--cheats]";
+        "                   [--screenshot FILE] [--autoplay] [--stages N] [--autoplay-ads] [--check-data] [--gallery]\n" +
+        "                   [--bench NAME] [--ads OUTCOME,...] [--cheats]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -100,6 +106,17 @@ public sealed class LaunchOptions
                 case "--autoplay":
                     o.Autoplay = true;
                     break;
+                case "--autoplay-ads":
+                    o.AutoplayTakesOffers = true;
+                    break;
+                case "--stages":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int stages) || stages < 1)
+                    {
+                        error = Needs("a number of stages, 1 or more");
+                        return null;
+                    }
+                    o.Stages = stages;
+                    break;
                 case "--check-data":
                     o.CheckData = true;
                     break;
@@ -139,6 +156,12 @@ public sealed class LaunchOptions
                     return null;
             }
         }
+        if (!o.Autoplay && (o.Stages != null || o.AutoplayTakesOffers))
+        {
+            // Only the scripted player counts stages or answers offers: without it the options would do nothing.
+            error = (o.Stages != null ? "--stages" : "--autoplay-ads") + " needs --autoplay";
+            return null;
+        }
         if (o.Headless && o.Bench == null && (o.ScreenshotPath != null || o.Gallery))
         {
             // A headless run draws nothing, so it would end "successfully" with no picture.
@@ -147,6 +170,9 @@ public sealed class LaunchOptions
         }
         return o;
     }
+
+    /// <summary>How the scripted player is to play.</summary>
+    public Quenvar.Autoplay.AutoplaySettings AutoplaySettings => new(AutoplayTakesOffers, Stages);
 
     /// <summary>What the game is told of its folders: the save folder, the content, and the cloud folder when one was named.</summary>
     public GameSettings Folders(string dataDir, string contentDir) =>

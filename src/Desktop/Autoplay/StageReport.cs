@@ -41,10 +41,12 @@ public sealed class StageReport
     /// <summary>Looks at the records after a frame: a battle begun, decided or left.</summary>
     public void AfterFrame()
     {
-        if (GameRoot.Instance is not { } root)
+        // Only a root that is there: asking for the instance before the boot has made one would make a second.
+        if (!GameRoot.HasInstance)
         {
             return;
         }
+        GameRoot root = GameRoot.Instance!;
         UserDataSystem data = root.UserData;
         bool running = data.InGamePlayerData.IsGameStartProperty.Value;
         if (running && !inBattle)
@@ -61,6 +63,7 @@ public sealed class StageReport
         {
             return;
         }
+        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null && runtime.Time.FrameCount % 120 == 0) Console.WriteLine("STATE wave " + data.Waveidx.Value + " hp " + data.Playerdata.CurHpProperty.Value + " rest " + data.InGamePlayerData.IsWaveRestProperty.Value + " t " + runtime.Time.Time.ToString("F0", CultureInfo.InvariantCulture));
         InGameBaseStage? battle = root.InGameSystem.GetInGame<InGameBase>()?.Stage;
         if (outcome == StageOutcome.None && battle != null && battle.Outcome != StageOutcome.None)
         {
@@ -81,8 +84,9 @@ public sealed class StageReport
     /// <summary>At the end of the run: a battle still going is reported as stopped.</summary>
     public void Finish()
     {
-        if (inBattle && GameRoot.Instance is { } root)
+        if (inBattle && GameRoot.HasInstance)
         {
+            GameRoot root = GameRoot.Instance!;
             inBattle = false;
             if (outcome == StageOutcome.None)
             {

@@ -1,3 +1,4 @@
+using Quenvar.Autoplay;
 using Quenvar.Engine;
 
 namespace Quenvar.Desktop.Tests;
@@ -12,24 +13,33 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(false, false, false, 0)]
-    [InlineData(false, true, false, 0)] // a registered player stays idle unless asked for
-    [InlineData(true, true, true, 0)]
-    [InlineData(true, false, false, 1)] // asked for but missing: said once, and the game runs on
-    public void The_scripted_player_runs_only_when_asked_for_and_present(bool requested, bool registered, bool expectPlayer,
-        int expectedWarnings)
+    [InlineData(false, false)]
+    [InlineData(false, true)] // a registered player stays idle unless asked for
+    [InlineData(true, true)] // a registered player (a test's own) stands in for the screen player
+    [InlineData(true, false)]
+    public void The_scripted_player_runs_only_when_asked_for(bool requested, bool registered)
     {
         var runtime = new EngineRuntime();
-        var capture = new LogCapture();
-        runtime.Log.AddSink(capture);
+        var own = new Player();
         if (registered)
         {
-            runtime.Services.Set<IAutoplay>(new Player());
+            runtime.Services.Set<IAutoplay>(own);
         }
+        LaunchOptions options = LaunchOptions.Parse(requested ? new[] { "--autoplay" } : Array.Empty<string>(), out _)!;
 
-        IAutoplay? player = Autoplay.Resolve(runtime, requested);
+        IAutoplay? player = Autoplay.Resolve(runtime, options);
 
-        Assert.Equal(expectPlayer, player != null);
-        Assert.Equal(expectedWarnings, capture.Lines.Count);
+        if (!requested)
+        {
+            Assert.Null(player);
+        }
+        else if (registered)
+        {
+            Assert.Same(own, player);
+        }
+        else
+        {
+            Assert.IsType<ScreenPlayer>(player);
+        }
     }
 }
