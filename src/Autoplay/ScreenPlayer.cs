@@ -15,6 +15,9 @@ namespace Quenvar.Autoplay;
 public sealed class ScreenPlayer : IAutoplay
 {
     public const string LobbyPage = "PageLobbyBattle";
+
+    /// <summary>The lobby's pages: the battle page with the start button and the two it can switch to.</summary>
+    private static readonly string[] LobbyPages = { LobbyPage, LobbyPlay.TrainingPage, LobbyPlay.CardPage };
     public const string StartButton = "StartBtn";
     public const string BattleButton = "BattleBtn";
 
@@ -31,6 +34,7 @@ public sealed class ScreenPlayer : IAutoplay
     private readonly TutorialGuide tutorial;
     private readonly BoardPlay board;
     private readonly PopupAnswers popups;
+    private readonly LobbyPlay lobby;
     private IEnumerator<int>? routine;
     private int waitFrames;
     private double lastAction;
@@ -48,6 +52,7 @@ public sealed class ScreenPlayer : IAutoplay
         tutorial = new TutorialGuide(screen, finger);
         board = new BoardPlay(screen, finger, settings.TakeOffers);
         popups = new PopupAnswers(screen, finger, settings.TakeOffers);
+        lobby = new LobbyPlay(screen, finger);
     }
 
     /// <summary>Stages the player has started with the lobby's start button.</summary>
@@ -113,9 +118,12 @@ public sealed class ScreenPlayer : IAutoplay
         {
             return BattleTurn(hud);
         }
-        if (screen.Shown(LobbyPage) is { } lobby)
+        for (int i = 0; i < LobbyPages.Length; i++)
         {
-            return LobbyTurn(lobby);
+            if (screen.Shown(LobbyPages[i]) != null)
+            {
+                return LobbyTurn();
+            }
         }
         return top != null ? popups.Unknown(top) : null;
     }
@@ -153,10 +161,15 @@ public sealed class ScreenPlayer : IAutoplay
         return Gestures.Tap(finger, at);
     }
 
-    /// <summary>In the lobby: the start button, until the stages asked for are played.</summary>
-    private IEnumerator<int>? LobbyTurn(SceneObject lobby)
+    /// <summary>In the lobby: training and cards when their tabs call, then the start button, until the stages asked for are played.</summary>
+    private IEnumerator<int>? LobbyTurn()
     {
-        SceneObject? start = screen.Pressable(lobby, StartButton);
+        IEnumerator<int>? errand = lobby.Next();
+        if (errand != null)
+        {
+            return errand;
+        }
+        SceneObject? start = screen.Pressable(screen.Shown(LobbyPage), StartButton);
         if (start == null)
         {
             return null;
@@ -167,6 +180,7 @@ public sealed class ScreenPlayer : IAutoplay
             return null;
         }
         StagesStarted++;
+        lobby.BeginVisit();
         return Gestures.Tap(finger, ScreenView.Centre(start));
     }
 

@@ -70,6 +70,35 @@ public sealed class ScreenView
         }
     }
 
+    /// <summary>Every shown descendant of <paramref name="root"/> named <paramref name="name"/>, depth first.</summary>
+    public static void Descendants(SceneObject? root, string name, List<SceneObject> into)
+    {
+        into.Clear();
+        Collect(root, name, into);
+    }
+
+    private static void Collect(SceneObject? o, string name, List<SceneObject> into)
+    {
+        if (o == null || !o.IsAlive || !o.ActiveInHierarchy)
+        {
+            return;
+        }
+        Transform t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SceneObject child = t.GetChild(i).SceneObject;
+            if (!child.IsAlive || !child.ActiveSelf)
+            {
+                continue;
+            }
+            if (child.Name == name)
+            {
+                into.Add(child);
+            }
+            Collect(child, name, into);
+        }
+    }
+
     /// <summary>The object's box on screen, in pixels (origin bottom-left); empty for objects outside the UI.</summary>
     public static RectF Box(SceneObject o) =>
         o.Transform is RectTransform rect ? RectTransformUtility.GetScreenRect(rect) : default;
