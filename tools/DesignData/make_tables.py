@@ -587,6 +587,15 @@ def add_ui_texts():
     text("str_tutorial_6_5", "같은 카드를 모으면 강화할 수 있습니다.", "Collect copies of a card to upgrade it.", "同じカードを集めると強化できます。")
     text("unlock_stage_desc", "스테이지 {0} 보상", "From stage {0}", "ステージ{0}の報酬")
     text("reward_box_time", "잠금 해제 시간 {0}", "Unlocks in {0}", "解錠まで{0}")
+    # The reward boxes of the battle page, their popup and the reward confirm page.
+    text("str_box_start", "잠금 해제 시작", "Start unlocking", "解錠を始める")
+    text("str_box_wait", "다른 상자를 여는 중입니다", "Another chest is unlocking", "別の宝箱を解錠中です")
+    text("str_box_speedup", "1시간 단축", "1 hour sooner", "1時間短縮")
+    text("str_box_open_now", "바로 열기", "Open now", "今すぐ開ける")
+    text("str_box_open", "열기!", "Open!", "開ける!")
+    text("str_reward_confirm_title", "보상 획득", "Rewards", "報酬獲得")
+    text("str_reward_double", "보상 2배", "Double it", "報酬2倍")
+    text("str_reward_confirm_ok", "확인", "OK", "OK")
     # The desktop's sponsor break and the advertisement offer button.
     text("str_ad_break_title", "후원 광고", "Sponsor break", "スポンサー広告")
     text("str_ad_break_reward_in", "{0}초 후 보상", "Reward in {0} s", "{0}秒後に報酬")

@@ -12,7 +12,10 @@ public sealed class BackKeyTests
     public static TheoryData<Type, BackKeyAction> GameWindows => new()
     {
         { typeof(HudCurrencyTop), BackKeyAction.None },
-        { typeof(PageRewardConfirm), BackKeyAction.None },
+        // The box's contents are the player's from the opening on: the back key only closes the page.
+        { typeof(PageRewardConfirm), BackKeyAction.CloseButton },
+        { typeof(PageGetCharacterReward), BackKeyAction.CloseButton },
+        { typeof(PopupBoxRewardTime), BackKeyAction.CloseButton },
         { typeof(PopupToastmessage), BackKeyAction.None },
         { typeof(HUDTotal), BackKeyAction.None },
         { typeof(PageLobbyBattle), BackKeyAction.None },
