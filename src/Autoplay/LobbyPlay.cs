@@ -22,6 +22,12 @@ public sealed class LobbyPlay
     public const string CardDraw = "CardBuyBtn";
     public const string Card = "LobbyCard";
     public const string CardBadge = "RedDotObj";
+    public const string BattlePage = "PageLobbyBattle";
+    public const string BoxSlotPrefix = "BoxSlot";
+    public const int BoxSlots = 4;
+    public const string BoxDue = "OpenRoot";
+    public const string BoxWaiting = "ReadyRoot";
+    public const string BoxCounting = "TimeWaitRoot";
     public const string UpgradePopup = "PopupCardUpgrade";
     public const string UpgradeButton = "UpgradeBtn";
 
@@ -39,6 +45,7 @@ public sealed class LobbyPlay
     private int trainingBought;
     private int cardsBought;
     private int upgradesTried;
+    private int boxTaps;
 
     public LobbyPlay(ScreenView screen, Finger finger)
     {
@@ -53,7 +60,7 @@ public sealed class LobbyPlay
     public void BeginVisit()
     {
         trainingDone = cardsDone = false;
-        trainingBought = cardsBought = upgradesTried = 0;
+        trainingBought = cardsBought = upgradesTried = boxTaps = 0;
     }
 
     /// <summary>What to do on the lobby's pages before the next stage, or null when the stage may start.</summary>
@@ -72,6 +79,11 @@ public sealed class LobbyPlay
         {
             return Cards(cards, bar);
         }
+        if (screen.Shown(BattlePage) is { } battle && Box(battle) is { } box)
+        {
+            boxTaps++;
+            return Gestures.Tap(finger, ScreenView.Centre(box));
+        }
         if (!trainingDone && Tab(bar, TrainingTab) is { } toTraining)
         {
             trainingDone = true;
@@ -83,6 +95,35 @@ public sealed class LobbyPlay
             return Gestures.Tap(finger, ScreenView.Centre(toCards));
         }
         return null;
+    }
+
+    /// <summary>A reward box to tap: a due one to open, else a waiting one to start when none counts down.</summary>
+    private SceneObject? Box(SceneObject page)
+    {
+        if (boxTaps >= BoxSlots * 2)
+        {
+            return null;
+        }
+        SceneObject? waiting = null;
+        bool counting = false;
+        for (int i = 1; i <= BoxSlots; i++)
+        {
+            SceneObject? slot = ScreenView.Child(page, BoxSlotPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (slot == null || !screen.CanPress(slot))
+            {
+                continue;
+            }
+            if (ScreenView.Child(slot, BoxDue) != null)
+            {
+                return slot;
+            }
+            counting |= ScreenView.Child(slot, BoxCounting) != null;
+            if (ScreenView.Child(slot, BoxWaiting) != null)
+            {
+                waiting ??= slot;
+            }
+        }
+        return counting ? null : waiting;
     }
 
     /// <summary>A tab of the lobby bar that is open and shows its red dot.</summary>

@@ -51,7 +51,8 @@ public sealed class PopupAnswers
     public bool Handles(string window) => Watched.Contains(window) || window switch
     {
         "PopupLevelUpReward" or "PopupLuckyChoice" or "PopupResultSure" or "PopupInsufficientCoin" or "PopupRevival"
-            or "PopupStageResult" or "PopupNewChapter" or "PageGachaSkillCard" => true,
+            or "PopupStageResult" or "PopupNewChapter" or "PageGachaSkillCard" or "PageRewardConfirm" or "PageGetCharacterReward"
+            or "PopupBoxRewardTime" => true,
         _ => false,
     };
 
@@ -76,6 +77,13 @@ public sealed class PopupAnswers
             case "PopupNewChapter":
             case "PageGachaSkillCard":
                 return Press(window, "ClaimBtn");
+            case "PageRewardConfirm":
+                return (takeOffers ? Press(window, "RewardDoubleBtn") : null) ?? Press(window, "OkBtn");
+            case "PageGetCharacterReward":
+                return Press(window, "OkBtn");
+            case "PopupBoxRewardTime":
+                // Start a waiting box's countdown; a box already counting is left to its time.
+                return Press(window, "StartBtn") ?? Once(window);
             default:
                 return null;
         }
@@ -88,15 +96,12 @@ public sealed class PopupAnswers
         {
             return null;
         }
-        double now = window.Runtime.Time.UnscaledTime;
-        if (window == lastUnknown && now - lastBack < BackInterval)
+        IEnumerator<int>? back = Once(window);
+        if (back != null)
         {
-            return null;
+            window.Runtime.Log.Info("Autoplay: the back key at " + window.Name + ", a window it has no answer for");
         }
-        lastUnknown = window;
-        lastBack = now;
-        window.Runtime.Log.Info("Autoplay: the back key at " + window.Name + ", a window it has no answer for");
-        return Gestures.Back(finger);
+        return back;
     }
 
     /// <summary>The recommended card of a choice, else the leftmost one shown.</summary>
@@ -153,6 +158,17 @@ public sealed class PopupAnswers
         {
             return Press(window, button);
         }
+        IEnumerator<int>? back = Once(window);
+        if (back != null)
+        {
+            OffersDeclined++;
+        }
+        return back;
+    }
+
+    /// <summary>The back key at <paramref name="window"/>, at most once every couple of seconds while it stays.</summary>
+    private IEnumerator<int>? Once(SceneObject window)
+    {
         double now = window.Runtime.Time.UnscaledTime;
         if (window == lastUnknown && now - lastBack < BackInterval)
         {
@@ -160,7 +176,6 @@ public sealed class PopupAnswers
         }
         lastUnknown = window;
         lastBack = now;
-        OffersDeclined++;
         return Gestures.Back(finger);
     }
 }
