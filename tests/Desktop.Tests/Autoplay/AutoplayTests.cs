@@ -1,7 +1,7 @@
 using Quenvar.Autoplay;
 using Quenvar.Engine;
 
-namespace Quenvar.Desktop.Tests;
+namespace Quenvar.Desktop.Tests.Autoplay;
 
 public class AutoplayTests
 {
@@ -27,7 +27,7 @@ public class AutoplayTests
         }
         LaunchOptions options = LaunchOptions.Parse(requested ? new[] { "--autoplay" } : Array.Empty<string>(), out _)!;
 
-        IAutoplay? player = Autoplay.Resolve(runtime, options);
+        IAutoplay? player = global::Quenvar.Desktop.Autoplay.Resolve(runtime, options);
 
         if (!requested)
         {
