@@ -12,6 +12,9 @@ public static class HeadlessRun
     /// <summary>Exit code of an autoplay that found nothing to do on screen for too long.</summary>
     public const int StuckExitCode = 4;
 
+    /// <summary>Stages between two lines of the run's memory and object counts.</summary>
+    public const int FiguresEvery = 10;
+
     public static int Run(LaunchOptions options)
     {
         string dataDir = options.ResolveDataDir();
@@ -25,6 +28,8 @@ public static class HeadlessRun
                 GameEntry.Install(runtime, options.Folders(dataDir, ContentLocator.Find()));
         IAutoplay? autoplay = Autoplay.Resolve(runtime, options);
         var report = autoplay == null ? null : new StageReport(runtime, Console.WriteLine);
+        int figuresAt = FiguresEvery;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
 
         // The scripted player plays until it has played what it was asked to; a plain run stops after a few seconds.
         long frames = options.Frames ?? (autoplay != null ? long.MaxValue : DefaultFrames);
@@ -33,6 +38,11 @@ public static class HeadlessRun
             autoplay?.BeforeFrame(runtime);
             host.RunFrame();
             report?.AfterFrame();
+            if (report != null && report.Played >= figuresAt)
+            {
+                figuresAt += FiguresEvery;
+                Console.WriteLine(RunFigures.Line(runtime, report.Played));
+            }
             if (autoplay?.Finished == true)
             {
                 break;
@@ -43,6 +53,14 @@ public static class HeadlessRun
             runtime.Log.Info("Quit asked for by a signal.");
         }
         report?.Finish();
+        if (report != null)
+        {
+            // Real time is the fixed step's: what a player at 60 frames a second would have sat through.
+            double played = runtime.Time.FrameCount * (double)host.Step;
+            Console.WriteLine(RunFigures.Line(runtime, report.Played) + string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "; {0} of {1} stages won; wall {2:F1} s for {3:F0} s of play, {4:F1} times real time",
+                report.Won, report.Played, wall.Elapsed.TotalSeconds, played, played / Math.Max(0.001, wall.Elapsed.TotalSeconds)));
+        }
         runtime.NotifyQuit();
         runtime.Log.Info("Headless run finished after " + runtime.Time.FrameCount + " frames.");
         if (autoplay is ScreenPlayer { Stuck: true } && runtime.Application.ExitCode == 0)
