@@ -46,6 +46,7 @@ public sealed class LobbyPlay
     private int cardsBought;
     private int upgradesTried;
     private int boxTaps;
+    private int tabTaps;
 
     public LobbyPlay(ScreenView screen, Finger finger)
     {
@@ -60,7 +61,7 @@ public sealed class LobbyPlay
     public void BeginVisit()
     {
         trainingDone = cardsDone = false;
-        trainingBought = cardsBought = upgradesTried = boxTaps = 0;
+        trainingBought = cardsBought = upgradesTried = boxTaps = tabTaps = 0;
     }
 
     /// <summary>What to do on the lobby's pages before the next stage, or null when the stage may start.</summary>
@@ -193,9 +194,15 @@ public sealed class LobbyPlay
         return Gestures.Back(finger);
     }
 
+    /// <summary>The battle tab, a few times at most in a visit: a page that will not go is the watchdog's to report.</summary>
     private IEnumerator<int>? ToBattle(SceneObject? bar)
     {
         SceneObject? tab = ScreenView.Child(bar, BattleTab);
-        return tab != null && screen.Reaches(tab, ScreenView.Centre(tab)) ? Gestures.Tap(finger, ScreenView.Centre(tab)) : null;
+        if (tab == null || tabTaps >= 5 || !screen.Reaches(tab, ScreenView.Centre(tab)))
+        {
+            return null;
+        }
+        tabTaps++;
+        return Gestures.Tap(finger, ScreenView.Centre(tab));
     }
 }

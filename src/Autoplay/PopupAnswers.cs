@@ -14,8 +14,15 @@ public sealed class PopupAnswers
     public const string OfferIcon = "UI_Icon_Ad";
     public const string TicketIcon = "UI_Icon_Ticket";
 
+    /// <summary>The close buttons of the window kit and of the windows that name their own.</summary>
+    public const string CloseButton = "CloseButton";
+    public const string CloseBtn = "CloseBtn";
+
     /// <summary>Real seconds between two presses of the back key at the same unknown window.</summary>
     private const double BackInterval = 2;
+
+    /// <summary>Presses of the back key at one window after which the player stops trying: the window does not go.</summary>
+    public const int BackTries = 10;
 
     private static readonly string[] ChoiceCards = { "Card1", "Card2", "Card3" };
 
@@ -36,6 +43,7 @@ public sealed class PopupAnswers
     private readonly bool takeOffers;
     private SceneObject? lastUnknown;
     private double lastBack = double.NegativeInfinity;
+    private int backsAtWindow;
 
     public PopupAnswers(ScreenView screen, Finger finger, bool takeOffers)
     {
@@ -158,22 +166,28 @@ public sealed class PopupAnswers
         {
             return Press(window, button);
         }
-        IEnumerator<int>? back = Once(window);
-        if (back != null)
+        // Declined as a player would: the window's own close button, else the back key.
+        SceneObject? close = screen.Pressable(window, CloseButton) ?? screen.Pressable(window, CloseBtn);
+        IEnumerator<int>? decline = close != null ? Gestures.Tap(finger, ScreenView.Centre(close)) : Once(window);
+        if (decline != null)
         {
             OffersDeclined++;
         }
-        return back;
+        return decline;
     }
 
-    /// <summary>The back key at <paramref name="window"/>, at most once every couple of seconds while it stays.</summary>
+    /// <summary>
+    /// The back key at <paramref name="window"/>, at most once every couple of seconds while it stays, and no more
+    /// after <see cref="BackTries"/> presses: a window the key does not close is left for the watchdog to report.
+    /// </summary>
     private IEnumerator<int>? Once(SceneObject window)
     {
         double now = window.Runtime.Time.UnscaledTime;
-        if (window == lastUnknown && now - lastBack < BackInterval)
+        if (window == lastUnknown && (now - lastBack < BackInterval || backsAtWindow >= BackTries))
         {
             return null;
         }
+        backsAtWindow = window == lastUnknown ? backsAtWindow + 1 : 1;
         lastUnknown = window;
         lastBack = now;
         return Gestures.Back(finger);

@@ -76,6 +76,7 @@ public sealed class ScreenPlayer : IAutoplay
         if (routine == null)
         {
             routine = Decide();
+            if (routine != null && Environment.GetEnvironmentVariable("QK_DEBUG") != null) Console.WriteLine("DECIDE f" + runtime.Time.FrameCount + " " + Describe());
             if (routine == null)
             {
                 CheckStuck();

@@ -68,7 +68,8 @@ public sealed class StageReport
         if (outcome == StageOutcome.None && battle != null && battle.Outcome != StageOutcome.None)
         {
             outcome = battle.Outcome;
-            wavesReached = data.Waveidx.Value;
+            // Past the last wave the counter stands one beyond it.
+            wavesReached = Math.Min(data.Waveidx.Value, InGameBaseStage.WaveCount(stage));
             castleLeft = data.Playerdata.CurHpProperty.Value;
             castleFull = Math.Max(castleFull, data.Playerdata.StartHpProperty.Value);
             endTime = runtime.Time.Time;
