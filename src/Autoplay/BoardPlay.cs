@@ -53,8 +53,6 @@ public sealed class BoardPlay
         rerolled = false;
     }
 
-    public string Debug => board.Cells.Count + " bottom " + board.BoardBottom + " pitch " + board.Pitch + " origin " + board.Origin;
-
     /// <summary>Reads the board and which cells its placed pieces stand on, leaving out the piece in the finger.</summary>
     private bool ReadBoard(SceneObject hud, SceneObject? held = null)
     {
@@ -75,15 +73,6 @@ public sealed class BoardPlay
         if (moves >= MovesPerRest || !ReadBoard(hud))
         {
             return null;
-        }
-        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null)
-        {
-            var sb = new System.Text.StringBuilder("BOARD cells:");
-            foreach (var c in board.Cells) sb.Append(" (" + c.Column + "," + c.Row + (c.Occupant != null ? "*" : "") + ")");
-            sb.Append(" pieces:");
-            foreach (var p in board.Pieces) sb.Append(" " + p.Picture + (p.Queued ? "[q]" : "[" + p.Cells.Count + "]") + (p.Offer ? "ad" : "") + "@" + p.Centre);
-            foreach (var it in board.Items) sb.Append(" item " + it.Kind);
-            Console.WriteLine(sb);
         }
         BoardPiece? held, partner;
         if (FindMerge(out held, out partner))
@@ -309,17 +298,16 @@ public sealed class BoardPlay
             yield return 1;
             if (ReadBoard(hud, pieceObject) && LitAsForeseen(shape, target))
             {
-                if (Environment.GetEnvironmentVariable("QK_DEBUG") != null) Console.WriteLine("MOVE " + kind + " to " + target + (partner != null ? " merge" : ""));
+                screen.Log.Info("Autoplay: " + (partner != null ? "merges " : "places ") + kind + " at " + Cell(target));
                 finger.Up(finger.Position);
                 MovesMade++;
                 yield return 3;
                 yield break;
             }
             // The cells lit elsewhere than the memory foresaw: look again next time.
-            if (Environment.GetEnvironmentVariable("QK_DEBUG") != null) { board.Lit(lit, out bool f); Console.WriteLine("MISS " + kind + " to " + target + " lit " + lit.Count + " fits " + f); }
+            screen.Log.Info("Autoplay: " + kind + " lit other cells than foreseen at " + Cell(target) + "; it is looked at afresh");
             shapes.Forget(kind);
         }
-        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null) Console.WriteLine("FAIL " + kind + " shape " + (shape == null ? "none" : "" + shape.Length));
         Fail(pieceObject);
         IEnumerator<int> back = PutBack(hud);
         while (back.MoveNext())
@@ -454,6 +442,7 @@ public sealed class BoardPlay
             yield return 1;
             if (board.Read(hud) && LitAsForeseen(shape, target))
             {
+                screen.Log.Info("Autoplay: opens cells with " + item.Kind + " at " + Cell(target));
                 finger.Up(finger.Position);
                 MovesMade++;
                 yield return 3;
@@ -555,6 +544,10 @@ public sealed class BoardPlay
         }
         return waiting;
     }
+
+    /// <summary>A grid place as the log writes it: columns from the board's middle, rows from its middle.</summary>
+    private static string Cell((int Column, int Row) cell) =>
+        "(" + cell.Column.ToString(CultureInfo.InvariantCulture) + ", " + cell.Row.ToString(CultureInfo.InvariantCulture) + ")";
 
     private static bool IsNumber(string text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);

@@ -76,7 +76,6 @@ public sealed class ScreenPlayer : IAutoplay
         if (routine == null)
         {
             routine = Decide();
-            if (routine != null && Environment.GetEnvironmentVariable("QK_DEBUG") != null) Console.WriteLine("DECIDE f" + runtime.Time.FrameCount + " " + Describe());
             if (routine == null)
             {
                 CheckStuck();
@@ -101,10 +100,6 @@ public sealed class ScreenPlayer : IAutoplay
         if (Finished)
         {
             return null;
-        }
-        if (Environment.GetEnvironmentVariable("QK_SKIP") != null && tutorial.Shown() is { } l2 && screen.Pressable(l2, "SkipButton") is { } sk)
-        {
-            return Gestures.Tap(finger, ScreenView.Centre(sk));
         }
         if (tutorial.Shown() is { } lesson)
         {
@@ -133,7 +128,6 @@ public sealed class ScreenPlayer : IAutoplay
     private IEnumerator<int>? BattleTurn(SceneObject hud)
     {
         SceneObject? battle = screen.Pressable(hud, BattleButton);
-        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null && runtime.Time.FrameCount % 60 == 0) Console.WriteLine("TURN battle=" + (battle != null) + " raised=" + board.IsRaised(hud) + " " + board.Debug + " still=" + restStillFrames + " hudbox=" + ScreenView.Box(hud));
         if (battle is null || !board.IsRaised(hud))
         {
             restBegun = false;
@@ -201,12 +195,6 @@ public sealed class ScreenPlayer : IAutoplay
 
     private void CheckStuck()
     {
-        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null && runtime.Time.FrameCount % 300 == 0)
-        {
-            var sb = new StringBuilder();
-            Dump(tutorial.Shown(), sb, 0);
-            runtime.Log.Info("DEBUG ts=" + runtime.Time.TimeScale + " " + Describe() + " :: " + sb);
-        }
         if (stuckSaid || runtime.Time.UnscaledTime - lastAction < StuckSeconds)
         {
             return;
@@ -226,13 +214,6 @@ public sealed class ScreenPlayer : IAutoplay
             Describe(runtime.Scenes.GetRoot(i), text);
         }
         return text.Length == 0 ? "nothing" : text.ToString();
-    }
-
-    private static void Dump(SceneObject? o, StringBuilder sb, int depth)
-    {
-        if (o == null || !o.ActiveInHierarchy) return;
-        sb.Append(' ', depth).Append(o.Name).Append(';');
-        for (int i = 0; i < o.Transform.ChildCount; i++) Dump(o.Transform.GetChild(i).SceneObject, sb, depth + 1);
     }
 
     private void Describe(SceneObject o, StringBuilder text)

@@ -20,6 +20,9 @@ public sealed class ScreenView
 
     public ScreenInfo Screen => runtime.Screen;
 
+    /// <summary>Where the player writes what it does, for whoever reads the run's log.</summary>
+    public Log Log => runtime.Log;
+
     /// <summary>The shown window (or any shown object) of that name, searching from the scene's roots.</summary>
     public SceneObject? Shown(string name) => runtime.Scenes.Find(name);
 

@@ -63,7 +63,6 @@ public sealed class StageReport
         {
             return;
         }
-        if (Environment.GetEnvironmentVariable("QK_DEBUG") != null && runtime.Time.FrameCount % 120 == 0) Console.WriteLine("STATE wave " + data.Waveidx.Value + " hp " + data.Playerdata.CurHpProperty.Value + " rest " + data.InGamePlayerData.IsWaveRestProperty.Value + " t " + runtime.Time.Time.ToString("F0", CultureInfo.InvariantCulture));
         InGameBaseStage? battle = root.InGameSystem.GetInGame<InGameBase>()?.Stage;
         if (outcome == StageOutcome.None && battle != null && battle.Outcome != StageOutcome.None)
         {

@@ -19,27 +19,58 @@ public sealed class PopupAnswersTests
         return (screen, window, offer);
     }
 
-    [Fact]
-    public void An_advertisement_offer_is_declined_with_the_back_key()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_advertisement_offer_is_declined_with_the_windows_close_button_else_the_back_key(bool closeButton)
     {
         (ScreenFixture screen, RectTransform window, Button offer) = Revival();
-        int clicks = 0;
+        int clicks = 0, closes = 0;
         offer.OnClick.AddListener(() => clicks++);
+        if (closeButton)
+        {
+            ScreenFixture.Button(PopupAnswers.CloseButton, window, new Vector2(280f, 300f), new Vector2(84f, 84f)).OnClick.AddListener(() => closes++);
+            screen.Settle();
+        }
         var answers = new PopupAnswers(new ScreenView(screen.Runtime), new Finger(screen.Runtime.Input), takeOffers: false);
         bool backSeen = false;
 
         IEnumerator<int>? answer = answers.Answer(window.SceneObject);
         while (answer != null && answer.MoveNext())
         {
-            screen.Host.RunFrame();
-            backSeen |= screen.Runtime.Input.GetKeyDown(InputKey.Escape);
+            for (int frame = 0; frame < Math.Max(1, answer.Current); frame++)
+            {
+                screen.Host.RunFrame();
+                backSeen |= screen.Runtime.Input.GetKeyDown(InputKey.Escape);
+            }
         }
 
-        Assert.True(backSeen);
+        Assert.Equal(!closeButton, backSeen);
+        Assert.Equal(closeButton ? 1 : 0, closes);
         Assert.Equal(0, clicks);
         Assert.Equal(1, answers.OffersDeclined);
-        // Asked again at once, while the window goes, it waits rather than pressing the key twice.
-        Assert.Null(answers.Answer(window.SceneObject));
+    }
+
+    [Fact]
+    public void The_back_key_is_pressed_now_and_then_at_a_window_that_stays_and_then_no_more()
+    {
+        (ScreenFixture screen, RectTransform window, _) = Revival();
+        var answers = new PopupAnswers(new ScreenView(screen.Runtime), new Finger(screen.Runtime.Input), takeOffers: false);
+        int presses = 0;
+
+        for (int second = 0; second < 60; second++)
+        {
+            for (int frame = 0; frame < 60; frame++)
+            {
+                IEnumerator<int>? answer = answers.Answer(window.SceneObject);
+                presses += answer != null ? 1 : 0;
+                ScreenFixture.Play(answer, screen.Host);
+                screen.Host.RunFrame();
+            }
+        }
+
+        // Once every two seconds at most, and no more after its tries: the watchdog then reports the window.
+        Assert.Equal(PopupAnswers.BackTries, presses);
     }
 
     [Fact]
