@@ -28,6 +28,7 @@ public static class HeadlessRun
                 GameEntry.Install(runtime, options.Folders(dataDir, ContentLocator.Find()));
         IAutoplay? autoplay = Autoplay.Resolve(runtime, options);
         var report = autoplay == null ? null : new StageReport(runtime, Console.WriteLine);
+        var snapshots = options.SnapshotDir == null ? null : new StageSnapshots(Path.GetFullPath(options.SnapshotDir), dataDir, runtime.Log);
         int figuresAt = FiguresEvery;
         var wall = System.Diagnostics.Stopwatch.StartNew();
 
@@ -35,7 +36,13 @@ public static class HeadlessRun
         long frames = options.Frames ?? (autoplay != null ? long.MaxValue : DefaultFrames);
         for (long i = 0; i < frames && !runtime.Application.QuitRequested && !signals.Requested; i++)
         {
+            int started = autoplay is ScreenPlayer counting ? counting.StagesStarted : 0;
             autoplay?.BeforeFrame(runtime);
+            if (snapshots != null && autoplay is ScreenPlayer player && player.StagesStarted > started)
+            {
+                // The start button's press is on its way: the save still shows the lobby before the stage.
+                snapshots.StageStarting();
+            }
             host.RunFrame();
             report?.AfterFrame();
             if (report != null && report.Played >= figuresAt)
@@ -63,6 +70,17 @@ public static class HeadlessRun
         }
         runtime.NotifyQuit();
         runtime.Log.Info("Headless run finished after " + runtime.Time.FrameCount + " frames.");
+        if (report != null)
+        {
+            // The save the quit path wrote must read back whole, checksum and structure, as the next start will read it.
+            var save = new UserDataSaveFile(dataDir, DiskSaveFileSystem.Instance, runtime.Log);
+            SaveFileState state = save.Read(save.MainPath, out _, out string problem);
+            Console.WriteLine("save " + save.MainPath + ": " + state + (problem.Length > 0 ? " (" + problem + ")" : ""));
+            if (state != SaveFileState.Good)
+            {
+                runtime.Log.Error("The save the autoplay's run left behind does not read back: " + state + " " + problem);
+            }
+        }
         if (autoplay is ScreenPlayer { Stuck: true } && runtime.Application.ExitCode == 0)
         {
             Console.Error.WriteLine("The autoplay found nothing to do on screen; see the log for what it showed.");

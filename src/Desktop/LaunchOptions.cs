@@ -17,6 +17,9 @@ public sealed class LaunchOptions
     /// <summary>Stages the scripted player starts before it stops (--stages); null: it plays on.</summary>
     public int? Stages { get; private set; }
 
+    /// <summary>Where the save is copied at the first start of each stage (--snapshots DIR), for the balance report.</summary>
+    public string? SnapshotDir { get; private set; }
+
     /// <summary>The scripted player takes advertisement offers (--autoplay-ads) rather than declining them.</summary>
     public bool AutoplayTakesOffers { get; private set; }
     public bool CheckData { get; private set; }
@@ -36,8 +39,8 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--cloud-dir DIR] [--headless] [--frames N] [--seed N]\n" +
-        "                   [--screenshot FILE] [--autoplay] [--stages N] [--autoplay-ads] [--check-data] [--gallery]\n" +
-        "                   [--bench NAME [--compare-tiering] [--sprites N]] [--ads OUTCOME,...] [--cheats]";
+        "                   [--screenshot FILE] [--autoplay] [--stages N] [--autoplay-ads] [--snapshots DIR] [--check-data]\n" +
+        "                   [--gallery] [--bench NAME [--compare-tiering] [--sprites N]] [--ads OUTCOME,...] [--cheats]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -116,6 +119,14 @@ public sealed class LaunchOptions
                 case "--autoplay-ads":
                     o.AutoplayTakesOffers = true;
                     break;
+                case "--snapshots":
+                    o.SnapshotDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.SnapshotDir))
+                    {
+                        error = Needs("a folder");
+                        return null;
+                    }
+                    break;
                 case "--stages":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int stages) || stages < 1)
                     {
@@ -174,10 +185,10 @@ public sealed class LaunchOptions
                     return null;
             }
         }
-        if (!o.Autoplay && (o.Stages != null || o.AutoplayTakesOffers))
+        if (!o.Autoplay && (o.Stages != null || o.AutoplayTakesOffers || o.SnapshotDir != null))
         {
-            // Only the scripted player counts stages or answers offers: without it the options would do nothing.
-            error = (o.Stages != null ? "--stages" : "--autoplay-ads") + " needs --autoplay";
+            // Only the scripted player counts stages, answers offers or starts stages to snapshot: without it the options would do nothing.
+            error = (o.Stages != null ? "--stages" : o.AutoplayTakesOffers ? "--autoplay-ads" : "--snapshots") + " needs --autoplay";
             return null;
         }
         if (o.Headless && o.Bench == null && (o.ScreenshotPath != null || o.Gallery))
