@@ -19,7 +19,12 @@ public sealed class PostStageQueueTests
     [Fact]
     public void Back_at_stage_7_the_new_chapter_shows_with_its_gift_already_saved_and_only_then_the_lobby_reward_tutorial_runs()
     {
-        using var h = new StageEndHarness(6, d => d.Tutorial.AddRange(new[] { "5", "6" }));
+        using var h = new StageEndHarness(6, d =>
+        {
+            d.Tutorial.AddRange(new[] { "5", "6" });
+            // A box waits in the first slot, so the box tutorial has one to open.
+            d.Stagerewardboxgroup.AddBox(1);
+        });
         BigInteger money = h.Data.Money.Value;
         int material = h.Data.Material.Value;
         Win(h);
@@ -73,7 +78,11 @@ public sealed class PostStageQueueTests
     [Fact]
     public void Back_at_stage_5_the_card_unlock_queued_on_the_way_runs_once_before_the_lobby_reward_tutorial_and_pays_its_material_once()
     {
-        using var h = new StageEndHarness(4, d => d.Tutorial.Add("5"));
+        using var h = new StageEndHarness(4, d =>
+        {
+            d.Tutorial.Add("5");
+            d.Stagerewardboxgroup.AddBox(1);
+        });
         int material = h.Data.Material.Value;
         Win(h);
 
