@@ -1,5 +1,3 @@
-using Corvald;
-using Quenvar.Engine.UI;
 using Quenvar.Game.Tests.Lobby;
 using Quenvar.Game.Tests.Tutorial;
 
@@ -26,13 +24,6 @@ public sealed class LobbyTutorialQueueTests
         return player;
     }
 
-    private static void Win(StageEndHarness h)
-    {
-        h.StartBattle();
-        PopupStageResult result = h.OpenResult(true);
-        h.Click(result.IsFree ? result.FreeBtn! : result.HideBtnRoot!.Transform.Find("CollectBtn")!.SceneObject.GetComponent<Button>()!);
-    }
-
     [Fact]
     public void Back_from_the_stage_that_opens_the_lobby_rewards_with_a_box_won_the_box_tutorial_opens_it_by_taps_for_free()
     {
@@ -43,7 +34,7 @@ public sealed class LobbyTutorialQueueTests
             d.Stagerewardboxgroup.AddBox(1);
             d.Cash.Value = 0;
         });
-        Win(h);
+        h.Win();
         Assert.True(h.Lobby.RunSeconds(6f, () => h.Root.TutorialSystem.IsActive(ActionQueueSystem.LobbyRewardTutorialKey)),
             "the box tutorial did not start after the stage");
 
@@ -61,7 +52,7 @@ public sealed class LobbyTutorialQueueTests
     public void Back_from_the_stage_that_opens_the_lobby_rewards_with_no_box_the_box_tutorial_waits_for_one()
     {
         using var h = new StageEndHarness(3, d => d.Tutorial.AddRange(new[] { HUDTotal.TrainingTutorialKey, HUDTotal.CardTutorialKey }));
-        Win(h);
+        h.Win();
         h.RunUntilLanded();
         h.Host.RunSeconds(2f);
 
@@ -70,7 +61,7 @@ public sealed class LobbyTutorialQueueTests
 
         // The next stage brings one: its return starts the tutorial.
         h.Data.Stagerewardboxgroup.AddBox(1);
-        Win(h);
+        h.Win();
         Assert.True(h.Lobby.RunSeconds(6f, () => h.Root.TutorialSystem.IsActive(ActionQueueSystem.LobbyRewardTutorialKey)),
             "the box tutorial did not start once a box was held");
     }

@@ -7,13 +7,6 @@ namespace Quenvar.Game.Tests.StageEnd;
 /// <summary>The lobby's steps after a stage in the shipped game: the new chapter with its gift, the feature unlocks and the tutorials, one at a time.</summary>
 public sealed class PostStageQueueTests
 {
-    private static void Win(StageEndHarness h)
-    {
-        h.StartBattle();
-        PopupStageResult result = h.OpenResult(true);
-        h.Click(result.IsFree ? result.FreeBtn! : result.HideBtnRoot!.Transform.Find("CollectBtn")!.SceneObject.GetComponent<Button>()!);
-    }
-
     private static bool Running(StageEndHarness h, string tutorial) => h.Root.TutorialSystem.IsActive(tutorial);
 
     [Fact]
@@ -27,7 +20,7 @@ public sealed class PostStageQueueTests
         });
         BigInteger money = h.Data.Money.Value;
         int material = h.Data.Material.Value;
-        Win(h);
+        h.Win();
         Assert.True(h.Lobby.RunSeconds(4f, () => h.Root.UISystem.isOpenUI<PopupNewChapter>()), "the new chapter did not show");
         PopupNewChapter chapter = h.Root.UISystem.GetUI<PopupNewChapter>()!;
         int clear = Tables.Instance!.GetTable<StageInfo>()!.GetData(6)!.stage_clear_gold_value;
@@ -84,7 +77,7 @@ public sealed class PostStageQueueTests
             d.Stagerewardboxgroup.AddBox(1);
         });
         int material = h.Data.Material.Value;
-        Win(h);
+        h.Win();
 
         // Cards open at stage 5: the unlock noticed when the stage advanced (during the battle) and again when the
         // lobby bar came back is one step, and it runs first.
