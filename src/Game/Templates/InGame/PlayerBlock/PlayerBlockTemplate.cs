@@ -76,13 +76,23 @@ public static class PlayerBlockTemplate
     {
         SceneObject root = Build<T>(address);
         T block = root.GetComponent<T>()!;
-        SceneObject weapon = SceneObject.CreateChild("WeaponImg", root.Transform);
-        weapon.Transform.LocalPosition = WeaponPosition;
-        weapon.Transform.LocalScale = new Vector2(WeaponScale, WeaponScale);
-        SpriteRenderer weaponImg = weapon.AddComponent<SpriteRenderer>();
-        weaponImg.SortingOrder = BlockSortingOrder + 2;
-        block.WeaponImg = weaponImg;
+        block.WeaponImg = AddOnBody(root, "WeaponImg");
         block.BulletTemplate = bulletTemplate;
         return root;
+    }
+
+    /// <summary>A picture on the block's body where the weapon sits (the weapon, the silver coin, the soldier), its sprite set by the block.</summary>
+    public static SpriteRenderer AddOnBody(SceneObject root, string name, string? sprite = null)
+    {
+        SceneObject o = SceneObject.CreateChild(name, root.Transform);
+        o.Transform.LocalPosition = WeaponPosition;
+        o.Transform.LocalScale = new Vector2(WeaponScale, WeaponScale);
+        SpriteRenderer image = o.AddComponent<SpriteRenderer>();
+        image.SortingOrder = BlockSortingOrder + 2;
+        if (sprite != null)
+        {
+            image.Sprite = AtlasManager.Instance?.GetSprite(Atlas.Atlas_UI_InGame, sprite);
+        }
+        return image;
     }
 }

@@ -30,10 +30,16 @@ public class PlayerBlock : Component, ICastlePart
     private const float PulseDelayPerOrder = 0.07f;
     private const float HeightFollowRate = 20f;
 
+    /// <summary>The support blocks' attack: the block swells to this scale and back, in game time.</summary>
+    public const float AttackPulseScale = 1.3f;
+
+    public const float AttackPulseSeconds = 0.15f;
+
     // Tween callbacks made once, so moves allocate nothing.
     private readonly Action spawnHeightEnded;
     private readonly Action moveEnded;
     private readonly Action refreshStats;
+    private readonly Action pulseBack;
     private IUpgradeModifiers? refreshSource;
     private bool spawnPending;
     private double flashEndsAt;
@@ -44,6 +50,7 @@ public class PlayerBlock : Component, ICastlePart
         spawnHeightEnded = OnSpawnHeightEnded;
         moveEnded = OnMoveEnded;
         refreshStats = SetBlockInfo;
+        pulseBack = OnPulseTop;
     }
 
     // Set in the block's template.
@@ -228,6 +235,20 @@ public class PlayerBlock : Component, ICastlePart
     /// <summary>One attack of the kind.</summary>
     protected virtual void Attack()
     {
+    }
+
+    /// <summary>The attack of the healing, shield, silver-coin and soldier blocks: a swell to 1.3 and back over 0.3 s.</summary>
+    protected void PlayAttackPulse()
+    {
+        Transform.DoScale(AttackPulseScale, AttackPulseSeconds).SetEase(Ease.OutQuad).OnComplete(pulseBack);
+    }
+
+    private void OnPulseTop()
+    {
+        if (IsAlive && !SceneObject.IsDestroying)
+        {
+            Transform.DoScale(1f, AttackPulseSeconds).SetEase(Ease.InQuad);
+        }
     }
 
     /// <summary>The living enemy nearest in x within <see cref="PlayerBlockData.AttackRange"/>, or null.</summary>
@@ -440,6 +461,12 @@ public class PlayerBlock : Component, ICastlePart
             source = null;
         }
     }
+
+    /// <summary>The weapon picture of block <paramref name="blockidx"/> at <paramref name="grade"/>: "InGameWeapon_{index}_{grade}".</summary>
+    public static string WeaponSpriteName(int blockidx, int grade) => "InGameWeapon_" + Num(blockidx) + "_" + Num(grade);
+
+    /// <summary>A sprite of the battle atlas; none while the atlases have not loaded.</summary>
+    protected static Sprite? InGameSprite(string name) => AtlasManager.Instance?.GetSprite(Atlas.Atlas_UI_InGame, name);
 
     protected static string Num(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
