@@ -311,6 +311,11 @@ public class PlayerUnit : UnitBase, ISoldierTarget
                 SetState(StateType.Move);
             }
         }
+        else if (CurState == StateType.Attack && !WithinReach(UnitTarget!))
+        {
+            // Pushed or stepped out of reach: it walks up again rather than strike from where it could not be struck.
+            SetState(StateType.Move);
+        }
         if (!isTaunting)
         {
             Move();
@@ -376,6 +381,9 @@ public class PlayerUnit : UnitBase, ISoldierTarget
 
     /// <summary>The living enemy nearest along the ground within reach.</summary>
     public EnemyUnit? FindTargetInRange() => Enemies?.FindTargetEnemy(Transform, InfoData.AttackRange);
+
+    /// <summary>Whether <paramref name="enemy"/> is within reach along the ground.</summary>
+    protected bool WithinReach(EnemyUnit enemy) => MathF.Abs(enemy.Transform.Position.X - Transform.Position.X) <= InfoData.AttackRange;
 
     /// <summary>The spawner building is armed, stands, and lies within <paramref name="range"/> along the ground.</summary>
     protected bool SpawnerWithin(float range) =>
@@ -462,7 +470,10 @@ public class PlayerUnit : UnitBase, ISoldierTarget
         GuardLookScale();
         if (IsLive(UnitTarget))
         {
-            UnitTarget!.Damage(InfoData.Damage, this);
+            if (WithinReach(UnitTarget!))
+            {
+                UnitTarget!.Damage(InfoData.Damage, this);
+            }
         }
         else if (SpawnerWithin(InfoData.AttackRange))
         {
