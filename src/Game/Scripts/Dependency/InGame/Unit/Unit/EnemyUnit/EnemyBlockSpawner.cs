@@ -105,7 +105,9 @@ public sealed class EnemyBlockSpawner : Component
     public WaveInfoData? WaveInfoTd { get; private set; }
 
     /// <summary>The fallback routine (on the root, stopped with the battle); none when it does not run.</summary>
-    public Routine? enemyAllDieSpawnRoutine { get; private set; }
+    public Routine? enemyAllDieSpawnRoutine => fallback is { IsRunning: true } ? fallback : null;
+
+    private Routine? fallback;
 
     /// <summary>A hit flash is showing.</summary>
     public bool IsDamageDirect { get; private set; }
@@ -227,20 +229,20 @@ public sealed class EnemyBlockSpawner : Component
         InGameBaseStage? stage = Stage;
         if (stage != null)
         {
-            enemyAllDieSpawnRoutine = stage.StartStageRoutine(EnemyAllDieSpawnRoutine());
+            fallback = stage.StartStageRoutine(EnemyAllDieSpawnRoutine());
         }
     }
 
     public void StopEnemyAllDieSpawn()
     {
-        if (enemyAllDieSpawnRoutine != null)
+        if (fallback != null)
         {
             if (GameRoot.HasInstance)
             {
-                GameRoot.Instance!.StopRoutine(enemyAllDieSpawnRoutine);
+                GameRoot.Instance!.StopRoutine(fallback);
             }
-            enemyAllDieSpawnRoutine.Stop();
-            enemyAllDieSpawnRoutine = null;
+            fallback.Stop();
+            fallback = null;
         }
     }
 
