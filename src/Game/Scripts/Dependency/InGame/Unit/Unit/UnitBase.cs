@@ -190,13 +190,14 @@ public abstract class UnitBase : Component
         InGameHpProgress = bar;
         bar.Hide();
         bar.Init(Transform);
-        // Hits may have landed while the bar loaded: it shows what they left, and shows itself as a first hit would.
-        bar.SetHpText(InfoData.CurHp, InfoData.StartHp);
+        // Hits may have landed while the bar loaded: it shows itself as a first hit would (a bar switched on
+        // comes back full), then what they left.
         if (!IsDead && SceneObject.ActiveInHierarchy && InfoData.CurHp < InfoData.StartHp)
         {
             bar.UpdatePos();
             bar.Show();
         }
+        bar.SetHpText(InfoData.CurHp, InfoData.StartHp);
     }
 
     public virtual void HideHpProgress()
