@@ -752,6 +752,7 @@ def gen_common():
     gen_ui_kit(A)
     gen_sponsor(A)
     gen_lobby(A)
+    gen_cards_training(A)
 
 
 def btn(d, w, h, c, r=22):
@@ -1021,6 +1022,44 @@ def gen_lobby(A):
     d.add(circle(32, 32, 29, d.two('#b46ee0', '#8e4ccc', 0.55), SW))
     d.add(group(ic_skull(d, SW / 0.5), 32, 33, 0.5))
     save(A, 'Lobby_Mark_Boss', d, 'difficulty mark of a boss stage: skull on purple')
+
+
+def gen_cards_training(A):
+    """The card page, the card draw page and the training track: the new-card badge and the track's pieces."""
+    d = Svg(72, 32)
+    d.add(rrect(1.5, 3.5, 69, 27, 13.5, dark('#e8483e', 0.35), SW))
+    d.add(rrect(1.5, 1.5, 69, 27, 13.5, d.two('#ff7a6a', '#e8483e', 0.55), SW))
+    d.add(rrect(10, 5, 52, 6, 3, '#ffffff', 0, 'fill-opacity="0.35"'))
+    save(A, 'Card_Badge_New', d, 'red pill behind the NEW label of a card drawn for the first time, 9-slice', border=[16, 14, 16, 14])
+
+    # One step of the training track is one row of the list: its stretch of track runs the row's full
+    # height with open ends, so the rows stack into one unbroken track.
+    d = Svg(36, 136)
+    d.add('<rect x="1.5" y="0" width="33" height="136" fill="#4a2e1e"/>')
+    d.add(line(1.5, 0, 1.5, 136))
+    d.add(line(34.5, 0, 34.5, 136))
+    d.add('<rect x="8" y="0" width="6" height="136" fill="#000000" fill-opacity="0.25"/>')
+    save(A, 'Training_Track', d, 'training track, one step of it: dark groove with open ends (rows stack into one track)')
+    d = Svg(24, 136)
+    d.add('<rect x="0" y="0" width="24" height="136" fill="%s"/>' % d.lin([(0, '#9be05a', 1), (1, '#5aa83a', 1)], horizontal=True))
+    d.add('<rect x="5" y="0" width="5" height="136" fill="#ffffff" fill-opacity="0.4"/>')
+    save(A, 'Training_Track_Fill', d, 'training track filled up to a bought step (green, filled from the bottom)')
+
+    # A level gate across the track: red and cream stripes between two posts.
+    d = Svg(240, 28)
+    stripes = ''
+    for i in range(12):
+        x = 14 + i * 18
+        stripes += poly([(x, 6), (x + 9, 6), (x + 3, 22), (x - 6, 22)], '#fff3d6', 0)
+    d.add(rrect(8, 6, 224, 16, 4, '#e8483e', SW))
+    d.add(stripes)
+    d.add(rrect(8, 6, 224, 16, 4, 'none', SW))
+    d.add(rrect(1.5, 1.5, 14, 25, 4, d.two('#c98a4b', '#8a5a3a'), SW))
+    d.add(rrect(224.5, 1.5, 14, 25, 4, d.two('#c98a4b', '#8a5a3a'), SW))
+    save(A, 'Training_Gate', d, 'level gate across the training track: the last step the player level allows')
+    d = Svg(96, 8)
+    d.add(''.join('<rect x="%d" y="2" width="12" height="4" rx="2" fill="#fff3d6" fill-opacity="0.7"/>' % (x,) for x in range(2, 96, 20)))
+    save(A, 'Training_Level_Line', d, 'dashed line where the training track passes into the next player level, 9-slice (stretch across)', border=[2, 2, 2, 2])
 
 
 # ---------------------------------------------------------------- Atlas_UI_CommonWeapon: board pieces and cells

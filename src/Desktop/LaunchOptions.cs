@@ -16,13 +16,15 @@ public sealed class LaunchOptions
     public bool CheckData { get; private set; }
     public bool Gallery { get; private set; }
     public string? Bench { get; private set; }
+    public bool Cheats { get; private set; }
 
     /// <summary>How the sponsor breaks go (--ads); null: headless runs watch each one to its end, a window waits for the player.</summary>
     public SponsorBreakScript? AdScript { get; private set; }
 
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--cloud-dir DIR] [--headless] [--frames N] [--seed N]\n" +
-        "                   [--screenshot FILE] [--autoplay] [--check-data] [--gallery] [--bench NAME] [--ads OUTCOME,...]";
+        "                   [--screenshot FILE] [--autoplay] [--check-data] [--gallery] [--bench NAME] [--ads OUTCOME,...]\n" +
+        "                   [--cheats]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -104,6 +106,9 @@ public sealed class LaunchOptions
                 case "--gallery":
                     o.Gallery = true;
                     break;
+                case "--cheats":
+                    o.Cheats = true;
+                    break;
                 case "--bench":
                     o.Bench = Value();
                     if (string.IsNullOrWhiteSpace(o.Bench))
@@ -145,7 +150,7 @@ public sealed class LaunchOptions
 
     /// <summary>What the game is told of its folders: the save folder, the content, and the cloud folder when one was named.</summary>
     public GameSettings Folders(string dataDir, string contentDir) =>
-        new(dataDir, contentDir) { CloudDir = CloudDir == null ? null : Path.GetFullPath(CloudDir) };
+        new(dataDir, contentDir) { CloudDir = CloudDir == null ? null : Path.GetFullPath(CloudDir), CheatWindow = Cheats };
 
     /// <summary>The save folder: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then QuenvarKeep/.</summary>
     public string ResolveDataDir()

@@ -136,7 +136,8 @@ public sealed class LobbyBench : IBenchmark
         }
     }
 
-    private static bool LobbyShown() =>
+    /// <summary>The lobby is up and takes a start: the battle page with a live start button, the loading cover gone.</summary>
+    internal static bool LobbyShown() =>
         GameRoot.LoadComplete && GameRoot.Instance!.CurrencyTop != null
         && GameRoot.Instance.UISystem.GetUI<PageLobbyBattle>() is { } page && page.SceneObject.ActiveInHierarchy
         && page.StartBtn!.Interactable && !(GameRoot.Instance.Loading?.SceneObject.ActiveSelf ?? false);

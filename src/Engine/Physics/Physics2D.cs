@@ -15,6 +15,8 @@ public static class Physics2D
 
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = -1) => World.OverlapPoint(point, layerMask);
 
+    public static int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = -1) => World.OverlapPoint(point, results, layerMask);
+
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = 1000f, int layerMask = -1) =>
         World.Raycast(origin, direction, distance, layerMask);
 

@@ -35,6 +35,7 @@ public sealed class PhysicsWorld2D
     private readonly QueryReportFixtureDelegate triggerQuery;
     private readonly QueryReportFixtureDelegate shapeQuery;
     private readonly QueryReportFixtureDelegate pointQuery;
+    private readonly QueryReportFixtureDelegate pointAllQuery;
     private readonly RayCastReportFixtureDelegate rayQuery;
     private readonly Action fixedStep;
     private int nextId = 1;
@@ -57,6 +58,7 @@ public sealed class PhysicsWorld2D
         triggerQuery = OnTriggerCandidate;
         shapeQuery = OnShapeCandidate;
         pointQuery = OnPointCandidate;
+        pointAllQuery = OnPointAllCandidate;
         rayQuery = OnRayHit;
         fixedStep = Step;
         runtime.AddPhaseHook(FramePhase.FixedStep, HookOrder.Physics, fixedStep);
@@ -632,6 +634,30 @@ public sealed class PhysicsWorld2D
         var box = new AABB(queryPoint, 0.001f, 0.001f);
         world.QueryAABB(pointQuery, ref box);
         return pointHit;
+    }
+
+    /// <summary>Every collider containing the point, on the layers of <paramref name="layerMask"/>, into <paramref name="results"/>.</summary>
+    public int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = -1)
+    {
+        SyncFromTransforms();
+        queryGeometry = ColliderGeometry.Circle(point, 0f);
+        queryMask = layerMask;
+        queryOut = results;
+        int before = results.Count;
+        var box = new AABB(new AetherVector(point.X, point.Y), 0.001f, 0.001f);
+        world.QueryAABB(pointAllQuery, ref box);
+        queryOut = null;
+        return results.Count - before;
+    }
+
+    private bool OnPointAllCandidate(Fixture fixture)
+    {
+        if (fixture.Tag is Collider2D c && Accepts(c, queryMask) && !queryOut!.Contains(c)
+            && ShapeOverlap.ContainsPoint(c.ComputeGeometry(), queryGeometry.Center))
+        {
+            queryOut.Add(c);
+        }
+        return true;
     }
 
     private bool OnPointCandidate(Fixture fixture)

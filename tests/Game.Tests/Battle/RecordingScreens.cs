@@ -55,6 +55,8 @@ internal sealed class RecordingScreens : IStageScreens
 
     public void ClearBoard() => Note("ClearBoard");
 
+    public TileWeaponGroup? Board => null;
+
     public void ShowStageResult(InGameBaseStage stage, bool success)
     {
         Note(success ? "Result:victory" : "Result:defeat");

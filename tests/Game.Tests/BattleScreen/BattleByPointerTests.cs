@@ -45,6 +45,8 @@ public sealed class BattleByPointerTests
         Assert.Equal("2/2", hud.WaveText.Value);
         Assert.True(b.Data.Playerdata.InGameExpProperty.Value > 0 || hud.LevelUpCount > 0);
         b.Host.RunSeconds(0.8f);
+        // Stage 1's first rest teaches merging; this finger skips it.
+        BattleHudTests.SkipTutorial(b);
 
         // The free reroll of stage 1 adds its two teaching pieces to the rest's scripted two.
         b.Host.Click(Centre(buttons.RerollBtn!));

@@ -18,7 +18,21 @@ public sealed class BattleHudTests
         Assert.True(b.Host.RunUntil(() => b.Root.UISystem.GetUI<PopupInGame>() is { } h && h.SceneObject.ActiveSelf, 30), "the battle screen did not open");
         // Past the first pieces' pop-in.
         b.Host.RunSeconds(0.7f);
+        SkipTutorial(b);
         return (b, b.Root.UISystem.GetUI<PopupInGame>()!);
+    }
+
+    /// <summary>The opening tutorial of stages 1 and 2 covers the screen: the finger presses its skip button.</summary>
+    internal static void SkipTutorial(BattleHarness b)
+    {
+        TutorialSystem tutorials = b.Root.TutorialSystem;
+        if (!tutorials.IsActive(""))
+        {
+            return;
+        }
+        Transform skip = tutorials.Active_ScenarioMap[0].Transform.Find(TutorialBuilder.SkipName)!;
+        b.Host.Click(Quenvar.Game.Tests.Board.BoardPointer.ScreenCentre((Quenvar.Engine.UI.RectTransform)skip));
+        Assert.True(b.Host.RunUntil(() => !tutorials.IsActive(""), 10), "the tutorial's skip did not end it");
     }
 
     [Fact]

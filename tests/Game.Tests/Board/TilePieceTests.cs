@@ -172,4 +172,30 @@ public sealed class TilePieceTests
         Assert.False(piece.IsEquip);
         Assert.Empty(h.Castle.ActiveBlocks);
     }
+
+    [Theory]
+    [InlineData("a tap anywhere")]
+    [InlineData("holding an equal piece")]
+    public void A_piece_still_popping_in_grows_to_full_size_when_the_board_stops_its_tweens(string cause)
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent held = h.Group.AddTileWeapon(109, 1, false)!;
+        h.Settle();
+        TileWeaponComponent fresh = h.Group.AddTileWeapon(109, 1, false)!;
+        h.Host.RunFrames(2);
+        Assert.Equal(Vector2.Zero, fresh.Transform.LocalScale);
+
+        if (cause == "a tap anywhere")
+        {
+            h.Host.Click(new Vector2(360f, 1200f));
+        }
+        else
+        {
+            h.Host.PointerDown(BoardHarness.PieceScreen(held));
+            h.Host.RunFrames(BoardHarness.HoldFrames);
+        }
+        h.Settle();
+
+        Assert.Equal(Vector2.One, fresh.Transform.LocalScale);
+    }
 }

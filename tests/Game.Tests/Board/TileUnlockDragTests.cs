@@ -9,7 +9,8 @@ public sealed class TileUnlockDragTests
 {
     private static Vector2 ItemScreen(TileAddComponent item) => BoardHarness.ScreenCentre((RectTransform)item.AddTileComponentList[0].Transform);
 
-    private static void DragItemToCell(BoardHarness h, TileAddComponent item, int cell)
+    /// <summary>Drags a queued item so that its base square lands on cell <paramref name="cell"/>.</summary>
+    internal static void DragItemToCell(BoardHarness h, TileAddComponent item, int cell)
     {
         // The item is probed above the finger: its lift plus 20.
         float lift = item.Row!.noneequip_ypos + 20f;

@@ -62,5 +62,46 @@ internal sealed class LobbyHarness : IDisposable
 
     public bool RunSeconds(float seconds, Func<bool> until) => Host.RunUntil(until, (int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>A player past the card and training unlocks, both tutorials behind them; for <c>beforeLobby</c>.</summary>
+    public static void UnlockPages(LobbyHarness l, int stage, int level = 1)
+    {
+        l.Data.Stageidx.Value = stage;
+        l.Data.Playerdata.Playerlevel = level;
+        l.Data.Tutorial.Add(HUDTotal.TrainingTutorialKey);
+        l.Data.Tutorial.Add(HUDTotal.CardTutorialKey);
+    }
+
+    public PageLobbyCard? CardPage => Root.UISystem.GetUI<PageLobbyCard>();
+
+    public PageLobbyTraining? TrainingPage => Root.UISystem.GetUI<PageLobbyTraining>();
+
+    public PageGachaSkillCard? DrawPage => Root.UISystem.GetUI<PageGachaSkillCard>() is { } p && p.SceneObject.ActiveInHierarchy ? p : null;
+
+    /// <summary>Touches the card button of the lobby bar and waits until the page's cards have popped in.</summary>
+    public PageLobbyCard OpenCardPage()
+    {
+        Click(Button(HudBottomBtnType.CARD).SelectBtn!);
+        Assert.Equal(HudBottomBtnType.CARD, Bar!.CurrentlyOpenPage);
+        PageLobbyCard page = CardPage!;
+        Assert.True(RunSeconds(2f, () => page.ShownEntries.Count > 0 && page.ShownEntries[^1].GetComponent<CanvasGroup>()!.Alpha >= 1f), "the cards did not pop in");
+        return page;
+    }
+
+    /// <summary>Touches the training button of the lobby bar; the page builds its list as it shows.</summary>
+    public PageLobbyTraining OpenTrainingPage()
+    {
+        Click(Button(HudBottomBtnType.TRAINING).SelectBtn!);
+        Assert.Equal(HudBottomBtnType.TRAINING, Bar!.CurrentlyOpenPage);
+        Host.RunFrames(2);
+        return TrainingPage!;
+    }
+
+    /// <summary>Waits for the draw page to be up and its claim button to take touches.</summary>
+    public PageGachaSkillCard WaitForDrawPage()
+    {
+        Assert.True(RunSeconds(2f, () => DrawPage is { } p && p.closeBtn!.Interactable), "the draw page did not open");
+        return DrawPage!;
+    }
+
     public void Dispose() => Boot.Dispose();
 }

@@ -60,22 +60,46 @@ public sealed class LobbyMilestoneTests
     }
 
     [Fact]
-    public void A_milestone_ahead_of_the_player_and_a_card_milestone_are_not_counted_as_claimed()
+    public void A_milestone_ahead_of_the_player_ignores_touches()
     {
-        using var h = new LobbyHarness(beforeLobby: static l => l.Data.Stageidx.Value = 6);
-        LobbyStageRewardGroup row = h.Page!.RewardGroup!;
-        // Stage 2 gives cards, which the card draw page grants; it stays claimable until then.
-        LobbyStageRewardComponent cards = row.LobbyStageRewardComponents[1];
-        cards.OnClickReward();
-        Assert.Equal("claim", LookOf(cards));
-        Assert.Equal(0, h.Data.GetRecordCount(Config.RecordCountKeys.StageReward, 2));
+        using var h = new LobbyHarness(beforeLobby: static l => l.Data.Stageidx.Value = 7);
+        LobbyStageRewardComponent ahead = h.Page!.RewardGroup!.LobbyStageRewardComponents[1];
 
-        h.Data.Stageidx.Value = 7;
-        h.Page.Init();
-        LobbyStageRewardComponent ahead = row.LobbyStageRewardComponents[1];
         ahead.OnClickReward();
+
         Assert.Equal("ahead", LookOf(ahead));
         Assert.Equal(0, h.Data.GetRecordCount(Config.RecordCountKeys.StageReward, 8));
+    }
+
+    [Fact]
+    public void A_card_milestone_shows_its_card_on_the_draw_page_and_grants_its_copies_when_the_page_closes()
+    {
+        // Past both page tutorials, so no tutorial's spotlight takes the touches.
+        using var h = new LobbyHarness(beforeLobby: static l => LobbyHarness.UnlockPages(l, 6));
+        // Stage 2 gives two copies of the axe tower (card 101), which the player does not own.
+        LobbyStageRewardComponent cards = h.Page!.RewardGroup!.LobbyStageRewardComponents[1];
+
+        h.Click(cards.RewardBtn!);
+        h.Click(cards.RewardBtn!);
+
+        Assert.Equal("done", LookOf(cards));
+        Assert.Equal(1, h.Data.GetRecordCount(Config.RecordCountKeys.StageReward, 2));
+        Assert.True(h.RunSeconds(1f, () => h.Root.UISystem.GetUI<PageGachaSkillCard>() is { } p && p.SceneObject.ActiveInHierarchy));
+        PageGachaSkillCard draw = h.Root.UISystem.GetUI<PageGachaSkillCard>()!;
+        Assert.Equal(new[] { 101, 101 }, draw.CardComponents.Where(static c => c.SceneObject.ActiveSelf).Select(static c => c.CardIdx).ToArray());
+        Assert.All(draw.CardComponents.Where(static c => c.SceneObject.ActiveSelf), static c => Assert.True(c.NewObj!.ActiveSelf));
+        Assert.Null(h.Root.CardSystem.FindCardData(101));
+
+        h.Host.RunSeconds(1f);
+        h.Data.Save(true);
+        h.Click(draw.closeBtn!);
+
+        // The grant asks for the save by itself: nothing else of a milestone's cards does.
+        Assert.True(h.Data.IsSaveRequested);
+        CardData granted = h.Root.CardSystem.FindCardData(101)!;
+        Assert.Equal((1, 1), (granted.Cardlevel.Value, granted.Cardcount.Value));
+        Assert.Empty(draw.CardsToReward);
+        Assert.Empty(h.Log.Errors());
     }
 
     private static string LookOf(LobbyStageRewardComponent m)

@@ -124,7 +124,8 @@ public sealed class CardRulesTests : IDisposable
         f.Weapon(101, cooltime: 150, range: 600);
         f.Own(101, 2, 0);
 
-        Assert.Equal(-20 + (double)(1.5f + 1.5f * 20f / 100f), f.Cards.GetStatusValue(101, UnitStatusType.AttackSpeed, 2), 5);
+        // The speed bonus is hundredths of a second, as the battle reads it: -20 is 0.2 s off the cooldown.
+        Assert.Equal(-0.2 + (double)(1.5f + 1.5f * 20f / 100f), f.Cards.GetStatusValue(101, UnitStatusType.AttackSpeed, 2), 5);
         Assert.Equal(1 + (double)(600 * 0.01f), f.Cards.GetStatusValue(101, UnitStatusType.AttackRange, 2));
     }
 

@@ -26,7 +26,7 @@ public sealed class EnumerationValueTests
             typeof(Config.RecordCountKeys),
             "FirstEcpm 0, Init 1, StartStage 2, Navi_Start 3, FreeGemCount 4, AdGemCount 5, AdCycleCount 6, TutorialStageCount 7, "
             + "FirstSwayAdd 8, AdWatchCount 9, StageFailedCount 11, TrainingLevelUp 12, ReviewPopup 13, TrainingAdWatchCount 14, "
-            + "StageReward 15, NewEnemyBlockSpawnerReward 16, NewChapter 17, FREEREVIVALCOUNT 18"
+            + "StageReward 15, NewEnemyBlockSpawnerReward 16, NewChapter 17, FREEREVIVALCOUNT 18, TutorialSellStopReward 19"
         },
         {
             typeof(Config.InGameUpgradeChoice),

@@ -18,6 +18,8 @@ public sealed class BackKeyTests
         { typeof(PageLobbyBattle), BackKeyAction.None },
         { typeof(PageLobbyTraining), BackKeyAction.None },
         { typeof(PageLobbyCard), BackKeyAction.None },
+        { typeof(PopupCardUpgrade), BackKeyAction.CloseButton },
+        { typeof(PageGachaSkillCard), BackKeyAction.CloseButton },
         { typeof(PopupOption), BackKeyAction.CloseButton },
         { typeof(PageFade), BackKeyAction.None },
         { typeof(LoadingBasic), BackKeyAction.None },

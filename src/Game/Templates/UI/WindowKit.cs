@@ -38,7 +38,7 @@ public static class WindowKit
     private static AnimatorController? controller;
 
     /// <summary>The window controller, shared by every window: plain data, its behaviour holds no state.</summary>
-    public static AnimatorController Controller => controller ??= BuildController();
+    public static AnimatorController Controller => controller ??= NewController();
 
     /// <summary>Builds a window of class <typeparamref name="T"/> and kind <paramref name="kind"/>; the template adds its content under <see cref="WindowParts{T}.Content"/>.</summary>
     public static WindowParts<T> Create<T>(string name, UIBaseType kind, WindowLook? look = null) where T : UIBase, new()
@@ -119,7 +119,8 @@ public static class WindowKit
     /// <summary>A sprite of the common interface atlas; null while the atlases have not loaded.</summary>
     public static Sprite? CommonSprite(string name) => AtlasManager.Instance?.GetSprite(Atlas.Atlas_UI_Common, name);
 
-    private static AnimatorController BuildController()
+    /// <summary>A controller of its own with the window states, for a window that adds layers of its own to them.</summary>
+    public static AnimatorController NewController()
     {
         var machine = new UIBaseStateMachine();
         var built = new AnimatorController("Window");

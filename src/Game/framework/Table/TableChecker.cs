@@ -438,7 +438,7 @@ internal sealed class TableChecker(Tables tables, AtlasSpriteIndex atlases)
                 Fail(where + ": no board piece of the same index");
             }
             bool soldier = Table<UnitInfo>().GetData(c.card_idx) != null;
-            if (c.card_type != (soldier ? 1 : 2))
+            if (c.card_type != (soldier ? Quenvar.CardSystem.SoldierCardType : Quenvar.CardSystem.WeaponCardType))
             {
                 Fail(where + ": card_type " + N(c.card_type) + " but the card is a " + (soldier ? "soldier (1)" : "weapon (2)"));
             }

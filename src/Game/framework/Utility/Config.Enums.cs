@@ -61,6 +61,9 @@ public sealed partial class Config
         NewEnemyBlockSpawnerReward = 16,
         NewChapter = 17,
         FREEREVIVALCOUNT = 18,
+
+        /// <summary>The coins of the tutorial's sell-stop step were granted: once per save, however often the tutorial replays.</summary>
+        TutorialSellStopReward = 19,
     }
 
     /// <summary>Ids of the in-battle upgrade choices; the keys of their table.</summary>

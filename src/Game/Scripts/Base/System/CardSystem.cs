@@ -14,6 +14,15 @@ public sealed class CardSystem
     /// <summary>A card at this level or above no longer counts as upgradable.</summary>
     public const int UpgradableLevelLimit = 100;
 
+    /// <summary>The card_type of a soldier card: the card page lists it among the soldiers, the draw page frames it blue.</summary>
+    public const int SoldierCardType = 1;
+
+    /// <summary>The card_type of a castle weapon card: listed among the towers, framed gold.</summary>
+    public const int WeaponCardType = 2;
+
+    /// <summary>Speeds and cooldowns of the tables and the card bonuses to them are in hundredths of a second.</summary>
+    public const double HundredthsToSeconds = 0.01;
+
     private readonly UserDataSystem userData;
     private readonly TrainingSystem training;
 
@@ -141,7 +150,9 @@ public sealed class CardSystem
                 {
                     return 0;
                 }
-                return c + GradedSpeed(unit != null ? unit.base_atk_speed : equip!.cooltime, grade);
+                // The card's bonus is in hundredths of a second, as the battle adds it to the cooldown; shown
+                // beside a cooldown in seconds it is turned into seconds too, or a tower reads -1 s at level 2.
+                return c * HundredthsToSeconds + GradedSpeed(unit != null ? unit.base_atk_speed : equip!.cooltime, grade);
             case UnitStatusType.AttackRange:
                 if (unit == null && equip == null)
                 {

@@ -14,6 +14,9 @@ public sealed class InGameSystem
         set => curInGame = value;
     }
 
+    /// <summary>The camera that shows the battlefield; none before the gameplay scene has loaded.</summary>
+    public Quenvar.Engine.Camera? BattleCamera => CurInGame?.MainCam?.Camera;
+
     /// <summary>True until the first <see cref="ChangeMode"/>; read by nothing.</summary>
     public bool firstInit { get; private set; } = true;
 

@@ -28,6 +28,24 @@ public static class ProjectUtility
 
     public static void SetActiveCheck(SceneObject? target, bool value) => Corvald.Utility.SetActiveCheck(target, value);
 
+    /// <summary>Writes <paramref name="value"/> into a label of a template, when the template has it.</summary>
+    public static void SetTextCheck(Text? target, string value)
+    {
+        if (EngineObject.Exists(target))
+        {
+            target!.Value = value;
+        }
+    }
+
+    /// <summary>Puts <paramref name="sprite"/> on an image of a template, when the template has it.</summary>
+    public static void SetSpriteCheck(Image? target, Sprite? sprite)
+    {
+        if (EngineObject.Exists(target))
+        {
+            target!.Sprite = sprite;
+        }
+    }
+
     /// <summary>
     /// The currency bars' money text: below 100000 the plain number, then thousands (k), millions (m),
     /// billions (b) and trillions (t) with one decimal cut off, e.g. 123456 is "123.4k", 1234567 "1,234.5k".

@@ -50,6 +50,11 @@ public sealed class HUDTotalTemplate : IAssetRegistration
         HudBottomBtnComponent button = rect.SceneObject.AddComponent<HudBottomBtnComponent>();
         button.CurBtnType = type;
         button.SelectBtn = WidgetKit.AddButton(rect, WindowKit.CommonSprite("Lobby_Tab_Selected"), true);
+        if (TutorialTargetOf(type) is { } ident)
+        {
+            // The training and card tutorials begin by pointing at their page's button.
+            rect.SceneObject.AddComponent<TutorialRegister>().index = ident;
+        }
         RectTransform iconRect = WidgetKit.Place("Icon", rect, WidgetKit.Centre, new Vector2(0f, 4f), new Vector2(84f, 84f));
         WidgetKit.AddImage(iconRect, WindowKit.CommonSprite(icon));
 
@@ -88,6 +93,13 @@ public sealed class HUDTotalTemplate : IAssetRegistration
         button.Anim = animator;
         return button;
     }
+
+    private static TutorialIdent? TutorialTargetOf(HudBottomBtnType type) => type switch
+    {
+        HudBottomBtnType.TRAINING => TutorialIdent.LobbyTrainingBtn,
+        HudBottomBtnType.CARD => TutorialIdent.LobbyCardOpenBtn,
+        _ => null,
+    };
 
     private static GameNotificationSystem.NotificationCategory? BadgeOf(HudBottomBtnType type) => type switch
     {

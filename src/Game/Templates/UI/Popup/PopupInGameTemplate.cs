@@ -140,6 +140,12 @@ public sealed class PopupInGameTemplate : IAssetRegistration
         RectTransform battle = WidgetKit.Place("BattleBtn", rect, new Vector2(SideButtonX, 330f), new Vector2(92f, 170f));
         group.BattleBtn = WidgetKit.AddButton(battle, WindowKit.CommonSprite("UI_Button_Green"), true);
         WidgetKit.AddImage(WidgetKit.Place("Icon", battle, new Vector2(0f, 6f), new Vector2(68f, 68f)), WindowKit.CommonSprite("UI_Icon_Battle"));
+
+        // The battle tutorials point at these.
+        reroll.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.InGameRerollBtn;
+        slot.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.SlotAddBtn;
+        tag.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.SlotAddMoneyRoot;
+        battle.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.InGameStartBtn;
         return group;
     }
 

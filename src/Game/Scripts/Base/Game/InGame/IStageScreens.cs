@@ -19,6 +19,9 @@ public interface IStageScreens
     /// <summary>A rest begins: when the HUD and its board are open, hand out the rest's pieces.</summary>
     void RefreshBoardForRest();
 
+    /// <summary>The merge board of the open battle HUD; none outside a battle.</summary>
+    TileWeaponGroup? Board { get; }
+
     /// <summary>The battle is left: when the HUD and its board are open, empty the board.</summary>
     void ClearBoard();
 

@@ -51,7 +51,7 @@ public sealed class StageScreens : IStageScreens
 
     public void ClearBoard() => Board?.ClearData();
 
-    private static TileWeaponGroup? Board => OpenHud?.TileWeaponGroup;
+    public TileWeaponGroup? Board => OpenHud?.TileWeaponGroup;
 
     private static PopupInGame? OpenHud =>
         GameRoot.Instance?.UISystem.GetUI<PopupInGame>() is { } hud && hud.SceneObject.ActiveSelf ? hud : null;

@@ -1,16 +1,29 @@
 using System.Numerics;
+using Corvald;
 using Quenvar.Engine;
+using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
 /// <summary>
 /// Frames the battlefield: the ground line stays at one height of the screen (above the board) and the
 /// camera zooms out as the castle tower grows, so its top stays in view; the background is scaled with
-/// the zoom so it always fills the screen.
+/// the zoom so it always fills the screen. A tap on the battlefield that is not on the interface reaches the
+/// world object under it.
 /// </summary>
 public sealed class InGameCameraController : Component
 {
+    /// <summary>Screen pixels a press may travel and still count as a tap.</summary>
+    public const float TapMaxTravel = 30f;
+
+    /// <summary>Real seconds a press may last and still count as a tap.</summary>
+    public const float TapMaxSeconds = 0.5f;
+
+    private readonly List<RaycastResult> uiHits = new();
     private float targetSize;
+    private bool touchDown;
+    private Vector2 touchDownPosition;
+    private double touchDownTime;
 
     public Camera? Camera { get; set; }
 
@@ -37,6 +50,9 @@ public sealed class InGameCameraController : Component
 
     public float TargetSize => targetSize;
 
+    /// <summary>Routes taps to the clickable objects of the battlefield.</summary>
+    public InputHandler InputHandler { get; } = new();
+
     protected override void Awake()
     {
         targetSize = BaseSize;
@@ -60,6 +76,60 @@ public sealed class InGameCameraController : Component
 
     /// <summary>Jumps to the target framing at once (a new battle).</summary>
     public void Snap() => Apply(targetSize);
+
+    // Touches are read once a frame rather than on the physics steps: a frame may run no step or several,
+    // which would miss a release or see it twice.
+    protected override void Update()
+    {
+        IReadOnlyList<PointerEvent> events = Runtime.Input.FrameEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            PointerEvent e = events[i];
+            if (e.Kind == PointerEventKind.Down)
+            {
+                touchDown = true;
+                touchDownPosition = e.Position;
+                touchDownTime = Time.UnscaledTime;
+            }
+            else if (e.Kind == PointerEventKind.Up && touchDown)
+            {
+                touchDown = false;
+                if (Vector2.Distance(e.Position, touchDownPosition) <= TapMaxTravel
+                    && Time.UnscaledTime - touchDownTime <= TapMaxSeconds && !IsOverInterface(e.Position))
+                {
+                    OnTap(e.Position);
+                }
+            }
+        }
+    }
+
+    private bool IsOverInterface(Vector2 screenPoint)
+    {
+        EventSystem? events = UIService.For(Runtime).EventSystem;
+        if (events == null)
+        {
+            return false;
+        }
+        events.RaycastAll(screenPoint, uiHits);
+        bool over = uiHits.Count > 0;
+        uiHits.Clear();
+        return over;
+    }
+
+    /// <summary>A tap at <paramref name="screenPoint"/> on the battlefield: the object there hears of it with its own tag.</summary>
+    public void OnTap(Vector2 screenPoint)
+    {
+        if (Camera == null)
+        {
+            return;
+        }
+        Collider2D? hit = Physics2D.OverlapPoint(Camera.ScreenToWorldPoint(screenPoint));
+        if (hit != null && hit.GetComponent<ClickCallback>() is { } callback)
+        {
+            callback.Click(hit.SceneObject.Tag);
+        }
+        InputHandler.OnTouch(screenPoint);
+    }
 
     protected override void LateUpdate()
     {

@@ -66,85 +66,17 @@ public sealed class TargetMask : Component
     private bool TryFrame(SceneObject target, out Vector2 lowerLeft, out Vector2 upperRight)
     {
         lowerLeft = upperRight = Vector2.Zero;
-        if (target.Transform is RectTransform rect)
-        {
-            Canvas? canvas = NearestCanvas(rect);
-            if (canvas == null)
-            {
-                return true;
-            }
-            if (canvas.EffectiveRenderMode == RenderMode.WorldSpace)
-            {
-                return FrameWorldCanvasTarget(rect, out lowerLeft, out upperRight);
-            }
-            FrameScreenTarget(rect, out lowerLeft, out upperRight);
-            return true;
-        }
-        return FrameColliderTarget(target, out lowerLeft, out upperRight);
-    }
-
-    private static Canvas? NearestCanvas(RectTransform rect)
-    {
-        for (Transform? t = rect; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Canvas>() is { } canvas)
-            {
-                return canvas;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>
-    /// A target on a screen canvas, overlay or through a camera alike: its box on screen, widened about its
-    /// centre, the clickable offsets added after widening.
-    /// </summary>
-    private void FrameScreenTarget(RectTransform rect, out Vector2 lowerLeft, out Vector2 upperRight)
-    {
-        RectF box = RectTransformUtility.GetScreenRect(rect);
-        Vector2 centre = box.Center;
-        float hw = paddingValue * box.Width / 2f;
-        float hh = box.Height * (paddingValue + paddingAddYValue) / 2f;
-        float sw = Math.Max(1, Runtime.Screen.Width), sh = Math.Max(1, Runtime.Screen.Height);
-        lowerLeft = new Vector2((centre.X + ClickableOffsetMin.X - hw) / sw, (centre.Y + ClickableOffsetMin.Y - hh) / sh);
-        upperRight = new Vector2((centre.X + ClickableOffsetMax.X + hw) / sw, (centre.Y + ClickableOffsetMax.Y + hh) / sh);
-    }
-
-    private bool FrameWorldCanvasTarget(RectTransform rect, out Vector2 lowerLeft, out Vector2 upperRight)
-    {
-        lowerLeft = upperRight = Vector2.Zero;
-        Camera? camera = BattleCamera();
-        if (camera == null)
+        SpotlightFrame.Result framed = SpotlightFrame.Frame(target, paddingValue, paddingAddYValue, ClickableOffsetMin, ClickableOffsetMax,
+            out Vector2 lowerScreen, out Vector2 upperScreen);
+        if (framed == SpotlightFrame.Result.Unavailable)
         {
             return false;
         }
-        RectF r = rect.Rect;
-        var min = new Vector2((r.XMin + ClickableOffsetMin.X) * paddingValue, (r.YMin + ClickableOffsetMin.Y) * paddingValue);
-        var max = new Vector2((r.XMax + ClickableOffsetMax.X) * paddingValue, (r.YMax + ClickableOffsetMax.Y) * paddingValue);
-        lowerLeft = camera.WorldToViewportPoint(rect.TransformPoint(min));
-        upperRight = camera.WorldToViewportPoint(rect.TransformPoint(max));
-        return true;
-    }
-
-    private bool FrameColliderTarget(SceneObject target, out Vector2 lowerLeft, out Vector2 upperRight)
-    {
-        lowerLeft = upperRight = Vector2.Zero;
-        Camera? camera = BattleCamera();
-        BoxCollider2D? box = target.GetComponent<BoxCollider2D>();
-        if (camera == null || box == null)
+        if (framed == SpotlightFrame.Result.Framed)
         {
-            return false;
+            lowerLeft = SpotlightFrame.ToViewport(lowerScreen, Runtime.Screen);
+            upperRight = SpotlightFrame.ToViewport(upperScreen, Runtime.Screen);
         }
-        Vector2 position = target.Transform.Position;
-        Vector2 scale = target.Transform.LossyScale;
-        float hw = paddingValue * box.Size.X / 2f;
-        float hh = box.Size.Y / 2f * (paddingValue + paddingAddYValue);
-        Vector2 offset = box.Offset;
-        lowerLeft = camera.WorldToViewportPoint(new Vector2(position.X + (offset.X - hw) * MathF.Abs(scale.X), position.Y + (offset.Y - hh) * scale.Y));
-        upperRight = camera.WorldToViewportPoint(new Vector2(position.X + (offset.X + hw) * MathF.Abs(scale.X), position.Y + (offset.Y + hh) * scale.Y));
         return true;
     }
-
-    private static Camera? BattleCamera() =>
-        GameRoot.HasInstance ? GameRoot.Instance!.InGameSystem.CurInGame?.MainCam?.Camera : null;
 }

@@ -8,11 +8,15 @@ namespace Quenvar;
 
 /// <summary>
 /// One stage milestone of the battle page: the reward a stage carries, claimable once the player has
-/// reached that stage and only once. A currency reward flies to the top bar and is credited on landing.
+/// reached that stage and only once. A currency reward flies to the top bar and is credited on landing;
+/// cards open the draw page, which grants them when it closes.
 /// </summary>
 public sealed class LobbyStageRewardComponent : Component
 {
     private Action? onClickReward;
+    private Action<PageGachaSkillCard>? onDrawPageLoaded;
+    private int cardMilestoneIdx;
+    private int cardMilestoneCount;
 
     // Set in the template.
 
@@ -49,6 +53,7 @@ public sealed class LobbyStageRewardComponent : Component
             onClickReward ??= OnClickReward;
             RewardBtn!.OnClick.AddListener(onClickReward);
         }
+        onDrawPageLoaded ??= OnDrawPageLoaded;
     }
 
     public void Set(int stage)
@@ -93,18 +98,21 @@ public sealed class LobbyStageRewardComponent : Component
         {
             return;
         }
-        if (row.stage_reward_type != (int)Config.RewardType.Currency)
-        {
-            // Stand-in: a card milestone is granted by the card draw page, which comes with the card pages;
-            // until then it stays claimable rather than being marked claimed with nothing given.
-            Runtime.Log.Info("Stage milestone " + CurStageIdx.ToString(CultureInfo.InvariantCulture) + ": its cards wait for the card draw page.");
-            return;
-        }
-        // Counted first and redrawn at once: a second touch during the flight finds the milestone claimed.
+        // Counted first and redrawn at once: a second touch during the flight or the draw page's load finds the milestone claimed.
         root.UserData.AddRecordCount(Config.RecordCountKeys.StageReward, 1, CurStageIdx);
         Set(CurStageIdx);
+        if (row.stage_reward_type != (int)Config.RewardType.Currency)
+        {
+            // Cards: the draw page shows them and grants them when it closes.
+            cardMilestoneIdx = row.stage_reward_idx;
+            cardMilestoneCount = row.stage_reward_value;
+            root.UISystem.OpenUI(onDrawPageLoaded);
+            return;
+        }
         FlyReward(root, row.stage_reward_idx, row.stage_reward_value);
     }
+
+    private void OnDrawPageLoaded(PageGachaSkillCard page) => page.ChoiceCard(cardMilestoneIdx, cardMilestoneCount);
 
     /// <summary>Flies the coins from this milestone to the top bar's icon, which credits them on landing; without a bar they are credited now.</summary>
     private void FlyReward(GameRoot root, int currency, int amount)

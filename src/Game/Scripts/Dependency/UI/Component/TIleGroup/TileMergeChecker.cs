@@ -176,6 +176,10 @@ public sealed class TileMergeChecker : Component
         TargetTileComponent = piece.SceneObject.GetComponentInParent<TileComponent>();
     }
 
+    /// <summary>How far above the finger a piece taken from the queue looks for its cell (it is drawn lifted there).</summary>
+    public static Vector2 QueuedProbeOffset(TileWeaponComponent piece) =>
+        piece.Row == null ? Vector2.Zero : new Vector2(0f, piece.Row.noneequip_ypos);
+
     private void CheckTileComponentAtPosition(Vector2 pointer)
     {
         EventSystem? events = Events;
@@ -184,11 +188,7 @@ public sealed class TileMergeChecker : Component
         {
             return;
         }
-        Vector2 probe = pointer;
-        if (!InitialIsEquip && held.Row != null)
-        {
-            probe.Y += held.Row.noneequip_ypos;
-        }
+        Vector2 probe = pointer + (InitialIsEquip ? Vector2.Zero : QueuedProbeOffset(held));
         events.RaycastAll(probe, hits);
         for (int i = 0; i < hits.Count; i++)
         {

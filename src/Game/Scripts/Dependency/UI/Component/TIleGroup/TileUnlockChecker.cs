@@ -72,6 +72,22 @@ public sealed class TileUnlockChecker : Component
 
     private EventSystem? Events => UIService.For(Runtime).EventSystem;
 
+    /// <summary>Where a held item looks for its base cell, from the finger: against its drag offset and above its lift.</summary>
+    public static Vector2 ProbeOffset(TileAddComponent item)
+    {
+        if (item.Row == null)
+        {
+            return Vector2.Zero;
+        }
+        Vector2 offset = new(0f, item.Row.noneequip_ypos + 20);
+        List<int> drag = item.Row.weapon_offset;
+        if (drag != null && drag.Count >= 2)
+        {
+            offset -= new Vector2(drag[0], drag[1]);
+        }
+        return offset;
+    }
+
     private void CheckInitialTileAdd(Vector2 pointer)
     {
         EventSystem? events = Events;
@@ -137,16 +153,7 @@ public sealed class TileUnlockChecker : Component
         {
             return;
         }
-        Vector2 probe = pointer;
-        if (item.Row != null)
-        {
-            List<int> offset = item.Row.weapon_offset;
-            if (offset != null && offset.Count >= 2)
-            {
-                probe -= new Vector2(offset[0], offset[1]);
-            }
-            probe.Y += item.Row.noneequip_ypos + 20;
-        }
+        Vector2 probe = pointer + ProbeOffset(item);
         events.RaycastAll(probe, hits);
         for (int i = 0; i < hits.Count; i++)
         {

@@ -491,7 +491,7 @@ public sealed class TileWeaponGroup : Component
             }
             Transform t = p.Transform;
             // Killing by target also ends a shake already running, so a handle is never kept past its tween.
-            t.DoKill();
+            KillTweens(t);
             float rest = t.LocalRotation;
             Tweens.Sequence(Runtime)
                 .Append(t.DoLocalRotate(15f, 0.1f).SetEase(Ease.OutQuad))
@@ -512,10 +512,18 @@ public sealed class TileWeaponGroup : Component
         {
             if (TileWeaponComponentList[i].SceneObject.ActiveSelf)
             {
-                TileWeaponComponentList[i].Transform.DoKill();
+                KillTweens(TileWeaponComponentList[i].Transform);
                 TileWeaponComponentList[i].Transform.LocalRotation = 0f;
             }
         }
+    }
+
+    // Killing by target also ends a pop-in still running: the piece must not stay shrunk (unseen and
+    // untouchable) because the finger lifted, anywhere, while it was still growing.
+    private static void KillTweens(Transform t)
+    {
+        t.DoKill();
+        t.LocalScale = Vector2.One;
     }
 
     /// <summary>Pick-up: every cell holding the piece lets it go.</summary>
