@@ -14,6 +14,7 @@ public sealed class CastleHpProgress : FloatingHpBar
     public const string Address = "UI/InGame/CastleHpProgress";
 
     private DisposableBag disposables;
+    private int shownShield;
 
     // Set in the template.
 
@@ -28,10 +29,7 @@ public sealed class CastleHpProgress : FloatingHpBar
     public override void SetHpText(double curhp, double maxhp)
     {
         base.SetHpText(curhp, maxhp);
-        if (HpText != null)
-        {
-            HpText.Value = HpFraction(curhp, maxhp);
-        }
+        WriteHpFraction(HpText, curhp, maxhp);
     }
 
     /// <summary>Shows the shield group with its points exactly while the shield is above 0.</summary>
@@ -39,8 +37,9 @@ public sealed class CastleHpProgress : FloatingHpBar
     {
         CurShield = shield;
         ProjectUtility.SetActiveCheck(ShiledRoot?.SceneObject, shield > 0);
-        if (ShiledText != null)
+        if (ShiledText != null && (shield != shownShield || ShiledText.Value.Length == 0))
         {
+            shownShield = shield;
             ShiledText.Value = shield.ToString(CultureInfo.InvariantCulture);
         }
     }

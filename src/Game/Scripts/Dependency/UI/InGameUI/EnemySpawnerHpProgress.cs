@@ -17,9 +17,6 @@ public sealed class EnemySpawnerHpProgress : FloatingHpBar
     public override void SetHpText(double curhp, double maxhp)
     {
         base.SetHpText(curhp, maxhp);
-        if (HpText != null)
-        {
-            HpText.Value = HpFraction(curhp, maxhp);
-        }
+        WriteHpFraction(HpText, curhp, maxhp);
     }
 }
