@@ -488,22 +488,11 @@ public class PlayerUnit : UnitBase, ISoldierTarget
         {
             return;
         }
-        IUnitHpBar? bar = InGameHpProgress;
-        if (bar != null && !bar.IsShown)
-        {
-            bar.UpdatePos();
-            bar.Show();
-        }
         if (IsLive(attacker))
         {
             UnitTarget = attacker;
         }
-        Vector2 at = Transform.Position;
-        DamageTextSystem.ShowHit(damage, new Vector2(at.X, at.Y + HitNumberHeight));
-        InfoData.CurHp -= damage;
-        SoundPlayer.Instance?.PlaySound("effect_damage");
-        bar?.SetHpText(InfoData.CurHp, InfoData.StartHp);
-        DamageColorEffect();
+        ApplyHit(damage, HitNumberHeight);
         UnitBurskerCheck();
         if (InfoData.CurHp <= 0)
         {
