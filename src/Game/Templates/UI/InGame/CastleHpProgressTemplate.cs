@@ -24,10 +24,10 @@ public sealed class CastleHpProgressTemplate : IAssetRegistration
     {
         CastleHpProgress bar = HpBarKit.Build<CastleHpProgress>(CastleHpProgress.Address, Size, Offset, "InGameHp_Fill_Green");
         var rect = (RectTransform)bar.Transform;
-        bar.HpText = HpBarKit.Label(rect, 22f);
+        bar.HpText = HpBarKit.Label("HpText", rect, 22f);
         RectTransform shield = WidgetKit.Place("ShiledRoot", rect, new Vector2(-Size.X * 0.5f - 6f, 0f), new Vector2(48f, 48f));
         WidgetKit.AddImage(shield, HpBarKit.InGame("Fx_Shield"));
-        bar.ShiledText = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Fill("ShiledText", shield), 22f, Color.White, TextAnchor.MiddleCenter));
+        bar.ShiledText = HpBarKit.Label("ShiledText", shield, 22f);
         bar.ShiledRoot = shield;
         shield.SceneObject.SetActive(false);
         return bar.SceneObject;

@@ -17,7 +17,7 @@ public sealed class EnemySpawnerHpProgressTemplate : IAssetRegistration
     private static SceneObject Build()
     {
         EnemySpawnerHpProgress bar = HpBarKit.Build<EnemySpawnerHpProgress>(EnemySpawnerHpProgress.Address, Size, Offset, "InGameHp_Fill_Red");
-        bar.HpText = HpBarKit.Label((RectTransform)bar.Transform, 22f);
+        bar.HpText = HpBarKit.Label("HpText", (RectTransform)bar.Transform, 22f);
         return bar.SceneObject;
     }
 }

@@ -54,7 +54,13 @@ public static class HpBarKit
         return slider;
     }
 
-    /// <summary>The bar's "current/full" label, centred on it.</summary>
-    public static Text Label(RectTransform bar, float size) =>
-        WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Fill("HpText", bar), size, Color.White, TextAnchor.MiddleCenter));
+    /// <summary>A figure label named <paramref name="name"/> over <paramref name="parent"/>: white with the art's drop outline, so it reads over the bar.</summary>
+    public static NumberText Label(string name, RectTransform parent, float size)
+    {
+        NumberText label = WidgetKit.Fill(name, parent).SceneObject.AddComponent<NumberText>();
+        label.FontSize = size;
+        label.ShadowColor = WidgetKit.DarkText;
+        label.ShadowOffset = new Vector2(2f, -2f);
+        return label;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvald;
 using Quenvar.Engine;
 using Quenvar.Engine.UI;
@@ -14,13 +13,12 @@ public sealed class CastleHpProgress : FloatingHpBar
     public const string Address = "UI/InGame/CastleHpProgress";
 
     private DisposableBag disposables;
-    private int shownShield;
 
     // Set in the template.
 
-    public Text? HpText { get; set; }
+    public NumberText? HpText { get; set; }
 
-    public Text? ShiledText { get; set; }
+    public NumberText? ShiledText { get; set; }
 
     public Transform? ShiledRoot { get; set; }
 
@@ -37,11 +35,7 @@ public sealed class CastleHpProgress : FloatingHpBar
     {
         CurShield = shield;
         ProjectUtility.SetActiveCheck(ShiledRoot?.SceneObject, shield > 0);
-        if (ShiledText != null && (shield != shownShield || ShiledText.Value.Length == 0))
-        {
-            shownShield = shield;
-            ShiledText.Value = shield.ToString(CultureInfo.InvariantCulture);
-        }
+        ShiledText?.SetNumber(shield);
     }
 
     protected override void OnEnable()

@@ -12,7 +12,7 @@ public sealed class EnemySpawnerHpProgress : FloatingHpBar
 
     // Set in the template.
 
-    public Text? HpText { get; set; }
+    public NumberText? HpText { get; set; }
 
     public override void SetHpText(double curhp, double maxhp)
     {

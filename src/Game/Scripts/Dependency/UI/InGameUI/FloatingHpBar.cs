@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvald;
 using Quenvar.Engine;
 using Quenvar.Engine.UI;
@@ -96,24 +95,8 @@ public abstract class FloatingHpBar : InGameFloatingUI
         SetSlider(HpSlider, slideFrom + (slideTo - slideFrom) * t);
     }
 
-    /// <summary>
-    /// Writes "current/full" (the default form of a double, the current value shown as 0 below it) into <paramref name="text"/>;
-    /// the same values again leave the text as it is, so a heal of a full castle makes no new string.
-    /// </summary>
-    protected void WriteHpFraction(Text? text, double curhp, double maxhp)
-    {
-        double shown = Math.Max(curhp, 0);
-        if (text == null || (shown == textCur && maxhp == textMax && text.Value.Length > 0))
-        {
-            return;
-        }
-        textCur = shown;
-        textMax = maxhp;
-        text.Value = shown.ToString(CultureInfo.InvariantCulture) + "/" + maxhp.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private double textCur = double.NaN;
-    private double textMax = double.NaN;
+    /// <summary>Writes "current/full" (the default form of a double, the current value shown as 0 below it) into <paramref name="text"/>.</summary>
+    protected static void WriteHpFraction(NumberText? text, double curhp, double maxhp) => text?.SetFraction(Math.Max(curhp, 0), maxhp);
 
     /// <summary>Current over full in single precision; 0 without a full value.</summary>
     protected static float Fraction(double cur, double max) => max > 0 ? Math.Clamp((float)(cur / max), 0f, 1f) : 0f;

@@ -64,9 +64,6 @@ public sealed class PlayerUnitGroup : Component
     /// <summary>The soldier rows; the loaded tables' unless set.</summary>
     public UnitInfo? UnitTable { get; set; }
 
-    /// <summary>Raised for every soldier placed; tests and effects hook it.</summary>
-    public event Action<PlayerUnit>? UnitSpawned;
-
     public Corvald.UnitInfoData? GetUnitInfo(int unitidx) => (UnitTable ?? Tables.Instance?.GetTable<UnitInfo>())?.GetData(unitidx);
 
     /// <summary>A new battle: no soldier on the field, none held back by a win pause, and the upgrades' refresh reaching the soldiers.</summary>
@@ -111,7 +108,6 @@ public sealed class PlayerUnitGroup : Component
         unit.Transform.Position = spawntr.Position;
         unit.Set(unit_idx, grade, blockOrder);
         unit.SceneObject.SetActive(true);
-        UnitSpawned?.Invoke(unit);
         return unit;
     }
 
