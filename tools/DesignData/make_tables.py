@@ -490,6 +490,8 @@ def main():
         (1, 1, 0, 0, [105, 4, 2], 1), (2, 1, 0, 1, [108, 1, 3], 1), (3, 1, 0, 2, [104, 101, 4], 2),
         (4, 1, 1, 0, [105, 108, 4], 1), (5, 2, 0, 0, [101, 105, 2], 1), (6, 2, 0, 1, [1002, 1001, 4], 1),
         (7, 3, 0, 0, [102, 103, 105], 0),
+        # The rubber shot is never drawn: the third level-up of stage 2, with the dagger the stage hands out, shows it.
+        (8, 2, 0, 2, [107, 104, 108], 1),
     ]
     write("WayChoicesSelectInfo", [{"order": o, "stage": s, "challenge_count": c, "choice_count": n, "choices_idx": ids,
                                     "recommend_order": r, "unit_idx": []} for (o, s, c, n, ids, r) in way], "order")
@@ -606,6 +608,16 @@ def add_ui_texts():
          "No fighting piece is on the board. Start the wave anyway?", "戦うピースがボードにありません。それでもウェーブを始めますか?")
     text("str_popup_insufficient_coin_desc", "은화가 부족합니다. 광고를 보고 무료로 받을까요?",
          "Not enough silver coins. Watch an advertisement to get it for free?", "銀貨が足りません。広告を見て無料で受け取りますか?")
+    # The level-up and lucky-choice popups.
+    text("str_levelup_title", "레벨 업!", "Level Up!", "レベルアップ!")
+    text("str_levelup_desc", "강화를 하나 고르세요", "Choose an upgrade", "強化を1つ選んでください")
+    text("str_levelup_reroll", "다시 뽑기", "Reroll", "引き直し")
+    text("str_levelup_reroll_desc", "광고를 보고 새 카드를 받으세요", "Watch an advertisement for new cards", "広告を見て新しいカードをもらう")
+    text("str_upgrade_recommend", "추천", "Best", "おすすめ")
+    text("str_luckychoice_title", "행운의 선택!", "Lucky Choice!", "ラッキーチョイス!")
+    text("str_luckychoice_desc", "하나 더 무료로 고르거나, 광고를 보고 모두 받으세요",
+         "Pick one more for free, or watch an advertisement to take them all", "もう1つ無料で選ぶか、広告を見てすべて受け取りましょう")
+    text("str_luckychoice_all", "모두 받기", "Take all", "すべて受け取る")
     languages = [("en", "English"), ("ko", "한국어"), ("es", "Español"), ("ja", "日本語"), ("ptbr", "Português (Brasil)"),
                  ("th", "ไทย"), ("tw", "繁體中文"), ("vi", "Tiếng Việt"), ("bg", "Български"), ("cn", "简体中文"),
                  ("cs", "Čeština"), ("da", "Dansk"), ("nl", "Nederlands"), ("et", "Eesti"), ("fi", "Suomi"),

@@ -294,9 +294,15 @@ public class TweenTests
             .SetLoops(-1, LoopType.Yoyo);
         // Warm up past every loop boundary (the slowest yoyo turns after 1.6 s), so first-time paths run before measuring.
         scene.Host.RunFrames(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Host.RunFrames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A window can catch a one-off runtime allocation on this thread (a late type load while the runtime
+        // re-compiles hot methods); a tweening leak allocates in every window, so the quietest of three counts.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Host.RunFrames(300);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(seq.IsActive);
         Assert.Equal(0, allocated);
     }

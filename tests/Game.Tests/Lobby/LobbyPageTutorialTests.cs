@@ -5,22 +5,29 @@ namespace Quenvar.Game.Tests.Lobby;
 /// <summary>The card and training tutorials played on the shipped pages as a player would, by taps where they point.</summary>
 public sealed class LobbyPageTutorialTests
 {
-    [Fact]
-    public void The_card_tutorial_draws_its_card_for_one_cards_price_and_leads_to_its_upgrade_popup()
+    // material when the page opens, material the draw takes.
+    [Theory]
+    // More than one card's price: the tutorial still takes only one.
+    [InlineData(40, 20)]
+    // Less than one card's price: the tutorial's purchase stays touchable and costs nothing.
+    [InlineData(5, 0)]
+    public void The_card_tutorial_draws_its_card_for_one_cards_price_at_most_and_leads_to_its_upgrade_popup(int material, int spent)
     {
         using var h = new LobbyHarness(beforeLobby: static l =>
         {
             l.Data.Stageidx.Value = 6;
             l.Data.Tutorial.Add(HUDTotal.TrainingTutorialKey);
-            // More than one card's price: the tutorial still takes only one.
-            l.Data.Material.Value = 40;
         });
         Assert.True(h.RunSeconds(5f, () => h.Root.TutorialSystem.IsActive(TutorialSystem.Tuto_6)), "the card tutorial did not start");
-        int material = h.Data.Material.Value;
+        h.Data.Material.Value = material;
+        var player = new TutorialScreenPlayer(h.Host);
+        // The first tap opens the card page: its purchase is touchable whatever the material.
+        Assert.True(player.Act());
+        Assert.True(h.CardPage!.CardBuyBtn!.Interactable);
 
-        PlayThrough(h, new TutorialScreenPlayer(h.Host));
+        PlayThrough(h, player);
 
-        Assert.Equal(material - GameNotificationSystem.CardDrawPrice, h.Data.Material.Value);
+        Assert.Equal(material - spent, h.Data.Material.Value);
         CardData card = h.Root.CardSystem.FindCardData(PageLobbyCard.TutorialCardIdx)!;
         Assert.Equal(1, card.Cardlevel.Value);
         Assert.True(h.Root.UISystem.GetUI<PopupCardUpgrade>() is { } popup && popup.SceneObject.ActiveInHierarchy && popup.CardIdx == PageLobbyCard.TutorialCardIdx);

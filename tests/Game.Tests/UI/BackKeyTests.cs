@@ -26,6 +26,8 @@ public sealed class BackKeyTests
         { typeof(PopupInGame), BackKeyAction.None },
         { typeof(PopupResultSure), BackKeyAction.CloseButton },
         { typeof(PopupInsufficientCoin), BackKeyAction.CloseButton },
+        { typeof(PopupLevelUpReward), BackKeyAction.None },
+        { typeof(PopupLuckyChoice), BackKeyAction.CloseButton },
     };
 
     [Fact]

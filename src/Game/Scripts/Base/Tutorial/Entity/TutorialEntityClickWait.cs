@@ -64,7 +64,9 @@ public class TutorialEntityClickWait : TutorialEntity
     public override void StartEntity()
     {
         base.StartEntity();
+        // Both stay hidden until they stand over this step's target, not where the last step left them.
         maskTrans?.SceneObject.SetActive(false);
+        clickobj?.SceneObject.SetActive(false);
         giveUpAt = Time.UnscaledTime + MissingTargetSeconds;
         framed = TrySpotlight();
     }

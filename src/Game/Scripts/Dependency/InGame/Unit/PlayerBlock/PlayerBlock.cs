@@ -443,24 +443,11 @@ public class PlayerBlock : Component, ICastlePart
     }
 
     /// <summary>Registers <paramref name="handler"/> with the tower's upgrades' refresh, once; <paramref name="source"/> remembers where.</summary>
-    protected void Register(ref IUpgradeModifiers? source, Action handler)
-    {
-        Unregister(ref source, handler);
-        source = Group?.Modifiers;
-        if (source != null)
-        {
-            source.StateRefreshEvent += handler;
-        }
-    }
+    protected void Register(ref IUpgradeModifiers? source, Action handler) =>
+        StateRefreshRegistration.Register(ref source, Group?.Modifiers, handler);
 
-    protected static void Unregister(ref IUpgradeModifiers? source, Action handler)
-    {
-        if (source != null)
-        {
-            source.StateRefreshEvent -= handler;
-            source = null;
-        }
-    }
+    protected static void Unregister(ref IUpgradeModifiers? source, Action handler) =>
+        StateRefreshRegistration.Unregister(ref source, handler);
 
     /// <summary>The weapon picture of block <paramref name="blockidx"/> at <paramref name="grade"/>: "InGameWeapon_{index}_{grade}".</summary>
     public static string WeaponSpriteName(int blockidx, int grade) => "InGameWeapon_" + Num(blockidx) + "_" + Num(grade);

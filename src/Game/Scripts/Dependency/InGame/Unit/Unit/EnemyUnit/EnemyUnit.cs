@@ -441,7 +441,7 @@ public class EnemyUnit : UnitBase
         if (modifiers != null && modifiers.TryGetModifier(Config.InGameUpgradeChoice.GoblinBag, out float amount, out float chance)
             && ProjectUtility.IsPercentSuccess(chance))
         {
-            Group!.AddInGameMoney((int)amount);
+            Group!.AddSilverCoins((int)amount);
         }
         ElectricShock(modifiers);
         Group?.OnEnemyKilled(this);
