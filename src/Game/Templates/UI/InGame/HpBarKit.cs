@@ -55,12 +55,5 @@ public static class HpBarKit
     }
 
     /// <summary>A figure label named <paramref name="name"/> over <paramref name="parent"/>: white with the art's drop outline, so it reads over the bar.</summary>
-    public static NumberText Label(string name, RectTransform parent, float size)
-    {
-        NumberText label = WidgetKit.Fill(name, parent).SceneObject.AddComponent<NumberText>();
-        label.FontSize = size;
-        label.ShadowColor = WidgetKit.DarkText;
-        label.ShadowOffset = new Vector2(2f, -2f);
-        return label;
-    }
+    public static NumberText Label(string name, RectTransform parent, float size) => WidgetKit.AddNumberText(WidgetKit.Fill(name, parent), size);
 }
