@@ -139,10 +139,13 @@ public sealed class SupportBlockTests
         PlayerUnit last = f.Soldiers.ActiveUnits[^1];
         Assert.Equal(block.BlockOrder, last.blockOrder);
 
-        // Each soldier comes with the block's swell.
-        Assert.True(f.B.RunUntil(() => block.Transform.LocalScale.X > 1.25f, 1.1f));
+        // Each soldier comes with the swell of the block's picture; the block (and its hit box) keeps its size.
+        Transform picture = block.BlockImg!.Transform;
+        float size = picture.LocalScale.X;
+        Assert.True(f.B.RunUntil(() => picture.LocalScale.X > size * 1.25f, 1.1f));
+        Assert.Equal(Vector2.One, block.Transform.LocalScale);
         f.B.RunSeconds(0.35f);
-        Assert.Equal(1f, block.Transform.LocalScale.X, 3);
+        Assert.Equal(size, picture.LocalScale.X, 3);
     }
 
     [Fact]

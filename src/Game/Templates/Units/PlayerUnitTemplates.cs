@@ -48,9 +48,13 @@ public sealed class PlayerUnitTemplates : IAssetRegistration
         shadowRenderer.SortingOrder = PlayerUnit.SortingOrder - 1;
         unit.ShadowTr = shadow.Transform;
 
+        // The look and the bow turn with the soldier's goal; the hit box on the root stays as it is.
+        SceneObject facing = SceneObject.CreateChild("Facing", root.Transform);
+        unit.FacingTr = facing.Transform;
+
         if (unit is PlayerUnit_Arture archer)
         {
-            SceneObject bow = SceneObject.CreateChild("BulletSpawnTr", root.Transform);
+            SceneObject bow = SceneObject.CreateChild("BulletSpawnTr", facing.Transform);
             // Arrows tell their side by the layer of their firing point.
             bow.Layer = player;
             bow.Transform.LocalPosition = BowPosition;

@@ -25,7 +25,7 @@ public sealed class PlayerBlockHealTemplate : IAssetRegistration
     {
         SceneObject root = PlayerBlockTemplate.Build<PlayerBlock_Heal>(Address);
         PlayerBlock_Heal block = root.GetComponent<PlayerBlock_Heal>()!;
-        block.WeaponImg = PlayerBlockTemplate.AddOnBody(root, "WeaponImg");
+        block.WeaponImg = PlayerBlockTemplate.AddOnPicture(root, "WeaponImg");
         SceneObject effect = SceneObject.CreateChild("HealEffectAni", root.Transform);
         effect.Transform.LocalPosition = new Vector2(0f, 0.5f);
         SpriteRenderer image = effect.AddComponent<SpriteRenderer>();

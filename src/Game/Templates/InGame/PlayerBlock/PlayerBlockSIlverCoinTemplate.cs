@@ -12,7 +12,7 @@ public sealed class PlayerBlockSIlverCoinTemplate : IAssetRegistration
     private static SceneObject Build()
     {
         SceneObject root = PlayerBlockTemplate.Build<PlayerBlockSIlverCoin>(Address);
-        root.GetComponent<PlayerBlockSIlverCoin>()!.LightImg = PlayerBlockTemplate.AddOnBody(root, "LightImg", "Fx_SilverCoin");
+        root.GetComponent<PlayerBlockSIlverCoin>()!.LightImg = PlayerBlockTemplate.AddOnPicture(root, "LightImg", "Fx_SilverCoin");
         return root;
     }
 }

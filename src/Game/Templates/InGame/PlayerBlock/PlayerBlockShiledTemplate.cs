@@ -13,7 +13,7 @@ public sealed class PlayerBlockShiledTemplate : IAssetRegistration
     {
         SceneObject root = PlayerBlockTemplate.Build<PlayerBlock_Shiled>(Address);
         // The first grade's shield until the block is set up with its own.
-        root.GetComponent<PlayerBlock_Shiled>()!.WeaponImg = PlayerBlockTemplate.AddOnBody(root, "WeaponImg", PlayerBlock.WeaponSpriteName(108, 1));
+        root.GetComponent<PlayerBlock_Shiled>()!.WeaponImg = PlayerBlockTemplate.AddOnPicture(root, "WeaponImg", PlayerBlock.WeaponSpriteName(108, 1));
         return root;
     }
 }

@@ -82,11 +82,24 @@ public static class PlayerBlockTemplate
     }
 
     /// <summary>A picture on the block's body where the weapon sits (the weapon, the silver coin, the soldier), its sprite set by the block.</summary>
-    public static SpriteRenderer AddOnBody(SceneObject root, string name, string? sprite = null)
+    public static SpriteRenderer AddOnBody(SceneObject root, string name, string? sprite = null) =>
+        AddPicture(root.Transform, name, sprite, WeaponPosition, WeaponScale);
+
+    /// <summary>
+    /// As <see cref="AddOnBody"/>, but a part of the body's picture, so it swells with the support blocks' attack, which
+    /// swells the picture rather than the block (whose hit box would be rebuilt at every step of the swell).
+    /// </summary>
+    public static SpriteRenderer AddOnPicture(SceneObject root, string name, string? sprite = null)
     {
-        SceneObject o = SceneObject.CreateChild(name, root.Transform);
-        o.Transform.LocalPosition = WeaponPosition;
-        o.Transform.LocalScale = new Vector2(WeaponScale, WeaponScale);
+        Transform body = root.GetComponent<PlayerBlock>()!.BlockImg!.Transform;
+        return AddPicture(body, name, sprite, (WeaponPosition - body.LocalPosition) * BlockArtHeight, WeaponScale * BlockArtHeight);
+    }
+
+    private static SpriteRenderer AddPicture(Transform parent, string name, string? sprite, Vector2 at, float scale)
+    {
+        SceneObject o = SceneObject.CreateChild(name, parent);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = new Vector2(scale, scale);
         SpriteRenderer image = o.AddComponent<SpriteRenderer>();
         image.SortingOrder = BlockSortingOrder + 2;
         if (sprite != null)

@@ -12,7 +12,7 @@ public sealed class PlayerBlockUnitSpawnerTemplate : IAssetRegistration
     private static SceneObject Build()
     {
         SceneObject root = PlayerBlockTemplate.Build<PlayerBlock_UnitSpawner>(Address);
-        root.GetComponent<PlayerBlock_UnitSpawner>()!.SpawnUnitImg = PlayerBlockTemplate.AddOnBody(root, "SpawnUnitImg");
+        root.GetComponent<PlayerBlock_UnitSpawner>()!.SpawnUnitImg = PlayerBlockTemplate.AddOnPicture(root, "SpawnUnitImg");
         return root;
     }
 }

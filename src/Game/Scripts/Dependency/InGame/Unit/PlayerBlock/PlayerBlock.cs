@@ -44,6 +44,8 @@ public class PlayerBlock : Component, ICastlePart
     private bool spawnPending;
     private double flashEndsAt;
     private bool missingRowLogged;
+    private bool pulseSized;
+    private Vector2 pulseBase = Vector2.One;
 
     public PlayerBlock()
     {
@@ -237,19 +239,33 @@ public class PlayerBlock : Component, ICastlePart
     {
     }
 
-    /// <summary>The attack of the healing, shield, silver-coin and soldier blocks: a swell to 1.3 and back over 0.3 s.</summary>
+    /// <summary>
+    /// The attack of the healing, shield, silver-coin and soldier blocks: the block's picture (with what is drawn on
+    /// it) swells to 1.3 times its size and back over 0.3 s. The picture, not the block: the block carries the hit box
+    /// the enemies' arrows find, which a change of scale would rebuild at every step.
+    /// </summary>
     protected void PlayAttackPulse()
     {
-        Transform.DoScale(AttackPulseScale, AttackPulseSeconds).SetEase(Ease.OutQuad).OnComplete(pulseBack);
+        Transform picture = PulseTarget;
+        if (!pulseSized)
+        {
+            pulseSized = true;
+            pulseBase = picture.LocalScale;
+        }
+        picture.DoKill();
+        picture.LocalScale = pulseBase;
+        picture.DoScale(pulseBase * AttackPulseScale, AttackPulseSeconds).SetEase(Ease.OutQuad).OnComplete(pulseBack);
     }
 
     private void OnPulseTop()
     {
         if (IsAlive && !SceneObject.IsDestroying)
         {
-            Transform.DoScale(1f, AttackPulseSeconds).SetEase(Ease.InQuad);
+            PulseTarget.DoScale(pulseBase, AttackPulseSeconds).SetEase(Ease.InQuad);
         }
     }
+
+    private Transform PulseTarget => BlockImg != null ? BlockImg.Transform : Transform;
 
     /// <summary>The living enemy nearest in x within <see cref="PlayerBlockData.AttackRange"/>, or null.</summary>
     protected Transform? FindTarget() => Group?.TargetFinder?.FindTargetEnemy(Transform, BlockData.AttackRange);

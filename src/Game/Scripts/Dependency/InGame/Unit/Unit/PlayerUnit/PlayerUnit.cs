@@ -94,6 +94,14 @@ public class PlayerUnit : UnitBase, ISoldierTarget
     /// <summary>The look's animator scale as loaded.</summary>
     public Vector2 OriginalScale { get; private set; }
 
+    /// <summary>
+    /// The part of the soldier that turns to face its goal (its look and its bow), set in the template. The
+    /// soldier itself keeps its scale, so its hit box is not rebuilt at every turn.
+    /// </summary>
+    public Transform? FacingTr { get; set; }
+
+    private Transform Facing => FacingTr ?? Transform;
+
     /// <summary>The group that placed the soldier and takes it back.</summary>
     public PlayerUnitGroup? Group { get; internal set; }
 
@@ -122,6 +130,7 @@ public class PlayerUnit : UnitBase, ISoldierTarget
         isTaunting = false;
         verticalVelocity = 0f;
         Transform.LocalScale = Vector2.One;
+        Facing.LocalScale = Vector2.One;
         Transform.LocalRotation = 0f;
         SetInfo();
         BaseStage = Group?.Stage;
@@ -166,7 +175,7 @@ public class PlayerUnit : UnitBase, ISoldierTarget
         }
         lookAddress = address;
         int request = ++lookRequest;
-        Runtime.Assets.Instantiate(address, Transform, made =>
+        Runtime.Assets.Instantiate(address, Facing, made =>
         {
             // A later placement asked for another look meanwhile: this one is not worn.
             if (request != lookRequest)
@@ -189,7 +198,7 @@ public class PlayerUnit : UnitBase, ISoldierTarget
             return;
         }
         UnitRoot = made;
-        made.Transform.SetParent(Transform, false);
+        made.Transform.SetParent(Facing, false);
         made.Transform.LocalPosition = Vector2.Zero;
         made.Transform.LocalRotation = 0f;
         Anim = made.GetComponent<Animator>();
@@ -422,7 +431,7 @@ public class PlayerUnit : UnitBase, ISoldierTarget
             {
                 SetState(StateType.Move);
             }
-            Transform.LocalScale = Vector2.One;
+            Facing.LocalScale = Vector2.One;
             Transform.Position = new Vector2(p.X + Direction.X * dt * InfoData.MoveSpeed, groundY);
             return;
         }
@@ -443,7 +452,7 @@ public class PlayerUnit : UnitBase, ISoldierTarget
     /// <summary>Faces the goal (left at a negative x scale) and keeps the look at its size.</summary>
     private void UpdateFacingDirection(Vector2 goal)
     {
-        Transform.LocalScale = goal.X < Transform.Position.X ? new Vector2(-1f, 1f) : Vector2.One;
+        Facing.LocalScale = goal.X < Transform.Position.X ? new Vector2(-1f, 1f) : Vector2.One;
         GuardLookScale();
     }
 
