@@ -1014,6 +1014,15 @@ def gen_lobby(A):
     d.add(rrect(1.5, 1.5, 117, 117, 24, '#3b2417', SW, 'fill-opacity="0.45"'))
     d.add(rrect(12, 12, 96, 96, 18, 'none', 3, 'stroke="#fff3d6" stroke-opacity="0.45" stroke-dasharray="10 8"'))
     save(A, 'Lobby_BoxSlot', d, 'empty reward-box slot on the battle page, 9-slice', border=[36, 36, 36, 36])
+    # A held box stands on a solid plate, so nothing of the field behind shows through the slot.
+    for name, c, inner, desc in (('Lobby_BoxPlate', '#a8703c', '#5a3a26', 'reward-box slot holding a box: wooden plate with a dark inset'),
+                                 ('Lobby_BoxPlate_Open', '#ffc93c', '#fff0b8', 'reward-box slot whose box is due: gold plate with a bright inset')):
+        d = Svg(120, 120)
+        d.add(rrect(1.5, 7.5, 117, 111, 24, dark(c, 0.35), SW))
+        d.add(rrect(1.5, 1.5, 117, 111, 24, d.two(light(c, 0.2), c, 0.55), SW))
+        d.add(rrect(12, 12, 96, 88, 16, inner, SW * 0.7))
+        d.add(rrect(18, 5, 84, 5, 2.5, '#ffffff', 0, 'fill-opacity="0.3"'))
+        save(A, name, d, desc + ', 9-slice', border=[36, 36, 36, 40])
     d = Svg(64, 64)
     d.add(circle(32, 32, 29, d.two('#ff7a6a', '#d8453f', 0.55), SW))
     d.add(group(ic_flash(d, SW / 0.45, '#fff3d6'), 32, 32, 0.45))

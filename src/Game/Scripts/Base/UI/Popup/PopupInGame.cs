@@ -168,12 +168,8 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
         }
     }
 
-    /// <summary>Opens the give-up popup.</summary>
-    public void OnClickPause()
-    {
-        // Stand-in: the give-up popup comes with the battle popups; the template hides this button until then.
-        Runtime.Log.Info("PopupInGame: the give-up popup is not there yet");
-    }
+    /// <summary>Opens the give-up popup, which holds the battle still while it is up.</summary>
+    public void OnClickPause() => GameRoot.Instance?.UISystem.OpenUI<PopupStageGiveup>();
 
     /// <summary>"wave/waves" of the current stage; a wave past the last shows the last.</summary>
     public void SetWaveText(int waveidx)
