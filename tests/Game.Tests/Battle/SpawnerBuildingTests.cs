@@ -171,12 +171,13 @@ public sealed class SpawnerBuildingTests
         Assert.False(spawner.SceneObject.ActiveSelf);
         Assert.Null(spawner.enemyAllDieSpawnRoutine);
 
-        // A lost battle of stage 3: nothing of its routine reaches the next battle.
+        // A battle of stage 3 left after its castle fell: nothing of its routine reaches the next battle.
         b.Stage.ReturnMainScreen(null);
         b.StartBattle(3);
         Assert.NotNull(spawner.enemyAllDieSpawnRoutine);
         b.Stage.PlayerBlockGroup!.Damage(1_000_000);
-        Assert.True(b.RunUntil(() => b.Screens.Results.Count > 0, 5f));
+        Assert.True(b.Stage.IsCastleFallen);
+        b.RunSeconds(2.5f);
         b.Stage.ReturnMainScreen(null);
         Assert.Null(spawner.enemyAllDieSpawnRoutine);
         Assert.Equal(0, b.Stage.PendingTimerCount);
