@@ -6,7 +6,8 @@ namespace Quenvar.Desktop;
 /// <summary>
 /// The busiest battle screen (<see cref="BattlefieldScene"/>) stepped for 3,000 frames headless: frame time, bytes
 /// per frame (0 in a steady state), the soldiers, enemies and projectiles on the field, and the battle's object
-/// counts at the start and the end (flat in a steady state). With --screenshot, the same battle in a window.
+/// counts at the start and the end (flat in a steady state). With --screenshot, the same battle in a window under a
+/// tower of seven blocks (one of each support kind, every soldier), short enough for the camera's base zoom.
 /// </summary>
 public sealed class BattlefieldBench : IBenchmark
 {
@@ -164,7 +165,7 @@ public sealed class BattlefieldBench : IBenchmark
                 }
                 if (!scene.IsReady)
                 {
-                    scene.Build(runtime.Random);
+                    scene.Build(runtime.Random, picture: true);
                     return;
                 }
                 scene.Step(runtime.Time.Time);

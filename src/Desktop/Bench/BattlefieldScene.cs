@@ -28,6 +28,9 @@ internal sealed class BattlefieldScene
 
     // Every kind of block, the three soldier kinds among them; 30 of them are eight soldier blocks and twelve projectile ones.
     private static readonly int[] Kinds = { 101, 1, 105, 106, 102, 2, 107, 103, 3, 108, 104, 109 };
+
+    // The window's picture: a tower short enough for the camera's base zoom, one of each support kind and every soldier.
+    private static readonly int[] ShownKinds = { 1, 106, 2, 107, 3, 105, 109 };
     private static readonly int[] ProjectileKinds = { 101, 102, 103, 104, 109 };
     private static readonly int[] EnemyKinds = { 101, 102, 104, 105 };
 
@@ -98,8 +101,8 @@ internal sealed class BattlefieldScene
         return InGameBaseStage.IsBattleRunning;
     }
 
-    /// <summary>Once the battle screen is open: the tower, the enemies and the wave. False until it is.</summary>
-    public bool Build(IRandomSource random)
+    /// <summary>Once the battle screen is open: the tower (a short one for the picture), the enemies and the wave. False until it is.</summary>
+    public bool Build(IRandomSource random, bool picture = false)
     {
         GameRoot root = GameRoot.Instance!;
         InGameBaseStage? stage = root.InGameSystem.GetInGame<InGameBase>()?.Stage;
@@ -113,9 +116,10 @@ internal sealed class BattlefieldScene
         stage.SetHp(1_000_000_000);
         stage.EnemyUnitGroup!.HideEnemyBlockSpawner();
         PlayerBlockGroup castle = stage.PlayerBlockGroup!;
-        for (int i = 0; i < Blocks; i++)
+        int[] kinds = picture ? ShownKinds : Kinds;
+        for (int i = 0; i < (picture ? kinds.Length : Blocks); i++)
         {
-            PlayerBlock? block = castle.AddBlock(Kinds[i % Kinds.Length], 1 + i % 4);
+            PlayerBlock? block = castle.AddBlock(kinds[i % kinds.Length], 1 + i % 4);
             if (block != null)
             {
                 Tower.Add(block);

@@ -13,10 +13,10 @@ public sealed class CastleHpProgressTemplate : IAssetRegistration
     public static readonly Vector2 Size = new(180f, 30f);
 
     /// <summary>
-    /// Over the lowest block, just above the ground line: in a wave the board's top row reaches 20 design pixels
+    /// Over the lowest block, just above the ground line: in a wave the board's tray reaches 40 design pixels
     /// above that line, so a bar lower down would hide behind it.
     /// </summary>
-    public static readonly Vector2 Offset = new(0f, 0.4f);
+    public static readonly Vector2 Offset = new(0f, 0.62f);
 
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(CastleHpProgress.Address, Build);
 
