@@ -173,7 +173,7 @@ internal sealed class BattlefieldScene
         for (int i = 0; i < flung.Count; i++)
         {
             fighting.Remove(flung[i]);
-            flung[i].Damage(1_000_000_000, true, null);
+            flung[i].Dead(true);
         }
     }
 

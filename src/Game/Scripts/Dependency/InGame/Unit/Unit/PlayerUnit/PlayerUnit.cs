@@ -43,7 +43,8 @@ public class PlayerUnit : UnitBase, ISoldierTarget
 
     private readonly Action attackAction;
     private readonly Action<SceneObject?> lookLoaded;
-    private string? lookAddress;
+    private int lookIdx;
+    private int lookGrade;
     private int lookRequest;
     private float lookStartIn = -1f;
     private Tween berserkGrowth;
@@ -160,8 +161,7 @@ public class PlayerUnit : UnitBase, ISoldierTarget
     /// </summary>
     private void SetLook()
     {
-        string address = LookAddress(PlayerUnitIdx, PlayerGrade);
-        if (UnitRoot != null && UnitRoot.IsAlive && lookAddress == address)
+        if (UnitRoot != null && UnitRoot.IsAlive && lookIdx == PlayerUnitIdx && lookGrade == PlayerGrade)
         {
             PrepareLook();
             return;
@@ -173,9 +173,16 @@ public class PlayerUnit : UnitBase, ISoldierTarget
             Anim = null;
             UnitSpriteList.Clear();
         }
-        lookAddress = address;
-        int request = ++lookRequest;
-        Runtime.Assets.Instantiate(address, Facing, made =>
+        lookIdx = PlayerUnitIdx;
+        lookGrade = PlayerGrade;
+        LoadLook(++lookRequest);
+    }
+
+    // Apart from SetLook: a lambda's captures are made on entry to the method that holds it, and the placements
+    // that keep their look must allocate nothing.
+    private void LoadLook(int request)
+    {
+        Runtime.Assets.Instantiate(LookAddress(PlayerUnitIdx, PlayerGrade), Facing, made =>
         {
             // A later placement asked for another look meanwhile: this one is not worn.
             if (request != lookRequest)
