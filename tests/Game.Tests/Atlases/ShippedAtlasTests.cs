@@ -31,7 +31,8 @@ public sealed class ShippedAtlasTests
         }
         Sprite? gold = m.GetSprite(Atlas.Atlas_UI_Common, "Common_Currency_Gold");
         Assert.NotNull(gold);
-        Assert.EndsWith("Atlas_UI_Common_0.png", runtime.Textures.Get(gold!.TextureId).Path, StringComparison.Ordinal);
+        // On one of its atlas's pages, whichever the packing by use put it on.
+        Assert.Matches(@"Atlas_UI_Common_\d+\.png$", runtime.Textures.Get(gold!.TextureId).Path);
         Assert.Null(m.GetSprite(Atlas.Atlas_UI_Common, "Common_Currency_Nothing"));
         Singleton<AtlasManager>.ResetInstance();
     }

@@ -29,6 +29,9 @@ public sealed class BackKeyTests
         { typeof(PopupInGame), BackKeyAction.None },
         { typeof(PopupResultSure), BackKeyAction.CloseButton },
         { typeof(PopupInsufficientCoin), BackKeyAction.CloseButton },
+        { typeof(PopupStageResult), BackKeyAction.None },
+        { typeof(PopupNewChapter), BackKeyAction.CloseButton },
+        { typeof(PopupReview), BackKeyAction.CloseButton },
         // The revival offer is answered only through its buttons; the pause and the piece's card close.
         { typeof(PopupRevival), BackKeyAction.None },
         { typeof(PopupStageGiveup), BackKeyAction.CloseButton },
