@@ -188,12 +188,20 @@ public sealed class SupportBlockTests
             var block = (PlayerBlockSIlverCoin)f.Castle.AddBlock(105, 2)!;
             f.Enemy(101, 1, 1_000_000, 3.5f, still: true);
             int coins = f.B.Data.Ingamesilvercoin.Value;
+            Assert.True(f.B.RunUntil(() => block.AttackCount == 1, 3f));
+            double thrown = f.B.Now;
+            Assert.Equal(coins, f.B.Data.Ingamesilvercoin.Value);
 
+            // A coin a second, each landing 1.2 s after its throw: 6 each (3 at grade 2), counted only then.
             List<(double At, double Value)> paid = Watch(f, () => f.B.Data.Ingamesilvercoin.Value, 3.5f);
-            // Two coins thrown a second apart, each landing 1.2 s after its throw: 6 each (3 at grade 2).
-            Assert.Equal(2, paid.Count);
+            Assert.InRange(paid.Count, 3, 4);
+            Assert.InRange(paid[0].At - thrown, SilverCoinFlight.CoinSeconds - 0.1, SilverCoinFlight.CoinSeconds + 0.1);
             Assert.All(paid, p => Assert.Equal(6, p.Value));
-            Assert.Equal(coins + 12, f.B.Data.Ingamesilvercoin.Value);
+            for (int i = 1; i < paid.Count; i++)
+            {
+                Assert.InRange(paid[i].At - paid[i - 1].At, 1 - 2 * Frame, 1 + 2 * Frame);
+            }
+            Assert.Equal(0, f.B.Boot.Log.ErrorCount);
             Assert.Equal(Config.Instance!.GetImageColor("silvercoinblock_light_2"), block.LightImg!.Color);
         }
 
