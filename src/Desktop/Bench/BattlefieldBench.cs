@@ -7,13 +7,21 @@ namespace Quenvar.Desktop;
 /// <summary>
 /// The busiest battle screen (see <see cref="BattlefieldScene"/>) in a window: frames drawn by the game's renderer,
 /// then the same frames drawn by a plain MonoGame pass from the same draw list (SpriteBatch and FontStashSharp),
-/// both frame times and their ratio; then, in a process of its own, the same battle headless and how many
-/// times faster than real time it runs. With --headless only the latter. The window needs a display (Xvfb).
+/// both frame times and their ratio; then, in a process of its own, the same battle headless: frame time, bytes per
+/// frame (0 in a steady state), how many times faster than real time it runs, and the battle's object counts at the
+/// start and the end (flat in a steady state). With --headless only the latter. The window needs a display (Xvfb).
 /// </summary>
 public sealed class BattlefieldBench : IBenchmark
 {
     public const int Frames = 600;
+    public const int HeadlessFrames = 3000;
     public const int MaxSetupFrames = 2400;
+    public const int MinWarmupFrames = 1800;
+    public const int MaxWarmupFrames = 12000;
+    public const int WarmupStretch = 600;
+
+    /// <summary>Game seconds the window's battle runs before it is measured: the soldiers' first ones have been flung.</summary>
+    public const float WindowSettleSeconds = BattlefieldScene.SoldierLifeSeconds + 5f;
 
     /// <summary>Goal: the game's renderer at most this much slower than the plain pass.</summary>
     public const double MaxRatio = 1.1;
@@ -41,27 +49,35 @@ public sealed class BattlefieldBench : IBenchmark
             long last = 0;
             long lastBytes = 0;
             int setupFrames = 0;
+            double readyAt = -1;
             long inFlight = 0;
+            long soldiers = 0;
             runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
             {
-                if (!scene.IsReady && scene.Failure == null && scene.Advance() && scene.IsReady)
+                if (!scene.IsReady)
                 {
-                    // From here every frame's drawing is timed, by whichever renderer draws it, and frames come as
-                    // fast as they can: at the game's 60 a second both would wait out the same frame.
-                    timed.Inner = game.Renderer;
-                    runtime.Renderer = timed;
-                    runtime.Application.TargetFrameRate = -1;
+                    if (scene.Advance(runtime.Random) && scene.IsReady)
+                    {
+                        // From here every frame's drawing is timed, by whichever renderer draws it, and frames come as
+                        // fast as they can: at the game's 60 a second both would wait out the same frame.
+                        timed.Inner = game.Renderer;
+                        runtime.Renderer = timed;
+                        runtime.Application.TargetFrameRate = -1;
+                        readyAt = runtime.Time.Time;
+                    }
+                    if (scene.Failure != null || ++setupFrames > MaxSetupFrames && !scene.IsReady)
+                    {
+                        game.RequestQuit();
+                    }
+                    return;
                 }
-                if (scene.Failure != null || ++setupFrames > MaxSetupFrames && !scene.IsReady)
-                {
-                    game.RequestQuit();
-                }
+                scene.Step(runtime.Time.Time);
             });
             game.FrameDone += () =>
             {
                 long now = Stopwatch.GetTimestamp();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
-                if (scene.IsReady && last != 0)
+                if (scene.IsReady && last != 0 && runtime.Time.Time - readyAt >= WindowSettleSeconds)
                 {
                     double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
                     if (!ours.IsFull)
@@ -69,7 +85,8 @@ public sealed class BattlefieldBench : IBenchmark
                         if (ours.RecordWhenWarm(ms, bytes - lastBytes))
                         {
                             oursDraw.Record(timed.LastMs, 0);
-                            inFlight += scene.InFlight;
+                            inFlight += scene.ProjectilesInFlight;
+                            soldiers += scene.SoldiersOnField;
                             drawCalls.Add(game.Renderer!);
                         }
                         if (ours.IsFull)
@@ -101,8 +118,9 @@ public sealed class BattlefieldBench : IBenchmark
                 return 1;
             }
             string size = runtime.Screen.Width.ToString(CultureInfo.InvariantCulture) + "x" + runtime.Screen.Height.ToString(CultureInfo.InvariantCulture);
-            string what = string.Format(CultureInfo.InvariantCulture, "{0} blocks, {1} enemies, {2:F0} projectiles in flight, window {3}",
-                scene.BlockCount, scene.EnemyCount, inFlight / (double)Frames, size);
+            string what = string.Format(CultureInfo.InvariantCulture,
+                "{0} blocks, {1} enemies, {2:F1} soldiers, {3:F0} projectiles in flight, window {4}",
+                scene.Tower.Count, scene.EnemiesOnField, soldiers / (double)Frames, inFlight / (double)Frames, size);
             ours.Print(output, "battlefield frame, the game's renderer (" + what + ")");
             plain.Print(output, "battlefield frame, plain SpriteBatch and FontStashSharp");
             oursDraw.Print(output, "battlefield drawing, the game's renderer");
@@ -129,17 +147,30 @@ public sealed class BattlefieldBench : IBenchmark
             var host = new HeadlessHost(runtime);
             GameEntry.Install(runtime, new GameSettings(dataDir, ContentLocator.Find()));
             var scene = new BattlefieldScene();
-            if (!host.RunUntil(scene.Advance, MaxSetupFrames) || !scene.IsReady)
+            if (!host.RunUntil(() => scene.Advance(runtime.Random), MaxSetupFrames) || !scene.IsReady)
             {
                 output.WriteLine("battlefield: " + (scene.Failure ?? "the battle did not stand within " + MaxSetupFrames + " frames"));
                 return 1;
             }
+            Action frame = () =>
+            {
+                scene.Step(runtime.Time.Time);
+                host.RunFrame();
+            };
+            int filling = FillPools(frame);
+            BattlefieldScene.ObjectCounts start = scene.Count(runtime);
             // As `--headless` plays (nobody looks at the screen), and as the tests and the scripted player step it.
-            FrameStats bare = MeasureHeadless(output, host, scene, drawList: false);
-            FrameStats listed = MeasureHeadless(output, host, scene, drawList: true);
+            FrameStats bare = MeasureHeadless(output, host, scene, frame, drawList: false);
+            FrameStats listed = MeasureHeadless(output, host, scene, frame, drawList: true);
+            BattlefieldScene.ObjectCounts end = scene.Count(runtime);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "battlefield headless: {0:F0}x faster than real time as --headless plays it (a 60 Hz frame in {1:F3} ms), {2:F0}x with the draw list built",
-                1000.0 / 60.0 / bare.Mean, bare.Mean, 1000.0 / 60.0 / listed.Mean));
+                "battlefield headless: {0:F0}x faster than real time as --headless plays it (a 60 Hz frame in {1:F3} ms), {2:F0}x with the draw list built; {3} frames to fill the pools",
+                1000.0 / 60.0 / bare.Mean, bare.Mean, 1000.0 / 60.0 / listed.Mean, filling));
+            output.WriteLine("battlefield: objects at the start " + start + ", at the end " + end);
+            if (end != start)
+            {
+                BenchVerdict.Fail(output, "battlefield: the battle's objects grew in the steady state");
+            }
             return 0;
         }
         finally
@@ -148,19 +179,54 @@ public sealed class BattlefieldBench : IBenchmark
         }
     }
 
-    private static FrameStats MeasureHeadless(TextWriter output, HeadlessHost host, BattlefieldScene scene, bool drawList)
+    /// <summary>
+    /// Runs until a stretch of frames allocates nothing: every pool (soldiers, projectiles, bars, thrown coins,
+    /// numbers) has grown to the most the battle has out at once. The frame statistics then warm the code up.
+    /// </summary>
+    private static int FillPools(Action frame)
+    {
+        int frames = 0;
+        while (frames < MaxWarmupFrames)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < WarmupStretch; i++)
+            {
+                frame();
+            }
+            frames += WarmupStretch;
+            if (frames >= MinWarmupFrames && GC.GetAllocatedBytesForCurrentThread() == bytes)
+            {
+                break;
+            }
+        }
+        return frames;
+    }
+
+    private static FrameStats MeasureHeadless(TextWriter output, HeadlessHost host, BattlefieldScene scene, Action frame, bool drawList)
     {
         host.Runtime.BuildsDrawList = drawList;
-        var stats = new FrameStats(Frames * 5);
-        stats.WarmUp(host.RunFrame);
+        var stats = new FrameStats(HeadlessFrames);
+        stats.WarmUp(frame);
         long inFlight = 0;
-        for (int i = 0; i < Frames * 5; i++)
+        long soldiers = 0;
+        int fewestSoldiers = int.MaxValue;
+        int mostSoldiers = 0;
+        int fewestInFlight = int.MaxValue;
+        for (int i = 0; i < HeadlessFrames; i++)
         {
-            stats.Measure(host.RunFrame);
-            inFlight += scene.InFlight;
+            stats.Measure(frame);
+            int s = scene.SoldiersOnField;
+            int p = scene.ProjectilesInFlight;
+            soldiers += s;
+            inFlight += p;
+            fewestSoldiers = Math.Min(fewestSoldiers, s);
+            mostSoldiers = Math.Max(mostSoldiers, s);
+            fewestInFlight = Math.Min(fewestInFlight, p);
         }
-        stats.Print(output, string.Format(CultureInfo.InvariantCulture, "battlefield headless{0} ({1} blocks, {2} enemies, {3:F0} projectiles in flight)",
-            drawList ? ", draw list built" : "", scene.BlockCount, scene.EnemyCount, inFlight / (double)(Frames * 5)));
+        stats.Print(output, string.Format(CultureInfo.InvariantCulture,
+            "battlefield headless{0} ({1} enemies, {2:F1} soldiers ({3} to {4}), {5} blocks of every kind, {6:F0} projectiles in flight on average (at least {7}), bars and the battle screen)",
+            drawList ? ", draw list built" : "", scene.EnemiesOnField, soldiers / (double)HeadlessFrames, fewestSoldiers, mostSoldiers,
+            scene.Tower.Count, inFlight / (double)HeadlessFrames, fewestInFlight));
         return stats;
     }
 
