@@ -17,8 +17,8 @@ public sealed class BattlefieldBench : IBenchmark
     public const int HeadlessFrames = 3000;
     public const int MaxSetupFrames = 2400;
     public const int MinWarmupFrames = 1800;
-    public const int MaxWarmupFrames = 12000;
-    public const int WarmupStretch = 600;
+    public const int MaxWarmupFrames = 24000;
+    public const int WarmupStretch = 1200;
 
     /// <summary>Game seconds the window's battle runs before it is measured: the soldiers' first ones have been flung.</summary>
     public const float WindowSettleSeconds = BattlefieldScene.SoldierLifeSeconds + 5f;
