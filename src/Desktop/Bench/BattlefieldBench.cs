@@ -39,7 +39,9 @@ public sealed class BattlefieldBench : IBenchmark
             var runtime = new EngineRuntime(seed: 1);
             using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, null, options.ScreenshotPath);
             var scene = new BattlefieldScene();
-            var ours = new FrameStats(Frames);
+            // The window's minute is too short for the pools to reach the most the battle ever has out at once (the
+            // headless run below fills them first and holds its frames to 0 B); the drawing is held to 0 B here.
+            var ours = new FrameStats(Frames, "the battle's pools still fill in the window's minute; the headless steady state below is held to 0 B");
             var plain = new FrameStats(Frames, "the plain pass is the yardstick, not the game");
             var oursDraw = new FrameStats(Frames, warmup: ours.Warmup);
             var plainDraw = new FrameStats(Frames, "the plain pass is the yardstick, not the game", plain.Warmup);
@@ -84,7 +86,7 @@ public sealed class BattlefieldBench : IBenchmark
                     {
                         if (ours.RecordWhenWarm(ms, bytes - lastBytes))
                         {
-                            oursDraw.Record(timed.LastMs, 0);
+                            oursDraw.Record(timed.LastMs, timed.LastBytes);
                             inFlight += scene.ProjectilesInFlight;
                             soldiers += scene.SoldiersOnField;
                             drawCalls.Add(game.Renderer!);
@@ -98,7 +100,7 @@ public sealed class BattlefieldBench : IBenchmark
                     }
                     else if (plain.RecordWhenWarm(ms, bytes - lastBytes))
                     {
-                        plainDraw.Record(timed.LastMs, 0);
+                        plainDraw.Record(timed.LastMs, timed.LastBytes);
                     }
                     if (plain.IsFull)
                     {
@@ -237,11 +239,15 @@ public sealed class BattlefieldBench : IBenchmark
 
         public double LastMs { get; private set; }
 
+        public long LastBytes { get; private set; }
+
         public void Render(DrawList list)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             Inner?.Render(list);
             LastMs = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+            LastBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }
 }
