@@ -31,7 +31,8 @@ public sealed class ShippedAtlasTests
         }
         Sprite? gold = m.GetSprite(Atlas.Atlas_UI_Common, "Common_Currency_Gold");
         Assert.NotNull(gold);
-        Assert.EndsWith("Atlas_UI_Common_0.png", runtime.Textures.Get(gold!.TextureId).Path, StringComparison.Ordinal);
+        // The common atlas fills more than one page; the sprite is on whichever page the packer gave it.
+        Assert.Matches("Atlas_UI_Common_[0-9]+\\.png$", runtime.Textures.Get(gold!.TextureId).Path);
         Assert.Null(m.GetSprite(Atlas.Atlas_UI_Common, "Common_Currency_Nothing"));
         Singleton<AtlasManager>.ResetInstance();
     }

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Corvald;
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// The booted lobby with the options popup open and a toast over it working through a queue of messages:
+/// 1,000 frames (frame time and bytes per frame), during which the toast moves on to the next message of its
+/// queue several times. A steady-state frame must allocate nothing. With --screenshot it runs in a window and
+/// writes the options popup in Japanese to the file.
+/// </summary>
+public sealed class OptionsBench : IBenchmark
+{
+    public const int MaxBootFrames = 900;
+    public const int WarmupFrames = 240;
+    public const int Frames = 1000;
+
+    /// <summary>Messages queued before measuring: more than the measured frames can show, so the toast never closes.</summary>
+    public const int QueuedToasts = 12;
+
+    /// <summary>Frames of the windowed run, and the frame at which the options popup opens.</summary>
+    public const int WindowedFrames = 260;
+
+    public const int OpenFrame = 150;
+
+    public string Name => "options";
+
+    public int Run(TextWriter output, LaunchOptions options)
+    {
+        if (options.ScreenshotPath != null)
+        {
+            return RunWindowed(output, options.ScreenshotPath);
+        }
+        string dataDir = BenchDataDir.Create();
+        try
+        {
+            HeadlessHost? host = LobbyPageBench.BootToPage<PageLobbyBattle>(output, Name, dataDir, HudBottomBtnType.BATTLE, static _ => { }, MaxBootFrames);
+            if (host == null)
+            {
+                return 1;
+            }
+            UISystem ui = GameRoot.Instance!.UISystem;
+            ui.OpenUI<PopupOption>();
+            ui.OpenUI<PopupToastmessage>(static toast =>
+            {
+                for (int i = 0; i < QueuedToasts; i++)
+                {
+                    toast.Show("", "Message " + i.ToString(CultureInfo.InvariantCulture));
+                }
+            });
+            host.RunFrames(WarmupFrames);
+            PopupToastmessage toast = ui.GetUI<PopupToastmessage>()!;
+            string first = toast.desc!.Value;
+            var stats = new FrameStats(Frames);
+            for (int i = 0; i < Frames; i++)
+            {
+                stats.Measure(host.RunFrame);
+            }
+            bool shown = LobbyPageBench.Shown<PopupOption>() && toast.SceneObject.ActiveSelf && toast.desc.Value != first;
+            stats.Print(output, "options (options popup open, a toast working through " + QueuedToasts.ToString(CultureInfo.InvariantCulture)
+                + " queued messages, " + host.DrawList.Count.ToString(CultureInfo.InvariantCulture) + " draw commands)");
+            if (!shown)
+            {
+                output.WriteLine("options: the popup or the toast was not on screen, or the toast did not move on to its next message");
+                return 1;
+            }
+            if (stats.MaxBytes != 0)
+            {
+                output.WriteLine("options: a steady-state frame allocated " + stats.MaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+                return 1;
+            }
+            return 0;
+        }
+        finally
+        {
+            BenchDataDir.Delete(dataDir);
+        }
+    }
+
+    /// <summary>Needs a display (Xvfb under CI): the options popup of a player who reads Japanese.</summary>
+    private static int RunWindowed(TextWriter output, string screenshot) =>
+        LobbyPageBench.RunWindowed(output, "options", screenshot, WindowedFrames, HudBottomBtnType.BATTLE, static data =>
+        {
+            data.Language = Language.ja;
+            data.Bgm = false;
+        }, static (game, runtime) =>
+        {
+            if (game.FramesRun == OpenFrame)
+            {
+                Config.Instance?.UpdateFallbackOrder(Language.ja);
+                GameRoot.Instance!.UISystem.OpenUI<PopupOption>();
+            }
+        }, static () => LobbyPageBench.Shown<PopupOption>());
+}
