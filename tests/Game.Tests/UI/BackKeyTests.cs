@@ -26,6 +26,10 @@ public sealed class BackKeyTests
         { typeof(PopupInGame), BackKeyAction.None },
         { typeof(PopupResultSure), BackKeyAction.CloseButton },
         { typeof(PopupInsufficientCoin), BackKeyAction.CloseButton },
+        { typeof(PopupReview), BackKeyAction.CloseButton },
+        { typeof(PopupPurchaseLightning), BackKeyAction.CloseButton },
+        { typeof(PopupUpgrade), BackKeyAction.CloseButton },
+        { typeof(PopupNewRecord), BackKeyAction.None },
     };
 
     [Fact]

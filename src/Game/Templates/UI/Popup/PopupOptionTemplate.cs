@@ -13,7 +13,7 @@ public sealed class PopupOptionTemplate : IAssetRegistration
 {
     public const string Address = "UI/Popup/PopupOption";
 
-    public static readonly Vector2 PanelSize = new(600f, 800f);
+    public static readonly Vector2 PanelSize = new(600f, 720f);
 
     private static readonly Vector2 RowSize = new(520f, 100f);
     private static readonly Vector2 SwitchSize = new(120f, 60f);
@@ -32,34 +32,30 @@ public sealed class PopupOptionTemplate : IAssetRegistration
         PopupOption window = parts.Window;
         window.CurrencyToShow = ShowFlag.Coin | ShowFlag.Cash | ShowFlag.Material;
         RectTransform content = parts.Content;
-        // The close button stays above the title ribbon that overlaps the panel's top edge.
-        RectTransform ribbon = WidgetKit.Place("Title", content, Top, new Vector2(0f, -6f), LobbyPageKit.TitleSize);
-        ribbon.SetAsFirstSibling();
-        WidgetKit.AddImage(ribbon, WindowKit.CommonSprite("UI_Ribbon"), true);
-        Label(WidgetKit.Place("Label", ribbon, new Vector2(0f, 6f), new Vector2(320f, 50f)), "str_popup_option_title", 38f, Color.White, TextAnchor.MiddleCenter, true);
+        LobbyPageKit.PopupTitle(content, "str_popup_option_title");
 
-        window.VibToggle = SwitchRow(content, "Vibration", 230f, "UI_Icon_Vibration", "str_popup_option_vibration");
-        window.SoundToggle = SwitchRow(content, "Sound", 120f, "UI_Icon_Sound", "str_popup_option_sound");
-        window.MusicToggle = SwitchRow(content, "Music", 10f, "UI_Icon_Music", "str_popup_option_music");
-        RectTransform language = Row(content, "Language", -100f, "UI_Icon_Language", "str_popup_option_lang_title");
+        window.VibToggle = SwitchRow(content, "Vibration", 200f, "UI_Icon_Vibration", "str_popup_option_vibration");
+        window.SoundToggle = SwitchRow(content, "Sound", 90f, "UI_Icon_Sound", "str_popup_option_sound");
+        window.MusicToggle = SwitchRow(content, "Music", -20f, "UI_Icon_Music", "str_popup_option_music");
+        RectTransform language = Row(content, "Language", -130f, "UI_Icon_Language", "str_popup_option_lang_title");
         window.langDropdown = LanguageList(content, language);
 
         // Options are kept as they change, so the save button, the mail button and the gem bonus of a phone
         // build stay in the template, switched off.
-        RectTransform save = WidgetKit.Place("SaveBtn", content, new Vector2(0f, -300f), new Vector2(220f, 80f));
+        RectTransform save = WidgetKit.Place("SaveBtn", content, new Vector2(0f, -270f), new Vector2(220f, 80f));
         window.saveBtn = WidgetKit.AddButton(save, WindowKit.CommonSprite("UI_Button_Green"), true);
         save.SceneObject.SetActive(false);
-        RectTransform mail = WidgetKit.Place("MailBtn", content, new Vector2(-200f, -300f), new Vector2(80f, 80f));
+        RectTransform mail = WidgetKit.Place("MailBtn", content, new Vector2(-200f, -270f), new Vector2(80f, 80f));
         WidgetKit.AddButton(mail, WindowKit.CommonSprite("UI_Button_Round"), true);
         mail.SceneObject.SetActive(false);
         window.mailBtn = mail.SceneObject;
-        RectTransform gem = WidgetKit.Place("BonusGem", content, new Vector2(200f, -300f), new Vector2(140f, 60f));
+        RectTransform gem = WidgetKit.Place("BonusGem", content, new Vector2(200f, -270f), new Vector2(140f, 60f));
         WidgetKit.AddImage(WidgetKit.Place("Icon", gem, new Vector2(-40f, 0f), new Vector2(48f, 48f)), WindowKit.CommonSprite("Common_Currency_Cash"));
         window.bonusGemText = WidgetKit.AddText(WidgetKit.Place("Amount", gem, new Vector2(30f, 0f), new Vector2(80f, 48f)), 28f, WidgetKit.DarkText);
         gem.SceneObject.SetActive(false);
         window.bonusGem = gem.SceneObject;
 
-        Text version = WidgetKit.AddText(WidgetKit.Place("Version", content, new Vector2(0f, -360f), new Vector2(400f, 30f)), 20f, WidgetKit.DarkText);
+        Text version = WidgetKit.AddText(WidgetKit.Place("Version", content, new Vector2(0f, -318f), new Vector2(400f, 30f)), 20f, WidgetKit.DarkText);
         version.Value = "Ver " + (typeof(PopupOption).Assembly.GetName().Version?.ToString(3) ?? "1.0.0");
         window.versionInfo = version;
         return parts.Root;
@@ -71,7 +67,8 @@ public sealed class PopupOptionTemplate : IAssetRegistration
         RectTransform row = WidgetKit.Place(name, content, new Vector2(0f, y), RowSize);
         WidgetKit.AddImage(row, WindowKit.CommonSprite("UI_Panel_Inner"), true);
         WidgetKit.AddImage(WidgetKit.Place("Icon", row, new Vector2(-208f, 0f), new Vector2(64f, 64f)), WindowKit.CommonSprite(icon));
-        Label(WidgetKit.Place("Label", row, new Vector2(-40f, 0f), new Vector2(240f, 56f)), labelKey, 32f, WidgetKit.DarkText, TextAnchor.MiddleLeft, false);
+        Text label = WidgetKit.AddText(WidgetKit.Place("Label", row, new Vector2(-40f, 0f), new Vector2(240f, 56f)), 32f, WidgetKit.DarkText, TextAnchor.MiddleLeft);
+        label.SceneObject.AddComponent<LocalizeString>().keyLocalize = labelKey;
         return row;
     }
 
@@ -130,16 +127,5 @@ public sealed class PopupOptionTemplate : IAssetRegistration
         toggle.TargetGraphic = background;
         toggle.Graphic = tick;
         return toggle;
-    }
-
-    private static Text Label(RectTransform rect, string key, float size, Color color, TextAnchor alignment, bool outlined)
-    {
-        Text text = WidgetKit.AddText(rect, size, color, alignment);
-        if (outlined)
-        {
-            WidgetKit.Outlined(text);
-        }
-        text.SceneObject.AddComponent<LocalizeString>().keyLocalize = key;
-        return text;
     }
 }
