@@ -1080,6 +1080,15 @@ def gen_lobby(A):
     d.add(rrect(1.5, 1.5, 117, 117, 24, '#3b2417', SW, 'fill-opacity="0.45"'))
     d.add(rrect(12, 12, 96, 96, 18, 'none', 3, 'stroke="#fff3d6" stroke-opacity="0.45" stroke-dasharray="10 8"'))
     save(A, 'Lobby_BoxSlot', d, 'empty reward-box slot on the battle page, 9-slice', border=[36, 36, 36, 36])
+    # A held box stands on a solid plate, so nothing of the field behind shows through the slot.
+    for name, c, inner, desc in (('Lobby_BoxPlate', '#a8703c', '#5a3a26', 'reward-box slot holding a box: wooden plate with a dark inset'),
+                                 ('Lobby_BoxPlate_Open', '#ffc93c', '#fff0b8', 'reward-box slot whose box is due: gold plate with a bright inset')):
+        d = Svg(120, 120)
+        d.add(rrect(1.5, 7.5, 117, 111, 24, dark(c, 0.35), SW))
+        d.add(rrect(1.5, 1.5, 117, 111, 24, d.two(light(c, 0.2), c, 0.55), SW))
+        d.add(rrect(12, 12, 96, 88, 16, inner, SW * 0.7))
+        d.add(rrect(18, 5, 84, 5, 2.5, '#ffffff', 0, 'fill-opacity="0.3"'))
+        save(A, name, d, desc + ', 9-slice', border=[36, 36, 36, 40])
     d = Svg(64, 64)
     d.add(circle(32, 32, 29, d.two('#ff7a6a', '#d8453f', 0.55), SW))
     d.add(group(ic_flash(d, SW / 0.45, '#fff3d6'), 32, 32, 0.45))
@@ -1598,12 +1607,43 @@ def gen_upgrade():
         d.add(circle(60, 60, 56, d.two('#fff3d6', '#f0d9ab', 0.6), SW))
         d.add(group(fn(d, SW / 0.8), 60, 60, 0.8))
         save(A, 'InGameUpgrade_%d' % idx, d, 'in-battle upgrade %d (%s), front picture' % (idx, nm))
+    # Tall enough for the picture, the name, the text and the level pips of a level-up card; the star
+    # stands behind the picture.
     for t, (c, nm) in CATEGORY.items():
-        d = Svg(200, 260)
-        d.add(rrect(1.5, 1.5, 197, 257, 22, d.two(light(c, 0.15), dark(c, 0.1), 0.6), SW))
-        d.add(rrect(12, 12, 176, 236, 14, 'none', 2.5, 'stroke="#ffffff" stroke-opacity="0.6"').replace('stroke="%s" stroke-width="2.50"' % OUT, 'stroke-width="2.5"'))
-        d.add(poly(star_pts(100, 130, 46, 0.5), '#ffffff', 0, 'fill-opacity="0.35"'))
+        d = Svg(200, 300)
+        d.add(rrect(1.5, 1.5, 197, 297, 22, d.two(light(c, 0.15), dark(c, 0.1), 0.42), SW))
+        d.add(rrect(12, 12, 176, 276, 14, 'none', 2.5, 'stroke="#ffffff" stroke-opacity="0.6"').replace('stroke="%s" stroke-width="2.50"' % OUT, 'stroke-width="2.5"'))
+        d.add(poly(star_pts(100, 78, 58, 0.5), '#ffffff', 0, 'fill-opacity="0.35"'))
         save(A, 'InGameUpgrade_Back_%d' % t, d, 'upgrade choice card back, category %d (%s)' % (t, nm))
+    # The level-up cards' parts: the recommendation tag, the level pips and their sockets.
+    d = Svg(132, 44)
+    d.add(rrect(1.5, 1.5, 129, 41, 20, d.two('#ff7a5a', '#d8432f'), SW))
+    d.add(star(24, 22, 13))
+    d.add(shine(70, 11, 40, 4, 0.35, 0))
+    save(A, 'Upgrade_Recommend', d, 'upgrade card tag: the recommended pick (its label comes from the fonts)')
+    d = Svg(48, 22)
+    d.add(rrect(1.5, 1.5, 45, 19, 9, '#5a4032', SW))
+    save(A, 'Upgrade_Pip_Frame', d, 'upgrade card level pip socket, one per level the upgrade can reach')
+    d = Svg(36, 12)
+    d.add(rrect(0, 0, 36, 12, 6, d.two('#b8f27a', '#5aa83a', 0.5), 0))
+    d.add(shine(14, 3.5, 9, 1.6, 0.6, 0))
+    save(A, 'Upgrade_Pip', d, 'upgrade card level pip, lit for each level taken (the next one blinks)')
+    d = Svg(84, 84)
+    d.add(circle(42, 42, 39, d.two('#8fc4f0', '#4f86c6'), SW))
+    d.add(path('M 14 42 Q 42 14 70 42 Q 42 70 14 42 Z', d.two('#ffffff', '#e5ddd0'), SW))
+    d.add(circle(42, 42, 11, d.two('#5a8fd0', '#2f5f9a'), SW * 0.8))
+    d.add(circle(42, 42, 4.5, OUT, 0))
+    d.add(circle(38, 38, 2.5, '#ffffff', 0))
+    save(A, 'Upgrade_Eye', d, 'eye button: hold it to look at the battle behind the level-up cards')
+    d = Svg(112, 112)
+    leaf = path('M 0 0 Q -30 -8 -30 -28 Q -30 -42 -16 -42 Q -4 -42 0 -30 Q 4 -42 16 -42 Q 30 -42 30 -28 Q 30 -8 0 0 Z',
+                '#62c24a', SW) + path('M 0 -6 Q -22 -12 -22 -27 Q -22 -35 -15 -35 Q -6 -35 0 -22 Z', '#8fe06a', 0)
+    d.add(path('M 56 60 Q 64 88 82 104', 'none', SW * 2 + 5) + path('M 56 60 Q 64 88 82 104', 'none', 5, 'stroke="#3f9a3a"'))
+    for rot in (0, 90, 180, 270):
+        d.add(group(leaf, 56, 56, 1.0, rot))
+    d.add(circle(56, 56, 6, '#ffe08a', SW * 0.8))
+    d.add(shine(40, 24, 8, 4))
+    save(A, 'Upgrade_Clover', d, 'four-leaf clover: the lucky choice')
     for u, (kind, fn, desc, tile_type, tpl, item_type) in PIECES.items():
         if item_type != 1:
             continue

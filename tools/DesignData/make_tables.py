@@ -490,6 +490,8 @@ def main():
         (1, 1, 0, 0, [105, 4, 2], 1), (2, 1, 0, 1, [108, 1, 3], 1), (3, 1, 0, 2, [104, 101, 4], 2),
         (4, 1, 1, 0, [105, 108, 4], 1), (5, 2, 0, 0, [101, 105, 2], 1), (6, 2, 0, 1, [1002, 1001, 4], 1),
         (7, 3, 0, 0, [102, 103, 105], 0),
+        # The rubber shot is never drawn: the third level-up of stage 2, with the dagger the stage hands out, shows it.
+        (8, 2, 0, 2, [107, 104, 108], 1),
     ]
     write("WayChoicesSelectInfo", [{"order": o, "stage": s, "challenge_count": c, "choice_count": n, "choices_idx": ids,
                                     "recommend_order": r, "unit_idx": []} for (o, s, c, n, ids, r) in way], "order")
@@ -537,7 +539,8 @@ def add_ui_texts():
     text("str_difficultly_stage_1", "어려움", "Hard", "ハード")
     text("str_difficultly_stage_2", "보스", "Boss", "ボス")
     text("str_buy_slot_desc", "남은 구매 횟수 {0}", "{0} purchases left", "残り購入回数{0}")
-    text("str_name_revival_1", "{0}초 안에 부활하세요", "Revive within {0} s", "{0}秒以内に復活")
+    text("str_name_revival_1", "성이 다시 일어서서 {0}초 동안 무적이 됩니다", "The castle rises again, invulnerable for {0} s",
+         "城が復活し、{0}秒間無敵になります")
     text("str_card_puchase_1", "카드 {0}장 뽑기", "Draw {0} cards", "カードを{0}枚引く")
     # The card page, its upgrade popup and the draw page.
     text("str_card_title", "카드", "Cards", "カード")
@@ -584,6 +587,15 @@ def add_ui_texts():
     text("str_tutorial_6_5", "같은 카드를 모으면 강화할 수 있습니다.", "Collect copies of a card to upgrade it.", "同じカードを集めると強化できます。")
     text("unlock_stage_desc", "스테이지 {0} 보상", "From stage {0}", "ステージ{0}の報酬")
     text("reward_box_time", "잠금 해제 시간 {0}", "Unlocks in {0}", "解錠まで{0}")
+    # The reward boxes of the battle page, their popup and the reward confirm page.
+    text("str_box_start", "잠금 해제 시작", "Start unlocking", "解錠を始める")
+    text("str_box_wait", "다른 상자를 여는 중입니다", "Another chest is unlocking", "別の宝箱を解錠中です")
+    text("str_box_speedup", "1시간 단축", "1 hour sooner", "1時間短縮")
+    text("str_box_open_now", "바로 열기", "Open now", "今すぐ開ける")
+    text("str_box_open", "열기!", "Open!", "開ける!")
+    text("str_reward_confirm_title", "보상 획득", "Rewards", "報酬獲得")
+    text("str_reward_double", "보상 2배", "Double it", "報酬2倍")
+    text("str_reward_confirm_ok", "확인", "OK", "OK")
     # The desktop's sponsor break and the advertisement offer button.
     text("str_ad_break_title", "후원 광고", "Sponsor break", "スポンサー広告")
     text("str_ad_break_reward_in", "{0}초 후 보상", "Reward in {0} s", "{0}秒後に報酬")
@@ -604,8 +616,24 @@ def add_ui_texts():
     text("str_start", "시작", "Start", "スタート")
     text("str_popup_result_sure_desc", "싸울 조각이 보드에 없습니다. 그래도 웨이브를 시작할까요?",
          "No fighting piece is on the board. Start the wave anyway?", "戦うピースがボードにありません。それでもウェーブを始めますか?")
+    text("str_popup_revival_title", "부활", "Revival", "復活")
+    text("str_popup_revival_btn", "부활하기", "Revive", "復活する")
+    text("str_popup_giveup_title", "일시 정지", "Paused", "一時停止")
+    text("str_popup_giveup_desc", "스테이지를 포기할까요? 이번 전투는 보상 없이 끝납니다.",
+         "Give up this stage? The battle ends without a reward.", "ステージを諦めますか？この戦闘は報酬なしで終わります。")
+    text("str_popup_giveup_btn", "포기", "Give up", "諦める")
     text("str_popup_insufficient_coin_desc", "은화가 부족합니다. 광고를 보고 무료로 받을까요?",
          "Not enough silver coins. Watch an advertisement to get it for free?", "銀貨が足りません。広告を見て無料で受け取りますか?")
+    # The level-up and lucky-choice popups.
+    text("str_levelup_title", "레벨 업!", "Level Up!", "レベルアップ!")
+    text("str_levelup_desc", "강화를 하나 고르세요", "Choose an upgrade", "強化を1つ選んでください")
+    text("str_levelup_reroll", "다시 뽑기", "Reroll", "引き直し")
+    text("str_levelup_reroll_desc", "광고를 보고 새 카드를 받으세요", "Watch an advertisement for new cards", "広告を見て新しいカードをもらう")
+    text("str_upgrade_recommend", "추천", "Best", "おすすめ")
+    text("str_luckychoice_title", "행운의 선택!", "Lucky Choice!", "ラッキーチョイス!")
+    text("str_luckychoice_desc", "하나 더 무료로 고르거나, 광고를 보고 모두 받으세요",
+         "Pick one more for free, or watch an advertisement to take them all", "もう1つ無料で選ぶか、広告を見てすべて受け取りましょう")
+    text("str_luckychoice_all", "모두 받기", "Take all", "すべて受け取る")
     languages = [("en", "English"), ("ko", "한국어"), ("es", "Español"), ("ja", "日本語"), ("ptbr", "Português (Brasil)"),
                  ("th", "ไทย"), ("tw", "繁體中文"), ("vi", "Tiếng Việt"), ("bg", "Български"), ("cn", "简体中文"),
                  ("cs", "Čeština"), ("da", "Dansk"), ("nl", "Nederlands"), ("et", "Eesti"), ("fi", "Suomi"),

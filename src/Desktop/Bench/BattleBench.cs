@@ -5,8 +5,9 @@ namespace Quenvar.Desktop;
 
 /// <summary>
 /// Plays battles of stage 1 headless, over and over: every rest goes straight into the next wave, a
-/// scripted player strikes the foremost enemy (and the spawner once the field is empty) every frame, and
-/// each result leads back to the lobby and into a new battle. Measures the steady frames.
+/// scripted player strikes the foremost enemy (and the spawner once the field is empty) every frame, takes the
+/// first card of every level-up, and each result leads back to the lobby and into a new battle. Measures the
+/// steady frames.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -23,6 +24,7 @@ public sealed class BattleBench : IBenchmark
         public InGameBaseStage? Stage;
         public int Battles;
         public int Waves;
+        public int LevelUps;
 
         protected override void Update()
         {
@@ -32,6 +34,10 @@ public sealed class BattleBench : IBenchmark
                 return;
             }
             UserDataSystem data = GameRoot.Instance!.UserData;
+            if (AnswerLevelUp())
+            {
+                return;
+            }
             if (!data.InGamePlayerData.IsGameStartProperty.Value)
             {
                 data.Stageidx.Value = 1;
@@ -56,6 +62,25 @@ public sealed class BattleBench : IBenchmark
                 group.EnemyBlockSpawner?.Damage(StrikeDamage);
             }
         }
+
+        /// <summary>A level-up pauses the battle until answered: the first card; a lucky choice is turned down.</summary>
+        private bool AnswerLevelUp()
+        {
+            Corvald.UISystem ui = GameRoot.Instance!.UISystem;
+            if (ui.GetUI<PopupLuckyChoice>() is { } lucky && lucky.SceneObject.ActiveSelf && !lucky.isInHide)
+            {
+                lucky.Hide();
+                return true;
+            }
+            if (ui.GetUI<PopupLevelUpReward>() is { } levelUp && levelUp.SceneObject.ActiveSelf && !levelUp.isInHide
+                && levelUp.LevelUpChoiceComponents.Count > 0 && levelUp.LevelUpChoiceComponents[0].SceneObject.ActiveSelf)
+            {
+                levelUp.LevelUpChoiceComponents[0].OnClickChoice();
+                LevelUps++;
+                return true;
+            }
+            return false;
+        }
     }
 
     public int Run(TextWriter output, LaunchOptions options)
@@ -78,6 +103,7 @@ public sealed class BattleBench : IBenchmark
             host.RunFrames(WarmupFrames);
             int battles = striker.Battles;
             int waves = striker.Waves;
+            int levelUps = striker.LevelUps;
             var stats = new FrameStats(Frames);
             for (int i = 0; i < Frames; i++)
             {
@@ -85,7 +111,7 @@ public sealed class BattleBench : IBenchmark
             }
             stats.Print(output, "battle (stage 1, scripted strikes)");
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "battle: {0} battles and {1} waves started while measured", striker.Battles - battles, striker.Waves - waves));
+                "battle: {0} battles, {1} waves and {2} level-ups while measured", striker.Battles - battles, striker.Waves - waves, striker.LevelUps - levelUps));
             return 0;
         }
         finally

@@ -33,6 +33,9 @@ public sealed class HudBench : IBenchmark
     /// <summary>The windowed run's smaller tower, which leaves the camera at its base zoom for the picture.</summary>
     public const int WindowedTowerBlocks = 2;
 
+    /// <summary>The battle's level-up counter at the start: a need of ten thousand experience.</summary>
+    public const int LevelUpFreeCounter = 1000;
+
     // Hits of several sizes: decimals at or under ten and whole numbers above.
     private static readonly double[] HitValues = { 3.5, 12, 27.4, 7.25, 150, 0.3, 64 };
 
@@ -204,6 +207,10 @@ public sealed class HudBench : IBenchmark
             GameRoot root = GameRoot.Instance!;
             InGameBaseStage stage = Stage!;
             root.UserData.Stageidx.Value = 1;
+            // The bench measures the battle screen under fire, not a level-up: with the level-up counter this high the
+            // wave's own enemies never fill the experience bar, so no level-up pauses the battle or draws from the random
+            // source the fight shares (the level-up popup has its own bench).
+            root.UserData.Playerdata.InGameUpgradeCountProperty.Value = LevelUpFreeCounter;
             // Through the lobby's Start button when the lobby shows, as a player starts a battle.
             if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
             {

@@ -97,7 +97,10 @@ public sealed class LobbyBench : IBenchmark
         }
     }
 
-    /// <summary>Needs a display (Xvfb under CI): the lobby of a player at stage 7 with coins, cash and material, for the eye and the screenshot.</summary>
+    /// <summary>
+    /// Needs a display (Xvfb under CI): the lobby of a player at stage 7 with coins, cash and material and three
+    /// reward boxes, for the eye and the screenshot.
+    /// </summary>
     private static int RunWindowed(TextWriter output, string screenshot)
     {
         string dataDir = BenchDataDir.Create();
@@ -119,6 +122,11 @@ public sealed class LobbyBench : IBenchmark
                 data.Money.Value = new System.Numerics.BigInteger(1_234_567);
                 data.Cash.Value = 250;
                 data.Material.Value = 65;
+                // A player who has been through the lobby's tutorials, so no spotlight covers the page.
+                data.Tutorial.Add(TutorialSystem.Tuto_3);
+                data.Tutorial.Add(TutorialSystem.Tuto_5);
+                data.Tutorial.Add(TutorialSystem.Tuto_6);
+                StageBoxes(data);
             });
             game.Run();
             bool shown = LobbyShown();
@@ -134,6 +142,16 @@ public sealed class LobbyBench : IBenchmark
         {
             BenchDataDir.Delete(dataDir);
         }
+    }
+
+    /// <summary>The box slots in their four looks: a due box, one counting down, one not started, and an empty slot.</summary>
+    private static void StageBoxes(UserDataSystem data)
+    {
+        DateTime now = TimeSystem.GetCurTime();
+        ObservableList<StageRewardBoxData> boxes = data.Stagerewardboxgroup.Stagerewardboxdatas;
+        boxes.Add(new StageRewardBoxData { Boxidx = 3, BoxOrder = 1, BoxGetStageIdx = 4, Isopenstart = true, Boxtime = now.AddSeconds(-5) });
+        boxes.Add(new StageRewardBoxData { Boxidx = 2, BoxOrder = 2, BoxGetStageIdx = 5, Isopenstart = true, Boxtime = now.AddSeconds(1234) });
+        boxes.Add(new StageRewardBoxData { Boxidx = 4, BoxOrder = 3, BoxGetStageIdx = 6 });
     }
 
     /// <summary>The lobby is up and takes a start: the battle page with a live start button, the loading cover gone.</summary>

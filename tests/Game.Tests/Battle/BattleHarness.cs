@@ -87,7 +87,17 @@ internal sealed class BattleHarness : IDisposable
             reaper.Watch(Stage.EnemyUnitGroup!);
         }
         Boot.Log.Clear();
+        Runtime.AddPhaseHook(FramePhase.AfterUpdate, AnswerLevelUp);
     }
+
+    /// <summary>
+    /// While set, a shown level-up is answered with its first card and a lucky choice is turned down, as a player
+    /// who wants to get on with the battle would; tests of the level-up itself turn it off.
+    /// </summary>
+    public bool AnswerLevelUps { get; set; } = true;
+
+    /// <summary>Level-ups the harness answered.</summary>
+    public int LevelUpsAnswered { get; private set; }
 
     public BootHarness Boot { get; }
 
@@ -145,6 +155,14 @@ internal sealed class BattleHarness : IDisposable
         table.Log = log;
         Assert.True(TableFileReader.ReadInto(table, Encoding.UTF8.GetBytes(json), typeof(T).Name, log));
         return table;
+    }
+
+    private void AnswerLevelUp()
+    {
+        if (AnswerLevelUps && GameRoot.HasInstance && Upgrades.LevelUpAnswer.Answer(Root))
+        {
+            LevelUpsAnswered++;
+        }
     }
 
     public void Dispose() => Boot.Dispose();

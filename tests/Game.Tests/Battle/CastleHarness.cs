@@ -5,9 +5,13 @@ using Quenvar.Game.Tests.Boot;
 
 namespace Quenvar.Game.Tests.Battle;
 
-/// <summary>A booted game with a castle tower on the field, a list of enemy stand-ins and recorded fall windows.</summary>
+/// <summary>
+/// A booted game with a castle tower on the field in a stage of its own (whose stage result is recorded), a list
+/// of enemy stand-ins, and the game's own revival offer.
+/// </summary>
 public sealed class CastleHarness : IDisposable
 {
+    /// <param name="revivalOpen">Plays a stage at which the revival feature is unlocked (stage 5), or one before it (stage 1).</param>
     public CastleHarness(int hp = 100, bool revivalOpen = true, SponsorBreakScript? ads = null)
     {
         Boot = new BootHarness(b =>
@@ -19,10 +23,17 @@ public sealed class CastleHarness : IDisposable
         });
         // The gameplay scene replaces everything not persistent: the castle goes up once it has loaded.
         Boot.RunUntilInGame();
+        Screens = new RecordingScreens(() => Boot.Runtime.Time.Time);
+        Boot.Root.InGameSystem.Screens = Screens;
+        foreach (string played in new[] { TutorialSystem.Tuto_5, TutorialSystem.Tuto_6 })
+        {
+            Boot.Root.UserData.Tutorial.Add(played);
+        }
+        Boot.Root.UserData.Stageidx.Value = revivalOpen ? 5 : 1;
+        Stage = new SceneObject(Boot.Runtime, "Stage").AddComponent<InGameBaseStage>();
         var castleObject = new SceneObject(Boot.Runtime, "PlayerBlockGroup");
         Castle = castleObject.AddComponent<PlayerBlockGroup>();
-        Screens.RevivalOpen = revivalOpen;
-        Castle.FallScreens = Screens;
+        Castle.Stage = Stage;
         Castle.TargetFinder = Targets;
         Player.StartHpProperty.Value = hp;
         Player.CurHpProperty.Value = hp;
@@ -31,13 +42,27 @@ public sealed class CastleHarness : IDisposable
         Castle.Init();
         // The top piece arrives a frame later, like any template instance.
         Boot.Host.RunFrame();
+        // A tutorial would cover the revival offer the tests press: the lobby's unlock tutorials count as played.
+        Quenvar.Game.Tests.BattleScreen.BattleHudTests.SkipTutorial(Host, Boot.Root);
     }
 
     public BootHarness Boot { get; }
 
     public PlayerBlockGroup Castle { get; }
 
-    public RecordingFallScreens Screens { get; } = new();
+    public InGameBaseStage Stage { get; }
+
+    /// <summary>The stage's windows; the castle's defeat reaches them as a result.</summary>
+    internal RecordingScreens Screens { get; }
+
+    /// <summary>The revival offer is on screen.</summary>
+    public bool RevivalOfferOpen => RevivalOfferPointer.IsOpen(Boot.Root);
+
+    public PopupRevival? RevivalOffer => Boot.Root.UISystem.GetUI<PopupRevival>();
+
+    public int DefeatResults => Screens.Results.Count(r => !r);
+
+    public float TimeScale => Boot.Runtime.Time.TimeScale;
 
     public NearestTargetFinder Targets { get; } = new();
 
@@ -65,21 +90,11 @@ public sealed class CastleHarness : IDisposable
     /// <summary>Runs until the spawn animations have ended and the loops run.</summary>
     public void Settle() => Host.RunSeconds(0.5f);
 
+    /// <summary>Presses the revival offer's button as a player would, once the offer has finished showing.</summary>
+    public void PressRevival() => RevivalOfferPointer.PressRevival(Host, Boot.Root);
+
+    /// <summary>Presses the revival offer's close button, which declines it.</summary>
+    public void DeclineRevival() => RevivalOfferPointer.Decline(Host, Boot.Root);
+
     public void Dispose() => Boot.Dispose();
-
-    /// <summary>Counts the fall windows the castle opens.</summary>
-    public sealed class RecordingFallScreens : ICastleFallScreens
-    {
-        public bool RevivalOpen { get; set; } = true;
-
-        public int RevivalOffers { get; private set; }
-
-        public int DefeatResults { get; private set; }
-
-        public bool IsRevivalOpen() => RevivalOpen;
-
-        public void OpenRevivalOffer(PlayerBlockGroup castle) => RevivalOffers++;
-
-        public void OpenDefeatResult(PlayerBlockGroup castle) => DefeatResults++;
-    }
 }

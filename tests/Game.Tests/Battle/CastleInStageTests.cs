@@ -5,49 +5,25 @@ namespace Quenvar.Game.Tests.Battle;
 
 public sealed class CastleInStageTests
 {
-    /// <summary>The revival offer, always unlocked: revives the castle at once, or stays open until the test revives it.</summary>
-    private sealed class RevivalOffer : ICastleFallScreens
-    {
-        public bool ReviveAtOnce = true;
-        public int Offers;
-        public PlayerBlockGroup? Offered;
-
-        public bool IsRevivalOpen() => true;
-
-        public void OpenRevivalOffer(PlayerBlockGroup castle)
-        {
-            Offers++;
-            Offered = castle;
-            if (ReviveAtOnce)
-            {
-                castle.RevivalInvicible(3f);
-            }
-        }
-
-        public void OpenDefeatResult(PlayerBlockGroup castle) => castle.Stage!.ShowStageResult(false);
-    }
-
     [Fact]
     public void A_wave_that_ran_out_of_enemies_while_the_castle_lay_fallen_ends_after_the_revival()
     {
         using var b = new BattleHarness();
-        var screens = new RevivalOffer { ReviveAtOnce = false };
-        b.Stage.PlayerBlockGroup!.FallScreens = screens;
         // Stage 5: one wave, one enemy after 3 s, which dies a second later.
         b.StartBattle(5);
         b.NextWave();
-        Assert.True(b.RunUntil(() => b.Reaper.SpawnTimes.Count == 1, 5f));
-        b.Stage.PlayerBlockGroup.Damage(5000);
+        Assert.True(b.RunUntil(() => b.Reaper.DeathTimes.Count == 1, 6f));
+        b.RunSeconds(0.5f);
+        b.Stage.PlayerBlockGroup!.Damage(5000);
 
-        // The enemy dies and its win pause runs out under the revival offer: no rest while the castle lies fallen.
-        b.RunSeconds(4f);
-        Assert.NotNull(screens.Offered);
-        Assert.Single(b.Reaper.DeathTimes);
+        // The enemy's win pause runs out before the offer opens: no rest while the castle lies fallen.
+        b.RunSeconds(2.1f);
+        Assert.True(RevivalOfferPointer.IsOpen(b.Root));
         Assert.False(b.Resting);
         Assert.Empty(b.Screens.Results);
 
         double revived = b.Now;
-        screens.Offered!.RevivalInvicible(3f);
+        RevivalOfferPointer.PressRevival(b.Host, b.Root);
         Assert.True(b.RunUntil(() => b.Screens.Results.Count > 0, 5f), "the wave never ended after the revival");
 
         // The end of the stage's only wave, after a win pause of its own: the victory.
@@ -77,7 +53,7 @@ public sealed class CastleInStageTests
     }
 
     [Fact]
-    public void Where_the_revival_is_open_but_has_no_window_the_fall_still_ends_in_the_stage_defeat()
+    public void Declining_the_revival_offer_ends_the_stage_in_one_defeat()
     {
         using var b = new BattleHarness();
         b.StartBattle(5);
@@ -87,35 +63,43 @@ public sealed class CastleInStageTests
 
         b.Stage.PlayerBlockGroup.Damage(5000);
         b.RunSeconds(1.9f);
-        Assert.Empty(b.Screens.Results);
-        b.RunSeconds(0.2f);
+        Assert.False(RevivalOfferPointer.IsOpen(b.Root));
+        PopupRevival offer = RevivalOfferPointer.WaitForOffer(b.Host, b.Root);
+        Assert.Equal(0f, b.Runtime.Time.TimeScale);
+
+        RevivalOfferPointer.Decline(b.Host, b.Root);
+        // The offer's answer is given: a second decline or a late grant changes nothing.
+        offer.RevivalFailed();
+        offer.RevivalSuccess();
+        b.RunSeconds(0.5f);
 
         Assert.Equal(new[] { false }, b.Screens.Results);
         Assert.Equal(StageOutcome.Defeat, b.Stage.Outcome);
+        Assert.True(b.Stage.PlayerBlockGroup.IsFallen);
+        Assert.Equal(0, b.Data.GetRecordCount(Corvald.Config.RecordCountKeys.FREEREVIVALCOUNT));
+        Assert.Equal(1f, b.Runtime.Time.TimeScale);
     }
 
     [Fact]
     public void A_revived_castle_lets_the_stage_go_on_and_its_second_fall_is_the_defeat()
     {
         using var b = new BattleHarness();
-        var screens = new RevivalOffer();
-        b.Stage.PlayerBlockGroup!.FallScreens = screens;
         b.StartBattle(5);
         b.NextWave();
         b.RunSeconds(0.2f);
 
-        b.Stage.PlayerBlockGroup.Damage(5000);
+        b.Stage.PlayerBlockGroup!.Damage(5000);
         Assert.True(b.Stage.IsCastleFallen);
-        b.RunSeconds(2.1f);
-        Assert.Equal(1, screens.Offers);
+        RevivalOfferPointer.PressRevival(b.Host, b.Root);
         Assert.False(b.Stage.IsCastleFallen);
         Assert.Equal(1000, b.Data.Playerdata.CurHpProperty.Value);
         Assert.Empty(b.Screens.Results);
 
+        // Past the invulnerability.
         b.RunSeconds(3.1f);
         b.Stage.PlayerBlockGroup.Damage(5000);
-        b.RunSeconds(2.1f);
-        Assert.Equal(1, screens.Offers);
+        b.RunSeconds(2.5f);
+        Assert.False(RevivalOfferPointer.IsOpen(b.Root));
         Assert.Equal(new[] { false }, b.Screens.Results);
     }
 

@@ -163,11 +163,12 @@ public sealed class CastleTowerTests
         Assert.False(block.IsAttackLoopRunning);
 
         h.Host.RunSeconds(1.9f);
-        Assert.Equal(0, h.Screens.RevivalOffers + h.Screens.DefeatResults);
+        Assert.False(h.RevivalOfferOpen);
+        Assert.Equal(0, h.DefeatResults);
 
         h.Host.RunSeconds(0.2f);
-        Assert.Equal(expected == FallOutcome.Revival ? 1 : 0, h.Screens.RevivalOffers);
-        Assert.Equal(expected == FallOutcome.Defeat ? 1 : 0, h.Screens.DefeatResults);
+        Assert.Equal(expected == FallOutcome.Revival, h.RevivalOfferOpen);
+        Assert.Equal(expected == FallOutcome.Defeat ? 1 : 0, h.DefeatResults);
     }
 
     [Fact]
@@ -178,11 +179,11 @@ public sealed class CastleTowerTests
         h.Boot.Runtime.Time.TimeScale = 0f;
 
         h.Host.RunSeconds(3f);
-        Assert.Equal(0, h.Screens.RevivalOffers);
+        Assert.False(h.RevivalOfferOpen);
 
         h.Boot.Runtime.Time.TimeScale = 1f;
         h.Host.RunSeconds(2.1f);
-        Assert.Equal(1, h.Screens.RevivalOffers);
+        Assert.True(h.RevivalOfferOpen);
     }
 
     [Fact]
@@ -193,9 +194,10 @@ public sealed class CastleTowerTests
         h.Settle();
         h.Castle.Damage(10);
         h.Host.RunSeconds(2.1f);
-        Assert.Equal(1, h.Screens.RevivalOffers);
+        Assert.True(h.RevivalOfferOpen);
 
-        h.Castle.RevivalInvicible(3f);
+        // The player's first revival ever is free: the button revives at once.
+        h.PressRevival();
         Assert.Equal(10, h.Player.CurHpProperty.Value);
         Assert.False(block.IsDead);
         h.Castle.Damage(4);
@@ -210,8 +212,8 @@ public sealed class CastleTowerTests
         h.Castle.Damage(10);
         h.Host.RunSeconds(2.1f);
 
-        Assert.Equal(1, h.Screens.RevivalOffers);
-        Assert.Equal(1, h.Screens.DefeatResults);
+        Assert.False(h.RevivalOfferOpen);
+        Assert.Equal(1, h.DefeatResults);
     }
 
     [Fact]
@@ -227,7 +229,7 @@ public sealed class CastleTowerTests
 
         Assert.Equal(0, h.Player.CurHpProperty.Value);
         Assert.Equal(4, h.Player.CurShiledProperty.Value);
-        Assert.Equal(1, h.Screens.DefeatResults);
+        Assert.Equal(1, h.DefeatResults);
     }
 
     [Fact]
@@ -246,7 +248,8 @@ public sealed class CastleTowerTests
         Assert.Null(h.Castle.CastleTop);
         Assert.False(block.IsAlive);
         Assert.False(top.IsAlive);
-        Assert.Equal(0, h.Screens.RevivalOffers + h.Screens.DefeatResults);
+        Assert.False(h.RevivalOfferOpen);
+        Assert.Equal(0, h.DefeatResults);
     }
 
     [Fact]

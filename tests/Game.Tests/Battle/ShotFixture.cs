@@ -90,5 +90,9 @@ internal sealed class ShotFixture : IDisposable
 
         public void AddAliment(AlimentType type, float time, EnemyUnit target, double damage, float damagedelay, int maxStackCount) =>
             Added.Add((type, time, target, damage, damagedelay, maxStackCount));
+
+        public void ClearUnit(EnemyUnit unit)
+        {
+        }
     }
 }

@@ -23,16 +23,18 @@ public sealed class BattleHudTests
     }
 
     /// <summary>The opening tutorial of stages 1 and 2 covers the screen: the finger presses its skip button.</summary>
-    internal static void SkipTutorial(BattleHarness b)
+    internal static void SkipTutorial(BattleHarness b) => SkipTutorial(b.Host, b.Root);
+
+    internal static void SkipTutorial(HeadlessHost host, GameRoot root)
     {
-        TutorialSystem tutorials = b.Root.TutorialSystem;
+        TutorialSystem tutorials = root.TutorialSystem;
         if (!tutorials.IsActive(""))
         {
             return;
         }
         Transform skip = tutorials.Active_ScenarioMap[0].Transform.Find(TutorialBuilder.SkipName)!;
-        b.Host.Click(Quenvar.Game.Tests.Board.BoardPointer.ScreenCentre((Quenvar.Engine.UI.RectTransform)skip));
-        Assert.True(b.Host.RunUntil(() => !tutorials.IsActive(""), 10), "the tutorial's skip did not end it");
+        host.Click(Quenvar.Game.Tests.Board.BoardPointer.ScreenCentre((Quenvar.Engine.UI.RectTransform)skip));
+        Assert.True(host.RunUntil(() => !tutorials.IsActive(""), 10), "the tutorial's skip did not end it");
     }
 
     [Fact]

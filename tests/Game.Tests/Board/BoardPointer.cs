@@ -18,6 +18,14 @@ public static class BoardPointer
     public static Vector2 CellScreen(TileWeaponGroup board, int order) => ScreenCentre((RectTransform)board.GetTileComponent(order)!.Transform);
 
     /// <summary>Presses at <paramref name="from"/>, holds past the pick-up time, moves to <paramref name="to"/> and releases there.</summary>
+    /// <summary>A short tap: press, one frame, release.</summary>
+    public static void Tap(HeadlessHost host, Vector2 at)
+    {
+        host.PointerDown(at);
+        host.RunFrame();
+        host.PointerUp(at);
+    }
+
     public static void Drag(HeadlessHost host, Vector2 from, Vector2 to)
     {
         host.PointerDown(from);

@@ -201,16 +201,11 @@ public sealed class TileDragTests
         using BoardHarness h = EmptyBoard();
         TileWeaponComponent piece = h.Group.AddTileWeapon(109, 1, false)!;
         h.Settle();
-        TileWeaponComponent? asked = null;
-        piece.InfoRequested += p => asked = p;
-
-        Vector2 at = BoardHarness.PieceScreen(piece);
-        h.Host.PointerDown(at);
-        h.Host.RunFrame();
-        h.Host.PointerUp(at);
+        BoardPointer.Tap(h.Host, BoardHarness.PieceScreen(piece));
         h.Settle();
 
-        Assert.Same(piece, asked);
+        Assert.True(h.Root.UISystem.isOpenUI<PopupMergeWeaponInfo>(), "the information card did not open");
+        Assert.Same(piece, h.Root.UISystem.GetUI<PopupMergeWeaponInfo>()!.TileWeapon);
         Assert.False(piece.IsHolding);
     }
 

@@ -142,16 +142,14 @@ public sealed class TilePieceTests
         h.Root.UserData.InGamePlayerData.IsWaveRestProperty.Value = false;
         // Past the board's slide down for the wave.
         h.Host.RunSeconds(0.5f);
-        TileWeaponComponent? asked = null;
-        piece.InfoRequested += p => asked = p;
-
         // A placed piece is found through its cells.
         h.Host.PointerDown(h.CellScreen(7));
         h.Host.RunFrame();
         h.Host.PointerUp(h.CellScreen(7));
         h.Host.RunFrames(2);
 
-        Assert.Same(piece, asked);
+        Assert.True(h.Host.RunUntil(() => h.Root.UISystem.isOpenUI<PopupMergeWeaponInfo>(), 60), "the information card did not open");
+        Assert.Same(piece, h.Root.UISystem.GetUI<PopupMergeWeaponInfo>()!.TileWeapon);
         Assert.True(piece.IsEquip);
         Assert.Single(h.Castle.ActiveBlocks);
     }

@@ -18,6 +18,7 @@ public sealed class RewardBoxTests : IDisposable
         AddRow(table, 1, 600, types: [1, 1], indexes: [1, 2], min: [10, 5], max: [10, 5]);
         AddRow(table, 2, 3600, types: [1, 1], indexes: [2, 3], min: [3, 1], max: [9, 4]);
         AddRow(table, 3, 61, types: [1], indexes: [3], min: [2], max: [2]);
+        AddRow(table, 4, 3 * 3600, types: [1], indexes: [2], min: [1], max: [3]);
         var tables = new Tables();
         tables.AddTable(typeof(RewardBoxInfo), table);
         tables.Load();
@@ -109,6 +110,8 @@ public sealed class RewardBoxTests : IDisposable
 
     [Theory]
     [InlineData(61, 6)]
+    // 90 seconds left: two started minutes.
+    [InlineData(90, 6)]
     [InlineData(60, 3)]
     [InlineData(1, 3)]
     [InlineData(0, 0)]
@@ -127,6 +130,8 @@ public sealed class RewardBoxTests : IDisposable
     [InlineData(1, 10, 30)]
     [InlineData(2, 60, 180)]
     [InlineData(3, 2, 6)]
+    // A three-hour box: 180 cash before its start, three times that once it counts down.
+    [InlineData(4, 180, 540)]
     public void A_box_not_started_costs_one_cash_per_started_minute_of_its_full_time(int grade, int before, int afterStart)
     {
         StageRewardBoxData box = Box(grade);
@@ -273,7 +278,7 @@ public sealed class RewardBoxTests : IDisposable
     public void Rolling_a_box_gives_half_the_money_bound_and_draws_other_amounts_within_their_range()
     {
         // No root here: the stage reward service reads the first stage.
-        List<RewardData>? first = data.Stagerewardboxgroup.GetBoxReward(1);
+        List<RewardData>? first = data.Stagerewardboxgroup.RollBoxReward(1);
         Assert.NotNull(first);
         // Equal money bounds on stage 1 are 50 and 50: half of it; an equal cash range is that value.
         Assert.Equal(new[] { (1, 1, new BigInteger(25)), (1, 2, new BigInteger(5)) },
@@ -282,7 +287,7 @@ public sealed class RewardBoxTests : IDisposable
         var seen = new HashSet<BigInteger>();
         for (int i = 0; i < 300; i++)
         {
-            List<RewardData> roll = data.Stagerewardboxgroup.GetBoxReward(2)!;
+            List<RewardData> roll = data.Stagerewardboxgroup.RollBoxReward(2)!;
             Assert.InRange(roll[0].RewardValue, 3, 8);
             Assert.InRange(roll[1].RewardValue, 1, 3);
             seen.Add(roll[0].RewardValue);
@@ -291,9 +296,29 @@ public sealed class RewardBoxTests : IDisposable
     }
 
     [Fact]
-    public void A_grade_without_a_row_rolls_nothing()
+    public void A_grade_without_a_row_rolls_nothing_and_its_box_cannot_be_opened()
     {
-        Assert.Null(data.Stagerewardboxgroup.GetBoxReward(9));
+        StageRewardBoxGroupData group = data.Stagerewardboxgroup;
+        Assert.Null(group.RollBoxReward(9));
+        StageRewardBoxData box = Box(9);
+        group.Stagerewardboxdatas.Add(box);
+
+        Assert.Null(group.GetBoxReward(box));
+        Assert.Same(box, Assert.Single(group.Stagerewardboxdatas));
+    }
+
+    [Fact]
+    public void Opening_a_held_box_removes_it_with_its_roll_and_a_box_no_longer_held_opens_nothing()
+    {
+        StageRewardBoxGroupData group = data.Stagerewardboxgroup;
+        group.AddBox(3);
+        StageRewardBoxData box = group.Stagerewardboxdatas[0];
+
+        List<RewardData>? opened = group.GetBoxReward(box);
+
+        Assert.Equal(new[] { (1, 3, new BigInteger(2)) }, opened!.ConvertAll(r => (r.RewardType, r.RewardIdx, r.RewardValue)));
+        Assert.Empty(group.Stagerewardboxdatas);
+        Assert.Null(group.GetBoxReward(box));
     }
 
     private static int[] Grades(StageRewardBoxGroupData group)

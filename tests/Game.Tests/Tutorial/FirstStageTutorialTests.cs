@@ -37,7 +37,12 @@ public sealed class FirstStageTutorialTests
         Assert.Equal(TutorialEntityStopToSell.RewardCoins, (int)lobby.Data.Money.Value);
         Assert.False(lobby.Resting);
 
-        Assert.True(lobby.RunSeconds(120f, () => tutorials.IsActive(TutorialSystem.Tuto_1)), "tutorial 1 did not start at the first rest");
+        // Wave 1's experience levels up once on the way: the player takes the first card.
+        Assert.True(lobby.RunSeconds(120f, () =>
+        {
+            Upgrades.LevelUpAnswer.Answer(lobby.Root);
+            return tutorials.IsActive(TutorialSystem.Tuto_1);
+        }), "tutorial 1 did not start at the first rest");
         PlayThrough(lobby, player);
         Assert.Equal(2, board.GetTileWeaponComponentList[0].Grade);
         Assert.False(lobby.Resting);

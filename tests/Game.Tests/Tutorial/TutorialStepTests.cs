@@ -134,10 +134,11 @@ public sealed class TutorialStepTests : IDisposable
         ClickCallback callback = worldTarget.AddComponent<ClickCallback>();
         int fired = 0;
         callback.OnCallback.AddListener(() => fired++);
-        worldTarget.AddComponent<TutorialRegister>().index = TutorialIdent.FirstMainRewardBtn;
+        // Under a name no screen of the lobby registers (the first box slot holds its own).
+        worldTarget.AddComponent<TutorialRegister>().index = TutorialIdent.TrainingGachaBtn;
         worldTarget.SetActive(true);
 
-        TutorialEntityClickWait step = StartSpotlight(TutorialIdent.FirstMainRewardBtn);
+        TutorialEntityClickWait step = StartSpotlight(TutorialIdent.TrainingGachaBtn);
         float pixels = camera.PixelsPerUnit * 1.5f;
         Assert.Equal(pixels, step.ClickAble.Width, 0.5f);
         Assert.Equal(800f, step.ClickAble.Center.Y, 0.5f);

@@ -12,7 +12,10 @@ public sealed class BackKeyTests
     public static TheoryData<Type, BackKeyAction> GameWindows => new()
     {
         { typeof(HudCurrencyTop), BackKeyAction.None },
-        { typeof(PageRewardConfirm), BackKeyAction.None },
+        // The box's contents are the player's from the opening on: the back key only closes the page.
+        { typeof(PageRewardConfirm), BackKeyAction.CloseButton },
+        { typeof(PageGetCharacterReward), BackKeyAction.CloseButton },
+        { typeof(PopupBoxRewardTime), BackKeyAction.CloseButton },
         { typeof(PopupToastmessage), BackKeyAction.None },
         { typeof(HUDTotal), BackKeyAction.None },
         { typeof(PageLobbyBattle), BackKeyAction.None },
@@ -30,6 +33,12 @@ public sealed class BackKeyTests
         { typeof(PopupPurchaseLightning), BackKeyAction.CloseButton },
         { typeof(PopupUpgrade), BackKeyAction.CloseButton },
         { typeof(PopupNewRecord), BackKeyAction.None },
+        // The revival offer is answered only through its buttons; the pause and the piece's card close.
+        { typeof(PopupRevival), BackKeyAction.None },
+        { typeof(PopupStageGiveup), BackKeyAction.CloseButton },
+        { typeof(PopupMergeWeaponInfo), BackKeyAction.CloseButton },
+        { typeof(PopupLevelUpReward), BackKeyAction.None },
+        { typeof(PopupLuckyChoice), BackKeyAction.CloseButton },
     };
 
     [Fact]

@@ -14,9 +14,9 @@ public sealed class PoisonEffectTemplate : IAssetRegistration
 
     private static SceneObject Build()
     {
-        PoisonEffect effect = EffectLook.Screen<PoisonEffect>(Address);
-        EffectLook.Image(effect, "Drop1", "Fx_Poison", new Vector2(-16f, 10f));
-        EffectLook.Image(effect, "Drop2", "Fx_Poison", new Vector2(18f, 30f));
+        PoisonEffect effect = EffectLook.Screen<PoisonEffect>(Address, EffectLook.WorldCanvasScale);
+        EffectLook.Image(effect, "Drop1", "Fx_Poison", new Vector2(-16f, 60f));
+        EffectLook.Image(effect, "Drop2", "Fx_Poison", new Vector2(18f, 80f));
         EffectLook.PopFade(effect, StateName, 0.6f, 1.2f, "Drop1", "Drop2");
         return effect.SceneObject;
     }

@@ -374,8 +374,8 @@ public static class ProjectUtility
         return name + "_" + Convert.ToString(objs[0], CultureInfo.InvariantCulture);
     }
 
-    /// <summary>No reward kind has an icon here; reward icons come from <see cref="Config.GetRewardImage"/>.</summary>
-    public static Sprite? GetRewardItemIconImg(int rewardtype, int rewardidx, int grade) => null;
+    /// <summary>The icon of a reward, the one <see cref="Config.GetRewardImage"/> gives; a card's grade does not change it.</summary>
+    public static Sprite? GetRewardItemIconImg(int rewardtype, int rewardidx, int grade) => Config.Instance?.GetRewardImage(rewardtype, rewardidx);
 
     // The fly-in chain: a reward's coins or icon fly from the screen centre to the top currency bar.
     // Amounts stay BigInteger all the way: coin totals pass what a double holds exactly.
@@ -383,7 +383,7 @@ public static class ProjectUtility
     /// <summary>The sorting order that lifts a fly-in over every window.</summary>
     public const int FlyInSortingOrder = 30000;
 
-    /// <summary>Flies a currency amount from the screen centre to the currency bar; nothing when the bar is not shown.</summary>
+    /// <summary>Flies a currency amount from the screen centre to the currency bar; with no bar shown it is granted at once.</summary>
     public static void SetRewardAndEffect(int rewardType, int rewardIndex, BigInteger amount, Action? OnEnd)
     {
         if (!GameRoot.HasInstance)
@@ -393,6 +393,7 @@ public static class ProjectUtility
         HudCurrencyTop? top = GameRoot.Instance!.UISystem.GetUI<HudCurrencyTop>();
         if (top == null || !top.SceneObject.ActiveInHierarchy)
         {
+            GrantWithoutFlight(rewardType, rewardIndex, amount, OnEnd);
             return;
         }
         Transform? end = rewardIndex == (int)Config.CurrencyID.Money ? top.GetMoneyRoot : top.Transform;
@@ -414,6 +415,7 @@ public static class ProjectUtility
         InGameMode? mode = root.InGameSystem.CurInGame;
         if (mode == null)
         {
+            GrantWithoutFlight(rewardType, rewardIdx, value, OnEnd);
             return;
         }
         if (IsNearZero(endPos))
@@ -422,6 +424,7 @@ public static class ProjectUtility
             Transform? endTr = top?.GetRewardEndTr(rewardType, rewardIdx);
             if (endTr == null)
             {
+                GrantWithoutFlight(rewardType, rewardIdx, value, OnEnd);
                 return;
             }
             endPos = ToVector3(endTr.Position);
@@ -440,28 +443,41 @@ public static class ProjectUtility
         string address = currency ? "UI/Component/RewardEffect" : "UI/Component/GoodsEffect";
         EngineRuntime.Current.Assets.Instantiate(address, null, made =>
         {
-            if (made == null)
+            CurrencyEffect? coins = currency ? made?.GetComponentInChildren<CurrencyEffect>() : null;
+            GoodEffect? goods = currency ? null : made?.GetComponentInChildren<GoodEffect>();
+            if (made == null || (coins == null && goods == null))
             {
+                // A broken template shows nothing, but the reward is the player's all the same.
+                made?.Destroy();
+                GrantWithoutFlight(goodsType, goodsIdx, goodsCnt, OnEnd);
                 return;
             }
             Transform? uiRoot = GameRoot.HasInstance ? GameRoot.Instance!.UISystem.UIRootT : null;
             made.Transform.SetParent(uiRoot, false);
-            if (currency)
-            {
-                made.GetComponent<CurrencyEffect>()?.Set(goodsIdx, goodsCnt, worldStartPos, worldEndPos, OnEnd, delay,
-                    iscurrencytext, goodsType);
-            }
-            else
-            {
-                made.GetComponent<GoodEffect>()?.Set(worldStartPos, worldMiddlePos, worldEndPos, goodsType, goodsIdx,
-                    goodsGrade, goodsCnt, OnEnd, delay, viewText, isreward, ani);
-            }
+            coins?.Set(goodsIdx, goodsCnt, worldStartPos, worldEndPos, OnEnd, delay, iscurrencytext, goodsType);
+            goods?.Set(worldStartPos, worldMiddlePos, worldEndPos, goodsType, goodsIdx, goodsGrade, goodsCnt, OnEnd, delay, viewText,
+                isreward, ani);
             Canvas? canvas = made.GetComponent<Canvas>();
             if (underOrder && canvas != null)
             {
                 canvas.SortingOrder = FlyInSortingOrder;
             }
         });
+    }
+
+    /// <summary>
+    /// A currency with nowhere to fly to is granted as its landing would have granted it, so a missing bar or
+    /// game mode never costs the player the reward; any other goods are the caller's to pay, who is told at once.
+    /// </summary>
+    private static void GrantWithoutFlight(int rewardType, int rewardIdx, BigInteger amount, Action? OnEnd)
+    {
+        OnEnd?.Invoke();
+        if (rewardType == (int)Config.RewardType.Currency && amount.Sign > 0 && GameRoot.HasInstance)
+        {
+            UserDataSystem data = GameRoot.Instance!.UserData;
+            data.SetReward(rewardType, rewardIdx, amount, false);
+            data.SyncHUDCurrency(rewardIdx);
+        }
     }
 
     private static bool IsNearZero(Vector3 v) =>

@@ -19,6 +19,13 @@ public sealed class PageLobbyBattleTemplate : IAssetRegistration
     public const int EnemySlots = 4;
     public const int BoxSlots = 4;
 
+    public const string OpenLabelKey = "str_box_open";
+
+    /// <summary>Centre of the reward-box row above the screen's bottom edge, between the start button and the milestones.</summary>
+    public const float BoxRowY = 400f;
+
+    public static readonly Vector2 BoxSlotSize = new(140f, 150f);
+
     /// <summary>Centre of the start button above the screen's bottom edge, clear of the lobby bar.</summary>
     public const float StartButtonY = 235f;
 
@@ -172,15 +179,78 @@ public sealed class PageLobbyBattleTemplate : IAssetRegistration
 
     private static (SceneObject Root, LobbyBattleBoxComponent Slots) BuildBoxSlots(RectTransform content)
     {
-        RectTransform root = WidgetKit.Place("BoxRoot", content, Bottom, new Vector2(0f, 400f), new Vector2(620f, 136f));
+        RectTransform root = WidgetKit.Place("BoxRoot", content, Bottom, new Vector2(0f, BoxRowY), new Vector2(620f, BoxSlotSize.Y));
         LobbyBattleBoxComponent slots = root.SceneObject.AddComponent<LobbyBattleBoxComponent>();
         for (int i = 0; i < BoxSlots; i++)
         {
-            RectTransform slot = WidgetKit.Place("Slot" + Num(i), root, WidgetKit.Centre, new Vector2((i - 1.5f) * 154f, 0f), new Vector2(136f, 136f));
-            WidgetKit.AddImage(slot, WindowKit.CommonSprite("Lobby_BoxSlot"), true);
-            slots.EmptySlots.Add(slot.SceneObject);
+            slots.StageRewardBoxComponents.Add(BuildBoxSlot(root, i));
         }
         return (root.SceneObject, slots);
+    }
+
+    /// <summary>The slot's name by its number from 1 (a box's BoxOrder): stable, so a tutorial can point at it.</summary>
+    public static string BoxSlotName(int boxOrder) => "BoxSlot" + Num(boxOrder);
+
+    /// <summary>
+    /// One slot: the empty look, which is also the button, and over it the three looks of a held box, each on a
+    /// solid plate: waiting to be started (its unlock time and the stage it came from), counting down (the
+    /// time left and the cash price of opening now) and due (gold, with rays).
+    /// </summary>
+    private static StageRewardBoxComponent BuildBoxSlot(RectTransform row, int index)
+    {
+        RectTransform rect = WidgetKit.Place(BoxSlotName(index + 1), row, WidgetKit.Centre, new Vector2((index - 1.5f) * 154f, 0f), BoxSlotSize);
+        StageRewardBoxComponent slot = rect.SceneObject.AddComponent<StageRewardBoxComponent>();
+        slot.BoxBtn = WidgetKit.AddButton(rect, WindowKit.CommonSprite("Lobby_BoxSlot"), true);
+        if (index == 0)
+        {
+            // The box tutorial has the player tap the first box.
+            rect.SceneObject.AddComponent<TutorialRegister>().index = TutorialIdent.FirstMainRewardBtn;
+        }
+
+        RectTransform ready = BoxLook(slot, rect, "ReadyRoot", "Lobby_BoxPlate");
+        slot.StageText = WidgetKit.AddText(WidgetKit.Place("StageText", ready, new Vector2(0f, 56f), new Vector2(124f, 26f)), 20f, WidgetKit.LightText);
+        slot.DayText = BoxBand(ready, "DayText", "UI_Icon_Timer");
+        slot.ReadyRoot = ready.SceneObject;
+
+        RectTransform waiting = BoxLook(slot, rect, "TimeWaitRoot", "Lobby_BoxPlate");
+        slot.CashText = BoxBand(waiting, "CashText", "Common_Currency_Cash", top: true);
+        slot.TimeText = BoxBand(waiting, "TimeText", "UI_Icon_Timer");
+        slot.TimeWaitRoot = waiting.SceneObject;
+
+        RectTransform open = BoxLook(slot, rect, "OpenRoot", "Lobby_BoxPlate_Open", rays: true);
+        RectTransform band = WidgetKit.Place("Band", open, new Vector2(0f, -52f), new Vector2(124f, 34f));
+        WidgetKit.AddImage(band, WindowKit.CommonSprite("Lobby_CurrencyPill"), true);
+        Text label = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Fill("Label", band), 24f, new Color(1f, 0.85f, 0.3f, 1f)));
+        label.SceneObject.AddComponent<LocalizeString>().keyLocalize = OpenLabelKey;
+        slot.OpenRoot = open.SceneObject;
+        return slot;
+    }
+
+    /// <summary>A look of a held box over the slot: its plate and the box picture, built hidden.</summary>
+    private static RectTransform BoxLook(StageRewardBoxComponent slot, RectTransform rect, string name, string plate, bool rays = false)
+    {
+        RectTransform look = WidgetKit.Fill(name, rect);
+        WidgetKit.AddImage(look, WindowKit.CommonSprite(plate), true);
+        if (rays)
+        {
+            WidgetKit.AddImage(WidgetKit.Place("Rays", look, new Vector2(0f, 10f), new Vector2(130f, 130f)), WindowKit.CommonSprite("UI_Rays"));
+        }
+        RectTransform box = WidgetKit.Place("BoxImg", look, new Vector2(0f, 8f), rays ? new Vector2(92f, 92f) : new Vector2(80f, 80f));
+        Image image = WidgetKit.AddImage(box, null);
+        image.PreserveAspect = true;
+        box.SceneObject.AddComponent<RewardBoxComponent>();
+        slot.BoxImgList.Add(image);
+        look.SceneObject.SetActive(false);
+        return look;
+    }
+
+    /// <summary>A dark band at the plate's foot (or top) with an icon and a short text.</summary>
+    private static Text BoxBand(RectTransform look, string name, string icon, bool top = false)
+    {
+        RectTransform band = WidgetKit.Place(name + "Band", look, new Vector2(0f, top ? 54f : -52f), new Vector2(124f, 34f));
+        WidgetKit.AddImage(band, WindowKit.CommonSprite("Lobby_CurrencyPill"), true);
+        WidgetKit.AddImage(WidgetKit.Place("Icon", band, new Vector2(-44f, 1f), new Vector2(28f, 28f)), WindowKit.CommonSprite(icon));
+        return WidgetKit.AddText(WidgetKit.Place(name, band, new Vector2(12f, 0f), new Vector2(88f, 28f)), 22f, WidgetKit.LightText);
     }
 
     private static string Num(int i) => i.ToString(CultureInfo.InvariantCulture);

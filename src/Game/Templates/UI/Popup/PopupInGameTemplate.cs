@@ -56,8 +56,6 @@ public sealed class PopupInGameTemplate : IAssetRegistration
         RectTransform rect = WidgetKit.Place("PauseBtn", top, TopLeft, new Vector2(58f, -58f), new Vector2(84f, 84f));
         hud.PauseBtn = WidgetKit.AddButton(rect, WindowKit.CommonSprite("UI_Button_Blue"), true);
         WidgetKit.AddImage(WidgetKit.Place("Icon", rect, Vector2.Zero, new Vector2(48f, 48f)), WindowKit.CommonSprite("UI_Icon_Pause"));
-        // Placeholder: hidden until the give-up popup it opens exists.
-        rect.SceneObject.SetActive(false);
     }
 
     private static void BuildStagePanel(PopupInGame hud, RectTransform top)

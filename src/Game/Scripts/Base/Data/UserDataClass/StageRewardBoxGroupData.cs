@@ -4,7 +4,7 @@ using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>The lobby reward boxes the player holds: adding, upgrading, removing and rolling them.</summary>
+/// <summary>The lobby reward boxes the player holds: adding, upgrading, opening and removing them.</summary>
 public sealed class StageRewardBoxGroupData
 {
     /// <summary>Boxes held at most; a further box only upgrades a lower one that has not started.</summary>
@@ -89,11 +89,44 @@ public sealed class StageRewardBoxGroupData
     }
 
     /// <summary>
-    /// Rolls the rewards of a box of <paramref name="grade"/> and opens the reward confirm page with them,
-    /// which grants them when it closes. Returns the rolled list; null, with nothing opened, for a grade
-    /// without a table row. The box itself is not removed.
+    /// Opens a held box: rolls its contents, grants them and removes the box in one step, then shows them on
+    /// the reward confirm page, which only shows them. Granted before the page opens, the contents reach the
+    /// save with the box's removal, so a quit or a crash while the page is up loses nothing and pays nothing
+    /// twice. Returns the rolled list; null, with nothing changed, for a box the player no longer holds (a
+    /// second tap, an advertisement answering late) or one whose grade has no table row, which cannot open.
     /// </summary>
-    public List<RewardData>? GetBoxReward(int grade)
+    public List<RewardData>? GetBoxReward(StageRewardBoxData box)
+    {
+        if (!Stagerewardboxdatas.Contains(box))
+        {
+            return null;
+        }
+        List<RewardData>? rewards = RollBoxReward(box.Boxidx);
+        if (rewards == null)
+        {
+            return null;
+        }
+        GameRoot? root = GameRoot.HasInstance ? GameRoot.Instance : null;
+        if (root != null)
+        {
+            for (int i = 0; i < rewards.Count; i++)
+            {
+                RewardData r = rewards[i];
+                root.UserData.SetReward(r.RewardType, r.RewardIdx, r.RewardValue, true);
+            }
+        }
+        RemoveBox(box);
+        root?.UISystem.OpenUI<PageRewardConfirm>(page => page.Init(rewards, true));
+        return rewards;
+    }
+
+    /// <summary>
+    /// The contents of a box of <paramref name="grade"/>, rolled from its table row: coins a random amount
+    /// between the stage's coin values of the entry's minimum and maximum, halved; any other entry a random
+    /// whole number from the minimum up to, not including, the maximum (the minimum when they meet). Null for
+    /// a grade without a row. Nothing is granted.
+    /// </summary>
+    public List<RewardData>? RollBoxReward(int grade)
     {
         RewardBoxInfoData? row = StageRewardBoxData.Row(grade);
         if (row == null)
@@ -122,7 +155,6 @@ public sealed class StageRewardBoxGroupData
             }
             rewards.Add(new RewardData(row.reward_type[i], index, amount));
         }
-        root?.UISystem.OpenUI<PageRewardConfirm>(page => page.Init(rewards, true));
         return rewards;
     }
 
@@ -150,5 +182,6 @@ public sealed class StageRewardBoxGroupData
         return candidate;
     }
 
-    private static int At(List<int> list, int i) => i < list.Count ? list[i] : 0;
+    /// <summary>Entry <paramref name="i"/> of a box row's column; 0 where hand-edited data left the column short.</summary>
+    internal static int At(List<int> list, int i) => i < list.Count ? list[i] : 0;
 }

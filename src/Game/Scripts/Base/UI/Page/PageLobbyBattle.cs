@@ -121,19 +121,19 @@ public sealed class PageLobbyBattle : CommonUIBase, ILocalizeRefresh
         if (row == null)
         {
             // A save from a later version, or a player past the last stage: nothing to play, nothing to fail on.
-            SetText(StageNameText, LocalizeExtention.GetString(texts, AllClearKey, false));
-            SetText(StageText, string.Empty);
-            SetText(BossDiffcultlyText, string.Empty);
+            ProjectUtility.SetTextCheck(StageNameText, LocalizeExtention.GetString(texts, AllClearKey, false));
+            ProjectUtility.SetTextCheck(StageText, string.Empty);
+            ProjectUtility.SetTextCheck(BossDiffcultlyText, string.Empty);
             ProjectUtility.SetActiveCheck(BossStageImg, false);
             ProjectUtility.SetActiveCheck(HardStageImg, false);
             return;
         }
         string number = stage.ToString(CultureInfo.InvariantCulture);
-        SetText(StageNameText, number + "." + LocalizeExtention.GetString(texts, "str_stage_name_" + number, false));
-        SetText(StageText, LocalizeExtention.GetFormat(texts, "str_main_stage_desc", stage));
+        ProjectUtility.SetTextCheck(StageNameText, number + "." + LocalizeExtention.GetString(texts, "str_stage_name_" + number, false));
+        ProjectUtility.SetTextCheck(StageText, LocalizeExtention.GetFormat(texts, "str_main_stage_desc", stage));
         ProjectUtility.SetActiveCheck(BossStageImg, row.diffiyculty == 2);
         ProjectUtility.SetActiveCheck(HardStageImg, row.diffiyculty == 1);
-        SetText(BossDiffcultlyText, LocalizeExtention.GetFormat(texts, "str_difficultly_stage_" + row.diffiyculty.ToString(CultureInfo.InvariantCulture)));
+        ProjectUtility.SetTextCheck(BossDiffcultlyText, LocalizeExtention.GetFormat(texts, "str_difficultly_stage_" + row.diffiyculty.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>The language changed: the texts of the page are written again.</summary>
@@ -201,13 +201,5 @@ public sealed class PageLobbyBattle : CommonUIBase, ILocalizeRefresh
             }
         }
         return null;
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (Exists(text))
-        {
-            text!.Value = value;
-        }
     }
 }

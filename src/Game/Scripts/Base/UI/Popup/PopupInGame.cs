@@ -42,6 +42,10 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
     private Action<float>? writeSlider;
     private Action<float>? writeCount;
     private Action? sliderDone;
+    private Action<PopupLevelUpReward>? levelUpShown;
+    private Action? levelUpFinished;
+    // From a level-up's opening until its popup, and the lucky choice it may open, have closed.
+    private bool levelUpOpen;
 
     // Set in the template.
 
@@ -92,7 +96,7 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
 
     public BossHpComponent? GetBossHpComponent => BossHpComponent;
 
-    /// <summary>Level-ups of this battle; the level-up choice itself is not offered yet.</summary>
+    /// <summary>Level-ups of this battle.</summary>
     public int LevelUpCount { get; private set; }
 
     private static UserDataSystem? UserData => GameRoot.HasInstance ? GameRoot.Instance!.UserData : null;
@@ -110,6 +114,8 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
         };
         writeCount = WriteCount;
         sliderDone = () => CheckUpgradePossible(true);
+        levelUpShown = OnLevelUpShown;
+        levelUpFinished = OnLevelUpFinished;
         PauseBtn?.OnClick.AddListener(OnClickPause);
     }
 
@@ -122,6 +128,13 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
         UserDataSystem? data = UserData;
         NeedExpValue = (data?.Playerdata.InGameUpgradeCountProperty.Value ?? 1) * ExpPerLevel;
         LevelUpCount = 0;
+        levelUpOpen = false;
+        if (GameRoot.HasInstance)
+        {
+            // Loaded now, so that a level-up pauses the battle in the frame the bar fills.
+            GameRoot.Instance!.UISystem.PreLoadUI(typeof(PopupLevelUpReward));
+            GameRoot.Instance.UISystem.PreLoadUI(typeof(PopupLuckyChoice));
+        }
         ProjectUtility.SetActiveCheck(DifficultyRoot, false);
         TileMergeChecker?.Init(TileWeaponGroup, castle);
         TileWeaponGroup?.Init();
@@ -155,12 +168,8 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
         }
     }
 
-    /// <summary>Opens the give-up popup.</summary>
-    public void OnClickPause()
-    {
-        // Stand-in: the give-up popup comes with the battle popups; the template hides this button until then.
-        Runtime.Log.Info("PopupInGame: the give-up popup is not there yet");
-    }
+    /// <summary>Opens the give-up popup, which holds the battle still while it is up.</summary>
+    public void OnClickPause() => GameRoot.Instance?.UISystem.OpenUI<PopupStageGiveup>();
 
     /// <summary>"wave/waves" of the current stage; a wave past the last shows the last.</summary>
     public void SetWaveText(int waveidx)
@@ -208,7 +217,10 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
 
     public void CheckSliderUpgradePossible() => CheckUpgradePossible(true);
 
-    /// <summary>A full count, and with <paramref name="checkSlider"/> a full bar, is one level-up.</summary>
+    /// <summary>
+    /// A full count, and with <paramref name="checkSlider"/> a full bar, is one level-up. None while a level-up is still
+    /// answered: the experience keeps it, and the bar looks again once that level-up is over.
+    /// </summary>
     public void CheckUpgradePossible(bool checkSlider)
     {
         UserDataSystem? data = UserData;
@@ -275,6 +287,7 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
 
     protected override void OnDisable()
     {
+        levelUpOpen = false;
         disposables.Dispose();
         StopExpTweens();
     }
@@ -304,15 +317,35 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
         }
     }
 
-    // Stand-in: the level-up popup comes with the upgrade choices; until then a level-up is counted and logged,
-    // and nothing waits for a popup to close.
-    private bool IsLevelUpPopupOpen() => false;
+    private bool IsLevelUpPopupOpen() => levelUpOpen;
 
     private void OpenLevelUp()
     {
         LevelUpCount++;
         Runtime.Log.Info("Level-up: battle level " + Num(UserData?.Playerdata.InGameUpgradeCountProperty.Value ?? 0)
             + ", next at " + Num(NeedExpValue) + " experience");
+        if (!GameRoot.HasInstance)
+        {
+            return;
+        }
+        levelUpOpen = true;
+        GameRoot.Instance!.UISystem.OpenUI(levelUpShown);
+    }
+
+    private void OnLevelUpShown(PopupLevelUpReward popup)
+    {
+        popup.OnLevelUpFinished = levelUpFinished;
+        popup.Init(false);
+    }
+
+    /// <summary>The level-up is over: experience that already covers the next one shows on the bar, whose end levels up again.</summary>
+    private void OnLevelUpFinished()
+    {
+        levelUpOpen = false;
+        if (SceneObject.ActiveInHierarchy && UserData is { } data)
+        {
+            ExpCheck(data.Playerdata.InGameExpProperty.Value);
+        }
     }
 
     private void KillPulse()

@@ -3,7 +3,11 @@ using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>The battlefield's pictures: the chapter background and the ground plate under the castle, for the player's stage.</summary>
+/// <summary>
+/// The battlefield's pictures: the chapter background and the ground plate under the castle, for the player's
+/// stage. The plate shows only while a battle runs: it is the castle's footing, and in the lobby no castle
+/// stands on it while the battle page's rows sit over the dirt where it lies.
+/// </summary>
 public sealed class StageMapView : Component
 {
     public SpriteRenderer? Background { get; set; }
@@ -17,6 +21,10 @@ public sealed class StageMapView : Component
     public void Show(int stage)
     {
         ShownStage = stage;
+        if (Ground != null)
+        {
+            Ground.Enabled = InGameBaseStage.IsBattleRunning;
+        }
         StageInfoData? row = Tables.Instance?.GetTable<StageInfo>()?.GetData(stage);
         // A stage without a picture of its own (no spawner building) keeps the first chapter's.
         int map = row == null || row.ingame_map_idx <= 0 ? 1 : row.ingame_map_idx;

@@ -422,24 +422,11 @@ public class PlayerBlock : Component, ICastlePart
     }
 
     /// <summary>Registers <paramref name="handler"/> with the tower's upgrades' refresh, once; <paramref name="source"/> remembers where.</summary>
-    protected void Register(ref IUpgradeModifiers? source, Action handler)
-    {
-        Unregister(ref source, handler);
-        source = Group?.Modifiers;
-        if (source != null)
-        {
-            source.StateRefreshEvent += handler;
-        }
-    }
+    protected void Register(ref IUpgradeModifiers? source, Action handler) =>
+        StateRefreshRegistration.Register(ref source, Group?.Modifiers, handler);
 
-    protected static void Unregister(ref IUpgradeModifiers? source, Action handler)
-    {
-        if (source != null)
-        {
-            source.StateRefreshEvent -= handler;
-            source = null;
-        }
-    }
+    protected static void Unregister(ref IUpgradeModifiers? source, Action handler) =>
+        StateRefreshRegistration.Unregister(ref source, handler);
 
     protected static string Num(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -33,6 +33,7 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     private readonly List<PlayerBlock> sortScratch = new();
     private readonly Action fallDecision;
     private readonly Action revivalEnded;
+    private readonly Action<PopupRevival> revivalOfferLoaded;
     private Routine? fallTimer;
     private Routine? revivalTimer;
     private int topRequest;
@@ -42,6 +43,7 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     {
         fallDecision = FallDecision;
         revivalEnded = RevivalEnded;
+        revivalOfferLoaded = popup => popup.Init(this);
     }
 
     // Set in the stage template.
@@ -70,9 +72,6 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     /// <summary>The stage's revival offer is spent (or the feature is not unlocked).</summary>
     public bool IsFirstRevival { get; private set; }
 
-    /// <summary>The revival offer and the defeat result.</summary>
-    public ICastleFallScreens FallScreens { get; set; } = new CastleFallScreens();
-
     /// <summary>The chosen in-battle upgrades that change the blocks and their shots; the root's upgrade system unless set.</summary>
     public IUpgradeModifiers? Modifiers
     {
@@ -96,7 +95,7 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
         DestroyTower();
         IsRevival = false;
         IsFallen = false;
-        IsFirstRevival = !FallScreens.IsRevivalOpen();
+        IsFirstRevival = !IsRevivalOpen();
         IsMovingBlock = false;
         if (TargetFinder == null && Stage?.EnemyUnitGroup != null)
         {
@@ -239,11 +238,28 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
         }
         if (IsFirstRevival && Player.CurHpProperty.Value <= 0)
         {
-            FallScreens.OpenDefeatResult(this);
+            OpenDefeatResult();
             return;
         }
         IsFirstRevival = true;
-        FallScreens.OpenRevivalOffer(this);
+        GameRoot.Instance!.UISystem.OpenUI(revivalOfferLoaded);
+    }
+
+    /// <summary>Whether the revival feature is unlocked for the player's current stage.</summary>
+    public static bool IsRevivalOpen() =>
+        GameRoot.HasInstance && GameRoot.Instance!.ContentsOpenSystem.ContentsOpenCheck(ContentsOpenSystem.ContentsOpenType.RevivalOpen);
+
+    /// <summary>The fallen castle ends the stage: the stage opens its result with defeat, once however often it is asked.</summary>
+    public void OpenDefeatResult()
+    {
+        if (Stage != null)
+        {
+            Stage.ShowStageResult(false);
+        }
+        else
+        {
+            Runtime.Log.Info("Stage result: defeat");
+        }
     }
 
     /// <summary>Heals the castle, never above its full hit points.</summary>

@@ -36,6 +36,8 @@ public abstract class UnitBase : Component
     private readonly Action fadeDone;
     private readonly Action flingStepDone;
     private readonly Action<IUnitHpBar?> hpBarLoaded;
+    private readonly Action refreshInfo;
+    private IUpgradeModifiers? refreshSource;
     private double flashEndsAt;
     private bool hpBarLoading;
     private int flingPending;
@@ -45,6 +47,7 @@ public abstract class UnitBase : Component
         fadeDone = OnFadeDone;
         flingStepDone = OnFlingStepDone;
         hpBarLoaded = OnHpBarLoaded;
+        refreshInfo = SetInfo;
     }
 
     // Set in the template.
@@ -80,6 +83,9 @@ public abstract class UnitBase : Component
     public bool IsDead => CurState == StateType.Dead;
 
     public StateType GetState => CurState;
+
+    /// <summary>The upgrades whose refresh re-reads this unit's stats; none for a unit that no upgrade changes.</summary>
+    protected virtual IUpgradeModifiers? UpgradeModifiers => null;
 
     public List<SpriteRenderer> GetUnitSpriteList() => UnitSpriteList;
 
@@ -150,6 +156,7 @@ public abstract class UnitBase : Component
             return;
         }
         SetState(StateType.Dead);
+        UnregisterStateRefresh();
         HideHpProgress();
         SetShadowActive(false);
         StopFadeRoutine();
@@ -329,8 +336,19 @@ public abstract class UnitBase : Component
         StopFadeRoutine();
         Transform.LocalScale = Vector2.One;
         HideHpProgress();
+        UnregisterStateRefresh();
         SceneObject.SetActive(false);
     }
+
+    /// <summary>
+    /// From now until the unit dies, is taken off the field or is destroyed, every upgrade refresh runs
+    /// <see cref="SetInfo()"/> again; calling it again keeps one registration.
+    /// </summary>
+    protected void RegisterStateRefresh() => StateRefreshRegistration.Register(ref refreshSource, UpgradeModifiers, refreshInfo);
+
+    protected void UnregisterStateRefresh() => StateRefreshRegistration.Unregister(ref refreshSource, refreshInfo);
+
+    protected override void OnDestroy() => UnregisterStateRefresh();
 
     /// <summary>The attack clip plays <see cref="UnitInfoData.AttackSpeed"/> cycles per clip-length squared; see the templates.</summary>
     public void SyncAnimationSpeed()

@@ -73,9 +73,9 @@ public sealed class LobbyStageRewardComponent : Component
         ProjectUtility.SetActiveCheck(NoneRewardDoneObj, !claimed);
         string stageText = stage.ToString(CultureInfo.InvariantCulture);
         string value = row.stage_reward_value.ToString(CultureInfo.InvariantCulture);
-        SetText(NonRewardStageText, stageText);
-        SetText(RewardValueText, value);
-        SetText(NoneRewardValueText, value);
+        ProjectUtility.SetTextCheck(NonRewardStageText, stageText);
+        ProjectUtility.SetTextCheck(RewardValueText, value);
+        ProjectUtility.SetTextCheck(NoneRewardValueText, value);
         Sprite? icon = Config.Instance?.GetRewardImage(row.stage_reward_type, row.stage_reward_idx);
         if (Exists(RewardImg))
         {
@@ -130,12 +130,4 @@ public sealed class LobbyStageRewardComponent : Component
     }
 
     private static StageInfoData? Row(int stage) => Tables.Instance?.GetTable<StageInfo>()?.GetData(stage);
-
-    private static void SetText(Text? text, string value)
-    {
-        if (Exists(text))
-        {
-            text!.Value = value;
-        }
-    }
 }

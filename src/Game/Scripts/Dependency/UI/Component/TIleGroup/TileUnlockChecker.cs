@@ -7,8 +7,9 @@ using Quenvar.Engine.UI;
 namespace Quenvar;
 
 /// <summary>
-/// The per-frame pointer controller of cell-unlock items: pressing an item during the rest picks it up and
-/// shows the locked cells; dropping it where its shape covers existing cells, at least one locked, unlocks them.
+/// The per-frame pointer controller of cell-unlock items: pressing an item during the rest picks it up at once and
+/// shows the locked cells; dropping it where its shape covers existing cells, at least one locked, unlocks them
+/// and uses it up (an advertisement item also starts its advertisement, without waiting for it).
 /// </summary>
 public sealed class TileUnlockChecker : Component
 {
@@ -55,7 +56,12 @@ public sealed class TileUnlockChecker : Component
         if (input.GetMouseButtonDown(0))
         {
             DraggingTileAddComponent = null;
-            CheckInitialTileAdd(pointer);
+            // A press on a popup is the popup's, as it is for the pieces: no item is picked up through it.
+            // A drag already under way still ends when a popup opens meanwhile, so the item goes back to its row.
+            if ((GameRoot.Instance?.UISystem.GetOpenPopupCount() ?? 0) == 0)
+            {
+                CheckInitialTileAdd(pointer);
+            }
         }
         if (input.GetMouseButton(0) && DraggingTileAddComponent != null)
         {

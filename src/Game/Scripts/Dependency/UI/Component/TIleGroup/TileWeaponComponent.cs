@@ -23,11 +23,13 @@ public sealed class TileWeaponComponent : Component
     public const float PulseWidthSeconds = 0.1f;
 
     private readonly Action pulseWidth;
+    private readonly Action<PopupMergeWeaponInfo> showInfo;
     private DisposableBag disposables;
 
     public TileWeaponComponent()
     {
         pulseWidth = PulseWidth;
+        showInfo = popup => popup.Set(this);
     }
 
     // Set in the template.
@@ -225,19 +227,15 @@ public sealed class TileWeaponComponent : Component
         UpgradeonObj.SetActive(show);
     }
 
-    /// <summary>A tap on the information button; a held piece ignores it.</summary>
-    // Stand-in: the piece has no information window to open.
+    /// <summary>A tap on the piece or its information button opens the piece's information card; a held piece ignores it.</summary>
     public void OnClickInfo()
     {
-        if (IsHolding)
+        if (IsHolding || !GameRoot.HasInstance)
         {
             return;
         }
-        InfoRequested?.Invoke(this);
+        GameRoot.Instance!.UISystem.OpenUI(showInfo);
     }
-
-    /// <summary>Raised by a tap on the piece, for the screen that shows its information.</summary>
-    public event Action<TileWeaponComponent>? InfoRequested;
 
     protected override void Update()
     {

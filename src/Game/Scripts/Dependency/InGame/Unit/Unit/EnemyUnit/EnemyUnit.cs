@@ -452,7 +452,7 @@ public class EnemyUnit : UnitBase
         if (modifiers != null && modifiers.TryGetModifier(Config.InGameUpgradeChoice.GoblinBag, out float amount, out float chance)
             && ProjectUtility.IsPercentSuccess(chance))
         {
-            Group!.AddInGameMoney((int)amount);
+            Group!.AddSilverCoins((int)amount);
         }
         ElectricShock(modifiers);
         Group?.OnEnemyKilled(this);
@@ -497,9 +497,17 @@ public class EnemyUnit : UnitBase
         isSpawning = true;
         isGrounded = false;
         Direction = Vector2.Zero;
-        if (GameRoot.HasInstance)
+        Group?.Aliments?.ClearUnit(this);
+    }
+
+    /// <summary>Death, by any way, ends the enemy's ailments: a freeze that wore off later would stand it up again.</summary>
+    public override void SetState(StateType state)
+    {
+        bool dies = state == StateType.Dead && CurState != StateType.Dead;
+        base.SetState(state);
+        if (dies)
         {
-            GameRoot.Instance!.AlimentSystem.ClearUnit(this);
+            Group?.Aliments?.ClearUnit(this);
         }
     }
 

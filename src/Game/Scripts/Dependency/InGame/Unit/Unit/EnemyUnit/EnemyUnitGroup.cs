@@ -311,12 +311,16 @@ public sealed class EnemyUnitGroup : Component
         }
     }
 
-    internal void AddInGameMoney(int amount)
+    /// <summary>
+    /// The goblin bag's coins go to the battle's silver coins, as its card says: the battle's other money value is
+    /// shown and spent nowhere, so coins put there would be lost to the player.
+    /// </summary>
+    internal void AddSilverCoins(int amount)
     {
         UserDataSystem? data = Data;
         if (data != null)
         {
-            data.Playerdata.InGameMoneyProperty.Value += amount;
+            data.Ingamesilvercoin.Value += amount;
         }
     }
 }
