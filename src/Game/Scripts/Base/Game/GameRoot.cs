@@ -81,6 +81,9 @@ public sealed class GameRoot : Singleton<GameRoot>
 
     public SceneObject? CheatWindow { get; set; }
 
+    /// <summary>Whether this run may show the cheat window (a launch option); off by default and never saved.</summary>
+    public bool CheatWindowAllowed { get; set; }
+
     public SceneObject? DebugConsoleObj { get; set; }
 
     /// <summary>The loading page, instantiated during boot; null when it could not be loaded.</summary>
@@ -212,11 +215,11 @@ public sealed class GameRoot : Singleton<GameRoot>
         });
     }
 
-    /// <summary>Shows or hides the debug cheat window.</summary>
+    /// <summary>Shows or hides the debug cheat window; it shows only in a run that allows it.</summary>
     public void SetCheatWindow(bool value)
     {
         // No in-game debug console ships with this build, so only the cheat window itself is switched.
-        if (CheatWindow != null)
+        if (CheatWindow != null && (!value || CheatWindowAllowed))
         {
             CheatWindow.SetActive(value);
         }
