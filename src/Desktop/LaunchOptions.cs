@@ -16,6 +16,13 @@ public sealed class LaunchOptions
     public bool CheckData { get; private set; }
     public bool Gallery { get; private set; }
     public string? Bench { get; private set; }
+    public bool CompareTiering { get; private set; }
+
+    /// <summary>Sprites the render benchmark draws; its own default when not given.</summary>
+    public int? Sprites { get; private set; }
+
+    private string[] arguments = Array.Empty<string>();
+
     public bool Cheats { get; private set; }
 
     /// <summary>How the sponsor breaks go (--ads); null: headless runs watch each one to its end, a window waits for the player.</summary>
@@ -23,13 +30,13 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--cloud-dir DIR] [--headless] [--frames N] [--seed N]\n" +
-        "                   [--screenshot FILE] [--autoplay] [--check-data] [--gallery] [--bench NAME] [--ads OUTCOME,...]\n" +
-        "                   [--cheats]";
+        "                   [--screenshot FILE] [--autoplay] [--check-data] [--gallery] [--bench NAME [--compare-tiering] [--sprites N]]\n" +
+        "                   [--ads OUTCOME,...] [--cheats]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
     {
-        var o = new LaunchOptions();
+        var o = new LaunchOptions { arguments = (string[])args.Clone() };
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -117,6 +124,17 @@ public sealed class LaunchOptions
                         return null;
                     }
                     break;
+                case "--compare-tiering":
+                    o.CompareTiering = true;
+                    break;
+                case "--sprites":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int sprites) || sprites < 1)
+                    {
+                        error = Needs("a whole number of sprites, at least 1");
+                        return null;
+                    }
+                    o.Sprites = sprites;
+                    break;
                 case "--ads":
                     string? script = Value();
                     if (string.IsNullOrWhiteSpace(script))
@@ -145,7 +163,24 @@ public sealed class LaunchOptions
             error = (o.Gallery ? "--gallery" : "--screenshot") + " needs the window: leave out --headless";
             return null;
         }
+        if (o.Bench == null && (o.CompareTiering || o.Sprites != null))
+        {
+            error = (o.CompareTiering ? "--compare-tiering" : "--sprites") + " goes with --bench NAME";
+            return null;
+        }
         return o;
+    }
+
+    /// <summary>The command line as given, less --compare-tiering: what the second, untiered benchmark run is given.</summary>
+    public IEnumerable<string> WithoutCompareTiering()
+    {
+        for (int i = 0; i < arguments.Length; i++)
+        {
+            if (arguments[i] != "--compare-tiering")
+            {
+                yield return arguments[i];
+            }
+        }
     }
 
     /// <summary>What the game is told of its folders: the save folder, the content, and the cloud folder when one was named.</summary>

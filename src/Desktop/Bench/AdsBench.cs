@@ -3,9 +3,9 @@ using Quenvar.Engine;
 namespace Quenvar.Desktop;
 
 /// <summary>
-/// Boots the game headless and puts a rewarded sponsor break on screen as a player meets it: a first break
-/// warms up, then a second one is measured during its countdown and after its reward, while it waits for the
-/// player. Fails when a steady frame of the break allocates. With --screenshot it shows the break in a window.
+/// Boots the game headless and puts a rewarded sponsor break on screen as a player meets it: whole breaks
+/// warm up (until the runtime stops compiling), then one more is measured during its countdown and after its
+/// reward, while it waits for the player. Fails when a steady frame of the break allocates. With --screenshot it shows the break in a window.
 /// </summary>
 public sealed class AdsBench : IBenchmark
 {
@@ -49,24 +49,36 @@ public sealed class AdsBench : IBenchmark
             int answers = 0;
             Action<bool> answered = _ => answers++;
 
-            // The warm-up break: the whole of it, closed as a player would.
-            if (!ShowBreak(host, ads, kit, answered, out SponsorBreakView? view))
+            // The warm-up breaks: whole ones, closed as a player would, until the code has settled; a break
+            // cannot be measured after a warm-up of its own, as its countdown runs out.
+            var warmup = new WarmupGate();
+            int warmBreaks = 0;
+            SponsorBreakView? view;
+            while (!warmup.IsWarm)
             {
-                output.WriteLine("ads: the first sponsor break did not open");
-                return 1;
+                if (!ShowBreak(host, ads, kit, answered, out view))
+                {
+                    output.WriteLine("ads: a warm-up sponsor break did not open");
+                    return 1;
+                }
+                warmBreaks++;
+                for (int i = 0; i < 600 && !view!.CountdownEnded; i++)
+                {
+                    host.RunFrame();
+                    warmup.Pass();
+                }
+                host.RunSeconds(1f);
+                view!.Close();
+                host.RunSeconds(2f);
             }
-            host.RunUntil(() => view!.CountdownEnded, 600);
-            host.RunSeconds(1f);
-            view!.Close();
-            host.RunSeconds(2f);
 
             if (!ShowBreak(host, ads, kit, answered, out view))
             {
-                output.WriteLine("ads: the second sponsor break did not open");
+                output.WriteLine("ads: the measured sponsor break did not open");
                 return 1;
             }
             host.RunFrames(SettleFrames);
-            var countdown = new FrameStats(CountdownFrames);
+            var countdown = new FrameStats(CountdownFrames, warmup: warmup);
             for (int i = 0; i < CountdownFrames && !view!.CountdownEnded; i++)
             {
                 countdown.Measure(host.RunFrame);
@@ -74,7 +86,7 @@ public sealed class AdsBench : IBenchmark
             host.RunUntil(() => view!.CountdownEnded, 600);
             // The reward's hand-over to the offer, then the break only waits.
             host.RunFrames(10);
-            var earned = new FrameStats(EarnedFrames);
+            var earned = new FrameStats(EarnedFrames, warmup: warmup);
             for (int i = 0; i < EarnedFrames; i++)
             {
                 earned.Measure(host.RunFrame);
@@ -83,13 +95,13 @@ public sealed class AdsBench : IBenchmark
             host.RunSeconds(1f);
             countdown.Print(output, "ads (a sponsor break counting down)");
             earned.Print(output, "ads (the break waiting to be closed after its reward)");
-            output.WriteLine("ads: " + answers + " of 2 offers answered");
+            output.WriteLine("ads: " + answers + " of " + (warmBreaks + 1) + " offers answered");
             if (countdown.MaxBytes > 0 || earned.MaxBytes > 0)
             {
                 output.WriteLine("ads: a steady frame of the sponsor break allocated");
                 return 1;
             }
-            return answers == 2 ? 0 : 1;
+            return answers == warmBreaks + 1 ? 0 : 1;
         }
         finally
         {

@@ -6,8 +6,9 @@ namespace Quenvar.Desktop;
 /// <summary>
 /// Plays battles of stage 1 headless, over and over: every rest goes straight into the next wave, a
 /// scripted player strikes the foremost enemy (and the spawner once the field is empty) every frame, takes the
-/// first card of every level-up, and each result leads back to the lobby and into a new battle. Measures the
-/// steady frames.
+/// first card of every level-up, and each result leads back to the lobby and, once the lobby shows, into a new
+/// battle. Measures the steady frames; the lobby between battles and the frames that start or end a wave or
+/// level up are events.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -15,6 +16,9 @@ public sealed class BattleBench : IBenchmark
     public const int WarmupFrames = 1200;
     public const int Frames = 3000;
     public const int StrikeDamage = 4;
+
+    /// <summary>Frames the scripted player looks at the lobby before it starts the next battle.</summary>
+    public const int LobbyFrames = 120;
 
     public string Name => "battle";
 
@@ -24,7 +28,11 @@ public sealed class BattleBench : IBenchmark
         public InGameBaseStage? Stage;
         public int Battles;
         public int Waves;
+        private int lobbyFrames;
         public int LevelUps;
+
+        /// <summary>Popups the player has answered: each answer is a press, an event.</summary>
+        public int Answers;
 
         protected override void Update()
         {
@@ -40,6 +48,14 @@ public sealed class BattleBench : IBenchmark
             }
             if (!data.InGamePlayerData.IsGameStartProperty.Value)
             {
+                // As a player would: from the lobby, a moment after it shows, not while the last battle's way
+                // back still runs.
+                lobbyFrames = LobbyBench.LobbyShown() ? lobbyFrames + 1 : 0;
+                if (lobbyFrames < LobbyFrames)
+                {
+                    return;
+                }
+                lobbyFrames = 0;
                 data.Stageidx.Value = 1;
                 stage.StartBattle();
                 Battles++;
@@ -70,6 +86,7 @@ public sealed class BattleBench : IBenchmark
             if (ui.GetUI<PopupLuckyChoice>() is { } lucky && lucky.SceneObject.ActiveSelf && !lucky.isInHide)
             {
                 lucky.Hide();
+                Answers++;
                 return true;
             }
             if (ui.GetUI<PopupLevelUpReward>() is { } levelUp && levelUp.SceneObject.ActiveSelf && !levelUp.isInHide
@@ -77,11 +94,28 @@ public sealed class BattleBench : IBenchmark
             {
                 levelUp.LevelUpChoiceComponents[0].OnClickChoice();
                 LevelUps++;
+                Answers++;
                 return true;
             }
             return false;
         }
     }
+
+    /// <summary>
+    /// Where the battle stands: a change from one frame to the next is an event (a wave's start or end, a
+    /// level-up, its popup opening, answered or closing).
+    /// </summary>
+    private static long Phase(UserDataSystem data, Striker striker) =>
+        striker.Answers * 1048576L
+        + data.Playerdata.InGameUpgradeCountProperty.Value * 1024L
+        + (IsShown<PopupLevelUpReward>() ? 512 : 0)
+        + (IsShown<PopupLuckyChoice>() ? 256 : 0)
+        + data.Waveidx.Value * 4L
+        + (data.InGamePlayerData.IsGameStartProperty.Value ? 2 : 0)
+        + (data.InGamePlayerData.IsWaveRestProperty.Value ? 1 : 0);
+
+    private static bool IsShown<T>() where T : Corvald.UIBase =>
+        GameRoot.Instance!.UISystem.GetUI<T>() is { } popup && popup.SceneObject.ActiveSelf;
 
     public int Run(TextWriter output, LaunchOptions options)
     {
@@ -101,13 +135,22 @@ public sealed class BattleBench : IBenchmark
             Striker striker = new SceneObject(runtime, "Striker").AddComponent<Striker>();
             striker.Stage = GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()!.Stage;
             host.RunFrames(WarmupFrames);
+            var stats = new FrameStats(Frames);
+            stats.WarmUp(host.RunFrame);
             int battles = striker.Battles;
             int waves = striker.Waves;
+            UserDataSystem data = GameRoot.Instance!.UserData;
+            long phase = Phase(data, striker);
             int levelUps = striker.LevelUps;
-            var stats = new FrameStats(Frames);
             for (int i = 0; i < Frames; i++)
             {
                 stats.Measure(host.RunFrame);
+                long now = Phase(data, striker);
+                if (now != phase || !data.InGamePlayerData.IsGameStartProperty.Value)
+                {
+                    stats.MarkEvent();
+                }
+                phase = now;
             }
             stats.Print(output, "battle (stage 1, scripted strikes)");
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,

@@ -1,10 +1,18 @@
+using System.Diagnostics;
 using System.Reflection;
 
 namespace Quenvar.Desktop;
 
-/// <summary>Runs a named benchmark scene and prints its figures.</summary>
+/// <summary>
+/// Runs a named benchmark scene and prints its figures; a benchmark whose figures break a rule (a steady-state
+/// frame that allocates) exits non-zero. With --compare-tiering the same benchmark runs a second time in a
+/// child process with tiered compilation off, whose figures follow, marked.
+/// </summary>
 public static class BenchRunner
 {
+    /// <summary>Marks the lines of the second run, whose code is fully optimised from its first call.</summary>
+    public const string TieringOffPrefix = "tiering off: ";
+
     public static int Run(LaunchOptions options)
     {
         string name = options.Bench ?? "";
@@ -14,7 +22,54 @@ public static class BenchRunner
             Console.Error.WriteLine("unknown benchmark: " + name + " (known: " + string.Join(", ", benches.Keys) + ")");
             return 2;
         }
-        return bench.Run(Console.Out, options);
+        BenchVerdict.Reset();
+        int code = bench.Run(Console.Out, options);
+        if (BenchVerdict.Failures.Count > 0)
+        {
+            Console.Error.WriteLine("benchmark " + name + ": " + BenchVerdict.Failures.Count + " failure(s)");
+            code = code == 0 ? 1 : code;
+        }
+        if (options.CompareTiering)
+        {
+            int second = RunWithoutTiering(options);
+            code = code != 0 ? code : second;
+        }
+        return code;
+    }
+
+    /// <summary>The same command line in a child process with tiered compilation off; its lines are copied here, marked.</summary>
+    private static int RunWithoutTiering(LaunchOptions options)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        string? host = Environment.ProcessPath;
+        if (host == null)
+        {
+            Console.Error.WriteLine("--compare-tiering: the running executable is unknown; no second run");
+            return 1;
+        }
+        start.FileName = host;
+        if (string.Equals(Path.GetFileNameWithoutExtension(host), "dotnet", StringComparison.Ordinal))
+        {
+            // Started as "dotnet QuenvarKeep.dll": the child needs the assembly too.
+            start.ArgumentList.Add(typeof(BenchRunner).Assembly.Location);
+        }
+        foreach (string arg in options.WithoutCompareTiering())
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["DOTNET_TieredCompilation"] = "0";
+        using Process child = Process.Start(start)!;
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) != null)
+        {
+            Console.Out.WriteLine(TieringOffPrefix + line);
+        }
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     private static SortedDictionary<string, IBenchmark> Discover()

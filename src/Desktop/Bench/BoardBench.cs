@@ -85,6 +85,12 @@ public sealed class BoardBench : IBenchmark
                 host.RunFrame();
             }
             var stats = new FrameStats(Frames);
+            // The drag goes on through the warm-up, so the measured frames run code warmed by the same drag.
+            stats.WarmUp(() =>
+            {
+                host.PointerMove(path[step++ % path.Length]);
+                host.RunFrame();
+            });
             int colourChanges = 0;
             for (int i = 0; i < Frames; i++)
             {

@@ -62,7 +62,7 @@ public sealed class CardsBench : IBenchmark
                 + host.DrawList.Count.ToString(CultureInfo.InvariantCulture) + " draw commands)");
 
             int entries = page.LobbyCardList.Count;
-            var rebuilds = new FrameStats(Revisits);
+            var rebuilds = new FrameStats(Revisits, "a switch back subscribes the page's entries again and sets their texts");
             for (int i = 0; i < Revisits; i++)
             {
                 LobbyPageBench.OpenPage(HudBottomBtnType.BATTLE);

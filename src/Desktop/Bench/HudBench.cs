@@ -22,11 +22,6 @@ public sealed class HudBench : IBenchmark
     public const int Frames = 2000;
     public const int MaxBootFrames = 600;
 
-    /// <summary>Warm-up ends once this many frames in a row compiled no method (or after the cap).</summary>
-    public const int QuietFrames = 300;
-
-    public const int MaxWarmupFrames = 3000;
-
     /// <summary>Frames of the windowed run: the boot, the battle and two seconds of the wave.</summary>
     public const int WindowedFrames = 480;
 
@@ -70,20 +65,14 @@ public sealed class HudBench : IBenchmark
                 output.WriteLine("hud: the enemies could not be placed");
                 return 1;
             }
-            int warm = 0;
-            int quiet = 0;
-            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-            while (warm < MaxWarmupFrames && quiet < QuietFrames)
+            var stats = new FrameStats(Frames);
+            stats.WarmUp(() =>
             {
                 scene.Hit(HitsPerFrame);
                 host.RunFrame();
-                warm++;
-                long now = System.Runtime.JitInfo.GetCompiledMethodCount();
-                quiet = now == compiled ? quiet + 1 : 0;
-                compiled = now;
-            }
+            });
+            int warm = stats.Warmup.Frames;
             GC.Collect();
-            var stats = new FrameStats(Frames);
             int fewest = int.MaxValue;
             long shownBefore = GameRoot.Instance!.DamageTextSystem.ShowCount;
             DamageTextSystem numbers = GameRoot.Instance!.DamageTextSystem;

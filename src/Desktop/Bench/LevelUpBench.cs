@@ -16,6 +16,9 @@ public sealed class LevelUpBench : IBenchmark
     /// <summary>Level-ups measured; one more before them warms up.</summary>
     public const int LevelUps = 6;
 
+    /// <summary>The most level-ups the warm-up plays before the measured ones, settled or not.</summary>
+    public const int MaxWarmupRounds = 20;
+
     /// <summary>Frames each popup stays up, measured.</summary>
     public const int FramesShown = 400;
 
@@ -58,20 +61,33 @@ public sealed class LevelUpBench : IBenchmark
             }
             host.RunSeconds(1f);
 
-            var shown = new FrameStats(LevelUps * FramesShown);
-            var deals = new FrameStats(LevelUps);
-            var picks = new FrameStats(LevelUps);
+            // Whole level-ups warm up, until the code has settled or the most warm-up rounds have passed: a
+            // level-up's frames cannot be repeated one by one.
+            var warmup = new WarmupGate();
+            var shown = new FrameStats(LevelUps * FramesShown, warmup: warmup);
+            var deals = new FrameStats(LevelUps, "a deal draws the offer and fills three cards' texts", warmup);
+            var picks = new FrameStats(LevelUps, "a pick applies its upgrade and closes the popup", warmup);
             UserDataSystem data = GameRoot.Instance!.UserData;
             int saves = 0;
-            for (int round = 0; round <= LevelUps; round++)
+            int warmRounds = 0;
+            for (int measuredRounds = 0; measuredRounds < LevelUps;)
             {
-                bool measured = round > 0;
+                bool measured = warmup.IsWarm || warmRounds >= MaxWarmupRounds;
+                if (measured)
+                {
+                    measuredRounds++;
+                }
+                else
+                {
+                    warmRounds++;
+                }
                 // The bar slides for 0.2 s before its end turns the full count into a level-up: the deal is in one of those frames.
                 FillExperience();
                 int waited = 0;
                 while (Popup == null && waited++ < MaxWaitFrames)
                 {
                     (double ms, long bytes) = Timed(host.RunFrame);
+                    warmup.Pass();
                     if (measured && Popup != null)
                     {
                         deals.Record(ms, bytes);
@@ -79,7 +95,7 @@ public sealed class LevelUpBench : IBenchmark
                 }
                 if (Popup == null)
                 {
-                    output.WriteLine("levelup: level-up " + round.ToString(CultureInfo.InvariantCulture) + " opened no popup");
+                    output.WriteLine("levelup: level-up " + (warmRounds + measuredRounds).ToString(CultureInfo.InvariantCulture) + " opened no popup");
                     return 1;
                 }
                 host.RunFrames(SettleFrames);
@@ -87,6 +103,7 @@ public sealed class LevelUpBench : IBenchmark
                 {
                     bool savePending = data.IsSaveRequested;
                     (double ms, long bytes) = Timed(host.RunFrame);
+                    warmup.Pass();
                     // The deferred save writes the file 30 s after a change: that frame's work is the save's, not the popup's.
                     if (savePending && !data.IsSaveRequested)
                     {

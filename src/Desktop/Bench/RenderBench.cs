@@ -4,10 +4,9 @@ using Quenvar.Engine;
 
 namespace Quenvar.Desktop;
 
-/// <summary>The busy render scene in a real window, uncapped: frame time (present included) and draw calls.</summary>
+/// <summary>The busy render scene in a real window, uncapped: frame time (present included) and draw calls. --sprites N sets its size.</summary>
 public sealed class RenderBench : IBenchmark
 {
-    public const int WarmupFrames = 120;
     public const int Frames = 600;
 
     public string Name => "render";
@@ -24,41 +23,36 @@ public sealed class RenderBench : IBenchmark
         Directory.CreateDirectory(work);
         try
         {
-            runtime.AddDrawProducer(new RenderBenchScene(runtime, work));
+            var scene = new RenderBenchScene(runtime, work, options.Sprites ?? RenderBenchScene.DefaultSprites);
+            runtime.AddDrawProducer(scene);
             string contentDir = ContentLocator.Find();
-            var session = new WindowSession(WarmupFrames + Frames, screenshotPath);
+            // Runs until the warm-up is over and every measured frame is in.
+            var session = new WindowSession(null, screenshotPath);
             using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
             var stats = new FrameStats(Frames);
-            long drawCalls = 0;
-            long quads = 0;
-            int minCalls = int.MaxValue;
-            int maxCalls = 0;
+            var counter = new DrawCallCounter();
             long last = 0;
             long lastBytes = 0;
             game.FrameDone += () =>
             {
                 long now = Stopwatch.GetTimestamp();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
-                if (game.FramesRun > WarmupFrames)
+                if (last != 0 && stats.RecordWhenWarm((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes))
                 {
-                    stats.Record((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes);
-                    int calls = game.Renderer!.LastDrawCalls;
-                    drawCalls += calls;
-                    quads += game.Renderer.LastQuads;
-                    minCalls = Math.Min(minCalls, calls);
-                    maxCalls = Math.Max(maxCalls, calls);
+                    counter.Add(game.Renderer!);
+                }
+                if (stats.IsFull)
+                {
+                    game.RequestQuit();
                 }
                 last = now;
                 lastBytes = bytes;
             };
             game.Run();
-            stats.Print(output, "render (" + RenderBenchScene.Sprites + " sprites, " + RenderBenchScene.Texts + " texts, window "
+            stats.Print(output, "render (" + scene.Sprites.ToString(CultureInfo.InvariantCulture) + " sprites, " + RenderBenchScene.Texts + " texts, window "
                 + runtime.Screen.Width.ToString(CultureInfo.InvariantCulture) + "x" + runtime.Screen.Height.ToString(CultureInfo.InvariantCulture) + ")");
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "render: draw calls per frame mean {0:F1} (min {1}, max {2}), quads per frame {3:F0}",
-                drawCalls / (double)Math.Max(1, stats.Count), stats.Count == 0 ? 0 : minCalls, maxCalls,
-                quads / (double)Math.Max(1, stats.Count)));
-            return stats.Count == Frames ? 0 : 1;
+            output.WriteLine("render: " + counter.Describe(stats.Count));
+            return stats.IsFull ? 0 : 1;
         }
         finally
         {

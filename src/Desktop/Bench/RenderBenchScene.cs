@@ -4,14 +4,14 @@ using Quenvar.Engine;
 namespace Quenvar.Desktop;
 
 /// <summary>
-/// A busy screen pushed straight into the draw list: 1,000 moving, turning sprites from one generated atlas page
+/// A busy screen pushed straight into the draw list: 1,000 (or as many as asked) moving, turning sprites from one generated atlas page
 /// (a few additive and flashing), then 200 texts, half of them inside a clip as a scroll view would be.
 /// A still strip of swatches along the bottom edge has known colours, so a screenshot can prove blending,
 /// clipping and texture orientation.
 /// </summary>
 internal sealed class RenderBenchScene : IDrawProducer
 {
-    public const int Sprites = 1000;
+    public const int DefaultSprites = 1000;
     public const int Texts = 200;
     private const int Cells = 4;
     private const int PageSize = 256;
@@ -19,11 +19,13 @@ internal sealed class RenderBenchScene : IDrawProducer
     private readonly EngineRuntime runtime;
     private readonly int textureId;
     private readonly string[] texts = new string[Texts];
-    private readonly Color[] tints = new Color[Sprites];
+    private readonly Color[] tints;
 
-    public RenderBenchScene(EngineRuntime runtime, string workDir)
+    public RenderBenchScene(EngineRuntime runtime, string workDir, int sprites = DefaultSprites)
     {
         this.runtime = runtime;
+        Sprites = sprites;
+        tints = new Color[sprites];
         string page = Path.Combine(workDir, "bench_page.png");
         WritePage(page);
         textureId = runtime.Textures.Register(page, PageSize, PageSize);
@@ -40,6 +42,8 @@ internal sealed class RenderBenchScene : IDrawProducer
         }
     }
 
+    public int Sprites { get; }
+
     public int DrawOrder => 0;
 
     public void Collect(DrawList list)
@@ -50,7 +54,7 @@ internal sealed class RenderBenchScene : IDrawProducer
         for (int i = 0; i < Sprites; i++)
         {
             float a = i * 0.618f * MathF.Tau + t * (0.2f + (i % 7) * 0.05f);
-            float r = (0.1f + 0.4f * ((i * 7919) % Sprites) / Sprites) * MathF.Min(w, h);
+            float r = (0.1f + 0.4f * (int)((i * 7919L) % Sprites) / Sprites) * MathF.Min(w, h);
             var centre = new Vector2(w * 0.5f + MathF.Cos(a) * r, h * 0.55f + MathF.Sin(a) * r);
             float size = 14f + (i % 5) * 6f;
             ref DrawCommand c = ref list.Add();

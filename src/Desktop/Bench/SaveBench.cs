@@ -40,9 +40,9 @@ public sealed class SaveBench : IBenchmark
                 LoadOnce();
             }
 
-            var build = new FrameStats(Iterations);
-            var save = new FrameStats(Iterations);
-            var load = new FrameStats(Iterations);
+            var build = new FrameStats(Iterations, "a save builds a buffer of new strings");
+            var save = new FrameStats(Iterations, "a save builds a buffer and writes it");
+            var load = new FrameStats(Iterations, "a load makes the player's objects");
             var files = new UserDataSaveFile(folder, DiskSaveFileSystem.Instance, runtime.Log);
             for (int i = 0; i < Iterations; i++)
             {

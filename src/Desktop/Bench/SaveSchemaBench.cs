@@ -43,9 +43,9 @@ public sealed class SaveSchemaBench : IBenchmark
             ReadAll(bytes);
         }
 
-        var write = new FrameStats(Iterations);
-        var verify = new FrameStats(Iterations);
-        var read = new FrameStats(Iterations);
+        var write = new FrameStats(Iterations, "writing makes the buffer and its offset arrays");
+        var verify = new FrameStats(Iterations, "the verifier keeps its own small state");
+        var read = new FrameStats(Iterations, "reading a string field makes the string");
         for (int i = 0; i < Iterations; i++)
         {
             write.Measure(() => Write(builder, keys));

@@ -11,7 +11,6 @@ namespace Quenvar.Desktop;
 /// </summary>
 public sealed class TextBench : IBenchmark
 {
-    public const int WarmupFrames = 120;
     public const int Frames = 600;
 
     public string Name => "text";
@@ -25,11 +24,13 @@ public sealed class TextBench : IBenchmark
         runtime.Application.VSyncCount = 0;
         string contentDir = ContentLocator.Find();
         var scene = new TextBenchScene(runtime, FontSetup.Load(contentDir, runtime.Log));
-        var session = new WindowSession(WarmupFrames + Frames, options.ScreenshotPath);
+        // Runs until the warm-up is over and every measured frame is in.
+        var session = new WindowSession(null, options.ScreenshotPath);
         using var game = new QuenvarGame(runtime, session, () => FontFiles.ChainFor(runtime, contentDir));
 
         var frames = new FrameStats(Frames);
-        var layoutAndDraw = new FrameStats(Frames);
+        // Kept for the same frames as the whole frame's figures.
+        var layoutAndDraw = new FrameStats(Frames, warmup: frames.Warmup);
         long spanStart = 0;
         long spanBytes = 0;
         long last = 0;
@@ -46,11 +47,14 @@ public sealed class TextBench : IBenchmark
         {
             long now = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            if (game.FramesRun > WarmupFrames)
+            if (last != 0 && frames.RecordWhenWarm((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes))
             {
-                frames.Record((now - last) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes);
                 layoutAndDraw.Record((now - spanStart) * 1000.0 / Stopwatch.Frequency, bytes - spanBytes);
                 drawCalls += game.Renderer!.LastDrawCalls;
+            }
+            if (frames.IsFull)
+            {
+                game.RequestQuit();
             }
             last = now;
             lastBytes = bytes;
@@ -67,6 +71,6 @@ public sealed class TextBench : IBenchmark
             Console.Error.WriteLine("No screenshot was written to " + options.ScreenshotPath + ".");
             return 1;
         }
-        return frames.Count == Frames ? 0 : 1;
+        return frames.IsFull ? 0 : 1;
     }
 }

@@ -44,7 +44,7 @@ public sealed class TextLookupBench : IBenchmark
         {
             Frame(i);
         }
-        var stats = new FrameStats(Frames);
+        var stats = new FrameStats(Frames, "each call formats a new text");
         for (int i = 0; i < Frames; i++)
         {
             int n = i;

@@ -58,6 +58,8 @@ public sealed class WindowBench : IBenchmark
             }
             int objects = CountObjects(runtime);
             var stats = new FrameStats(Cycles * 40);
+            // Whole open-and-close cycles warm up: a frame repeated alone would only show the popup open.
+            stats.WarmUp(() => Cycle(host, ui, null, shown, hidden));
             long before = GC.GetAllocatedBytesForCurrentThread();
             long firstHalf = 0;
             for (int i = 0; i < Cycles; i++)

@@ -52,10 +52,13 @@ public sealed class AnimatorController
 
     public AnimationClip? FindClip(string name)
     {
-        foreach (AnimatorLayer layer in layers)
+        // Index loops: a foreach over the read-only list would box its enumerator at every enemy's placement.
+        for (int i = 0; i < layers.Count; i++)
         {
-            foreach (AnimatorState state in layer.States)
+            IReadOnlyList<AnimatorState> states = layers[i].States;
+            for (int j = 0; j < states.Count; j++)
             {
+                AnimatorState state = states[j];
                 if (state.Clip != null && state.Clip.Name == name)
                 {
                     return state.Clip;

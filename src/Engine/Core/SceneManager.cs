@@ -17,6 +17,11 @@ public sealed class SceneManager
 
     public int RootCount => roots.Count;
 
+    /// <summary>Scene objects made in this runtime so far: a frame that makes any is loading, not in a steady state.</summary>
+    public long ObjectsCreated { get; private set; }
+
+    internal void CountCreated() => ObjectsCreated++;
+
     public SceneObject GetRoot(int index) => roots[index];
 
     internal void AddRoot(SceneObject o)

@@ -20,6 +20,7 @@ public sealed class SceneObject : EngineObject
         Transform.SceneObject = this;
         ActiveInHierarchy = true;
         runtime.Scenes.AddRoot(this);
+        runtime.Scenes.CountCreated();
         runtime.Lifecycle.OnObjectCreated(this);
     }
 

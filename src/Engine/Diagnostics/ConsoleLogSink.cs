@@ -16,6 +16,8 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Appended to a message whose further lines were left out, e.g. the log file's path; null adds nothing.</summary>
     public string? DetailsHint { get; set; }
 
+    public bool Accepts(LogLevel level) => level >= minimum;
+
     public void Write(LogLevel level, string message)
     {
         if (level < minimum)

@@ -14,6 +14,9 @@ public enum LogLevel
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Whether lines of <paramref name="level"/> would be kept; false lets a caller skip building them.</summary>
+    bool Accepts(LogLevel level) => true;
 }
 
 /// <summary>The engine's log: info, warning and error lines fanned out to the attached sinks.</summary>
@@ -32,6 +35,22 @@ public sealed class Log
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>
+    /// Whether any sink keeps lines of <paramref name="level"/>: lines built every few frames (a spawn's debug
+    /// line) are only formatted when somebody reads them.
+    /// </summary>
+    public bool IsOn(LogLevel level)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            if (sinks[i].Accepts(level))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     public void Exception(Exception exception, string context) =>
         Write(LogLevel.Error, context + ": " + exception);

@@ -21,7 +21,14 @@ public abstract class Collider2D : Component
     internal Fixture? SpareFixture;
     internal Vector2 SpareScale;
     internal int BuiltLayer = -1;
+
+    // The transform's scale has moved off the one the Aether shape was built at (triggers only).
+    internal bool ShapeStale;
     internal int SyncedVersion = -1;
+
+    // Its place in the world's collider index; -1 while not indexed.
+    internal int ProxyId = -1;
+    internal int IndexedLayer = -1;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and never pushes.</summary>
     public bool IsTrigger
@@ -97,4 +104,9 @@ public abstract class Collider2D : Component
     protected override void OnEnable() => PhysicsWorld2D.Of(Runtime).Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
+
+    protected override void OnDestroy() => PhysicsWorld2D.Of(Runtime).Release(this);
+
+    // In the world's list of colliders, maybe still after it has left (until the next step).
+    internal bool Listed;
 }

@@ -21,9 +21,15 @@ public sealed class PhysicsWorld2D
 {
     private readonly EngineRuntime runtime;
     private readonly World world;
+    // Entries of colliders and bodies that have left stay until the next step's compaction: removing them
+    // at once would walk the whole list each time a pooled object goes off.
     private readonly List<Collider2D> colliders = new();
     private readonly List<Rigidbody2D> bodies = new();
+    private int liveColliders;
+    private bool listsToCompact;
+    private bool staleShapes;
     private readonly Dictionary<int, Collider2D> byId = new();
+    private readonly ColliderIndex index = new();
     private HashSet<long> triggerPairs = new();
     private HashSet<long> triggerScratch = new();
     private HashSet<long> collisionPairs = new();
@@ -32,10 +38,10 @@ public sealed class PhysicsWorld2D
     private readonly List<long> exits = new();
     private readonly List<long> removeScratch = new();
     private readonly List<Collider2D> queryResults = new();
-    private readonly QueryReportFixtureDelegate triggerQuery;
-    private readonly QueryReportFixtureDelegate shapeQuery;
-    private readonly QueryReportFixtureDelegate pointQuery;
-    private readonly QueryReportFixtureDelegate pointAllQuery;
+    private readonly BroadPhaseQueryCallback triggerQuery;
+    private readonly BroadPhaseQueryCallback shapeQuery;
+    private readonly BroadPhaseQueryCallback pointQuery;
+    private readonly BroadPhaseQueryCallback pointAllQuery;
     private readonly RayCastReportFixtureDelegate rayQuery;
     private readonly Action fixedStep;
     private int nextId = 1;
@@ -46,6 +52,7 @@ public sealed class PhysicsWorld2D
     private ColliderGeometry queryGeometry;
     private int queryMask;
     private List<Collider2D>? queryOut;
+    private int queryOutStart;
     private AetherVector queryPoint;
     private Collider2D? pointHit;
     private RaycastHit2D rayHit;
@@ -72,7 +79,13 @@ public sealed class PhysicsWorld2D
     /// <summary>Whether queries (overlaps, ray casts) also find triggers.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => liveColliders;
+
+    /// <summary>Bodies in the Aether world, parked ones of pooled objects included.</summary>
+    internal int AetherBodyCount => world.BodyList.Count;
+
+    /// <summary>Candidate pairs the last step's trigger matching looked at: what it cost, beside what it found.</summary>
+    internal int TriggerCandidates { get; private set; }
 
     /// <summary>The physics of <paramref name="runtime"/>, made on first use.</summary>
     public static PhysicsWorld2D Of(EngineRuntime runtime) =>
@@ -99,13 +112,17 @@ public sealed class PhysicsWorld2D
         body.IgnoreGravity = true;
         body.FixedRotation = rb.FreezeRotation;
         body.Tag = rb;
-        world.Add(body);
+        AddOrWake(body);
         Transform t = rb.Transform;
         body.SetTransform(new AetherVector(t.Position.X, t.Position.Y), t.Rotation * MathUtil.Deg2Rad);
         body.LinearVelocity = new AetherVector(rb.PendingVelocity.X, rb.PendingVelocity.Y);
         body.AngularVelocity = rb.PendingAngularVelocity * MathUtil.Deg2Rad;
         rb.SyncedVersion = t.Version;
-        bodies.Add(rb);
+        if (!rb.Listed)
+        {
+            rb.Listed = true;
+            bodies.Add(rb);
+        }
         // Colliders already on the object move onto the body.
         ReattachColliders(rb.SceneObject);
     }
@@ -117,10 +134,9 @@ public sealed class PhysicsWorld2D
             return;
         }
         rb.World = null;
-        bodies.Remove(rb);
-        Body body = rb.Body!;
+        listsToCompact = true;
         DetachColliders(rb);
-        world.Remove(body);
+        Park(rb.Body!);
         // Colliders that stay enabled fall back to bodies of their own.
         ReattachColliders(rb.SceneObject);
     }
@@ -131,11 +147,22 @@ public sealed class PhysicsWorld2D
         {
             return;
         }
+        Rigidbody2D? rb = c.SceneObject.GetComponent<Rigidbody2D>();
+        if (rb != null && rb.World == null && rb.ShouldBeEnabled)
+        {
+            // The body comes on with its object, just after this collider: taken now, the collider is built
+            // on it once, not on a body of its own first.
+            Register(rb);
+        }
         c.World = this;
         c.Id = nextId++;
         byId[c.Id] = c;
-        colliders.Add(c);
-        Rigidbody2D? rb = c.SceneObject.GetComponent<Rigidbody2D>();
+        if (!c.Listed)
+        {
+            c.Listed = true;
+            colliders.Add(c);
+        }
+        liveColliders++;
         if (rb != null && rb.World == this)
         {
             c.BodyOwner = rb;
@@ -143,16 +170,10 @@ public sealed class PhysicsWorld2D
         }
         else
         {
-            c.BodyOwner = null;
-            Body own = c.OwnBody ??= new Body();
-            own.BodyType = BodyType.Static;
-            own.Tag = c;
-            world.Add(own);
-            Transform t = c.Transform;
-            own.SetTransform(new AetherVector(t.Position.X, t.Position.Y), t.Rotation * MathUtil.Deg2Rad);
-            BuildFixture(c, own);
+            AttachOwnBody(c);
         }
         c.SyncedVersion = c.Transform.Version;
+        index.Add(c);
     }
 
     internal void Unregister(Collider2D c)
@@ -162,28 +183,143 @@ public sealed class PhysicsWorld2D
             return;
         }
         FireExitsOf(c);
+        index.Remove(c);
         RemoveFixture(c);
-        if (c.BodyOwner == null && c.OwnBody != null && c.OwnBody.World != null)
+        if (c.BodyOwner == null && c.OwnBody != null)
         {
-            world.Remove(c.OwnBody);
+            Park(c.OwnBody);
         }
         c.BodyOwner = null;
         c.World = null;
-        colliders.Remove(c);
+        liveColliders--;
+        listsToCompact = true;
         byId.Remove(c.Id);
+    }
+
+    /// <summary>A destroyed rigid body's Aether body leaves the world for good.</summary>
+    internal void Release(Rigidbody2D rb)
+    {
+        Unregister(rb);
+        if (rb.Body?.World != null)
+        {
+            world.Remove(rb.Body);
+        }
+    }
+
+    /// <summary>A destroyed collider's own body, if it had one, leaves the world for good.</summary>
+    internal void Release(Collider2D c)
+    {
+        Unregister(c);
+        c.SpareFixture = null;
+        if (c.OwnBody?.World != null)
+        {
+            world.Remove(c.OwnBody);
+        }
+    }
+
+    /// <summary>
+    /// Switches a body off but keeps it in the world: pooled objects go off and on all the time, and
+    /// taking a body out of the world costs a walk over every other body.
+    /// </summary>
+    private static void Park(Body body)
+    {
+        if (body.World != null && body.Enabled)
+        {
+            body.Enabled = false;
+        }
+    }
+
+    private void AddOrWake(Body body)
+    {
+        if (body.World == null)
+        {
+            world.Add(body);
+        }
+        else if (!body.Enabled)
+        {
+            body.Enabled = true;
+        }
+    }
+
+    private void AttachOwnBody(Collider2D c)
+    {
+        c.BodyOwner = null;
+        Body own = c.OwnBody ??= new Body();
+        own.BodyType = BodyType.Static;
+        own.Tag = c;
+        AddOrWake(own);
+        Transform t = c.Transform;
+        own.SetTransform(new AetherVector(t.Position.X, t.Position.Y), t.Rotation * MathUtil.Deg2Rad);
+        BuildFixture(c, own);
+    }
+
+    private void RebuildStaleShapes()
+    {
+        if (!staleShapes)
+        {
+            return;
+        }
+        staleShapes = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider2D c = colliders[i];
+            if (c.World == this && c.ShapeStale && !SameShape(c, c.BuiltScale, c.Transform.LossyScale))
+            {
+                RebuildShape(c);
+            }
+        }
+    }
+
+    /// <summary>Drops the entries of colliders and bodies that have left since the last step, keeping the others' order.</summary>
+    private void CompactLists()
+    {
+        if (!listsToCompact)
+        {
+            return;
+        }
+        listsToCompact = false;
+        int kept = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider2D c = colliders[i];
+            if (c.World == this)
+            {
+                colliders[kept++] = c;
+            }
+            else
+            {
+                c.Listed = false;
+            }
+        }
+        colliders.RemoveRange(kept, colliders.Count - kept);
+        kept = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody2D rb = bodies[i];
+            if (rb.World == this)
+            {
+                bodies[kept++] = rb;
+            }
+            else
+            {
+                rb.Listed = false;
+            }
+        }
+        bodies.RemoveRange(kept, bodies.Count - kept);
     }
 
     private void ReattachColliders(SceneObject o)
     {
         for (int i = 0; i < o.ComponentCount; i++)
         {
-            if (o.GetComponentAt(i) is Collider2D c && c.World == this)
+            // A collider going off with its object right after gets no body of its own in between.
+            if (o.GetComponentAt(i) is Collider2D c && c.World == this && c.ShouldBeEnabled)
             {
                 // Keep contact state: the collider is the same, only its body changes.
                 RemoveFixture(c);
-                if (c.BodyOwner == null && c.OwnBody?.World != null)
+                if (c.BodyOwner == null && c.OwnBody != null)
                 {
-                    world.Remove(c.OwnBody);
+                    Park(c.OwnBody);
                 }
                 Rigidbody2D? rb = o.GetComponent<Rigidbody2D>();
                 if (rb != null && rb.World == this)
@@ -193,25 +329,19 @@ public sealed class PhysicsWorld2D
                 }
                 else
                 {
-                    c.BodyOwner = null;
-                    Body own = c.OwnBody ??= new Body();
-                    own.BodyType = BodyType.Static;
-                    own.Tag = c;
-                    world.Add(own);
-                    Transform t = c.Transform;
-                    own.SetTransform(new AetherVector(t.Position.X, t.Position.Y), t.Rotation * MathUtil.Deg2Rad);
-                    BuildFixture(c, own);
+                    AttachOwnBody(c);
                 }
             }
         }
     }
 
-    private void DetachColliders(Rigidbody2D rb)
+    /// <summary>Takes the fixtures of the body's colliders off it; they sit on the body's own object.</summary>
+    private static void DetachColliders(Rigidbody2D rb)
     {
-        for (int i = 0; i < colliders.Count; i++)
+        SceneObject o = rb.SceneObject;
+        for (int i = 0; i < o.ComponentCount; i++)
         {
-            Collider2D c = colliders[i];
-            if (c.BodyOwner == rb)
+            if (o.GetComponentAt(i) is Collider2D c && c.BodyOwner == rb)
             {
                 RemoveFixture(c);
                 c.BodyOwner = null;
@@ -223,7 +353,7 @@ public sealed class PhysicsWorld2D
     {
         Vector2 scale = c.Transform.LossyScale;
         Fixture f;
-        if (c.SpareFixture != null && c.SpareScale == scale)
+        if (c.SpareFixture != null && SameShape(c, c.SpareScale, scale))
         {
             // The shape is as it was: pooled objects switched on and off again build nothing.
             f = c.SpareFixture;
@@ -239,8 +369,17 @@ public sealed class PhysicsWorld2D
         f.IsSensor = c.IsTrigger;
         c.Fixture = f;
         c.BuiltScale = scale;
+        c.ShapeStale = false;
         ApplyFilter(c);
     }
+
+    /// <summary>
+    /// Whether a shape built at <paramref name="built"/> fits <paramref name="scale"/>: sizes follow the scale's
+    /// size only, the offset its sign too, so a unit that turned round (a negative x scale) keeps its shape.
+    /// </summary>
+    private static bool SameShape(Collider2D c, Vector2 built, Vector2 scale) =>
+        MathF.Abs(built.X) == MathF.Abs(scale.X) && MathF.Abs(built.Y) == MathF.Abs(scale.Y)
+        && c.Offset.X * built.X == c.Offset.X * scale.X && c.Offset.Y * built.Y == c.Offset.Y * scale.Y;
 
     private void ApplyFilter(Collider2D c)
     {
@@ -281,6 +420,7 @@ public sealed class PhysicsWorld2D
     private void Step()
     {
         float dt = runtime.Time.FixedDeltaTime;
+        CompactLists();
         SyncFromTransforms();
         ApplyGravity();
         world.Step(dt);
@@ -297,6 +437,10 @@ public sealed class PhysicsWorld2D
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody2D rb = bodies[i];
+            if (rb.World != this)
+            {
+                continue;
+            }
             Transform t = rb.Transform;
             Body body = rb.Body!;
             if (body.BodyType != ToAether(rb.BodyType))
@@ -318,25 +462,43 @@ public sealed class PhysicsWorld2D
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider2D c = colliders[i];
+            if (c.World != this)
+            {
+                continue;
+            }
             Transform t = c.Transform;
             if (c.SceneObject.Layer != c.BuiltLayer)
             {
                 ApplyFilter(c);
+                index.Update(c);
             }
             if (t.Version == c.SyncedVersion)
             {
                 continue;
             }
             c.SyncedVersion = t.Version;
-            if (t.LossyScale != c.BuiltScale)
+            if (!SameShape(c, c.BuiltScale, t.LossyScale))
             {
-                RebuildShape(c);
+                if (c.IsTrigger)
+                {
+                    // Triggers are matched on their transform's shape here; Aether's copy only serves ray casts,
+                    // so it is brought up to date then, not at every step of a shrink or a turn.
+                    c.ShapeStale = true;
+                    staleShapes = true;
+                }
+                else
+                {
+                    RebuildShape(c);
+                }
             }
             if (c.BodyOwner == null && c.OwnBody != null)
             {
                 Vector2 p = t.Position;
                 c.OwnBody.SetTransform(new AetherVector(p.X, p.Y), t.Rotation * MathUtil.Deg2Rad);
             }
+            // Queries between steps see where code has put the collider since.
+            c.Geometry = c.ComputeGeometry();
+            index.Update(c);
         }
     }
 
@@ -397,9 +559,12 @@ public sealed class PhysicsWorld2D
     private void FindTriggerPairs()
     {
         triggerScratch.Clear();
+        TriggerCandidates = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
-            colliders[i].Geometry = colliders[i].ComputeGeometry();
+            Collider2D c = colliders[i];
+            c.Geometry = c.ComputeGeometry();
+            index.Update(c);
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -409,20 +574,19 @@ public sealed class PhysicsWorld2D
                 continue;
             }
             queryCollider = c;
-            var box = new AABB(new AetherVector(c.Geometry.Min.X, c.Geometry.Min.Y), new AetherVector(c.Geometry.Max.X, c.Geometry.Max.Y));
-            world.QueryAABB(triggerQuery, ref box);
+            AABB box = ColliderIndex.BoxOf(c.Geometry);
+            // Only the layers this one may touch: a crowd on a layer that ignores itself is never paired.
+            index.Query(Layers.CollisionMask(c.IndexedLayer), ref box, triggerQuery);
         }
         queryCollider = null;
     }
 
-    private bool OnTriggerCandidate(Fixture fixture)
+    private bool OnTriggerCandidate(int proxyId)
     {
         Collider2D a = queryCollider!;
-        if (fixture.Tag is not Collider2D b || b == a || b.SceneObject == a.SceneObject)
-        {
-            return true;
-        }
-        if (!Layers.Collides(a.SceneObject.Layer, b.SceneObject.Layer))
+        Collider2D b = index.ColliderOf(proxyId);
+        TriggerCandidates++;
+        if (b == a || b.SceneObject == a.SceneObject || b.Fixture == null)
         {
             return true;
         }
@@ -592,8 +756,9 @@ public sealed class PhysicsWorld2D
         queryMask = layerMask;
         queryOut = results;
         int before = results.Count;
+        queryOutStart = before;
         var box = new AABB(new AetherVector(center.X - radius, center.Y - radius), new AetherVector(center.X + radius, center.Y + radius));
-        world.QueryAABB(shapeQuery, ref box);
+        index.Query(layerMask, ref box, shapeQuery);
         queryOut = null;
         return results.Count - before;
     }
@@ -608,15 +773,17 @@ public sealed class PhysicsWorld2D
         return found;
     }
 
-    private bool OnShapeCandidate(Fixture fixture)
+    private bool OnShapeCandidate(int proxyId)
     {
-        if (fixture.Tag is not Collider2D c || !Accepts(c, queryMask) || queryOut!.Contains(c))
+        Collider2D c = index.ColliderOf(proxyId);
+        // Each collider is indexed once, so only what the caller's list held before can repeat.
+        if (!Accepts(c, queryMask) || (queryOutStart > 0 && queryOut!.IndexOf(c, 0, queryOutStart) >= 0))
         {
             return true;
         }
         if (ShapeOverlap.Test(queryGeometry, c.ComputeGeometry()))
         {
-            queryOut.Add(c);
+            queryOut!.Add(c);
         }
         return true;
     }
@@ -632,7 +799,7 @@ public sealed class PhysicsWorld2D
         queryMask = layerMask;
         pointHit = null;
         var box = new AABB(queryPoint, 0.001f, 0.001f);
-        world.QueryAABB(pointQuery, ref box);
+        index.Query(layerMask, ref box, pointQuery);
         return pointHit;
     }
 
@@ -644,26 +811,32 @@ public sealed class PhysicsWorld2D
         queryMask = layerMask;
         queryOut = results;
         int before = results.Count;
+        queryOutStart = before;
         var box = new AABB(new AetherVector(point.X, point.Y), 0.001f, 0.001f);
-        world.QueryAABB(pointAllQuery, ref box);
+        index.Query(layerMask, ref box, pointAllQuery);
         queryOut = null;
         return results.Count - before;
     }
 
-    private bool OnPointAllCandidate(Fixture fixture)
+    private bool OnPointAllCandidate(int proxyId)
     {
-        if (fixture.Tag is Collider2D c && Accepts(c, queryMask) && !queryOut!.Contains(c)
+        Collider2D c = index.ColliderOf(proxyId);
+        if (Accepts(c, queryMask) && (queryOutStart == 0 || queryOut!.IndexOf(c, 0, queryOutStart) < 0)
             && ShapeOverlap.ContainsPoint(c.ComputeGeometry(), queryGeometry.Center))
         {
-            queryOut.Add(c);
+            queryOut!.Add(c);
         }
         return true;
     }
 
-    private bool OnPointCandidate(Fixture fixture)
+    private bool OnPointCandidate(int proxyId)
     {
-        if (fixture.Tag is Collider2D c && Accepts(c, queryMask) &&
-            ShapeOverlap.ContainsPoint(c.ComputeGeometry(), new Vector2(queryPoint.X, queryPoint.Y)))
+        if (pointHit != null)
+        {
+            return false;
+        }
+        Collider2D c = index.ColliderOf(proxyId);
+        if (Accepts(c, queryMask) && ShapeOverlap.ContainsPoint(c.ComputeGeometry(), new Vector2(queryPoint.X, queryPoint.Y)))
         {
             pointHit = c;
             return false;
@@ -680,6 +853,7 @@ public sealed class PhysicsWorld2D
             return rayHit;
         }
         SyncFromTransforms();
+        RebuildStaleShapes();
         Vector2 end = origin + Vector2.Normalize(direction) * distance;
         queryMask = layerMask;
         rayLength = distance;

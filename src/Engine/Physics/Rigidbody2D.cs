@@ -92,4 +92,9 @@ public sealed class Rigidbody2D : Component
     protected override void OnEnable() => PhysicsWorld2D.Of(Runtime).Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
+
+    protected override void OnDestroy() => PhysicsWorld2D.Of(Runtime).Release(this);
+
+    // In the world's list of bodies, maybe still after it has left (until the next step).
+    internal bool Listed;
 }

@@ -7,8 +7,8 @@ namespace Quenvar.Engine;
 public abstract class Renderer2D : Component
 {
     private string sortingLayerName = "Default";
-    private Dictionary<string, float>? floatProperties;
-    private Dictionary<string, Color>? colorProperties;
+    private PropertySlots<float> floatProperties;
+    private PropertySlots<Color> colorProperties;
 
     internal int RegistrationSerial;
 
@@ -56,16 +56,14 @@ public abstract class Renderer2D : Component
     public bool DrawnByCanvas { get; set; }
 
     /// <summary>Sets a per-renderer float property (fill amount, flash amount) over the material's.</summary>
-    public void SetPropertyFloat(string name, float value) =>
-        (floatProperties ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+    public void SetPropertyFloat(string name, float value) => floatProperties.Set(name, value);
 
-    public void SetPropertyColor(string name, Color value) =>
-        (colorProperties ??= new Dictionary<string, Color>(StringComparer.Ordinal))[name] = value;
+    public void SetPropertyColor(string name, Color value) => colorProperties.Set(name, value);
 
     /// <summary>The renderer's own value, else the material's, else 0.</summary>
     public float GetPropertyFloat(string name)
     {
-        if (floatProperties != null && floatProperties.TryGetValue(name, out float v))
+        if (floatProperties.TryGet(name, out float v))
         {
             return v;
         }
@@ -74,7 +72,7 @@ public abstract class Renderer2D : Component
 
     public bool TryGetPropertyFloat(string name, out float value)
     {
-        if (floatProperties != null && floatProperties.TryGetValue(name, out value))
+        if (floatProperties.TryGet(name, out value))
         {
             return true;
         }
@@ -84,7 +82,7 @@ public abstract class Renderer2D : Component
 
     public Color GetPropertyColor(string name)
     {
-        if (colorProperties != null && colorProperties.TryGetValue(name, out Color c))
+        if (colorProperties.TryGet(name, out Color c))
         {
             return c;
         }
@@ -93,28 +91,16 @@ public abstract class Renderer2D : Component
 
     public void ClearProperties()
     {
-        floatProperties?.Clear();
-        colorProperties?.Clear();
+        floatProperties.Clear();
+        colorProperties.Clear();
     }
 
     /// <summary>Copies the renderer's own values into <paramref name="block"/>, replacing what it held.</summary>
     public void GetPropertyBlock(MaterialPropertyBlock block)
     {
         block.Clear();
-        if (floatProperties != null)
-        {
-            foreach (KeyValuePair<string, float> p in floatProperties)
-            {
-                block.Floats[p.Key] = p.Value;
-            }
-        }
-        if (colorProperties != null)
-        {
-            foreach (KeyValuePair<string, Color> p in colorProperties)
-            {
-                block.Colors[p.Key] = p.Value;
-            }
-        }
+        floatProperties.CopyTo(block.Floats);
+        colorProperties.CopyTo(block.Colors);
     }
 
     /// <summary>Replaces the renderer's own values with those of <paramref name="block"/>.</summary>

@@ -18,8 +18,12 @@ public sealed class RoutineScheduler
 
     public int RunningCount => running.Count + endOfFrame.Count;
 
+    /// <summary>Routines started so far: each is a new object, so a frame that starts one is an event, not a steady state.</summary>
+    public long Started { get; private set; }
+
     internal Routine Start(Component host, IEnumerator body)
     {
+        Started++;
         var routine = new Routine(host, body);
         if (!host.IsActiveAndEnabled)
         {

@@ -16,6 +16,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--data-dir", "--data-dir needs a folder")]
     [InlineData("--cloud-dir --headless", "--cloud-dir needs a folder, not the option --headless")]
     [InlineData("--windowed", "unknown option: --windowed")]
+    [InlineData("--compare-tiering", "--compare-tiering goes with --bench NAME")]
+    [InlineData("--sprites 100", "--sprites goes with --bench NAME")]
+    [InlineData("--bench render --sprites 0", "--sprites needs a whole number of sprites, at least 1")]
     [InlineData("--ads --headless", "--ads needs a list of sponsor break outcomes (watched, closed-early, load-fails, no-answer, display-fails), not the option --headless")]
     [InlineData("--ads watched,skipped", "--ads: \"skipped\" is no sponsor break outcome (one of watched, closed-early, load-fails, no-answer, display-fails)")]
     public void A_command_line_that_cannot_do_what_it_asks_is_refused(string line, string error)
@@ -31,6 +34,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames 240 --screenshot shot.png --data-dir saves")]
     [InlineData("--bench board --screenshot board.png")]
     [InlineData("--headless --bench core")]
+    [InlineData("--bench render --sprites 5000 --compare-tiering")]
     [InlineData("--headless --ads load-fails,closed-early:0.02@1,watched")]
     [InlineData("--headless --cloud-dir /mnt/sync/quenvar --data-dir saves")]
     public void The_command_lines_the_game_and_its_checks_use_are_taken(string line)
@@ -39,6 +43,16 @@ public sealed class LaunchOptionsTests
 
         Assert.NotNull(options);
         Assert.Null(message);
+    }
+
+    [Fact]
+    public void The_untiered_second_run_gets_the_same_command_line_less_the_comparison()
+    {
+        LaunchOptions options = LaunchOptions.Parse(["--bench", "render", "--compare-tiering", "--sprites", "5000"], out _)!;
+
+        Assert.True(options.CompareTiering);
+        Assert.Equal(5000, options.Sprites);
+        Assert.Equal(new[] { "--bench", "render", "--sprites", "5000" }, options.WithoutCompareTiering());
     }
 
     [Fact]

@@ -32,6 +32,26 @@ public sealed class LogSinkTests : IDisposable
         Assert.Equal("[error] Routine failed: System.Exception: boom (details in /data/QuenvarKeep.log)" + Environment.NewLine, error.ToString());
     }
 
+    [Theory]
+    [InlineData(false, false, LogLevel.Info, false)]
+    [InlineData(true, false, LogLevel.Info, false)]
+    [InlineData(true, false, LogLevel.Warning, true)]
+    [InlineData(true, true, LogLevel.Info, true)]
+    public void A_line_is_worth_building_only_when_a_sink_keeps_its_level(bool console, bool capture, LogLevel level, bool on)
+    {
+        var log = new Log();
+        if (console)
+        {
+            log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        }
+        if (capture)
+        {
+            log.AddSink(new LogCapture());
+        }
+
+        Assert.Equal(on, log.IsOn(level));
+    }
+
     [Fact]
     public void The_log_file_keeps_details_and_stacks_and_the_previous_run_moves_aside()
     {

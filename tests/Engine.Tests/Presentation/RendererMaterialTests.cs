@@ -36,4 +36,34 @@ public class RendererMaterialTests : EngineTestBase
         Assert.Equal(MaterialKind.Default, own.Kind);
         Assert.Same(own, renderer.SharedMaterial);
     }
+
+    [Fact]
+    public void A_renderer_keeps_every_own_value_however_many_and_allocates_nothing_for_the_first_few()
+    {
+        SpriteRenderer renderer = new SceneObject(Runtime, "Sprite").AddComponent<SpriteRenderer>();
+        renderer.SetPropertyFloat("warm", 0f);
+        renderer.SetPropertyColor("warm", Color.Red);
+        renderer.ClearProperties();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.SetPropertyFloat(Material.FlashAmountProperty, 0.5f);
+        renderer.SetPropertyColor(Material.ColorProperty, Color.Red);
+        renderer.SetPropertyFloat("_SelfIllum", 1f);
+        renderer.SetPropertyFloat(Material.FlashAmountProperty, 0.75f);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
+        // Past the first four, values spill over and still read back.
+        for (int i = 0; i < 6; i++)
+        {
+            renderer.SetPropertyFloat("extra" + i, i);
+        }
+        Assert.Equal(0.75f, renderer.GetPropertyFloat(Material.FlashAmountProperty));
+        Assert.Equal(1f, renderer.GetPropertyFloat("_SelfIllum"));
+        Assert.Equal(5f, renderer.GetPropertyFloat("extra5"));
+        Assert.Equal(Color.Red, renderer.GetPropertyColor(Material.ColorProperty));
+
+        renderer.ClearProperties();
+        Assert.False(renderer.TryGetPropertyFloat("extra5", out _));
+        Assert.Equal(Color.White, renderer.GetPropertyColor(Material.ColorProperty));
+    }
 }

@@ -77,6 +77,25 @@ public sealed class EnemyFightTests
     }
 
     [Fact]
+    public void An_archers_arrow_flies_out_of_the_crowd_without_meeting_any_enemy_on_its_way()
+    {
+        using var f = new EnemyFixture(spawnX: 8f);
+        var archer = (EnemyUnit_Arture)f.Group.AddUnit(103, 0, 6, 100)!;
+        Assert.True(f.Host.RunUntil(() => archer.ActiveBullets.Count > 0, 900));
+        Bullet arrow = archer.ActiveBullets[0];
+        BattleLayers layers = BattleLayers.Of(f.Runtime);
+        PhysicsWorld2D world = PhysicsWorld2D.Of(f.Runtime);
+        Collider2D archerBody = archer.SceneObject.GetComponent<Collider2D>()!;
+
+        Assert.Equal(layers.EnemyBullet, arrow.SceneObject.Layer);
+        Assert.False(world.Layers.Collides(layers.EnemyBullet, layers.Enemy));
+        // It leaves from inside its archer, and still the two never touch.
+        f.Host.RunFrame();
+        Assert.False(world.IsTouching(arrow.Col!, archerBody));
+        Assert.True(f.Host.RunUntil(() => f.Castle.Hits.Count > 0, 300));
+    }
+
+    [Fact]
     public void A_boss_is_never_pushed_back()
     {
         using var f = new EnemyFixture();

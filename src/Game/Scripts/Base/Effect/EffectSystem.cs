@@ -16,6 +16,9 @@ public sealed class EffectSystem
     private readonly Component root;
     // An entry without an instance: the class's first load is on its way.
     private readonly Dictionary<Type, Effect?> effectDic = new();
+    // Room for a pool's first instances, so the first one coming back mid-battle does not grow the list.
+    private const int PoolCapacity = 8;
+
     private readonly Dictionary<Type, List<Effect>> multiEffectDic = new();
     // Every pooled instance that is out (played and not yet returned).
     private readonly HashSet<Effect> forceCollect = new();
@@ -123,7 +126,7 @@ public sealed class EffectSystem
         }
         if (pool == null)
         {
-            multiEffectDic[type] = new List<Effect>();
+            multiEffectDic[type] = new List<Effect>(PoolCapacity);
         }
         LoadPooled(path!, worldPos, OnLoad, followTrans);
     }
@@ -221,7 +224,7 @@ public sealed class EffectSystem
         }
         if (!multiEffectDic.TryGetValue(type, out List<Effect>? pool))
         {
-            pool = new List<Effect>();
+            pool = new List<Effect>(PoolCapacity);
             multiEffectDic[type] = pool;
         }
         target.IsPooled = true;

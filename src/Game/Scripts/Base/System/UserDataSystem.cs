@@ -152,8 +152,8 @@ public sealed class UserDataSystem
     /// <summary>Takes the oldest notice not yet shown.</summary>
     public bool TryTakeNotice(out SaveNotice notice) => notices.TryDequeue(out notice);
 
-    /// <summary>Files written whole so far; the pause and quit tests read it.</summary>
-    internal int SavedFileCount { get; private set; }
+    /// <summary>Files written whole so far; the pause and quit tests read it, and benchmarks count a save as an event.</summary>
+    public int SavedFileCount { get; private set; }
 
     public void SetUUID(long uuid) => UUID = uuid;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corvald;
 using Quenvar.Engine;
@@ -36,6 +35,8 @@ public abstract class UnitBase : Component
     private readonly Action fadeDone;
     private readonly Action flingStepDone;
     private readonly Action<IUnitHpBar?> hpBarLoaded;
+    // Deaths come many a second: the shrink is a pooled tween and a flag, not a routine made new each time.
+    private bool fadingOut;
     private readonly Action refreshInfo;
     private IUpgradeModifiers? refreshSource;
     private double flashEndsAt;
@@ -72,7 +73,6 @@ public abstract class UnitBase : Component
 
     public Vector2 InitShadowPos { get; protected set; }
 
-    protected Routine? fadeOutRoutine;
 
     /// <summary>The animator state last started by <see cref="SetAnim"/>; empty forces the next one to play.</summary>
     public string StartAnimName { get; set; } = string.Empty;
@@ -166,7 +166,7 @@ public abstract class UnitBase : Component
         }
         else
         {
-            fadeOutRoutine = StartRoutine(FadeOutAndDelete());
+            FadeOutAndDelete();
         }
     }
 
@@ -256,15 +256,16 @@ public abstract class UnitBase : Component
         }
     }
 
-    protected virtual IEnumerator FadeOutAndDelete()
+    /// <summary>Shrinks the unit away; removed when the shrink ends.</summary>
+    protected virtual void FadeOutAndDelete()
     {
+        fadingOut = true;
         Transform.DoScale(Vector2.Zero, ShrinkSeconds).SetEase(Ease.InOutQuad).OnComplete(fadeDone);
-        yield return null;
     }
 
     private void OnFadeDone()
     {
-        fadeOutRoutine = null;
+        fadingOut = false;
         if (IsAlive)
         {
             DeleteUnit();
@@ -299,7 +300,7 @@ public abstract class UnitBase : Component
     public virtual void DeleteUnit()
     {
         Transform.DoKill();
-        if (fadeOutRoutine != null)
+        if (fadingOut)
         {
             HideHpProgress();
             StopFadeRoutine();
@@ -365,14 +366,8 @@ public abstract class UnitBase : Component
         Anim.SetFloat(AttackSpeedParameter, InfoData.AttackSpeed / clip.Length);
     }
 
-    private void StopFadeRoutine()
-    {
-        if (fadeOutRoutine != null)
-        {
-            fadeOutRoutine.Stop();
-            fadeOutRoutine = null;
-        }
-    }
+    /// <summary>Forgets a running shrink; its tween goes with the transform's, which every caller kills.</summary>
+    private void StopFadeRoutine() => fadingOut = false;
 
     protected void SetShadowActive(bool active)
     {

@@ -110,9 +110,12 @@ public class EnemyUnit : UnitBase
             StartAnimName = string.Empty;
             SetState(StateType.Move);
         }
-        Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture,
-            "[EnemySpawn] InitializeSpawn - EnemyIdx: {0}, SpawnOrder: {1}, GroundY: {2}, StartPos: {3}, IsSpawning: {4}",
-            EnemyIdx, spawnOrder, groundY, Transform.Position, isSpawning));
+        if (Runtime.Log.IsOn(LogLevel.Info))
+        {
+            Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture,
+                "[EnemySpawn] InitializeSpawn - EnemyIdx: {0}, SpawnOrder: {1}, GroundY: {2}, StartPos: {3}, IsSpawning: {4}",
+                EnemyIdx, spawnOrder, groundY, Transform.Position, isSpawning));
+        }
     }
 
     public virtual void SetInfo(int unitdmg, int unithp)
@@ -189,7 +192,7 @@ public class EnemyUnit : UnitBase
             isGrounded = true;
             Direction = new Vector2(-1f, 0f);
             Transform.Position = new Vector2(p.X, groundY);
-            if (logLanding)
+            if (logLanding && Runtime.Log.IsOn(LogLevel.Info))
             {
                 Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture,
                     "[EnemySpawn] Landed - EnemyIdx: {0}, SpawnOrder: {1}, Landing Pos: {2}", EnemyIdx, spawnOrder, Transform.Position));

@@ -141,7 +141,10 @@ public sealed class EnemyUnit_Arture : EnemyUnit
         {
             UnitTarget = attacker;
             isTargetingBlock = false;
-            Runtime.Log.Info("[EnemyUnit_Arture] Damaged by " + attacker.Unit.Name + ", switching target from block to attacker!");
+            if (Runtime.Log.IsOn(LogLevel.Info))
+            {
+                Runtime.Log.Info("[EnemyUnit_Arture] Damaged by " + attacker.Unit.Name + ", switching target from block to attacker!");
+            }
         }
     }
 
