@@ -42,17 +42,22 @@ public sealed class OptionsBench : IBenchmark
             }
             UISystem ui = GameRoot.Instance!.UISystem;
             ui.OpenUI<PopupOption>();
-            ui.OpenUI<PopupToastmessage>(static toast =>
+            Action<PopupToastmessage> queue = static toast =>
             {
                 for (int i = 0; i < QueuedToasts; i++)
                 {
                     toast.Show("", "Message " + i.ToString(CultureInfo.InvariantCulture));
                 }
-            });
+            };
+            ui.OpenUI(queue);
             host.RunFrames(WarmupFrames);
+            var stats = new FrameStats(Frames);
+            stats.WarmUp(host.RunFrame);
+            // The warm-up outlasts any queue: the messages are queued afresh once it is over.
+            ui.OpenUI(queue);
+            host.RunFrames(2);
             PopupToastmessage toast = ui.GetUI<PopupToastmessage>()!;
             string first = toast.desc!.Value;
-            var stats = new FrameStats(Frames);
             for (int i = 0; i < Frames; i++)
             {
                 stats.Measure(host.RunFrame);

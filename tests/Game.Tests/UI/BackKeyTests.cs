@@ -33,6 +33,7 @@ public sealed class BackKeyTests
         { typeof(PopupPurchaseLightning), BackKeyAction.CloseButton },
         { typeof(PopupUpgrade), BackKeyAction.CloseButton },
         { typeof(PopupNewRecord), BackKeyAction.None },
+        { typeof(HUD), BackKeyAction.None },
         // The revival offer is answered only through its buttons; the pause and the piece's card close.
         { typeof(PopupRevival), BackKeyAction.None },
         { typeof(PopupStageGiveup), BackKeyAction.CloseButton },
