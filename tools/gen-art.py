@@ -1539,6 +1539,53 @@ def gen_ingame():
         save(A, 'InGameHp_Fill_' + n, d, 'world hit-point bar fill, %s, 9-slice' % n.lower(), border=[5, 4, 5, 4])
 
     gen_characters(A)
+    gen_result(A)
+
+
+def gen_result(A):
+    """The end of a stage: the result popup's ribbons and crests, and the spawner's reward chest."""
+    for name, c, desc in (('Victory', '#f2b233', 'gold'), ('Defeat', '#7d8aa0', 'slate grey')):
+        d = Svg(240, 88)
+        d.add(path('M 4 26 L 40 26 L 40 82 L 4 82 L 20 54 Z', dark(c, 0.35), SW))
+        d.add(path('M 236 26 L 200 26 L 200 82 L 236 82 L 220 54 Z', dark(c, 0.35), SW))
+        d.add(rrect(28, 4, 184, 66, 14, d.two(light(c, 0.2), dark(c, 0.08), 0.55), SW))
+        d.add(rrect(42, 11, 156, 12, 6, '#ffffff', 0, 'fill-opacity="0.32"'))
+        save(A, 'Result_Ribbon_' + name, d, 'stage result title ribbon, %s, 9-slice (stretch the middle)' % desc, border=[64, 30, 64, 30])
+
+    d = Svg(280, 150)
+    d.add(circle(140, 84, 66, d.rad([(0, '#fff6c4', 0.9), (0.6, '#ffd54a', 0.45), (1, '#ffd54a', 0)]), 0))
+    # Laurel leaves along two arcs under the stars, each leaf along its arc.
+    for i in range(6):
+        for theta in (125 + i * 19, 55 - i * 19):
+            a = math.radians(theta)
+            x, y = 140 + 96 * math.cos(a), 70 + 70 * math.sin(a)
+            d.add(ellipse(x, y, 15, 7, d.two('#8fd05a', '#5aa83a'), SW * 0.8, 'transform="rotate(%g %.2f %.2f)"' % (theta + 90, x, y)))
+    d.add(star(78, 92, 34, sw=SW))
+    d.add(star(202, 92, 34, sw=SW))
+    d.add(star(140, 66, 48, sw=SW))
+    save(A, 'Result_Crest_Victory', d, 'stage result, victory: three gold stars in a laurel over a warm glow')
+
+    d = Svg(150, 150)
+    sh = 'M 75 10 L 130 30 Q 130 100 75 140 Q 20 100 20 30 Z'
+    d.add(path(sh, d.two('#9aa6b8', '#6f7b8e', 0.5, True), SW))
+    d.add(path('M 75 24 L 116 39 Q 116 94 75 124 Q 34 94 34 39 Z', 'none', SW * 0.7, 'stroke-opacity="0.45"'))
+    d.add(path('M 82 10 L 68 48 L 86 66 L 64 98 L 76 140', 'none', SW * 1.6))
+    d.add(shine(50, 40, 12, 6, 0.35))
+    save(A, 'Result_Crest_Defeat', d, 'stage result, defeat: a cracked grey shield')
+
+    d = Svg(128, 120)
+    d.add(group(ic_chest(d, SW / 1.2, '#c9873a', '#ffd54a'), 64, 66, 1.2))
+    save(A, 'Chest_Closed', d, 'reward chest of the enemy spawner, closed (thrown to the screen)')
+    d = Svg(128, 120)
+    d.add(circle(64, 54, 56, d.rad([(0, '#fff6c4', 0.95), (0.55, '#ffd54a', 0.45), (1, '#ffd54a', 0)]), 0))
+    body = rrect(-42, -6, 84, 46, 6, d.two('#c9873a'), SW)
+    body += rrect(-46, -10, 92, 10, 4, d.two('#ffd54a'), SW)
+    body += rrect(-28, -10, 10, 50, 3, '#ffd54a', SW * 0.8) + rrect(18, -10, 10, 50, 3, '#ffd54a', SW * 0.8)
+    coins = ''.join(group(ic_gold(d, SW / 0.3), x, y, 0.3) for x, y in ((-22, -16), (0, -22), (22, -16), (-10, -8), (12, -8)))
+    lid = path('M -44 -6 L -48 -40 Q -40 -58 0 -62 Q 40 -58 48 -40 L 44 -6 Z', d.two(light('#c9873a', 0.15), '#c9873a'), SW)
+    d.add(group(coins + body, 64, 78, 1.2))
+    d.add(group(group(lid, 0, 0, 1.0, -18), 50, 40, 0.9))
+    save(A, 'Chest_Open', d, 'reward chest of the enemy spawner, open with coins and a glow')
 
 
 def burst(d, cx, cy, r, n, inner, c1, c2, sw=SW):

@@ -624,6 +624,15 @@ def add_ui_texts():
     text("str_popup_giveup_btn", "포기", "Give up", "諦める")
     text("str_popup_insufficient_coin_desc", "은화가 부족합니다. 광고를 보고 무료로 받을까요?",
          "Not enough silver coins. Watch an advertisement to get it for free?", "銀貨が足りません。広告を見て無料で受け取りますか?")
+    # The end of a stage and what the lobby shows after it.
+    text("str_result_victory", "승리!", "Victory!", "勝利!")
+    text("str_result_defeat", "패배", "Defeat", "敗北")
+    text("str_result_reward", "보상", "Rewards", "報酬")
+    text("str_result_collect", "받기", "Collect", "受け取る")
+    text("str_newchapter_title", "새로운 챕터!", "New Chapter!", "新しいチャプター!")
+    text("str_review_desc", "게임이 마음에 드시나요? 평가를 남겨 주세요!", "Enjoying the game? Please leave us a review!",
+         "ゲームを楽しんでいますか? レビューをお願いします!")
+    text("str_review_btn", "평가하기", "Review", "レビュー")
     # The level-up and lucky-choice popups.
     text("str_levelup_title", "레벨 업!", "Level Up!", "レベルアップ!")
     text("str_levelup_desc", "강화를 하나 고르세요", "Choose an upgrade", "強化を1つ選んでください")
@@ -650,9 +659,6 @@ def add_ui_texts():
     text("str_popup_option_sound", "효과음", "Sound effects", "効果音")
     text("str_popup_option_music", "배경음악", "Music", "音楽")
     text("str_popup_option_lang_title", "언어", "Language", "言語")
-    text("str_popup_review_title", "즐겁게 플레이하고 계신가요?", "Enjoying the keep?", "楽しんでいますか?")
-    text("str_popup_review_desc", "평가를 남겨 주시면 큰 힘이 됩니다!", "A rating in the store helps the keep grow!", "ストアで評価していただけると励みになります!")
-    text("str_popup_review_btn", "평가하기", "Rate", "評価する")
     text("str_popup_new_record", "신기록!", "New record!", "新記録!")
     text("str_popup_purchase_lightning_title", "에너지 충전", "Energy refill", "エネルギー補充")
     text("str_popup_purchase_lightning_desc", "보석으로 에너지 100을 충전합니다.", "Add 100 energy for gems.", "ジェムでエネルギーを100補充します。")

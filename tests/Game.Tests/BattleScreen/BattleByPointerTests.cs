@@ -56,7 +56,12 @@ public sealed class BattleByPointerTests
         Assert.Equal(4, board.GetTileWeaponComponentList.Count(p => p.SceneObject.ActiveSelf && !p.IsEquip));
 
         b.Host.Click(Centre(buttons.BattleBtn!));
-        Assert.True(b.RunUntil(() => !hud.SceneObject.ActiveSelf, 20f), "the last wave did not end the stage");
+        Assert.True(b.RunUntil(() => b.Root.UISystem.isOpenUI<PopupStageResult>(), 20f), "the last wave did not end the stage");
+        PopupStageResult result = b.Root.UISystem.GetUI<PopupStageResult>()!;
+        Assert.True(result.IsSuccess);
+        b.Host.RunSeconds(0.5f);
+        b.Host.Click(Centre(result.FreeBtn!));
+        Assert.True(b.RunUntil(() => !hud.SceneObject.ActiveSelf, 3f), "the result did not take the battle back to the lobby");
         Assert.Equal(StageOutcome.None, b.Stage.Outcome);
         Assert.False(b.Running);
         Assert.Empty(b.Boot.Log.Errors());

@@ -34,7 +34,7 @@ public sealed class LobbyMilestoneTests
     }
 
     [Fact]
-    public void A_claimed_currency_milestone_shows_claimed_at_once_and_credits_when_its_flight_lands()
+    public void A_claimed_currency_milestone_shows_claimed_and_credits_at_once_and_the_bar_counts_it_as_its_flight_lands()
     {
         using var h = new LobbyHarness(beforeLobby: static l => l.Data.Stageidx.Value = 7);
         LobbyStageRewardComponent milestone = h.Page!.RewardGroup!.LobbyStageRewardComponents[0];
@@ -46,10 +46,11 @@ public sealed class LobbyMilestoneTests
 
         Assert.Equal("done", LookOf(milestone));
         Assert.Equal(1, h.Data.GetRecordCount(Config.RecordCountKeys.StageReward, 7));
-        Assert.Equal(material, h.Data.Material.Value);
-        Assert.True(h.RunSeconds(3f, () => h.Data.Material.Value != material));
-        // Stage 7 pays 65 material, once.
+        // Stage 7 pays 65 material, once, with the claim; the bar shows it as the icons land.
         Assert.Equal(material + 65, h.Data.Material.Value);
+        HudCurrencyTop bar = h.Top!;
+        Assert.Equal(material, (int)bar.CurrencyValues[HudCurrencyTop.MaterialSlot]);
+        Assert.True(h.RunSeconds(3f, () => bar.CurrencyValues[HudCurrencyTop.MaterialSlot] == material + 65));
         h.Host.RunSeconds(3f);
         Assert.Equal(material + 65, h.Data.Material.Value);
 

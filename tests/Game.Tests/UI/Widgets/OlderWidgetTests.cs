@@ -138,6 +138,37 @@ public sealed class OlderWidgetTests
     }
 
     [Theory]
+    [InlineData(1, 21, false, 32)]
+    [InlineData(1, 43, true, 130)]
+    [InlineData(1, 0, false, 0)]
+    [InlineData(2, 0, false, 5)]
+    [InlineData(3, 0, true, 20)]
+    [InlineData(9, 0, false, 0)]
+    public void A_reward_row_counts_up_to_its_amount_half_a_real_second_after_it_is_set(int rewardIdx, int kills, bool isad, int amount)
+    {
+        // Stage 2: the box coins are 65 and its waves hold 43 enemies, so 21 kills are 48 percent: 31.2 coins, paid as 32.
+        using var h = new WindowHarness();
+        h.Root.UserData.Stageidx.Value = 2;
+        h.Root.UserData.InGamePlayerData.KillCountProperty.Value = kills;
+        h.Runtime.Time.TimeScale = 0f;
+        StageResultComponent row = Made<StageResultComponent>(h, "Reward", static (r, rect) =>
+        {
+            r.RewardImg = WindowKit.Child("Img", rect).SceneObject.AddComponent<Image>();
+            r.RewardText = WindowKit.Child("Text", rect).SceneObject.AddComponent<UIText>();
+        });
+
+        row.Set((int)Config.RewardType.Currency, rewardIdx, isad);
+
+        Assert.Equal(new BigInteger(amount), row.RewardValue);
+        Assert.Equal("0", row.RewardText!.Value);
+        Assert.Equal(Config.RewardImageName((int)Config.RewardType.Currency, rewardIdx), row.RewardImg!.Sprite?.Name);
+        h.Host.RunSeconds(0.45f);
+        Assert.Equal("0", row.RewardText.Value);
+        h.Host.RunSeconds(1.7f);
+        Assert.Equal(ProjectUtility.CalculateMoneyToString(new BigInteger(amount)), row.RewardText.Value);
+    }
+
+    [Theory]
     [InlineData(100, 25, 0.75f)]
     [InlineData(100, 100, 0f)]
     [InlineData(100, 150, 0f)]

@@ -5,26 +5,28 @@ using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
-/// <summary>The review prompt "UI/Popup/Review": a titled panel with five stars, a line asking for a rating and the rate button.</summary>
+/// <summary>The review prompt "UI/Popup/Review": five stars, the question and the review button, with the window's close button.</summary>
 public sealed class PopupReviewTemplate : IAssetRegistration
 {
     public const string Address = "UI/Popup/Review";
 
-    public static readonly Vector2 PanelSize = new(560f, 520f);
+    public const string QuestionKey = "str_review_desc";
+    public const string ButtonKey = "str_review_btn";
+
+    public static readonly Vector2 PanelSize = new(560f, 480f);
 
     public void Register(AssetStore store, GameSettings settings) => store.RegisterTemplate(Address, Build);
 
     private static SceneObject Build()
     {
         WindowParts<PopupReview> parts = WindowKit.Create<PopupReview>(nameof(PopupReview), UIBaseType.Popup, WindowLook.Popup with { PanelSize = PanelSize });
-        RectTransform content = parts.Content;
-        LobbyPageKit.PopupTitle(content, "str_popup_review_title");
+        parts.Window.CurrencyToShow = ShowFlag.Coin | ShowFlag.Cash | ShowFlag.Material;
         for (int i = 0; i < 5; i++)
         {
-            WidgetKit.AddImage(WidgetKit.Place("Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), content,
-                new Vector2((i - 2) * 76f, 150f), new Vector2(68f, 68f)), WindowKit.CommonSprite("UI_Icon_Star"));
+            RectTransform star = WidgetKit.Place("Star" + (char)('1' + i), parts.Content, new Vector2((i - 2) * 84f, 168f), new Vector2(72f, 72f));
+            WidgetKit.AddImage(star, WindowKit.CommonSprite("UI_Icon_Star"));
         }
-        parts.Window.ReviewBtn = ConfirmPanel.Build(content, "str_popup_review_desc", "UI_Button_Yellow", "UI_Icon_Star", "str_popup_review_btn");
+        parts.Window.ReviewBtn = ConfirmPanel.Build(parts.Content, QuestionKey, "UI_Button_Green", "UI_Icon_Star", ButtonKey);
         return parts.Root;
     }
 }

@@ -87,6 +87,7 @@ public sealed class InGameBaseStage : Component
         data.Playerdata.InGameExpProperty.Value = 0;
         data.InGamePlayerData.KillCountProperty.Value = 0;
         SoundPlayer.Instance?.SetBGMVolume(0f);
+        Root.ActionQueueSystem.OnGameStartCall();
         Screens.HideLobbyBar();
         data.InGamePlayerData.IsGameStartProperty.Value = true;
         data.InGamePlayerData.IsWaveRestProperty.Value = true;

@@ -3,8 +3,7 @@ using Quenvar.Engine;
 
 namespace Quenvar;
 
-/// <summary>The battle's windows: the lobby bars, the battle screen with its board, the fade page and the lobby battle page.</summary>
-// Stand-in: a result with no result window goes straight back to the lobby so that a battle always ends.
+/// <summary>The battle's windows: the lobby bars, the battle screen with its board, the stage result, the fade page and the lobby battle page.</summary>
 public sealed class StageScreens : IStageScreens
 {
     public void OpenLobbyBars(Action onLobbyBarLoaded)
@@ -59,7 +58,13 @@ public sealed class StageScreens : IStageScreens
     public void ShowStageResult(InGameBaseStage stage, bool success)
     {
         EngineRuntime.Current.Log.Info(success ? "Stage result: victory" : "Stage result: defeat");
-        stage.ReturnMainScreen(null);
+        if (GameRoot.Instance is not { } root)
+        {
+            stage.ReturnMainScreen(null);
+            return;
+        }
+        // The result's buttons take the battle back to the lobby.
+        root.UISystem.OpenUI<PopupStageResult>(popup => popup.Set(success));
     }
 
     public void Fade(Action midpoint)
@@ -86,10 +91,10 @@ public sealed class StageScreens : IStageScreens
         if (root.UISystem.GetUI<HUDTotal>() != null)
         {
             // Hidden at battle start and cached since: shown again on its battle page.
+            // Its unlock steps are queued by the lobby queue's refill, in their place among the stage's steps.
             root.UISystem.OpenUI<HUDTotal>(static bar =>
             {
                 bar.RegisterContentsOpen();
-                bar.EnqueueTutorialContentsOpen();
                 bar.OpenPage(HudBottomBtnType.BATTLE, true);
             });
         }

@@ -14,6 +14,10 @@ public sealed class HUDTotal : UIBase
     public const string TrainingTutorialKey = "5";
     public const string CardTutorialKey = "6";
 
+    /// <summary>The lobby queue's keys of the two unlock steps: each is queued once however often it is noticed.</summary>
+    public const string TrainingUnlockStepKey = "unlock-training";
+    public const string CardUnlockStepKey = "unlock-card";
+
     /// <summary>Material the card page's unlock gives, for the player's first draw.</summary>
     public const int CardOpenMaterial = 20;
 
@@ -70,7 +74,7 @@ public sealed class HUDTotal : UIBase
         }
     }
 
-    /// <summary>Each showing of the bar hands its buttons their callback and runs the next queued lobby step.</summary>
+    /// <summary>Each showing of the bar hands its buttons their callback and runs the next queued lobby step, unless one is on screen.</summary>
     public override void OnShowBefore()
     {
         base.OnShowBefore();
@@ -78,7 +82,7 @@ public sealed class HUDTotal : UIBase
         {
             HudBottomBtnList[i].Set(onClickHudBottomBtn);
         }
-        Root?.ActionQueueSystem.NextAction();
+        Root?.ActionQueueSystem.StartIfIdle();
     }
 
     /// <summary>Shows the page of <paramref name="type"/>; the page already shown is switched again only when forced.</summary>
@@ -199,7 +203,7 @@ public sealed class HUDTotal : UIBase
         {
             return;
         }
-        root.ActionQueueSystem.Append(() => RunUnlockStep(HudBottomBtnType.TRAINING));
+        root.ActionQueueSystem.Append(() => RunUnlockStep(HudBottomBtnType.TRAINING), TrainingUnlockStepKey);
     }
 
     private void CheckContentsOpen_Card(bool action)
@@ -210,7 +214,7 @@ public sealed class HUDTotal : UIBase
         {
             return;
         }
-        root.ActionQueueSystem.Append(() => RunUnlockStep(HudBottomBtnType.CARD));
+        root.ActionQueueSystem.Append(() => RunUnlockStep(HudBottomBtnType.CARD), CardUnlockStepKey);
     }
 
     /// <summary>
@@ -222,15 +226,16 @@ public sealed class HUDTotal : UIBase
         GameRoot? root = Root;
         bool card = page == HudBottomBtnType.CARD;
         string tutorial = card ? CardTutorialKey : TrainingTutorialKey;
-        if (root == null || !IsAlive)
+        if (root == null)
         {
             return;
         }
-        if (root.TutorialSystem.IsClearTuto(tutorial))
+        Action done = root.ActionQueueSystem.StepDone();
+        if (!IsAlive || root.TutorialSystem.IsClearTuto(tutorial))
         {
-            // The bar queues a step both when the feature opens and when the lobby returns, so the same
-            // unlock can be queued twice; only the first may run, or the card page's material is paid twice.
-            NextAction();
+            // Its tutorial has started since it was queued (the unlock was shown and its material paid), or the bar
+            // is gone: the queue goes on.
+            done();
             return;
         }
         HudBottomBtnComponent? button = GetHudBottomBtn(page);
@@ -249,7 +254,7 @@ public sealed class HUDTotal : UIBase
             {
                 root.UserData.SetReward((int)Config.RewardType.Currency, (int)Config.CurrencyID.Material, CardOpenMaterial, false);
             }
-            root.TutorialSystem.OnActiveTutoEnd = NextAction;
+            root.TutorialSystem.OnActiveTutoEnd = done;
         });
     }
 

@@ -37,6 +37,8 @@ public sealed class HudCurrencyTop : UIBase
     private readonly Action[] groupShown = new Action[3];
     private readonly Action[] groupHidden = new Action[3];
     private readonly List<IDisposable> subscriptions = new(3);
+    // Amounts already the player's whose reward flight has not landed: each counter stays short of them until it does.
+    private readonly BigInteger[] incoming = new BigInteger[3];
     private Action? onClickOption;
 
     public HudCurrencyTop()
@@ -142,6 +144,7 @@ public sealed class HudCurrencyTop : UIBase
     /// <summary>A new amount: counted to from the amount on display, or taken at once while the bar is not shown.</summary>
     private void OnAmount(int slot, BigInteger amount)
     {
+        amount -= incoming[slot];
         if (!SceneObject.ActiveInHierarchy)
         {
             CurrencyValues[slot] = amount;
@@ -284,11 +287,58 @@ public sealed class HudCurrencyTop : UIBase
         {
             StopCount(k);
         }
-        CurrencyValues[CoinSlot] = data.Money.Value;
-        CurrencyValues[CashSlot] = data.Cash.Value;
-        CurrencyValues[MaterialSlot] = data.Material.Value;
+        CurrencyValues[CoinSlot] = data.Money.Value - incoming[CoinSlot];
+        CurrencyValues[CashSlot] = data.Cash.Value - incoming[CashSlot];
+        CurrencyValues[MaterialSlot] = data.Material.Value - incoming[MaterialSlot];
         RewriteTexts();
     }
+
+    /// <summary>
+    /// A currency <paramref name="amount"/> was granted and flies here: its counter holds it back until the flight
+    /// lands (<see cref="ReleaseIncoming"/>), so the number rises as the icons arrive, not when the player was paid.
+    /// Call it before the grant. A reward that is not one of the bar's currencies is ignored.
+    /// </summary>
+    public void HoldIncoming(int rewardIdx, BigInteger amount)
+    {
+        int slot = SlotOf(rewardIdx);
+        if (slot >= 0 && amount.Sign > 0)
+        {
+            incoming[slot] += amount;
+        }
+    }
+
+    /// <summary>A held flight has landed: its counter counts up to the player's amount less what still flies.</summary>
+    public void ReleaseIncoming(int rewardIdx, BigInteger amount)
+    {
+        int slot = SlotOf(rewardIdx);
+        if (slot < 0 || amount.Sign <= 0 || !GameRoot.HasInstance)
+        {
+            return;
+        }
+        incoming[slot] = BigInteger.Max(BigInteger.Zero, incoming[slot] - amount);
+        UserDataSystem data = GameRoot.Instance!.UserData;
+        OnAmount(slot, slot switch
+        {
+            CoinSlot => data.Money.Value,
+            CashSlot => data.Cash.Value,
+            _ => data.Material.Value,
+        });
+    }
+
+    /// <summary>What of a currency is granted but still in flight to its counter.</summary>
+    public BigInteger IncomingOf(int rewardIdx)
+    {
+        int slot = SlotOf(rewardIdx);
+        return slot < 0 ? BigInteger.Zero : incoming[slot];
+    }
+
+    private static int SlotOf(int rewardIdx) => rewardIdx switch
+    {
+        (int)Config.CurrencyID.Money => CoinSlot,
+        (int)Config.CurrencyID.Cash => CashSlot,
+        (int)Config.CurrencyID.Material => MaterialSlot,
+        _ => -1,
+    };
 
     public void OnClickOption()
     {

@@ -3,14 +3,14 @@ using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
-/// <summary>The one-time review prompt after a stage: its button starts the store review, closing it only hides it.</summary>
-[UIPath("UI/Popup/Review")]
+/// <summary>The one-time review prompt after a stage: its button opens the store review; closing it only hides it.</summary>
+[UIPath(PopupReviewTemplate.Address)]
 public sealed class PopupReview : CommonUIBase
 {
-    /// <summary>Set in the template.</summary>
+    // Set in the template.
+
     public Button? ReviewBtn { get; set; }
 
-    /// <summary>The back key declines, as the close button does.</summary>
     public override BackKeyAction BackKey => BackKeyAction.CloseButton;
 
     protected override void Awake()
@@ -19,10 +19,13 @@ public sealed class PopupReview : CommonUIBase
         ReviewBtn?.OnClick.AddListener(OnClickReview);
     }
 
-    /// <summary>The in-app review where one is prepared, else the store page; then the prompt goes.</summary>
+    /// <summary>The in-app review where there is one, otherwise the store page; then the prompt goes.</summary>
     public void OnClickReview()
     {
-        GameRoot.Instance?.PluginSystem.StartReview();
+        if (GameRoot.HasInstance)
+        {
+            GameRoot.Instance!.PluginSystem.StartReview();
+        }
         Hide();
     }
 }

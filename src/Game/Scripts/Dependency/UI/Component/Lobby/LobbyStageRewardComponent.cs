@@ -8,8 +8,8 @@ namespace Quenvar;
 
 /// <summary>
 /// One stage milestone of the battle page: the reward a stage carries, claimable once the player has
-/// reached that stage and only once. A currency reward flies to the top bar and is credited on landing;
-/// cards open the draw page, which grants them when it closes.
+/// reached that stage and only once. A currency reward is credited with the claim and flies to the top bar,
+/// whose counter rises as it lands; cards open the draw page, which grants them when it closes.
 /// </summary>
 public sealed class LobbyStageRewardComponent : Component
 {
@@ -109,25 +109,11 @@ public sealed class LobbyStageRewardComponent : Component
             root.UISystem.OpenUI(onDrawPageLoaded);
             return;
         }
-        FlyReward(root, row.stage_reward_idx, row.stage_reward_value);
+        // Credited with the claim: a quit while the reward flies neither loses it nor leaves it to be claimed again.
+        RewardFlight.Grant((Config.CurrencyID)row.stage_reward_idx, row.stage_reward_value).Launch(Transform.Position, false);
     }
 
     private void OnDrawPageLoaded(PageGachaSkillCard page) => page.ChoiceCard(cardMilestoneIdx, cardMilestoneCount);
-
-    /// <summary>Flies the coins from this milestone to the top bar's icon, which credits them on landing; without a bar they are credited now.</summary>
-    private void FlyReward(GameRoot root, int currency, int amount)
-    {
-        Transform? end = root.CurrencyTop?.GetRewardEndTr((int)Config.RewardType.Currency, currency);
-        if (!Exists(end?.SceneObject) || amount <= 0)
-        {
-            root.UserData.SetReward((int)Config.RewardType.Currency, currency, amount, true);
-            return;
-        }
-        Vector2 from = Transform.Position;
-        Vector2 to = end!.Position;
-        ProjectUtility.GoodsGetEffect(new Vector3(from, 0f), new Vector3(from, 0f), new Vector3(to, 0f), (int)Config.RewardType.Currency,
-            currency, 0, amount, null, 0f, string.Empty, true, true, null, true);
-    }
 
     private static StageInfoData? Row(int stage) => Tables.Instance?.GetTable<StageInfo>()?.GetData(stage);
 }
