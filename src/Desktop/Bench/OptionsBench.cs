@@ -8,7 +8,7 @@ namespace Quenvar.Desktop;
 /// The booted lobby with the options popup open and a toast over it working through a queue of messages:
 /// 1,000 frames (frame time and bytes per frame), during which the toast moves on to the next message of its
 /// queue several times. A steady-state frame must allocate nothing. With --screenshot it runs in a window and
-/// writes the options popup in Japanese to the file.
+/// writes the options popup in Japanese to the file and the cheat window to FILE-2.png.
 /// </summary>
 public sealed class OptionsBench : IBenchmark
 {
@@ -19,10 +19,13 @@ public sealed class OptionsBench : IBenchmark
     /// <summary>Messages queued before measuring: more than the measured frames can show, so the toast never closes.</summary>
     public const int QueuedToasts = 12;
 
-    /// <summary>Frames of the windowed run, and the frame at which the options popup opens.</summary>
-    public const int WindowedFrames = 260;
+    /// <summary>Frames of the windowed run: enough for a slow boot, the popup and the cheat window.</summary>
+    public const int WindowedFrames = 700;
 
-    public const int OpenFrame = 150;
+    /// <summary>Frames the lobby stands before the popup opens, and the popup before its screenshot.</summary>
+    public const int SettleFrames = 30;
+
+    public const int ShowFrames = 80;
 
     public string Name => "options";
 
@@ -83,18 +86,52 @@ public sealed class OptionsBench : IBenchmark
         }
     }
 
-    /// <summary>Needs a display (Xvfb under CI): the options popup of a player who reads Japanese.</summary>
-    private static int RunWindowed(TextWriter output, string screenshot) =>
-        LobbyPageBench.RunWindowed(output, "options", screenshot, WindowedFrames, HudBottomBtnType.BATTLE, static data =>
+    /// <summary>Needs a display (Xvfb under CI): the options popup of a player who reads Japanese, then the cheat window.</summary>
+    private static int RunWindowed(TextWriter output, string screenshot)
+    {
+        bool captured = false;
+        long openAt = -1;
+        // The last frame, the session's own screenshot, is the cheat window's.
+        int result = LobbyPageBench.RunWindowed(output, "options", BenchWindow.Sibling(screenshot, 2), WindowedFrames, HudBottomBtnType.BATTLE, static data =>
         {
             data.Language = Language.ja;
             data.Bgm = false;
-        }, static (game, runtime) =>
+        }, (game, runtime) =>
         {
-            if (game.FramesRun == OpenFrame)
+            GameRoot? root = GameRoot.Instance;
+            if (root == null)
+            {
+                return;
+            }
+            // The lobby's pictures arrive with the boot's second atlas load, which takes its own wall time.
+            if (openAt < 0 && LobbyBench.LobbyShown() && AtlasManager.Instance!.IsLoadComplete())
+            {
+                openAt = game.FramesRun + SettleFrames;
+            }
+            if (game.FramesRun == openAt)
             {
                 Config.Instance?.UpdateFallbackOrder(Language.ja);
-                GameRoot.Instance!.UISystem.OpenUI<PopupOption>();
+                LocalizeRefreshRegistry.RefreshAll();
+                root.UISystem.OpenUI<PopupOption>();
             }
-        }, static () => LobbyPageBench.Shown<PopupOption>());
+            else if (openAt >= 0 && game.FramesRun == openAt + ShowFrames)
+            {
+                captured = game.Renderer?.Capture(runtime.DrawList, screenshot) == true;
+                root.UISystem.GetUI<PopupOption>()?.Hide();
+                // A bench run may show the testing panel; the player's runs show it only when started with --cheats.
+                root.CheatWindowAllowed = true;
+                root.SetCheatWindow(true);
+                if (root.CheatWindow?.GetComponent<CheatWindow>()?.inputField is { } field)
+                {
+                    field.Text = "101;2";
+                }
+            }
+        }, static () => GameRoot.Instance?.CheatWindow is { ActiveSelf: true });
+        if (!captured)
+        {
+            Console.Error.WriteLine("The options popup was not written to " + screenshot + ".");
+            return 1;
+        }
+        return result;
+    }
 }

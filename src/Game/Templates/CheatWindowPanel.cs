@@ -13,7 +13,7 @@ public static class CheatWindowPanel
 {
     public const string ObjectName = "CheatWindow";
 
-    public static readonly Vector2 PanelSize = new(680f, 860f);
+    public static readonly Vector2 PanelSize = new(680f, 780f);
 
     public static readonly Vector2 ButtonSize = new(204f, 76f);
 
@@ -44,9 +44,21 @@ public static class CheatWindowPanel
         // Above the windows, the toast and the fade page; only the lock screen, on the same layer, stays on top.
         canvas.SortingLayerName = UISystem.STR_SORTINGLAYER_LAST;
         SceneObject window = canvas.SceneObject;
+        // Inactive before the component is added: it wakes, and dresses itself, only when first shown.
+        window.SetActive(false);
         CheatWindow cheats = window.AddComponent<CheatWindow>();
+        cheats.BuildPanel = Fill;
+        return window;
+    }
 
-        RectTransform panel = WidgetKit.Place("Panel", canvas.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -40f - PanelSize.Y * 0.5f), PanelSize);
+    /// <summary>
+    /// The panel inside the window. Built at the first showing rather than with the root: the root is made before
+    /// the atlases have loaded, and the panel's pictures come from them.
+    /// </summary>
+    private static void Fill(CheatWindow cheats)
+    {
+        var canvasRect = (RectTransform)cheats.Transform;
+        RectTransform panel = WidgetKit.Place("Panel", canvasRect, new Vector2(0.5f, 1f), new Vector2(0f, -40f - PanelSize.Y * 0.5f), PanelSize);
         WidgetKit.AddImage(panel, WindowKit.CommonSprite("UI_Panel_Dark"), true, true);
         WidgetKit.AddImage(WidgetKit.Fill("Shade", panel), WindowKit.CommonSprite("UI_Panel_Dark"), true);
         Text title = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(400f, 50f)), 36f, Color.White));
@@ -71,8 +83,6 @@ public static class CheatWindowPanel
             text.Value = label;
             button.OnClick.AddListener(() => command(cheats));
         }
-        window.SetActive(false);
-        return window;
     }
 
     /// <summary>The number field across the panel's top, with a hint while it is empty.</summary>

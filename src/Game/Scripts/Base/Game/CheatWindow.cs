@@ -16,8 +16,18 @@ public sealed class CheatWindow : Component
     /// <summary>The largest value of the 32-bit counters.</summary>
     public const int Cap = int.MaxValue;
 
-    /// <summary>Set in the template.</summary>
+    /// <summary>Set in the template, with the panel.</summary>
     public InputField? inputField { get; set; }
+
+    /// <summary>Builds the panel under the window when it is first shown; set in the template.</summary>
+    public Action<CheatWindow>? BuildPanel { get; set; }
+
+    protected override void Awake()
+    {
+        Action<CheatWindow>? build = BuildPanel;
+        BuildPanel = null;
+        build?.Invoke(this);
+    }
 
     private static GameRoot? Root => GameRoot.HasInstance ? GameRoot.Instance : null;
 
