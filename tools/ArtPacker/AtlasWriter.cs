@@ -5,9 +5,16 @@ using SkiaSharp;
 
 namespace Quenvar.Tools.ArtPacker;
 
-/// <summary>Packs each atlas's sprites into pages and writes content/atlases/&lt;Atlas&gt;_&lt;page&gt;.png and &lt;Atlas&gt;.json.</summary>
+/// <summary>
+/// Packs each atlas's sprites into pages, each page group (see <see cref="PageGroups"/>) on pages of its own,
+/// and writes content/atlases/&lt;Atlas&gt;_&lt;page&gt;.png and &lt;Atlas&gt;.json. The pages hold premultiplied alpha,
+/// so the game puts them on the device as they are.
+/// </summary>
 internal static class AtlasWriter
 {
+    /// <summary>The description's word for pages whose colours are multiplied by their alpha already.</summary>
+    public const string PremultipliedAlpha = "premultiplied";
+
     public static List<string> WriteAll(ContentLayout layout, List<RasterSprite> sprites, float scale)
     {
         Directory.CreateDirectory(layout.AtlasDir);
@@ -17,16 +24,17 @@ internal static class AtlasWriter
             var members = sprites.Where(s => s.Source.Atlas == atlas)
                 .OrderBy(s => s.Source.Name, StringComparer.Ordinal)
                 .ToList();
-            lines.Add(Write(layout, atlas, members, scale));
+            var groups = PageGroups.Load(Path.Combine(layout.ArtDir, atlas));
+            lines.Add(Write(layout, atlas, members, scale, groups));
         }
         return lines;
     }
 
-    private static string Write(ContentLayout layout, string atlas, List<RasterSprite> members, float scale)
+    private static string Write(ContentLayout layout, string atlas, List<RasterSprite> members, float scale, PageGroups groups)
     {
         var pack = members.Count == 0
             ? new PackResult { Placements = [], PageSizes = [(4, 4)] }
-            : ShelfPacker.Pack(members.Select(m => (m.Width, m.Height)).ToList(), ContentLayout.MaxPageSize, ContentLayout.Padding);
+            : PackByGroup(members, groups);
 
         var pageNames = new List<string>();
         for (var p = 0; p < pack.PageSizes.Count; p++)
@@ -48,7 +56,7 @@ internal static class AtlasWriter
                 }
             }
             var file = ContentLayout.PageFileName(atlas, p);
-            WriteIfChanged(Path.Combine(layout.AtlasDir, file), Encode(page));
+            WriteIfChanged(Path.Combine(layout.AtlasDir, file), EncodePremultiplied(page));
             pageNames.Add(file);
         }
 
@@ -68,9 +76,39 @@ internal static class AtlasWriter
         return $"{atlas}: {members.Count} sprites on {pack.PageSizes.Count} page(s) [{sizes}]";
     }
 
-    private static byte[] Encode(SKBitmap bmp)
+    /// <summary>Each group packed on pages of its own, groups in their order: one placement per member, pages numbered across the atlas.</summary>
+    private static PackResult PackByGroup(List<RasterSprite> members, PageGroups groups)
     {
-        using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+        var byGroup = members.Select((m, i) => (Index: i, Group: groups.GroupOf(m.Source.Name)))
+            .GroupBy(x => x.Group)
+            .OrderBy(g => g.Key.Rank).ThenBy(g => g.Key.Key, StringComparer.Ordinal);
+        var placements = new Placement[members.Count];
+        var pages = new List<(int Width, int Height)>();
+        foreach (var group in byGroup)
+        {
+            var indices = group.Select(x => x.Index).ToList();
+            var packed = ShelfPacker.Pack(indices.Select(i => (members[i].Width, members[i].Height)).ToList(),
+                ContentLayout.MaxPageSize, ContentLayout.Padding);
+            for (var k = 0; k < indices.Count; k++)
+            {
+                var at = packed.Placements[k];
+                placements[indices[k]] = at with { Page = at.Page + pages.Count };
+            }
+            pages.AddRange(packed.PageSizes);
+        }
+        return new PackResult { Placements = placements, PageSizes = pages };
+    }
+
+    /// <summary>
+    /// The page's premultiplied texels as they are: a PNG says nothing of premultiplication, so they are
+    /// written as if straight, and the description tells the game what they hold.
+    /// </summary>
+    private static byte[] EncodePremultiplied(SKBitmap page)
+    {
+        using var raw = new SKBitmap(new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        byte[] texels = page.Bytes;
+        System.Runtime.InteropServices.Marshal.Copy(texels, 0, raw.GetPixels(), texels.Length);
+        using var data = raw.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
     }
 
@@ -90,6 +128,7 @@ internal static class AtlasWriter
         var sb = new StringBuilder();
         sb.Append("{\"atlas\":").Append(Compact(w => w.WriteStringValue(atlas)));
         sb.Append(",\"scale\":").Append(Compact(w => w.WriteNumberValue(Math.Round(scale, 4))));
+        sb.Append(",\"alpha\":").Append(Compact(w => w.WriteStringValue(PremultipliedAlpha)));
         sb.Append(",\"pages\":").Append(Compact(w =>
         {
             w.WriteStartArray();

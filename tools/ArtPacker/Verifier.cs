@@ -47,13 +47,17 @@ internal static class Verifier
             problems.Add($"{atlas}: \"atlas\" field names {root.GetProperty("atlas").GetString()}");
         }
         var scale = root.GetProperty("scale").GetSingle();
+        if (!root.TryGetProperty("alpha", out var alpha) || alpha.GetString() != AtlasWriter.PremultipliedAlpha)
+        {
+            problems.Add($"{atlas}: the description does not say its pages are premultiplied (run the packer)");
+        }
 
         var pages = new List<SKBitmap?>();
         foreach (var p in root.GetProperty("pages").EnumerateArray())
         {
             var file = p.GetString() ?? "";
             var path = Path.Combine(layout.AtlasDir, file);
-            var bmp = File.Exists(path) ? SKBitmap.Decode(path) : null;
+            var bmp = File.Exists(path) ? DecodeAsStored(path) : null;
             if (bmp is null)
             {
                 problems.Add($"{atlas}: page {file} is missing or not a PNG");
@@ -165,6 +169,10 @@ internal static class Verifier
             {
                 problems.Add($"{atlas}: page {p} has drawn pixels outside every sprite, e.g. at {stray.X},{stray.Y}");
             }
+            if (bmp is not null && StraightPixel(bmp) is { } straight)
+            {
+                problems.Add($"{atlas}: page {p} is not premultiplied: a colour above its alpha at {straight.X},{straight.Y}");
+            }
             bmp?.Dispose();
         }
     }
@@ -182,6 +190,33 @@ internal static class Verifier
             }
         }
         return false;
+    }
+
+    /// <summary>The page's texels as the file holds them, with no conversion of their alpha on the way.</summary>
+    private static SKBitmap? DecodeAsStored(string path)
+    {
+        using var codec = SKCodec.Create(path);
+        if (codec is null)
+        {
+            return null;
+        }
+        var info = codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Unpremul);
+        return SKBitmap.Decode(codec, info);
+    }
+
+    /// <summary>A texel whose colour exceeds its alpha, which no premultiplied page holds.</summary>
+    private static SKPointI? StraightPixel(SKBitmap bmp)
+    {
+        var pixels = bmp.Pixels;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            if (c.Red > c.Alpha || c.Green > c.Alpha || c.Blue > c.Alpha)
+            {
+                return new SKPointI(i % bmp.Width, i / bmp.Width);
+            }
+        }
+        return null;
     }
 
     private static SKPointI? StrayPixel(SKBitmap bmp, List<SKRectI> rects)

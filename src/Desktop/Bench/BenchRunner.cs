@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 
 namespace Quenvar.Desktop;
@@ -40,36 +39,14 @@ public static class BenchRunner
     /// <summary>The same command line in a child process with tiered compilation off; its lines are copied here, marked.</summary>
     private static int RunWithoutTiering(LaunchOptions options)
     {
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        string? host = Environment.ProcessPath;
-        if (host == null)
+        int? code = BenchChild.Run(options.WithoutCompareTiering(), static line => Console.Out.WriteLine(TieringOffPrefix + line),
+            new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" });
+        if (code == null)
         {
             Console.Error.WriteLine("--compare-tiering: the running executable is unknown; no second run");
             return 1;
         }
-        start.FileName = host;
-        if (string.Equals(Path.GetFileNameWithoutExtension(host), "dotnet", StringComparison.Ordinal))
-        {
-            // Started as "dotnet QuenvarKeep.dll": the child needs the assembly too.
-            start.ArgumentList.Add(typeof(BenchRunner).Assembly.Location);
-        }
-        foreach (string arg in options.WithoutCompareTiering())
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["DOTNET_TieredCompilation"] = "0";
-        using Process child = Process.Start(start)!;
-        string? line;
-        while ((line = child.StandardOutput.ReadLine()) != null)
-        {
-            Console.Out.WriteLine(TieringOffPrefix + line);
-        }
-        child.WaitForExit();
-        return child.ExitCode;
+        return code.Value;
     }
 
     private static SortedDictionary<string, IBenchmark> Discover()

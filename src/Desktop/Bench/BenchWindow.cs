@@ -5,7 +5,7 @@ namespace Quenvar.Desktop;
 /// <summary>The booted game in a window of the default size, for benchmarks that show the real game (needs a display).</summary>
 internal static class BenchWindow
 {
-    public static QuenvarGame Boot(EngineRuntime runtime, string dataDir, int frames, string? screenshot)
+    public static QuenvarGame Boot(EngineRuntime runtime, string dataDir, int? frames, string? screenshot)
     {
         runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         runtime.Screen.Width = WindowSession.DefaultWidth;

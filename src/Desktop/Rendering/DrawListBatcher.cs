@@ -82,7 +82,12 @@ internal sealed class DrawListBatcher<TTexture> where TTexture : class
 
     private void AddQuad(in DrawCommand c)
     {
-        TTexture texture = textures.Get(c.TextureId);
+        TTexture? texture = textures.Get(c.TextureId);
+        if (texture == null)
+        {
+            // Its page is on its way to the device: left out this frame rather than the frame held up for it.
+            return;
+        }
         Microsoft.Xna.Framework.Color color = c.Material == DrawMaterial.Flash
             ? ScreenMath.Premultiplied(new Color(1f, 1f, 1f, c.Color.A * c.FlashColor.A))
             : ScreenMath.Premultiplied(c.Color);

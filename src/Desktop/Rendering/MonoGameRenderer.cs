@@ -39,6 +39,16 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     public int LastQuads { get; private set; }
 
+    /// <summary>The texture pages on the device, for the benchmarks' figures.</summary>
+    public string TextureSummary
+    {
+        get
+        {
+            (int pages, long bytes) = textures.Pages.Resident;
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} pages, {1:F1} MiB of texels", pages, bytes / 1048576.0);
+        }
+    }
+
     public void Render(DrawList list)
     {
         // A language change reorders the text service's fallback chain; the glyphs follow it.
@@ -61,6 +71,8 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         PresentationParameters pp = device.PresentationParameters;
         int width = pp.BackBufferWidth;
         int height = pp.BackBufferHeight;
+        // A picture on file must show every page, whether or not the window has had it yet.
+        textures.Pages.LoadAllNow(list);
         EnsureCaptureTarget(width, height);
         device.SetRenderTarget(captureTarget);
         DrawFrame(list, width, height);
@@ -70,6 +82,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     private void DrawFrame(DrawList list, int width, int height)
     {
+        textures.Pages.BeginFrame();
         device.Clear(XnaColor.Black);
         target.SetScreen(width, height, list.Offset);
         batcher.Batcher.ResetStats();

@@ -23,9 +23,13 @@ public sealed class SpriteAtlas
 
     public void Add(Sprite sprite) => sprites[sprite.Name] = sprite;
 
+    /// <summary>The texture ids of the atlas's pages, in page order.</summary>
+    public IReadOnlyList<int> Pages { get; private set; } = Array.Empty<int>();
+
     /// <summary>
-    /// Reads an atlas description: {"atlas","scale","pages":[file],"sprites":[{"name","page","x","y","w","h",
-    /// "pivot":[x,y],"border":[l,t,r,b]}]}. Page sizes are read from the PNG headers beside it.
+    /// Reads an atlas description: {"atlas","scale","alpha","pages":[file],"sprites":[{"name","page","x","y","w","h",
+    /// "pivot":[x,y],"border":[l,t,r,b]}]}. Page sizes are read from the PNG headers beside it; "alpha":
+    /// "premultiplied" says the pages' colours are multiplied by their alpha already.
     /// </summary>
     /// <exception cref="ContentException">the description or one of its pages is missing or malformed</exception>
     public static SpriteAtlas LoadFromFile(string jsonPath, TextureRegistry textures) =>
@@ -37,15 +41,21 @@ public sealed class SpriteAtlas
         JsonElement root = doc.RootElement;
         string name = root.GetProperty("atlas").GetString() ?? Path.GetFileNameWithoutExtension(jsonPath);
         float scale = root.TryGetProperty("scale", out JsonElement s) ? s.GetSingle() : 1f;
+        bool premultiplied = root.TryGetProperty("alpha", out JsonElement alpha) && alpha.GetString() == "premultiplied";
         string folder = Path.GetDirectoryName(Path.GetFullPath(jsonPath)) ?? ".";
         var pages = new List<(int Id, int W, int H)>();
         foreach (JsonElement page in root.GetProperty("pages").EnumerateArray())
         {
             string file = Path.Combine(folder, page.GetString() ?? "");
             (int w, int h) = PngSize.Read(file);
-            pages.Add((textures.Register(file, w, h), w, h));
+            pages.Add((textures.Register(file, w, h, premultiplied), w, h));
         }
-        var atlas = new SpriteAtlas(name);
+        var ids = new int[pages.Count];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            ids[i] = pages[i].Id;
+        }
+        var atlas = new SpriteAtlas(name) { Pages = ids };
         foreach (JsonElement e in root.GetProperty("sprites").EnumerateArray())
         {
             int pageIndex = e.TryGetProperty("page", out JsonElement p) ? p.GetInt32() : 0;

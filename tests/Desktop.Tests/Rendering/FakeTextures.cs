@@ -5,7 +5,7 @@ internal sealed class FakeTextures : ITextureSource<string>
 {
     private readonly Dictionary<int, string> names = new();
 
-    public string Get(int textureId)
+    public string? Get(int textureId)
     {
         if (!names.TryGetValue(textureId, out string? name))
         {

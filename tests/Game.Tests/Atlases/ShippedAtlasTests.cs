@@ -31,8 +31,8 @@ public sealed class ShippedAtlasTests
         }
         Sprite? gold = m.GetSprite(Atlas.Atlas_UI_Common, "Common_Currency_Gold");
         Assert.NotNull(gold);
-        // The common atlas fills more than one page; the sprite is on whichever page the packer gave it.
-        Assert.Matches("Atlas_UI_Common_[0-9]+\\.png$", runtime.Textures.Get(gold!.TextureId).Path);
+        // On one of its atlas's pages, whichever the packing by use put it on.
+        Assert.Matches(@"Atlas_UI_Common_\d+\.png$", runtime.Textures.Get(gold!.TextureId).Path);
         Assert.Null(m.GetSprite(Atlas.Atlas_UI_Common, "Common_Currency_Nothing"));
         Singleton<AtlasManager>.ResetInstance();
     }

@@ -110,6 +110,36 @@ public sealed class BootSequenceTests
     }
 
     [Fact]
+    public void In_a_window_the_loading_page_stays_until_the_lobbys_pictures_are_on_the_device_but_no_longer_than_its_most()
+    {
+        using var boot = new BootHarness();
+        boot.RunUntilLoaded();
+        GameRoot root = boot.Root;
+        // A renderer with pages still on their way under the cover.
+        boot.Runtime.Textures.HasLoader = true;
+        boot.Runtime.Textures.Loading = 2;
+
+        boot.Host.RunFrame(1.1f);
+        boot.Host.RunFrames(3);
+        Assert.True(root.Loading!.SceneObject.ActiveSelf);
+        Assert.DoesNotContain("BgmOn", root.BootSteps);
+
+        boot.Runtime.Textures.Loading = 0;
+        boot.Host.RunFrame();
+        Assert.Contains("BgmOn", root.BootSteps);
+
+        // Pages that never come keep the cover up for its most, not for ever.
+        using var stuck = new BootHarness();
+        stuck.RunUntilLoaded();
+        stuck.Runtime.Textures.HasLoader = true;
+        stuck.Runtime.Textures.MissingLastFrame = 1;
+        stuck.Host.RunFrame(1.1f);
+        Assert.DoesNotContain("BgmOn", stuck.Root.BootSteps);
+        stuck.Host.RunSeconds(GameRoot.MaxPictureWaitSeconds + 0.1f);
+        Assert.Contains("BgmOn", stuck.Root.BootSteps);
+    }
+
+    [Fact]
     public void One_second_after_loading_the_music_starts_with_the_players_options_and_the_loading_page_hides()
     {
         using var boot = new BootHarness();

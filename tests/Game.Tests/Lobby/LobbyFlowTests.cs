@@ -52,6 +52,31 @@ public sealed class LobbyFlowTests
     }
 
     [Fact]
+    public void In_a_window_start_waits_for_the_battles_pictures_but_no_longer_than_its_most()
+    {
+        using var h = new LobbyHarness();
+        PageLobbyBattle page = h.Page!;
+        // A renderer that loads pages on its own time, and has none of the battle's yet.
+        h.Runtime.Textures.HasLoader = true;
+
+        page.OnStartBtnClick();
+        h.Host.RunFrames(3);
+        Assert.False(h.BattleRunning);
+        // Pages that do not come hold the start back for its most, not for ever.
+        Assert.True(h.RunSeconds(PageLobbyBattle.MaxPictureWaitSeconds + 0.5f, () => h.BattleRunning));
+
+        // With the battle's pages on the device, start starts at once, as where nothing is drawn.
+        h.Stage!.ReturnMainScreen(null);
+        Assert.True(h.RunSeconds(3f, () => h.LobbyReady));
+        for (int id = 1; id < h.Runtime.Textures.Count; id++)
+        {
+            h.Runtime.Textures.MarkResident(id);
+        }
+        page.OnStartBtnClick();
+        Assert.True(h.BattleRunning);
+    }
+
+    [Fact]
     public void A_double_click_on_start_starts_one_battle()
     {
         using var h = new LobbyHarness();

@@ -154,6 +154,43 @@ public sealed class AtlasManager : Singleton<AtlasManager>
 
     public bool IsLoadComplete() => loadCount <= 0;
 
+    /// <summary>The atlases a battle draws from its first frames: the tower, units and shots, the board, the level-up's cards.</summary>
+    public static readonly Atlas[] BattleAtlases = { Atlas.Atlas_UI_InGame, Atlas.Atlas_UI_CommonWeapon, Atlas.Atlas_UI_Upgrade };
+
+    /// <summary>Asks the renderer to bring every page of the atlases onto the device soon, before anything draws them.</summary>
+    public void RequestPages(Atlas[] atlases)
+    {
+        for (int i = 0; i < atlases.Length; i++)
+        {
+            if ((uint)atlases[i] < (uint)atlasDict.Length && atlasDict[(int)atlases[i]] is { } atlas)
+            {
+                for (int p = 0; p < atlas.Pages.Count; p++)
+                {
+                    Runtime.Textures.Request(atlas.Pages[p]);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether every page of the atlases is on the device (always, where nothing is drawn).</summary>
+    public bool ArePagesResident(Atlas[] atlases)
+    {
+        for (int i = 0; i < atlases.Length; i++)
+        {
+            if ((uint)atlases[i] < (uint)atlasDict.Length && atlasDict[(int)atlases[i]] is { } atlas)
+            {
+                for (int p = 0; p < atlas.Pages.Count; p++)
+                {
+                    if (!Runtime.Textures.IsResident(atlas.Pages[p]))
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+        return true;
+    }
+
     /// <summary>Whether the atlas has arrived and is held.</summary>
     public bool IsLoaded(Atlas atlasType) => (uint)atlasType < (uint)atlasDict.Length && atlasDict[(int)atlasType] != null;
 

@@ -331,14 +331,29 @@ public sealed class GameRoot : Singleton<GameRoot>
         CardSystem.Create();
         Step("ShopSystem.Create, LobbyBoxSystem.Create, CardSystem.Create");
         InitRequestAtlas();
-        WaitTimeAndCallback(1f, () =>
+        WaitTimeAndCallback(1f, () => StartRoutine(HideLoadingWhenDrawn()));
+    }
+
+    /// <summary>The most real seconds the loading page stays past its second for the lobby's pictures.</summary>
+    public const float MaxPictureWaitSeconds = 3f;
+
+    /// <summary>
+    /// The lobby is built under the loading page by now: the page goes once the lobby's pictures are on the
+    /// device, so the first frame the player sees of the lobby is whole (at once where nothing is drawn).
+    /// </summary>
+    private IEnumerator HideLoadingWhenDrawn()
+    {
+        float waited = 0f;
+        while (!Runtime.Textures.IsSettled && waited < MaxPictureWaitSeconds)
         {
-            BgmOn();
-            Loading?.Hide(true, null);
-            Step("BgmOn");
-            Runtime.Log.Info("Boot: music on, loading page hidden");
-            noticesReady = true;
-        });
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        BgmOn();
+        Loading?.Hide(true, null);
+        Step("BgmOn");
+        Runtime.Log.Info("Boot: music on, loading page hidden");
+        noticesReady = true;
     }
 
     /// <summary>

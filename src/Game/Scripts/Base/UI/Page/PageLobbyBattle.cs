@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Corvald;
 using Quenvar.Engine;
@@ -153,7 +154,32 @@ public sealed class PageLobbyBattle : CommonUIBase, ILocalizeRefresh
         }
         Hide();
         StartBtn.Interactable = false;
-        stage.StartBattle();
+        // The battle's pictures come onto the device while the lobby goes, so its first frames are whole.
+        AtlasManager? atlases = AtlasManager.Instance;
+        atlases?.RequestPages(AtlasManager.BattleAtlases);
+        if (atlases == null || atlases.ArePagesResident(AtlasManager.BattleAtlases) || Root is not { } root)
+        {
+            stage.StartBattle();
+            return;
+        }
+        root.StartRoutine(StartWhenDrawn(stage, atlases));
+    }
+
+    /// <summary>The most real seconds a battle's start waits for its pictures.</summary>
+    public const float MaxPictureWaitSeconds = 1.5f;
+
+    private static IEnumerator StartWhenDrawn(InGameBaseStage stage, AtlasManager atlases)
+    {
+        float waited = 0f;
+        while (!atlases.ArePagesResident(AtlasManager.BattleAtlases) && waited < MaxPictureWaitSeconds)
+        {
+            waited += stage.Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        if (stage.IsAlive)
+        {
+            stage.StartBattle();
+        }
     }
 
     public void OnClickSetting() => OpenOption();

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// The game window of the journey benchmark, in a process of its own: a new player's boot, two seconds in the
+/// lobby (where resident memory is read), the lobby's Start, the battle screen and its board with two pieces
+/// placed, and five seconds of the first wave. Prints the first frame's time and the largest frame time after it.
+/// </summary>
+public sealed class JourneyGameBench : IBenchmark
+{
+    public const string BenchName = "journey-game";
+
+    /// <summary>Frames each step of the journey lasts.</summary>
+    public const int LobbyFrames = 120;
+    public const int BoardFrames = 120;
+    public const int WaveFrames = 300;
+
+    /// <summary>The most frames the boot may take to show the lobby.</summary>
+    public const int MaxBootFrames = 1200;
+
+    private enum Step
+    {
+        Boot,
+        Lobby,
+        Battle,
+        Board,
+        Wave,
+        Done,
+    }
+
+    private static readonly string[] StepNames = { "boot", "lobby", "battle", "board", "wave", "done" };
+
+    public string Name => BenchName;
+
+    public int Run(TextWriter output, LaunchOptions options)
+    {
+        string dataDir = BenchDataDir.Create();
+        try
+        {
+            var runtime = new EngineRuntime(seed: 1);
+            using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, null, options.ScreenshotPath);
+            Step step = Step.Boot;
+            int stepFrames = 0;
+            double firstFrameMs = 0;
+            double lobbyShownMs = 0;
+            double lobbyResident = 0;
+            string lobbyMemory = "";
+            string lobbyTextures = "";
+            double largest = 0;
+            Step largestStep = Step.Boot;
+            int slowFrames = 0;
+            long last = 0;
+            runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
+            {
+                stepFrames++;
+                switch (step)
+                {
+                    case Step.Boot when LobbyBench.LobbyShown():
+                        lobbyShownMs = ProcessFigures.SinceStartMs;
+                        Next(ref step, ref stepFrames);
+                        break;
+                    case Step.Boot when stepFrames > MaxBootFrames:
+                        step = Step.Done;
+                        game.RequestQuit();
+                        break;
+                    case Step.Lobby when stepFrames >= LobbyFrames:
+                        lobbyResident = ProcessFigures.ResidentMiB;
+                        lobbyMemory = ProcessFigures.ResidentBreakdown();
+                        lobbyTextures = game.Renderer?.TextureSummary ?? "";
+                        GameRoot.Instance!.UISystem.GetUI<PageLobbyBattle>()!.OnStartBtnClick();
+                        Next(ref step, ref stepFrames);
+                        break;
+                    case Step.Battle when GameRoot.Instance!.UISystem.GetUI<PopupInGame>() is { } hud && stepFrames >= 30:
+                        PlacePieces(hud);
+                        Next(ref step, ref stepFrames);
+                        break;
+                    case Step.Board when stepFrames >= BoardFrames:
+                        GameRoot.Instance!.UISystem.GetUI<PopupInGame>()!.GetBtnGroup?.OnClickBattle();
+                        Next(ref step, ref stepFrames);
+                        break;
+                    case Step.Wave when stepFrames >= WaveFrames:
+                        Next(ref step, ref stepFrames);
+                        game.RequestQuit();
+                        break;
+                }
+            });
+            game.FrameDone += () =>
+            {
+                long now = Stopwatch.GetTimestamp();
+                if (last == 0)
+                {
+                    firstFrameMs = ProcessFigures.SinceStartMs;
+                }
+                else
+                {
+                    double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+                    if (ms > largest)
+                    {
+                        largest = ms;
+                        largestStep = step;
+                    }
+                    slowFrames += ms > JourneyBench.MaxFrameMs ? 1 : 0;
+                }
+                last = now;
+            };
+            game.Run();
+            if (step != Step.Done || lobbyResident == 0)
+            {
+                output.WriteLine("journey-game: the journey stopped at its " + StepNames[(int)step] + " step");
+                return 1;
+            }
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "journey-game: first-frame-ms={0:F1} lobby-shown-ms={1:F1} lobby-resident-mib={2:F1} largest-frame-ms={3:F1} (in the {4}) slow-frames={5} of {6}",
+                firstFrameMs, lobbyShownMs, lobbyResident, largest, StepNames[(int)largestStep], slowFrames, game.FramesRun));
+            output.WriteLine("journey-game: in the lobby " + lobbyMemory + "; textures " + lobbyTextures);
+            return 0;
+        }
+        finally
+        {
+            BenchDataDir.Delete(dataDir);
+        }
+    }
+
+    private static void Next(ref Step step, ref int stepFrames)
+    {
+        step++;
+        stepFrames = 0;
+    }
+
+    /// <summary>Two of the board's queued daggers onto it, so the battle button has fighting pieces.</summary>
+    private static void PlacePieces(PopupInGame hud)
+    {
+        TileWeaponGroup board = hud.TileWeaponGroup!;
+        int cell = 2;
+        for (int i = 0; i < board.GetTileWeaponComponentList.Count && cell <= 3; i++)
+        {
+            TileWeaponComponent piece = board.GetTileWeaponComponentList[i];
+            if (piece.SceneObject.ActiveSelf && !piece.IsEquip)
+            {
+                BoardBench.Place(board, piece, cell++);
+            }
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Collections.Concurrent;
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// Brings texture pages onto the device without stalling a frame: a page is decoded on a worker thread the
+/// first time it is drawn or asked for, and put on the device in a later frame, a few megabytes of texels a
+/// frame. Until then its quads are left out and counted, so a cover (the loading page) can wait for them.
+/// </summary>
+internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDisposable where TTexture : class
+{
+    /// <summary>Texel bytes put on the device in one frame, past the first page of the frame.</summary>
+    public const long DefaultUploadBudget = 8L * 1024 * 1024;
+
+    private readonly TextureRegistry registry;
+    private readonly Log log;
+    private readonly TTexture white;
+    private readonly Func<DecodedPage, TTexture> upload;
+    private readonly Func<TextureInfo, DecodedPage> decode;
+    private readonly Action<TTexture> release;
+    private readonly long uploadBudget;
+    private readonly Action collect;
+    private long uploadedSinceCollect;
+    private readonly ConcurrentQueue<(int Id, DecodedPage? Page, string? Error)> decoded = new();
+    private TTexture?[] loaded = new TTexture?[16];
+    private Task?[] decoding = new Task?[16];
+    private bool[] failed = new bool[16];
+    private int inFlight;
+
+    /// <summary>Texel bytes put on the device after which, once nothing more is on its way, the decoded buffers are collected.</summary>
+    public const long CollectAfterBytes = 4L * 1024 * 1024;
+
+    public PageStreamer(TextureRegistry registry, Log log, TTexture white, Func<DecodedPage, TTexture> upload,
+        Action<TTexture> release, Func<TextureInfo, DecodedPage>? decode = null, long uploadBudget = DefaultUploadBudget,
+        Action? collect = null)
+    {
+        this.collect = collect ?? CollectDecodedBuffers;
+        this.registry = registry;
+        this.log = log;
+        this.white = white;
+        this.upload = upload;
+        this.release = release;
+        this.decode = decode ?? PageDecoder.Decode;
+        this.uploadBudget = uploadBudget;
+        registry.HasLoader = true;
+    }
+
+    /// <summary>Pages asked for or drawn that are not on the device yet.</summary>
+    public int InFlight => inFlight;
+
+    /// <summary>Quads left out since the last <see cref="BeginFrame"/> because their page was not on the device.</summary>
+    public int Missing { get; private set; }
+
+    /// <summary>Pages on the device and their texels' bytes.</summary>
+    public (int Pages, long Bytes) Resident { get; private set; }
+
+    /// <summary>The page's texture; null while it is on its way (leave the quad out); white when it cannot be had.</summary>
+    public TTexture? Get(int textureId)
+    {
+        if (textureId == TextureRegistry.WhiteTextureId)
+        {
+            return white;
+        }
+        if ((uint)textureId >= (uint)registry.Count)
+        {
+            Grow(Math.Max(textureId + 1, 1));
+            if (textureId >= 0 && !failed[textureId])
+            {
+                failed[textureId] = true;
+                log.Error("Draw command names texture id " + textureId + ", which is not registered; drawing it white.");
+            }
+            return white;
+        }
+        Grow(textureId + 1);
+        TTexture? texture = loaded[textureId];
+        if (texture != null)
+        {
+            return texture;
+        }
+        if (failed[textureId])
+        {
+            return white;
+        }
+        Start(textureId);
+        Missing++;
+        return null;
+    }
+
+    /// <summary>
+    /// Once a frame, before drawing: starts the pages the game asked for and puts decoded ones on the device,
+    /// within the frame's budget.
+    /// </summary>
+    public void BeginFrame()
+    {
+        registry.MissingLastFrame = Missing;
+        Missing = 0;
+        while (registry.TryTakeRequest(out int id))
+        {
+            if ((uint)id < (uint)registry.Count)
+            {
+                Grow(id + 1);
+                if (loaded[id] == null && !failed[id])
+                {
+                    Start(id);
+                }
+            }
+        }
+        long spent = 0;
+        while (spent < uploadBudget && decoded.TryDequeue(out (int Id, DecodedPage? Page, string? Error) done))
+        {
+            spent += Finish(done);
+        }
+        registry.Loading = inFlight;
+        if (inFlight == 0 && uploadedSinceCollect >= CollectAfterBytes)
+        {
+            uploadedSinceCollect = 0;
+            collect();
+        }
+    }
+
+    /// <summary>
+    /// The decoded pages lie in the large-object heap, which only a full collection frees, and a game that
+    /// allocates nothing in its steady state may not see one for its whole run: once a batch of pages is on the
+    /// device, their buffers go back now.
+    /// </summary>
+    private static void CollectDecodedBuffers()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>Puts the page on the device now, waiting for its decode (a screenshot must show every page).</summary>
+    public TTexture LoadNow(int textureId)
+    {
+        TTexture? texture = Get(textureId);
+        if (texture != null)
+        {
+            return texture;
+        }
+        decoding[textureId]?.Wait();
+        // Whatever else finished meanwhile goes on too; the page asked for is among them.
+        while (decoded.TryDequeue(out (int Id, DecodedPage? Page, string? Error) done))
+        {
+            Finish(done);
+        }
+        return loaded[textureId] ?? white;
+    }
+
+    /// <summary>Every page any command of <paramref name="list"/> draws, on the device now.</summary>
+    public void LoadAllNow(DrawList list)
+    {
+        ReadOnlySpan<DrawCommand> commands = list.AsSpan();
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind == DrawCommandKind.Quad)
+            {
+                LoadNow(commands[i].TextureId);
+            }
+        }
+    }
+
+    private void Start(int id)
+    {
+        if (decoding[id] != null)
+        {
+            return;
+        }
+        TextureInfo info = registry.Get(id);
+        inFlight++;
+        decoding[id] = Task.Run(() =>
+        {
+            try
+            {
+                decoded.Enqueue((id, decode(info), null));
+            }
+            catch (Exception e)
+            {
+                decoded.Enqueue((id, null, e.Message));
+            }
+        });
+    }
+
+    /// <summary>Puts one decoded page on the device; returns its texel bytes.</summary>
+    private long Finish((int Id, DecodedPage? Page, string? Error) done)
+    {
+        inFlight--;
+        decoding[done.Id] = null;
+        if (done.Page == null)
+        {
+            failed[done.Id] = true;
+            log.Error("Texture " + registry.Get(done.Id).Path + " could not be loaded (" + done.Error + "); drawing it white.");
+            return 0;
+        }
+        try
+        {
+            loaded[done.Id] = upload(done.Page);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            failed[done.Id] = true;
+            log.Error("Texture " + registry.Get(done.Id).Path + " could not be put on the device (" + e.Message + "); drawing it white.");
+            return 0;
+        }
+        registry.MarkResident(done.Id);
+        long bytes = (long)done.Page.Width * done.Page.Height * 4;
+        Resident = (Resident.Pages + 1, Resident.Bytes + bytes);
+        uploadedSinceCollect += bytes;
+        return bytes;
+    }
+
+    private void Grow(int size)
+    {
+        if (size <= loaded.Length)
+        {
+            return;
+        }
+        int next = Math.Max(size, loaded.Length * 2);
+        Array.Resize(ref loaded, next);
+        Array.Resize(ref decoding, next);
+        Array.Resize(ref failed, next);
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < decoding.Length; i++)
+        {
+            decoding[i]?.Wait();
+        }
+        for (int i = 0; i < loaded.Length; i++)
+        {
+            if (loaded[i] is { } t)
+            {
+                release(t);
+            }
+            loaded[i] = null;
+        }
+    }
+}

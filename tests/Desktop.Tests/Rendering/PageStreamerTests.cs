@@ -1,0 +1,134 @@
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop.Tests.Rendering;
+
+/// <summary>Pages come onto the device a few frames after they are first wanted, without a frame waiting for them.</summary>
+public sealed class PageStreamerTests
+{
+    private readonly TextureRegistry registry = new();
+    private readonly Log log = new();
+    private readonly LogCapture errors = new();
+    private readonly List<string> uploaded = new();
+    private int collections;
+
+    public PageStreamerTests() => log.AddSink(errors);
+
+    private PageStreamer<string> Streamer(Func<TextureInfo, DecodedPage>? decode = null, long budget = PageStreamer<string>.DefaultUploadBudget) =>
+        new(registry, log, "white", page =>
+            {
+                uploaded.Add(registry.Get(page.Id).Path);
+                return registry.Get(page.Id).Path;
+            }, static _ => { }, decode ?? Fake, budget, () => collections++);
+
+    private static DecodedPage Fake(TextureInfo info) => new(info.Id, 1024, 1024, new byte[4]);
+
+    /// <summary>Frames until the streamer has nothing on its way, at most a second of real time.</summary>
+    private static void Settle(PageStreamer<string> streamer)
+    {
+        for (int i = 0; i < 1000 && streamer.InFlight > 0; i++)
+        {
+            Thread.Sleep(1);
+            streamer.BeginFrame();
+        }
+        streamer.BeginFrame();
+    }
+
+    [Fact]
+    public void A_page_drawn_before_it_is_on_the_device_is_left_out_and_counted_then_drawn()
+    {
+        int page = registry.Register("a.png", 1024, 1024);
+        using PageStreamer<string> streamer = Streamer();
+
+        Assert.True(registry.HasLoader);
+        Assert.False(registry.IsResident(page));
+        Assert.Null(streamer.Get(page));
+        Assert.Null(streamer.Get(page));
+        Assert.Equal(2, streamer.Missing);
+        Settle(streamer);
+
+        Assert.Equal("a.png", streamer.Get(page));
+        Assert.True(registry.IsResident(page));
+        Assert.Equal(0, registry.Loading);
+        Assert.Equal(["a.png"], uploaded);
+        Assert.Equal("white", streamer.Get(TextureRegistry.WhiteTextureId));
+        // A megabyte of texels and more went onto the device: their decoded buffers are given back once.
+        Assert.Equal(1, collections);
+    }
+
+    [Fact]
+    public void Pages_asked_for_come_before_they_are_drawn_a_budget_of_them_a_frame()
+    {
+        int first = registry.Register("first.png", 1024, 1024);
+        int second = registry.Register("second.png", 1024, 1024);
+        using PageStreamer<string> streamer = Streamer(budget: 1);
+        registry.Request(first);
+        registry.Request(second);
+        streamer.BeginFrame();
+        for (int i = 0; i < 1000 && streamer.InFlight == 2; i++)
+        {
+            Thread.Sleep(1);
+        }
+        Thread.Sleep(20);
+
+        streamer.BeginFrame();
+        Assert.Single(uploaded);
+        streamer.BeginFrame();
+        Assert.Equal(2, uploaded.Count);
+        Assert.True(registry.IsResident(first) && registry.IsResident(second));
+        Assert.True(registry.IsSettled);
+    }
+
+    [Fact]
+    public void A_page_that_cannot_be_read_is_drawn_white_and_said_once()
+    {
+        int page = registry.Register("broken.png", 4, 4);
+        using PageStreamer<string> streamer = Streamer(static _ => throw new InvalidOperationException("not an image"));
+        Assert.Null(streamer.Get(page));
+        Settle(streamer);
+
+        Assert.Equal("white", streamer.Get(page));
+        Assert.Equal("white", streamer.Get(page));
+        Assert.Equal(1, errors.ErrorCount);
+        Assert.Contains("broken.png could not be loaded (not an image)", errors.Lines[0].Message);
+        Assert.Equal("white", streamer.Get(99));
+        Assert.Equal(2, errors.ErrorCount);
+    }
+
+    [Fact]
+    public void A_picture_for_a_file_waits_for_the_page_it_draws()
+    {
+        int page = registry.Register("slow.png", 16, 16);
+        using PageStreamer<string> streamer = Streamer(info =>
+        {
+            Thread.Sleep(50);
+            return Fake(info);
+        });
+        var list = new DrawList();
+        ref DrawCommand quad = ref list.Add();
+        quad.Kind = DrawCommandKind.Quad;
+        quad.TextureId = page;
+
+        streamer.LoadAllNow(list);
+
+        Assert.Equal("slow.png", streamer.Get(page));
+    }
+
+    [Theory]
+    [InlineData(false, 64)]
+    [InlineData(true, 128)]
+    public void A_page_is_premultiplied_unless_the_packer_did_it_already(bool premultiplied, byte red)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "quenvar-page-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            PngWriter.WriteFile(path, 1, 1, new byte[] { 128, 0, 0, 128 }, keepAlpha: true);
+            DecodedPage page = PageDecoder.Decode(new TextureInfo(1, path, 1, 1, premultiplied));
+
+            Assert.Equal(new byte[] { red, 0, 0, 128 }, page.Rgba);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
