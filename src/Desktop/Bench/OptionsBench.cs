@@ -68,15 +68,10 @@ public sealed class OptionsBench : IBenchmark
             bool shown = LobbyPageBench.Shown<PopupOption>() && toast.SceneObject.ActiveSelf && toast.desc.Value != first;
             stats.Print(output, "options (options popup open, a toast working through " + QueuedToasts.ToString(CultureInfo.InvariantCulture)
                 + " queued messages, " + host.DrawList.Count.ToString(CultureInfo.InvariantCulture) + " draw commands)");
+            // A steady-state frame that allocates fails through the frame statistics themselves.
             if (!shown)
             {
-                output.WriteLine("options: the popup or the toast was not on screen, or the toast did not move on to its next message");
-                return 1;
-            }
-            if (stats.MaxBytes != 0)
-            {
-                output.WriteLine("options: a steady-state frame allocated " + stats.MaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
-                return 1;
+                BenchVerdict.Fail(output, "options: the popup or the toast was not on screen, or the toast did not move on to its next message");
             }
             return 0;
         }
