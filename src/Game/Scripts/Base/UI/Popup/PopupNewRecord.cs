@@ -72,6 +72,8 @@ public sealed class PopupNewRecord : UIBase
         int best = GameRoot.Instance?.UserData.Highscorevalue ?? 0;
         writeCount ??= WriteCount;
         finish ??= Finish;
+        // A showing again starts the animation afresh rather than beside the one before.
+        Tweens.Kill(this);
         Tweens.Sequence(Runtime).SetTarget(this)
             .Append(NewRecordDesc.DoFade(1f, 0.3f).SetEase(Ease.OutQuart))
             .Join(NewRecordDesc.Transform.DoScale(1.3f, 0.4f).SetEase(Ease.OutBack, 1.8f))
