@@ -1,21 +1,17 @@
+using Quenvar.Autoplay;
 using Quenvar.Engine;
 
 namespace Quenvar.Desktop;
 
-/// <summary>Finds the scripted player the game registered, when --autoplay asks for one.</summary>
+/// <summary>The scripted player of --autoplay: one the game registered (a test or bench of its own), else the screen player.</summary>
 public static class Autoplay
 {
-    public static IAutoplay? Resolve(EngineRuntime runtime, bool requested)
+    public static IAutoplay? Resolve(EngineRuntime runtime, LaunchOptions options)
     {
-        if (!requested)
+        if (!options.Autoplay)
         {
             return null;
         }
-        IAutoplay? player = runtime.Services.Get<IAutoplay>();
-        if (player == null)
-        {
-            runtime.Log.Warning("--autoplay: the game supplies no scripted player; running without one.");
-        }
-        return player;
+        return runtime.Services.Get<IAutoplay>() ?? new ScreenPlayer(runtime, options.AutoplaySettings);
     }
 }

@@ -13,6 +13,15 @@ public sealed class LaunchOptions
     public bool SeedGiven { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>Stages the scripted player starts before it stops (--stages); null: it plays on.</summary>
+    public int? Stages { get; private set; }
+
+    /// <summary>Where the save is copied at the first start of each stage (--snapshots DIR), for the balance report.</summary>
+    public string? SnapshotDir { get; private set; }
+
+    /// <summary>The scripted player takes advertisement offers (--autoplay-ads) rather than declining them.</summary>
+    public bool AutoplayTakesOffers { get; private set; }
     public bool CheckData { get; private set; }
     public bool Gallery { get; private set; }
     public string? Bench { get; private set; }
@@ -30,8 +39,8 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--cloud-dir DIR] [--headless] [--frames N] [--seed N]\n" +
-        "                   [--screenshot FILE] [--autoplay] [--check-data] [--gallery] [--bench NAME [--compare-tiering] [--sprites N]]\n" +
-        "                   [--ads OUTCOME,...] [--cheats]";
+        "                   [--screenshot FILE] [--autoplay] [--stages N] [--autoplay-ads] [--snapshots DIR] [--check-data]\n" +
+        "                   [--gallery] [--bench NAME [--compare-tiering] [--sprites N]] [--ads OUTCOME,...] [--cheats]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -107,6 +116,25 @@ public sealed class LaunchOptions
                 case "--autoplay":
                     o.Autoplay = true;
                     break;
+                case "--autoplay-ads":
+                    o.AutoplayTakesOffers = true;
+                    break;
+                case "--snapshots":
+                    o.SnapshotDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.SnapshotDir))
+                    {
+                        error = Needs("a folder");
+                        return null;
+                    }
+                    break;
+                case "--stages":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int stages) || stages < 1)
+                    {
+                        error = Needs("a number of stages, 1 or more");
+                        return null;
+                    }
+                    o.Stages = stages;
+                    break;
                 case "--check-data":
                     o.CheckData = true;
                     break;
@@ -157,6 +185,12 @@ public sealed class LaunchOptions
                     return null;
             }
         }
+        if (!o.Autoplay && (o.Stages != null || o.AutoplayTakesOffers || o.SnapshotDir != null))
+        {
+            // Only the scripted player counts stages, answers offers or starts stages to snapshot: without it the options would do nothing.
+            error = (o.Stages != null ? "--stages" : o.AutoplayTakesOffers ? "--autoplay-ads" : "--snapshots") + " needs --autoplay";
+            return null;
+        }
         if (o.Headless && o.Bench == null && (o.ScreenshotPath != null || o.Gallery))
         {
             // A headless run draws nothing, so it would end "successfully" with no picture.
@@ -170,6 +204,9 @@ public sealed class LaunchOptions
         }
         return o;
     }
+
+    /// <summary>How the scripted player is to play.</summary>
+    public Quenvar.Autoplay.AutoplaySettings AutoplaySettings => new(AutoplayTakesOffers, Stages);
 
     /// <summary>The command line as given, less --compare-tiering: what the second, untiered benchmark run is given.</summary>
     public IEnumerable<string> WithoutCompareTiering()

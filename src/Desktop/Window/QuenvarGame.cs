@@ -96,7 +96,7 @@ public sealed class QuenvarGame : Game
         runtime.Step(delta);
         FramesRun++;
         FrameDone?.Invoke();
-        if (session.FrameLimit.HasValue && FramesRun >= session.FrameLimit.Value)
+        if ((session.FrameLimit.HasValue && FramesRun >= session.FrameLimit.Value) || autoplay?.Finished == true)
         {
             Quit();
         }

@@ -38,8 +38,15 @@ public static class WindowRun
         // The player closes each sponsor break, unless the command line scripts them.
         runtime.Services.Set(options.AdScript ?? new SponsorBreakScript(playerAtScreen: !options.Autoplay));
                 GameEntry.Install(runtime, options.Folders(dataDir, contentDir));
-        game.SetAutoplay(Autoplay.Resolve(runtime, options.Autoplay));
+        IAutoplay? player = Autoplay.Resolve(runtime, options);
+        game.SetAutoplay(player);
+        var report = player == null ? null : new StageReport(runtime, Console.WriteLine);
+        if (report != null)
+        {
+            game.FrameDone += report.AfterFrame;
+        }
         game.Run();
+        report?.Finish();
         runtime.Log.Info("Window closed after " + game.FramesRun + " frames.");
         if (options.ScreenshotPath != null && game.ScreenshotWritten != true)
         {

@@ -4,4 +4,7 @@ namespace Quenvar.Engine;
 public interface IAutoplay
 {
     void BeforeFrame(EngineRuntime runtime);
+
+    /// <summary>True once the player has played what it was asked to: the host then ends the run through the quit path.</summary>
+    bool Finished => false;
 }

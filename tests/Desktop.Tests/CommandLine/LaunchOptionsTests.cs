@@ -21,6 +21,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--bench render --sprites 0", "--sprites needs a whole number of sprites, at least 1")]
     [InlineData("--ads --headless", "--ads needs a list of sponsor break outcomes (watched, closed-early, load-fails, no-answer, display-fails), not the option --headless")]
     [InlineData("--ads watched,skipped", "--ads: \"skipped\" is no sponsor break outcome (one of watched, closed-early, load-fails, no-answer, display-fails)")]
+    [InlineData("--autoplay --stages 0", "--stages needs a number of stages, 1 or more")]
+    [InlineData("--autoplay --stages --headless", "--stages needs a number of stages, 1 or more, not the option --headless")]
+    [InlineData("--headless --stages 3", "--stages needs --autoplay")]
+    [InlineData("--autoplay-ads --headless", "--autoplay-ads needs --autoplay")]
     public void A_command_line_that_cannot_do_what_it_asks_is_refused(string line, string error)
     {
         LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);
@@ -37,6 +41,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--bench render --sprites 5000 --compare-tiering")]
     [InlineData("--headless --ads load-fails,closed-early:0.02@1,watched")]
     [InlineData("--headless --cloud-dir /mnt/sync/quenvar --data-dir saves")]
+    [InlineData("--headless --autoplay --stages 100 --seed 7 --data-dir soak")]
+    [InlineData("--autoplay --autoplay-ads")]
     public void The_command_lines_the_game_and_its_checks_use_are_taken(string line)
     {
         LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);
