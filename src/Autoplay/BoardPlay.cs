@@ -8,8 +8,8 @@ namespace Quenvar.Autoplay;
 /// The scripted player's rest between waves: it merges equal pieces (a queued piece onto its equal on the
 /// board, then equal pieces on the board), places the queue's pieces on free cells, opens cells with
 /// unlock items, takes the free reroll, buys unlock items and, with room to spare, more pieces while the coins
-/// last. Every move is a drag at screen
-/// points, aimed by the held picture and released only where the lit cells show the move it wants.
+/// last. Every move is a drag at screen points, aimed by the held picture and released only where the lit cells
+/// show the move it wants.
 /// </summary>
 public sealed class BoardPlay
 {
@@ -513,8 +513,8 @@ public sealed class BoardPlay
     // ---------------- buying ----------------
 
     /// <summary>
-    /// The free reroll; an unlock item when the coins pay for it and queued pieces find no room; a paid reroll when
-    /// the board has room and nothing waits.
+    /// Once no move is left: the free reroll; an unlock item when the coins pay for it and queued pieces find no room;
+    /// a paid reroll when the board still has room for a piece.
     /// </summary>
     private IEnumerator<int>? Buy(SceneObject hud)
     {
@@ -535,8 +535,8 @@ public sealed class BoardPlay
             moves++;
             return Gestures.Tap(finger, ScreenView.Centre(slot));
         }
-        // Room on the board and nothing waiting for it: new pieces, while the coins pay for them.
-        if (reroll != null && WaitingPieces() == 0 && FreeCellCount() > 0
+        // Nothing in the queue fits, yet the board has room for a piece: new pieces, while the coins pay for them.
+        if (reroll != null && FreeCellCount() >= 2
             && IsNumber(ScreenView.TextOf(ScreenView.Child(hud, RerollPrice)), out int rerollPrice) && coins >= rerollPrice)
         {
             moves++;
