@@ -235,7 +235,7 @@ public sealed class HudBench : IBenchmark
                 stage.PlayerBlockGroup?.AddBlock(101, 1);
             }
             // The wave's building would fall to the tower and take the enemies with it: this wave has none.
-            stage.EnemyUnitGroup?.EnemyBlockSpawner?.SetupForWave(0, 0);
+            stage.EnemyUnitGroup?.HideEnemyBlockSpawner();
             // More blocks above the placed pieces' two: projectile kinds that hit one enemy each.
             int[] kinds = { 101, 102, 104, 109 };
             for (int i = 0; i < extraBlocks; i++)

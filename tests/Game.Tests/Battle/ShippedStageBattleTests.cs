@@ -34,12 +34,12 @@ public sealed class ShippedStageBattleTests
 
         EnemyBlockSpawner spawner = b.Stage.EnemyUnitGroup!.EnemyBlockSpawner!;
         Assert.True(spawner.IsStanding);
-        int spawnerHp = spawner.MaxHp;
+        int spawnerHp = spawner.StartHp;
         b.NextWave();
         bool felled = false;
         Assert.True(b.RunUntil(() =>
         {
-            felled |= spawner.MaxHp == spawnerHp && spawner.Hp == 0;
+            felled |= spawner.StartHp == spawnerHp && spawner.CurHp <= 0;
             return b.Resting || castle.IsFallen;
         }, 90f), "wave 1 did not end");
 

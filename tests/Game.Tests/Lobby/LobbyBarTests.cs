@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvald;
 using Quenvar.Engine;
 
@@ -84,24 +85,32 @@ public sealed class LobbyBarTests
     }
 
     [Fact]
-    public void Unlocked_features_queue_one_unlock_each_and_the_card_unlock_pays_its_material_once()
+    public void Unlocked_features_queue_one_unlock_each_whose_icon_flies_into_the_lock_and_the_card_unlock_pays_its_material_once()
     {
         using var h = new LobbyHarness(beforeLobby: static l => l.Data.Stageidx.Value = 6);
         HudBottomBtnComponent training = h.Button(HudBottomBtnType.TRAINING);
         HudBottomBtnComponent card = h.Button(HudBottomBtnType.CARD);
         int material = h.Data.Material.Value;
 
-        // The bar's first showing ran the training unlock: button free, tutorial "5" started.
-        Assert.False(training.LockObj!.ActiveSelf);
-        Assert.True(h.Root.TutorialSystem.IsClearTuto("5"));
+        // The bar's first showing runs the training unlock: its icon flies into the button's lock, which stays
+        // until the icon has landed; then the button is free and tutorial "5" starts.
+        PopupContentsOpen popup = WaitForUnlockPopup(h);
+        Assert.True(training.LockObj!.ActiveSelf);
+        Assert.False(h.Root.TutorialSystem.IsClearTuto("5"));
+        Vector2 lockAt = training.LockObj.Transform.Position;
+        Assert.True(h.RunSeconds(3f, () => popup.IsFlying), "the training icon never set off");
+        Assert.True(h.RunSeconds(2f, () => h.Root.TutorialSystem.IsClearTuto("5")), "the training icon never landed");
+        Assert.True(Vector2.Distance(lockAt, popup.contentsIcon!.Transform.Position) < 30f);
+        Assert.False(training.LockObj.ActiveSelf);
         Assert.True(card.LockObj!.ActiveSelf);
 
-        // Back from a stage, the lobby queues both unlocks again; the tutorial's end runs the card unlock.
+        // Back from a stage, the lobby queues both unlocks again; the tutorial's end runs the card unlock, which
+        // pays when its icon lands.
         h.Bar!.RegisterContentsOpen();
         h.Bar.EnqueueTutorialContentsOpen();
         h.Root.TutorialSystem.OnActiveTutoEnd!();
+        Assert.True(h.RunSeconds(4f, () => h.Root.TutorialSystem.IsClearTuto("6")), "the card unlock never ended");
         Assert.False(card.LockObj.ActiveSelf);
-        Assert.True(h.Root.TutorialSystem.IsClearTuto("6"));
         Assert.Equal(material + HUDTotal.CardOpenMaterial, h.Data.Material.Value);
 
         // Every duplicate that is left passes without paying again.
@@ -109,8 +118,18 @@ public sealed class LobbyBarTests
         {
             h.Root.ActionQueueSystem.NextAction();
         }
+        h.Host.RunSeconds(3f);
         Assert.Equal(0, h.Root.ActionQueueSystem.Count);
         Assert.Equal(material + HUDTotal.CardOpenMaterial, h.Data.Material.Value);
+        Assert.Empty(h.Log.Errors());
+    }
+
+    private static PopupContentsOpen WaitForUnlockPopup(LobbyHarness h)
+    {
+        PopupContentsOpen? popup = null;
+        Assert.True(h.RunSeconds(2f, () => (popup = h.Root.UISystem.GetUI<PopupContentsOpen>()) is { } p && p.SceneObject.ActiveSelf),
+            "the unlock popup did not open");
+        return popup!;
     }
 
     [Fact]

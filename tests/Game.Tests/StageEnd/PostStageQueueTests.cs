@@ -7,22 +7,20 @@ namespace Quenvar.Game.Tests.StageEnd;
 /// <summary>The lobby's steps after a stage in the shipped game: the new chapter with its gift, the feature unlocks and the tutorials, one at a time.</summary>
 public sealed class PostStageQueueTests
 {
-    private static void Win(StageEndHarness h)
-    {
-        h.StartBattle();
-        PopupStageResult result = h.OpenResult(true);
-        h.Click(result.IsFree ? result.FreeBtn! : result.HideBtnRoot!.Transform.Find("CollectBtn")!.SceneObject.GetComponent<Button>()!);
-    }
-
     private static bool Running(StageEndHarness h, string tutorial) => h.Root.TutorialSystem.IsActive(tutorial);
 
     [Fact]
     public void Back_at_stage_7_the_new_chapter_shows_with_its_gift_already_saved_and_only_then_the_lobby_reward_tutorial_runs()
     {
-        using var h = new StageEndHarness(6, d => d.Tutorial.AddRange(new[] { "5", "6" }));
+        using var h = new StageEndHarness(6, d =>
+        {
+            d.Tutorial.AddRange(new[] { "5", "6" });
+            // A box waits in the first slot, so the box tutorial has one to open.
+            d.Stagerewardboxgroup.AddBox(1);
+        });
         BigInteger money = h.Data.Money.Value;
         int material = h.Data.Material.Value;
-        Win(h);
+        h.Win();
         Assert.True(h.Lobby.RunSeconds(4f, () => h.Root.UISystem.isOpenUI<PopupNewChapter>()), "the new chapter did not show");
         PopupNewChapter chapter = h.Root.UISystem.GetUI<PopupNewChapter>()!;
         int clear = Tables.Instance!.GetTable<StageInfo>()!.GetData(6)!.stage_clear_gold_value;
@@ -73,9 +71,13 @@ public sealed class PostStageQueueTests
     [Fact]
     public void Back_at_stage_5_the_card_unlock_queued_on_the_way_runs_once_before_the_lobby_reward_tutorial_and_pays_its_material_once()
     {
-        using var h = new StageEndHarness(4, d => d.Tutorial.Add("5"));
+        using var h = new StageEndHarness(4, d =>
+        {
+            d.Tutorial.Add("5");
+            d.Stagerewardboxgroup.AddBox(1);
+        });
         int material = h.Data.Material.Value;
-        Win(h);
+        h.Win();
 
         // Cards open at stage 5: the unlock noticed when the stage advanced (during the battle) and again when the
         // lobby bar came back is one step, and it runs first.

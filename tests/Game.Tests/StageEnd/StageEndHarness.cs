@@ -45,6 +45,14 @@ internal sealed class StageEndHarness : IDisposable
         return Root.UISystem.GetUI<PopupInGame>()!;
     }
 
+    /// <summary>A battle started and won, its rewards collected by the result's button (the free one while it is offered).</summary>
+    public void Win()
+    {
+        StartBattle();
+        PopupStageResult result = OpenResult(true);
+        Click(result.IsFree ? result.FreeBtn! : result.HideBtnRoot!.Transform.Find("CollectBtn")!.SceneObject.GetComponent<Button>()!);
+    }
+
     public void SkipTutorial()
     {
         TutorialSystem tutorials = Root.TutorialSystem;

@@ -35,15 +35,21 @@ public sealed class TutorialHarness : IDisposable
     public List<string> Played => Root.UserData.Tutorial;
 
     /// <summary>Registers a template for <paramref name="key"/> and maps the key to it.</summary>
-    public void AddTutorial(string key, Func<SceneObject> build)
-    {
-        string address = "Test/Tutorial_" + key;
-        Runtime.Assets.RegisterTemplate(address, build);
-        Tutorials.LoadMapData[key] = address;
-    }
+    public void AddTutorial(string key, Func<SceneObject> build) => AddTutorial(Root, key, build);
 
     /// <summary>A template whose steps are made by <paramref name="steps"/>, each on its own inactive child, in order.</summary>
-    public void AddTutorial(string key, params Func<SceneObject, TutorialEntity>[] steps) => AddTutorial(key, () =>
+    public void AddTutorial(string key, params Func<SceneObject, TutorialEntity>[] steps) => AddTutorial(Root, key, steps);
+
+    /// <summary>Registers a template for <paramref name="key"/> with the game of <paramref name="root"/> and maps the key to it.</summary>
+    public static void AddTutorial(GameRoot root, string key, Func<SceneObject> build)
+    {
+        string address = "Test/Tutorial_" + key;
+        root.Runtime.Assets.RegisterTemplate(address, build);
+        root.TutorialSystem.LoadMapData[key] = address;
+    }
+
+    /// <summary>The same with a template made of <paramref name="steps"/>, for tests that boot a game of their own.</summary>
+    public static void AddTutorial(GameRoot root, string key, params Func<SceneObject, TutorialEntity>[] steps) => AddTutorial(root, key, () =>
     {
         var rect = new RectTransform();
         var root = new SceneObject("Tutorial_" + key, rect);

@@ -233,7 +233,8 @@ public sealed class TutorialStepTests : IDisposable
         var sale = Assert.IsType<TutorialEntityStopToSell>(h.CurrentStep);
         h.Host.RunSeconds(3f);
         Assert.False(sale.Complete);
-        h.Runtime.Time.TimeScale = 1f;
+        // A later step lets time run again.
+        h.Tutorials.SetTimeScale(1f);
         h.Host.RunSeconds(1.1f);
         Assert.True(sale.Complete);
     }

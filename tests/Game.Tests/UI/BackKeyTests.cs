@@ -38,6 +38,8 @@ public sealed class BackKeyTests
         { typeof(PopupMergeWeaponInfo), BackKeyAction.CloseButton },
         { typeof(PopupLevelUpReward), BackKeyAction.None },
         { typeof(PopupLuckyChoice), BackKeyAction.CloseButton },
+        // The unlock's icon flies into its button by itself; the back key waits for it.
+        { typeof(PopupContentsOpen), BackKeyAction.None },
     };
 
     [Fact]

@@ -46,6 +46,9 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
 
     public const int GroundOrder = -90;
 
+    /// <summary>The spawner building draws over the ground and under every unit.</summary>
+    public const int SpawnerOrder = -50;
+
     /// <summary>
     /// How far below the ground line the field's floor starts: a shot that misses ends there, under the
     /// board, well below the feet of every enemy (whose footing varies by 0.3 at the spawner).
@@ -83,13 +86,19 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
         SceneObject castle = SceneObject.CreateChild("PlayerBlockGroup", t);
         castle.Transform.LocalPosition = new Vector2(CastleX, GroundY);
         PlayerBlockGroup blocks = castle.AddComponent<PlayerBlockGroup>();
+        // The ground plate is the castle's footing: its hit-point bar stands on it.
+        blocks.CastleBottomImg = ground;
 
         SceneObject soldiers = SceneObject.CreateChild("PlayerUnitGroup", t);
         soldiers.Transform.LocalPosition = new Vector2(SoldierX, GroundY);
         PlayerUnitGroup units = soldiers.AddComponent<PlayerUnitGroup>();
+        units.UnitRootTr = soldiers.Transform;
+        var hpBars = new FloatingHpBarLoader();
+        units.HpBarLoader = hpBars;
 
         SceneObject enemiesObject = SceneObject.CreateChild("EnemyUnitGroup", t);
         EnemyUnitGroup enemies = enemiesObject.AddComponent<EnemyUnitGroup>();
+        enemies.HpBarLoader = hpBars;
         for (int i = 0; i < DropPointCount; i++)
         {
             SceneObject drop = SceneObject.CreateChild("DropPoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), enemiesObject.Transform);
@@ -106,6 +115,10 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
         spawnerBox.Size = SpawnerHitBox;
         spawnerBox.Offset = new Vector2(0f, SpawnerHitBox.Y * 0.5f);
         EnemyBlockSpawner spawner = spawnerObject.AddComponent<EnemyBlockSpawner>();
+        // The picture stands on the building's foot (its pivot is its bottom centre), behind the enemies stepping out.
+        SpriteRenderer picture = SceneObject.CreateChild("EnemyBlockImg", spawnerObject.Transform).AddComponent<SpriteRenderer>();
+        picture.SortingOrder = SpawnerOrder;
+        spawner.EnemyBlockImg = picture;
         SceneObject unitSpawner = SceneObject.CreateChild("UnitSpawner", spawnerObject.Transform);
         spawner.UnitSpawner = unitSpawner.Transform;
         for (int i = 0; i < SpawnerPointOffsetsX.Length; i++)
@@ -125,7 +138,8 @@ public sealed class ChapterMapBaseTemplate : IAssetRegistration
         enemies.EnemyBlockSpawner = spawner;
         enemies.PlayerUnitGroup = units;
         spawner.Stage = stage;
-        spawner.Group = enemies;
+        spawner.EnemyUnitGroup = enemies;
+        units.Stage = stage;
         return root;
     }
 }

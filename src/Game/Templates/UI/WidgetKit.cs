@@ -61,6 +61,19 @@ public static class WidgetKit
         return text;
     }
 
+    /// <summary>
+    /// A one-line figure (hit points, a counter) in white with the art's drop outline, drawn from cached characters
+    /// so a figure that changes every frame makes no new string.
+    /// </summary>
+    public static NumberText AddNumberText(RectTransform rect, float size)
+    {
+        NumberText label = rect.SceneObject.AddComponent<NumberText>();
+        label.FontSize = size;
+        label.ShadowColor = DarkText;
+        label.ShadowOffset = new Vector2(2f, -2f);
+        return label;
+    }
+
     /// <summary>Gives <paramref name="text"/> the art's drop outline, so a label reads over any picture.</summary>
     public static Text Outlined(Text text)
     {

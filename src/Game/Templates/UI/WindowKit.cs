@@ -119,8 +119,11 @@ public static class WindowKit
     /// <summary>A sprite of the common interface atlas; null while the atlases have not loaded.</summary>
     public static Sprite? CommonSprite(string name) => AtlasManager.Instance?.GetSprite(Atlas.Atlas_UI_Common, name);
 
-    /// <summary>A controller of its own with the window states, for a window that adds layers of its own to them.</summary>
-    public static AnimatorController NewController()
+    /// <summary>
+    /// A controller of its own with the window states, for a window that adds layers of its own to them; an
+    /// <paramref name="idleClip"/> plays while the window is shown (its events reach the window's components).
+    /// </summary>
+    public static AnimatorController NewController(AnimationClip? idleClip = null)
     {
         var machine = new UIBaseStateMachine();
         var built = new AnimatorController("Window");
@@ -140,7 +143,7 @@ public static class WindowKit
             .Add(ContentName, AnimatedProperty.ScaleY, AnimationCurve.EaseInOut(0f, 1f, HideSeconds, HideToScale));
 
         layer.AddState(UIBase.InitStateName, show).AddTransition(AnimatorTransition.OnEnd(UIBase.IdleStateName)).AddBehaviour(machine);
-        layer.AddState(UIBase.IdleStateName).AddBehaviour(machine);
+        layer.AddState(UIBase.IdleStateName, idleClip).AddBehaviour(machine);
         layer.AddState(UIBase.HideStateName, hide).AddTransition(AnimatorTransition.OnEnd(HiddenStateName)).AddBehaviour(machine);
         // Where the hide ends; entering it means nothing to the window.
         layer.AddState(HiddenStateName);

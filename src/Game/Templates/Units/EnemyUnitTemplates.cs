@@ -26,23 +26,13 @@ public sealed class EnemyUnitTemplates : IAssetRegistration
 
     public void Register(AssetStore store, GameSettings settings)
     {
-        Dictionary<string, UnitRig>? rigs = null;
-        var controllers = new Dictionary<string, AnimatorController>(StringComparer.Ordinal);
+        var rigs = new UnitRigSet(settings);
         foreach ((string address, string rigName, Type kind) in Catalogue)
         {
             store.RegisterTemplate(address, () =>
             {
-                // Read once, at the first enemy made: registration stays cheap for runs that never fight.
-                rigs ??= UnitRig.Load(Path.Combine(settings.ContentDir, "art", "rigs.json"), EngineRuntime.Current.Log);
-                rigs.TryGetValue(rigName, out UnitRig? rig);
-                rig ??= new UnitRig(rigName, 1f, new List<UnitRig.Part>());
-                bool ranged = typeof(EnemyUnit_Arture).IsAssignableFrom(kind);
-                if (!controllers.TryGetValue(rigName, out AnimatorController? controller))
-                {
-                    controller = UnitAnimations.Build(rig, ranged);
-                    controllers[rigName] = controller;
-                }
-                return Build(address, rig, kind, controller);
+                UnitRig rig = rigs.Rig(rigName);
+                return Build(address, rig, kind, rigs.Controller(rig, typeof(EnemyUnit_Arture).IsAssignableFrom(kind)));
             });
         }
     }
@@ -62,7 +52,7 @@ public sealed class EnemyUnitTemplates : IAssetRegistration
 
         SceneObject shadow = SceneObject.CreateChild("Shadow", root.Transform);
         SpriteRenderer shadowRenderer = shadow.AddComponent<SpriteRenderer>();
-        shadowRenderer.Sprite = SpriteOf("Unit_Shadow");
+        shadowRenderer.Sprite = UnitRigSet.SpriteOf("Unit_Shadow");
         shadowRenderer.SortingOrder = -1;
         shadow.Transform.LocalScale = new Vector2(rig.Scale, rig.Scale);
         unit.ShadowTr = shadow.Transform;
@@ -70,30 +60,7 @@ public sealed class EnemyUnitTemplates : IAssetRegistration
         // The art faces left; the unit faces left at a negative x scale, so the look is mirrored once more.
         SceneObject visual = SceneObject.CreateChild("Visual", root.Transform);
         visual.Transform.LocalScale = new Vector2(-rig.Scale, rig.Scale);
-        var parts = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        for (int i = 0; i < rig.Parts.Count; i++)
-        {
-            UnitRig.Part part = rig.Parts[i];
-            Transform parent = part.Parent != "root" && parts.TryGetValue(part.Parent, out Transform? p) ? p : visual.Transform;
-            SceneObject o = SceneObject.CreateChild(part.Name, parent);
-            o.Transform.LocalPosition = part.At;
-            SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-            r.Sprite = SpriteOf(part.Sprite);
-            r.SortingOrder = i;
-            parts[part.Name] = o.Transform;
-            unit.UnitSpriteList.Add(r);
-        }
-        // The weapon is made before the arm that holds it: it goes under the arm once the arm exists.
-        for (int i = 0; i < rig.Parts.Count; i++)
-        {
-            UnitRig.Part part = rig.Parts[i];
-            if (part.Parent != "root" && parts.TryGetValue(part.Name, out Transform? child) && child.Parent == visual.Transform
-                && parts.TryGetValue(part.Parent, out Transform? arm))
-            {
-                child.SetParent(arm, false);
-                child.LocalPosition = part.At;
-            }
-        }
+        UnitRigSet.AddParts(visual.Transform, rig, 0, unit.UnitSpriteList);
         Animator animator = visual.AddComponent<Animator>();
         animator.Controller = controller;
         unit.Anim = animator;
@@ -104,7 +71,4 @@ public sealed class EnemyUnitTemplates : IAssetRegistration
         }
         return root;
     }
-
-    private static Sprite? SpriteOf(string name) =>
-        AtlasManager.HasInstance ? AtlasManager.Instance!.GetSprite(Atlas.Atlas_UI_InGame, name) : null;
 }

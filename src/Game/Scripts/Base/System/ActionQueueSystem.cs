@@ -159,12 +159,17 @@ public sealed class ActionQueueSystem
         Append(() => ShowNewChapter(stage, map));
     }
 
-    /// <summary>The lobby-reward tutorial, once its feature is open.</summary>
+    /// <summary>
+    /// The lobby-reward tutorial, once its feature is open and a box waits in the first slot: the tutorial has the
+    /// player open that box, so without one it would point at an empty slot and be spent. It waits for the return
+    /// from the stage that brings the first box.
+    /// </summary>
     public void MainRewardOpenTutorialCheck()
     {
         GameRoot? root = Root;
         if (root == null || root.TutorialSystem.IsClearTuto(LobbyRewardTutorialKey)
-            || !root.ContentsOpenSystem.ContentsOpenCheck(ContentsOpenSystem.ContentsOpenType.LobbyReward))
+            || !root.ContentsOpenSystem.ContentsOpenCheck(ContentsOpenSystem.ContentsOpenType.LobbyReward)
+            || !root.UserData.Stagerewardboxgroup.HasFirstSlotBox())
         {
             return;
         }

@@ -1,7 +1,9 @@
 namespace Quenvar;
 
-/// <summary>Player-level services; created and held by the root, nothing calls it.</summary>
-// Stand-in: only what the boot calls; the full behaviour comes later.
+/// <summary>
+/// Player-level services: the root creates and holds it among its systems, but the game's design gives it no
+/// behaviour, so nothing calls it. It is kept so that the root's systems stay those the design names.
+/// </summary>
 public sealed class PlayerSystem
 {
 }

@@ -21,9 +21,13 @@ public sealed class TutorialSystem
     private int startCount;
     private int callbackStart = -1;
     private int pendingLoads;
-    private bool timeScaleChanged;
-    private float timeScaleBefore = 1f;
-    private float timeScaleSet = 1f;
+
+    // A tutorial that stops time holds one pause request of the game speed, like any pausing screen, so a
+    // level-up popup open at the same time neither resumes early nor stays frozen when the tutorial ends.
+    private readonly BattlePause timePause = new();
+    private bool speedChanged;
+    private float speedBefore = 1f;
+    private float speedSet = 1f;
 
     /// <summary>Key to template address of every tutorial.</summary>
     public Dictionary<string, string> LoadMapData { get; } = new()
@@ -210,33 +214,52 @@ public sealed class TutorialSystem
     }
 
     /// <summary>
-    /// Sets the engine's time scale for a tutorial step, remembering the scale from before the tutorial's
-    /// first change so that its end (or skip) can give it back.
+    /// A tutorial step's time scale, through the game speed: 0 holds the tutorial's one pause request, any other
+    /// value gives it back and, when it is not 1, runs the game at that speed through the second speed factor.
+    /// The tutorial's end (or skip) gives back whatever it still holds, exactly once.
     /// </summary>
     public void SetTimeScale(float timeScale)
     {
-        GameTime time = Runtime.Time;
-        if (!timeScaleChanged)
-        {
-            timeScaleChanged = true;
-            timeScaleBefore = time.TimeScale;
-        }
-        time.TimeScale = timeScale;
-        timeScaleSet = time.TimeScale;
-    }
-
-    // Given back only while the scale is still the tutorial's: a pause or speed change made since stays.
-    private void RestoreTimeScale()
-    {
-        if (!timeScaleChanged)
+        GameSpeedSystem? speed = Root?.GameSpeedSystem;
+        if (speed == null)
         {
             return;
         }
-        timeScaleChanged = false;
-        GameTime time = Runtime.Time;
-        if (time.TimeScale == timeScaleSet)
+        if (timeScale <= 0f)
         {
-            time.TimeScale = timeScaleBefore;
+            timePause.Hold();
+            return;
+        }
+        timePause.Release();
+        if (timeScale == 1f && !speedChanged)
+        {
+            return;
+        }
+        if (!speedChanged)
+        {
+            speedChanged = true;
+            speedBefore = speed.CurGameSpeedValue2.Value;
+        }
+        speed.CurGameSpeedValue2.Value = timeScale;
+        speedSet = timeScale;
+    }
+
+    /// <summary>Whether a tutorial holds a pause request of the game speed.</summary>
+    public bool HoldsTimePause => timePause.IsHeld;
+
+    // The speed factor is given back only while it is still the tutorial's: a speed change made since stays.
+    private void RestoreTimeScale()
+    {
+        timePause.Release();
+        if (!speedChanged)
+        {
+            return;
+        }
+        speedChanged = false;
+        GameSpeedSystem? speed = Root?.GameSpeedSystem;
+        if (speed != null && speed.CurGameSpeedValue2.Value == speedSet)
+        {
+            speed.CurGameSpeedValue2.Value = speedBefore;
         }
     }
 

@@ -76,13 +76,36 @@ public static class PlayerBlockTemplate
     {
         SceneObject root = Build<T>(address);
         T block = root.GetComponent<T>()!;
-        SceneObject weapon = SceneObject.CreateChild("WeaponImg", root.Transform);
-        weapon.Transform.LocalPosition = WeaponPosition;
-        weapon.Transform.LocalScale = new Vector2(WeaponScale, WeaponScale);
-        SpriteRenderer weaponImg = weapon.AddComponent<SpriteRenderer>();
-        weaponImg.SortingOrder = BlockSortingOrder + 2;
-        block.WeaponImg = weaponImg;
+        block.WeaponImg = AddOnBody(root, "WeaponImg");
         block.BulletTemplate = bulletTemplate;
         return root;
+    }
+
+    /// <summary>A picture on the block's body where the weapon sits (the weapon, the silver coin, the soldier), its sprite set by the block.</summary>
+    public static SpriteRenderer AddOnBody(SceneObject root, string name, string? sprite = null) =>
+        AddPicture(root.Transform, name, sprite, WeaponPosition, WeaponScale);
+
+    /// <summary>
+    /// As <see cref="AddOnBody"/>, but a part of the body's picture, so it swells with the support blocks' attack, which
+    /// swells the picture rather than the block (whose hit box would be rebuilt at every step of the swell).
+    /// </summary>
+    public static SpriteRenderer AddOnPicture(SceneObject root, string name, string? sprite = null)
+    {
+        Transform body = root.GetComponent<PlayerBlock>()!.BlockImg!.Transform;
+        return AddPicture(body, name, sprite, (WeaponPosition - body.LocalPosition) * BlockArtHeight, WeaponScale * BlockArtHeight);
+    }
+
+    private static SpriteRenderer AddPicture(Transform parent, string name, string? sprite, Vector2 at, float scale)
+    {
+        SceneObject o = SceneObject.CreateChild(name, parent);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = new Vector2(scale, scale);
+        SpriteRenderer image = o.AddComponent<SpriteRenderer>();
+        image.SortingOrder = BlockSortingOrder + 2;
+        if (sprite != null)
+        {
+            image.Sprite = AtlasManager.Instance?.GetSprite(Atlas.Atlas_UI_InGame, sprite);
+        }
+        return image;
     }
 }

@@ -74,7 +74,8 @@ public sealed class PopupInGameTemplate : IAssetRegistration
         RectTransform coin = WidgetKit.Place("SilverCoinRoot", panel, new Vector2(-66f, 0f), new Vector2(56f, 56f));
         WidgetKit.AddImage(coin, WindowKit.CommonSprite("Common_Currency_Silver"));
         hud.SilverCoinRoot = coin;
-        hud.InGameSilverCoinText = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("InGameSilverCoinText", panel, new Vector2(26f, 0f), new Vector2(124f, 50f)), 34f, Color.White, TextAnchor.MiddleCenter));
+        // Coins land every few seconds in a wave: the counter is a figure label, which writes them without new strings.
+        hud.InGameSilverCoinText = WidgetKit.AddNumberText(WidgetKit.Place("InGameSilverCoinText", panel, new Vector2(26f, 0f), new Vector2(124f, 50f)), 34f);
     }
 
     private static void BuildExpBar(PopupInGame hud, RectTransform top)

@@ -158,6 +158,19 @@ public sealed class StageRewardBoxGroupData
         return rewards;
     }
 
+    /// <summary>Whether a held box sits in the first of the lobby's slots, the one the box tutorial points at.</summary>
+    public bool HasFirstSlotBox()
+    {
+        for (int i = 0; i < Stagerewardboxdatas.Count; i++)
+        {
+            if (Stagerewardboxdatas[i].BoxOrder == 1)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The lowest slot number no held box uses, from 1.</summary>
     private int FirstFreeOrder()
     {

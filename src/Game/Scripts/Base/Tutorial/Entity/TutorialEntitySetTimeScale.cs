@@ -1,6 +1,9 @@
 namespace Quenvar;
 
-/// <summary>Sets the game's time scale (0 stops everything on scaled time), then goes on at once; the tutorial's end gives the old scale back.</summary>
+/// <summary>
+/// Sets the game's time scale through the game speed (0 stops everything on scaled time as one pause request,
+/// 1 gives it back), then goes on at once; the tutorial's end or skip gives back what it still holds.
+/// </summary>
 public sealed class TutorialEntitySetTimeScale : TutorialEntity
 {
     public float timeScale { get; set; } = 1f;

@@ -246,7 +246,7 @@ public sealed class HUDTotal : UIBase
         ContentsOpenSystem.ContentsOpenType feature = card
             ? ContentsOpenSystem.ContentsOpenType.CARDOPEN
             : ContentsOpenSystem.ContentsOpenType.TRAININGOPEN;
-        ShowContentsOpen(feature, button, () =>
+        ShowContentsOpen(feature, () =>
         {
             button?.SetLocked(false);
             root.TutorialSystem.StartTutorial(tutorial, false);
@@ -258,7 +258,17 @@ public sealed class HUDTotal : UIBase
         });
     }
 
-    // Stand-in: the unlock popup that flies the feature's icon into the button's lock comes with the
-    // feature unlocks; until then the unlock ends at once.
-    private static void ShowContentsOpen(ContentsOpenSystem.ContentsOpenType feature, HudBottomBtnComponent? button, Action onEnd) => onEnd();
+    /// <summary>
+    /// Opens the unlock popup, which flies the feature's icon into the button's lock mark (taken once the popup
+    /// has loaded) and runs <paramref name="onEnd"/> when it lands.
+    /// </summary>
+    private void ShowContentsOpen(ContentsOpenSystem.ContentsOpenType feature, Action onEnd)
+    {
+        if (Root is not { } root)
+        {
+            onEnd();
+            return;
+        }
+        root.UISystem.OpenUI<PopupContentsOpen>(popup => popup.Set(feature, GetWorldPosByContentsOpen(feature), onEnd));
+    }
 }

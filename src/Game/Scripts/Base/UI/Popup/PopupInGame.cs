@@ -70,7 +70,7 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
 
     public InGameBtnGroup? InGameBtnGroup { get; set; }
 
-    public Text? InGameSilverCoinText { get; set; }
+    public NumberText? InGameSilverCoinText { get; set; }
 
     public Text? CashText { get; set; }
 
@@ -311,10 +311,7 @@ public sealed class PopupInGame : CommonUIBase, IBossStageHud
 
     private void SetSilverCoinText(int coins)
     {
-        if (InGameSilverCoinText != null)
-        {
-            InGameSilverCoinText.Value = Num(coins);
-        }
+        InGameSilverCoinText?.SetNumber(coins);
     }
 
     private bool IsLevelUpPopupOpen() => levelUpOpen;

@@ -219,7 +219,7 @@ public class Bullet : Component
                 {
                     return;
                 }
-                lastHitGroup = spawner.Group;
+                lastHitGroup = spawner.EnemyUnitGroup;
                 spawner.Damage((int)BulletInfo.AttackDamage);
                 AfterHit();
             }

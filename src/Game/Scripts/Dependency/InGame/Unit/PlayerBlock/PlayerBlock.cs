@@ -30,20 +30,29 @@ public class PlayerBlock : Component, ICastlePart
     private const float PulseDelayPerOrder = 0.07f;
     private const float HeightFollowRate = 20f;
 
+    /// <summary>The support blocks' attack: the block swells to this scale and back, in game time.</summary>
+    public const float AttackPulseScale = 1.3f;
+
+    public const float AttackPulseSeconds = 0.15f;
+
     // Tween callbacks made once, so moves allocate nothing.
     private readonly Action spawnHeightEnded;
     private readonly Action moveEnded;
     private readonly Action refreshStats;
+    private readonly Action pulseBack;
     private IUpgradeModifiers? refreshSource;
     private bool spawnPending;
     private double flashEndsAt;
     private bool missingRowLogged;
+    private bool pulseSized;
+    private Vector2 pulseBase = Vector2.One;
 
     public PlayerBlock()
     {
         spawnHeightEnded = OnSpawnHeightEnded;
         moveEnded = OnMoveEnded;
         refreshStats = SetBlockInfo;
+        pulseBack = OnPulseTop;
     }
 
     // Set in the block's template.
@@ -229,6 +238,34 @@ public class PlayerBlock : Component, ICastlePart
     protected virtual void Attack()
     {
     }
+
+    /// <summary>
+    /// The attack of the healing, shield, silver-coin and soldier blocks: the block's picture (with what is drawn on
+    /// it) swells to 1.3 times its size and back over 0.3 s. The picture, not the block: the block carries the hit box
+    /// the enemies' arrows find, which a change of scale would rebuild at every step.
+    /// </summary>
+    protected void PlayAttackPulse()
+    {
+        Transform picture = PulseTarget;
+        if (!pulseSized)
+        {
+            pulseSized = true;
+            pulseBase = picture.LocalScale;
+        }
+        picture.DoKill();
+        picture.LocalScale = pulseBase;
+        picture.DoScale(pulseBase * AttackPulseScale, AttackPulseSeconds).SetEase(Ease.OutQuad).OnComplete(pulseBack);
+    }
+
+    private void OnPulseTop()
+    {
+        if (IsAlive && !SceneObject.IsDestroying)
+        {
+            PulseTarget.DoScale(pulseBase, AttackPulseSeconds).SetEase(Ease.InQuad);
+        }
+    }
+
+    private Transform PulseTarget => BlockImg != null ? BlockImg.Transform : Transform;
 
     /// <summary>The living enemy nearest in x within <see cref="PlayerBlockData.AttackRange"/>, or null.</summary>
     protected Transform? FindTarget() => Group?.TargetFinder?.FindTargetEnemy(Transform, BlockData.AttackRange);
@@ -427,6 +464,12 @@ public class PlayerBlock : Component, ICastlePart
 
     protected static void Unregister(ref IUpgradeModifiers? source, Action handler) =>
         StateRefreshRegistration.Unregister(ref source, handler);
+
+    /// <summary>The weapon picture of block <paramref name="blockidx"/> at <paramref name="grade"/>: "InGameWeapon_{index}_{grade}".</summary>
+    public static string WeaponSpriteName(int blockidx, int grade) => "InGameWeapon_" + Num(blockidx) + "_" + Num(grade);
+
+    /// <summary>A sprite of the battle atlas; none while the atlases have not loaded.</summary>
+    protected static Sprite? InGameSprite(string name) => AtlasManager.Instance?.GetSprite(Atlas.Atlas_UI_InGame, name);
 
     protected static string Num(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

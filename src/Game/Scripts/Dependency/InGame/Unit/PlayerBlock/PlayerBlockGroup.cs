@@ -37,12 +37,15 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     private Routine? fallTimer;
     private Routine? revivalTimer;
     private int topRequest;
+    private readonly Action<CastleHpProgress> hpBarLoaded;
     private IUpgradeModifiers? modifiers;
+    private bool hpBarLoading;
 
     public PlayerBlockGroup()
     {
         fallDecision = FallDecision;
         revivalEnded = RevivalEnded;
+        hpBarLoaded = OnHpBarLoaded;
         revivalOfferLoaded = popup => popup.Init(this);
     }
 
@@ -56,6 +59,9 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
 
     /// <summary>Played on the tower after an in-battle upgrade; none in a template without it.</summary>
     public ParticleSystem? OnUpgradeParticle { get; set; }
+
+    /// <summary>The castle's floating hit-point bar; none until loaded.</summary>
+    public CastleHpProgress? CastleHpProgress { get; private set; }
 
     /// <summary>The top piece; null until its template has arrived and after <see cref="ClearData"/>.</summary>
     public PlayerBlock? CastleTop { get; private set; }
@@ -106,6 +112,52 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
         if (GameRoot.HasInstance)
         {
             Player.CurShiledProperty.Value = 0;
+            SetHp(Player.CurHpProperty.Value, Player.StartHpProperty.Value);
+        }
+    }
+
+    /// <summary>Shows <paramref name="curhp"/> over <paramref name="starthp"/> on the hit-point bar, loading the bar first when needed.</summary>
+    public void SetHp(int curhp, int starthp)
+    {
+        if (CastleHpProgress != null)
+        {
+            CastleHpProgress.Show();
+            CastleHpProgress.SetHpText(curhp, starthp);
+            return;
+        }
+        if (hpBarLoading || !GameRoot.HasInstance)
+        {
+            return;
+        }
+        hpBarLoading = true;
+        GameRoot.Instance!.UISystem.LoadFloatingUI(hpBarLoaded, false, 1f);
+    }
+
+    private void OnHpBarLoaded(CastleHpProgress bar)
+    {
+        hpBarLoading = false;
+        if (!IsAlive)
+        {
+            return;
+        }
+        CastleHpProgress = bar;
+        bar.Init(CastleBottomImg != null ? CastleBottomImg.Transform : Transform);
+        // Hits may have landed while it loaded: it shows the castle as it is now; outside a battle it waits hidden.
+        if (GameRoot.HasInstance && GameRoot.Instance!.UserData.InGamePlayerData.IsGameStartProperty.Value)
+        {
+            bar.SetHpText(Player.CurHpProperty.Value, Player.StartHpProperty.Value);
+        }
+        else
+        {
+            bar.Hide();
+        }
+    }
+
+    private void RefreshHpBar()
+    {
+        if (CastleHpProgress != null && GameRoot.HasInstance)
+        {
+            CastleHpProgress.SetHpText(Player.CurHpProperty.Value, Player.StartHpProperty.Value);
         }
     }
 
@@ -208,6 +260,7 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
             // Held at 0: every rule asks only "0 or less", and the bar must not show negative hit points.
             player.CurHpProperty.Value = damage >= player.CurHpProperty.Value ? 0 : player.CurHpProperty.Value - damage;
         }
+        RefreshHpBar();
         for (int i = 0; i < activeBlocks.Count; i++)
         {
             activeBlocks[i].DamageColorEffect();
@@ -274,6 +327,7 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
         int full = player.StartHpProperty.Value;
         long healed = (long)player.CurHpProperty.Value + heal;
         player.CurHpProperty.Value = healed > full ? full : (int)healed;
+        RefreshHpBar();
     }
 
     /// <summary>Adds to the castle's shield (a negative shield is filled back up first).</summary>
@@ -326,6 +380,7 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
         RevivalEffect();
         CastleTop?.SetRevivalSprite(true);
         Player.CurHpProperty.Value = Player.StartHpProperty.Value;
+        RefreshHpBar();
         Stage?.OnCastleRevived();
         revivalTimer?.Stop();
         revivalTimer = GameRoot.Instance!.WaitTimeAndCallback(time, revivalEnded);
@@ -388,6 +443,8 @@ public sealed class PlayerBlockGroup : Component, ICastleTarget
     {
         StopTimers();
         DestroyTower();
+        // The lobby shows the field without a castle: no bar stands there.
+        CastleHpProgress?.Hide();
         IsRevival = false;
         IsFallen = false;
         ReportTopToCamera();

@@ -197,13 +197,34 @@ public abstract class UnitBase : Component
         InGameHpProgress = bar;
         bar.Hide();
         bar.Init(Transform);
-        // Hits may have landed while the bar loaded: it shows what they left, and shows itself as a first hit would.
-        bar.SetHpText(InfoData.CurHp, InfoData.StartHp);
+        // Hits may have landed while the bar loaded: it shows itself as a first hit would (a bar switched on
+        // comes back full), then what they left.
         if (!IsDead && SceneObject.ActiveInHierarchy && InfoData.CurHp < InfoData.StartHp)
         {
             bar.UpdatePos();
             bar.Show();
         }
+        bar.SetHpText(InfoData.CurHp, InfoData.StartHp);
+    }
+
+    /// <summary>
+    /// The part of a hit both sides share: a hidden bar comes up over the unit, the number rises
+    /// <paramref name="numberHeight"/> above its feet, the hit points drop, the bar shows them and the unit flashes.
+    /// </summary>
+    protected void ApplyHit(double damage, float numberHeight)
+    {
+        IUnitHpBar? bar = InGameHpProgress;
+        if (bar != null && !bar.IsShown)
+        {
+            bar.UpdatePos();
+            bar.Show();
+        }
+        Vector2 at = Transform.Position;
+        DamageTextSystem.ShowHit(damage, new Vector2(at.X, at.Y + numberHeight));
+        InfoData.CurHp -= damage;
+        SoundPlayer.Instance?.PlaySound("effect_damage");
+        bar?.SetHpText(InfoData.CurHp, InfoData.StartHp);
+        DamageColorEffect();
     }
 
     public virtual void HideHpProgress()

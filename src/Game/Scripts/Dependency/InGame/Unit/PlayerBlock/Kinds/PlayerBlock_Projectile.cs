@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Corvald;
 using Quenvar.Engine;
@@ -90,9 +89,6 @@ public class PlayerBlock_Projectile : PlayerBlock
         Register(ref bulletInfoSource, bulletInfoInit);
         EnemyBlockSpawner ??= parentGroup.Stage?.EnemyUnitGroup?.EnemyBlockSpawner;
     }
-
-    public static string WeaponSpriteName(int blockidx, int grade) =>
-        "InGameWeapon_" + blockidx.ToString(CultureInfo.InvariantCulture) + "_" + grade.ToString(CultureInfo.InvariantCulture);
 
     public override void OnSpawn()
     {

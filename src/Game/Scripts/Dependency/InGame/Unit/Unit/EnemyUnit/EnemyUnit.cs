@@ -352,22 +352,11 @@ public class EnemyUnit : UnitBase
         {
             return;
         }
-        IUnitHpBar? bar = InGameHpProgress;
-        if (bar != null && !bar.IsShown)
-        {
-            bar.UpdatePos();
-            bar.Show();
-        }
         if (attacker != null && IsLive(attacker) && (UnitTarget == null || UnitTarget.Unit.IsDead))
         {
             UnitTarget = attacker;
         }
-        Vector2 at = Transform.Position;
-        DamageTextSystem.ShowHit(damage, new Vector2(at.X, at.Y + HitNumberHeight));
-        InfoData.CurHp -= damage;
-        SoundPlayer.Instance?.PlaySound("effect_damage");
-        bar?.SetHpText(InfoData.CurHp, InfoData.StartHp);
-        DamageColorEffect();
+        ApplyHit(damage, HitNumberHeight);
         KnockBack();
         if (InfoData.CurHp <= 0)
         {

@@ -40,7 +40,7 @@ public sealed class EnemyUnitGroup : Component
     public PlayerUnitGroup? PlayerUnitGroup { get; set; }
 
     /// <summary>The spawner building is armed for the current wave.</summary>
-    public bool IsEnemyBlockSpawnerActive => EnemyBlockSpawner != null && EnemyBlockSpawner.IsArmed;
+    public bool IsEnemyBlockSpawnerActive { get; private set; }
 
     /// <summary>Raised for every enemy placed; tests and effects hook it.</summary>
     public event Action<EnemyUnit>? UnitSpawned;
@@ -195,7 +195,7 @@ public sealed class EnemyUnitGroup : Component
     }
 
     /// <summary>No enemy on the field and no spawner building standing.</summary>
-    public bool IsAllDeadCheck => activeUnits.Count == 0 && (EnemyBlockSpawner == null || !EnemyBlockSpawner.IsStanding);
+    public bool IsAllDeadCheck => activeUnits.Count == 0 && (!IsEnemyBlockSpawnerActive || EnemyBlockSpawner == null || EnemyBlockSpawner.IsDead);
 
     public void CheckAndStartRestIfAllDead()
     {
@@ -266,15 +266,40 @@ public sealed class EnemyUnitGroup : Component
         return found;
     }
 
-    /// <summary>Arms the spawner building for the current wave, or hides it when the wave has none.</summary>
+    /// <summary>
+    /// Arms and shows the spawner building for the current wave when the stage has a map and the wave a row with
+    /// hit points for it; hides it otherwise.
+    /// </summary>
     public void CheckEnemyBlockSpawner()
     {
+        HideEnemyBlockSpawner();
         UserDataSystem? data = Data;
         if (EnemyBlockSpawner == null || data == null)
         {
             return;
         }
-        EnemyBlockSpawner.SetupForWave(data.Stageidx.Value, data.Waveidx.Value);
+        WaveInfoData? wave = Tables.Instance?.GetTable<WaveInfo>()?.GetData(new KeyPair<int, int>(data.Stageidx.Value, data.Waveidx.Value));
+        StageInfoData? stage = Tables.Instance?.GetTable<StageInfo>()?.GetData(data.Stageidx.Value);
+        // A building of no hit points would have fallen before it stood, and its coins would be paid in
+        // proportion to nothing: such a wave has none.
+        if (wave == null || stage == null || stage.ingame_map_idx <= 0 || wave.block_spawn_hp <= 0)
+        {
+            return;
+        }
+        EnemyBlockSpawner.Set(stage.ingame_map_idx);
+        EnemyBlockSpawner.SceneObject.SetActive(true);
+        IsEnemyBlockSpawnerActive = true;
+    }
+
+    /// <summary>No spawner building this wave: it is hidden and its fallback routine stops.</summary>
+    public void HideEnemyBlockSpawner()
+    {
+        IsEnemyBlockSpawnerActive = false;
+        if (EnemyBlockSpawner != null)
+        {
+            EnemyBlockSpawner.Disarm();
+            EnemyBlockSpawner.SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>Destroys every enemy, on the field or pooled, giving nothing; a pending win pause ends with them.</summary>

@@ -12,10 +12,10 @@ public sealed class StageBattlefield : IEnemyBattlefield
 
     public ICastleTarget? Castle => stage.PlayerBlockGroup;
 
-    // Stand-in: no soldier stands on the field.
-    public int SoldierCount => 0;
+    public int SoldierCount => stage.PlayerUnitGroup?.ActiveUnits.Count ?? 0;
 
-    public ISoldierTarget GetSoldier(int index) => throw new ArgumentOutOfRangeException(nameof(index));
+    public ISoldierTarget GetSoldier(int index) =>
+        stage.PlayerUnitGroup is { } soldiers ? soldiers.ActiveUnits[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public bool IsWaveSpawnComplete => stage.IsWaveSpawnComplete;
 
@@ -29,11 +29,9 @@ public sealed class StageBattlefield : IEnemyBattlefield
         }
     }
 
-    public void HideSoldierHpBars()
-    {
-    }
+    public void HideSoldierHpBars() => stage.PlayerUnitGroup?.HideHpBars();
 
-    public void RemoveAllSoldiers() => stage.PlayerUnitGroup?.ClearData();
+    public void RemoveAllSoldiers() => stage.PlayerUnitGroup?.RemoveAllUnits();
 
     public void StartRest() => stage.StartRest();
 }

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Corvald;
+using Quenvar.Engine;
+
+namespace Quenvar.Desktop;
+
+/// <summary>
+/// The busiest battle screen the game has: a wave of stage 3 with the battle screen open, a 30-block tower of every
+/// kind (projectiles, the beam, healing, shield, silver coins and the three soldier kinds) firing, 150 enemies
+/// standing in the tower's ranges, about 20 soldiers fighting them, and every unit's hit-point bar. Nothing dies but
+/// the soldiers, which a scripted hand flings away once they have fought for <see cref="SoldierLifeSeconds"/>, so
+/// the soldier blocks keep bringing new ones from the pool; the building is hidden, as its fall would end the wave.
+/// </summary>
+internal sealed class BattlefieldScene
+{
+    public const int Stage = 3;
+    public const int Enemies = 150;
+    public const int Blocks = 30;
+
+    /// <summary>Eight soldier blocks bring one soldier a second between them; each fights this long: about 20 on the field.</summary>
+    public const float SoldierLifeSeconds = 20f;
+
+    /// <summary>Soldier blocks' cooldown here, in hundredths of a second.</summary>
+    public const int SoldierCooltime = 800;
+
+    /// <summary>Projectile blocks' cooldown here, in hundredths: the shortest a block takes, for hundreds of shots in flight.</summary>
+    public const int ProjectileCooltime = 10;
+
+    // Every kind of block, the three soldier kinds among them; 30 of them are eight soldier blocks and twelve projectile ones.
+    private static readonly int[] Kinds = { 101, 1, 105, 106, 102, 2, 107, 103, 3, 108, 104, 109 };
+
+    // The window's picture: a tower short enough for the camera's base zoom, one of each support kind and every soldier.
+    private static readonly int[] ShownKinds = { 1, 106, 2, 107, 3, 105, 109 };
+    private static readonly int[] ProjectileKinds = { 101, 102, 103, 104, 109 };
+    private static readonly int[] EnemyKinds = { 101, 102, 104, 105 };
+
+    private readonly Dictionary<PlayerUnit, double> fighting = new();
+    private readonly List<PlayerUnit> flung = new();
+
+    public InGameBaseStage? BattleStage { get; private set; }
+
+    public bool IsReady { get; private set; }
+
+    public List<PlayerBlock> Tower { get; } = new();
+
+    public int SoldiersOnField => BattleStage?.PlayerUnitGroup?.ActiveUnits.Count ?? 0;
+
+    public int EnemiesOnField => BattleStage?.EnemyUnitGroup?.ActiveUnits.Count ?? 0;
+
+    /// <summary>The tower's projectiles and the archers' arrows in flight.</summary>
+    public int ProjectilesInFlight
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Tower.Count; i++)
+            {
+                if (Tower[i] is PlayerBlock_Projectile p)
+                {
+                    n += p.ActiveBullets.Count;
+                }
+            }
+            IReadOnlyList<PlayerUnit>? soldiers = BattleStage?.PlayerUnitGroup?.ActiveUnits;
+            for (int i = 0; soldiers != null && i < soldiers.Count; i++)
+            {
+                if (soldiers[i] is PlayerUnit_Arture archer)
+                {
+                    n += archer.ActiveBullets.Count;
+                }
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Starts the battle through the lobby's Start button when the lobby shows; true once the battle runs.</summary>
+    public static bool StartBattle()
+    {
+        GameRoot root = GameRoot.Instance!;
+        InGameBaseStage? stage = root.InGameSystem.GetInGame<InGameBase>()?.Stage;
+        if (stage == null)
+        {
+            return false;
+        }
+        root.UserData.Stageidx.Value = Stage;
+        foreach (int kind in ProjectileKinds)
+        {
+            Tables.Instance!.GetTable<EquipInfo>()!.GetData(kind)!.cooltime = ProjectileCooltime;
+        }
+        for (int kind = 1; kind <= 3; kind++)
+        {
+            Tables.Instance!.GetTable<EquipInfo>()!.GetData(kind)!.cooltime = SoldierCooltime;
+        }
+        if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
+        {
+            lobby.OnStartBtnClick();
+        }
+        if (!InGameBaseStage.IsBattleRunning)
+        {
+            stage.StartBattle();
+        }
+        return InGameBaseStage.IsBattleRunning;
+    }
+
+    /// <summary>Once the battle screen is open: the tower (a short one for the picture), the enemies and the wave. False until it is.</summary>
+    public bool Build(IRandomSource random, bool picture = false)
+    {
+        GameRoot root = GameRoot.Instance!;
+        InGameBaseStage? stage = root.InGameSystem.GetInGame<InGameBase>()?.Stage;
+        if (stage == null || !root.UISystem.isOpenUI<PopupInGame>())
+        {
+            return false;
+        }
+        BattleStage = stage;
+        UserDataSystem data = root.UserData;
+        // Out of every enemy's reach and at its full hit points: the healing blocks heal a whole castle.
+        stage.SetHp(1_000_000_000);
+        stage.EnemyUnitGroup!.HideEnemyBlockSpawner();
+        PlayerBlockGroup castle = stage.PlayerBlockGroup!;
+        int[] kinds = picture ? ShownKinds : Kinds;
+        for (int i = 0; i < (picture ? kinds.Length : Blocks); i++)
+        {
+            PlayerBlock? block = castle.AddBlock(kinds[i % kinds.Length], 1 + i % 4);
+            if (block != null)
+            {
+                Tower.Add(block);
+            }
+        }
+        EnemyUnitGroup enemies = stage.EnemyUnitGroup!;
+        for (int i = 0; i < Enemies; i++)
+        {
+            // Harmless and unkillable, standing where the tower's shots and the soldiers reach them but they never reach the castle.
+            EnemyUnit? enemy = enemies.AddUnit(EnemyKinds[i % EnemyKinds.Length], 0, 0, int.MaxValue / 2);
+            if (enemy == null)
+            {
+                return false;
+            }
+            enemy.InfoData.MoveSpeed = 0f;
+            enemy.Transform.Position = new Vector2(-0.5f + 2.5f * (float)random.NextDouble(), enemy.Transform.Position.Y);
+        }
+        // Every attack of a projectile block fires twice, as with the double-shot upgrade taken: hundreds of shots fly.
+        root.InGameUpgradeSystem.AddStatModifier(new PlayerUpgradeStateModifier(Config.InGameUpgradeChoice.DoubleShot, 0f, 100f));
+        // The wave, run by hand: no wave routine sends or ends anything meanwhile.
+        data.InGamePlayerData.IsWaveRestProperty.Value = false;
+        IsReady = true;
+        return true;
+    }
+
+    /// <summary>One frame of the scripted hand: a soldier that has fought its time is flung away (back to its pool when it lands).</summary>
+    public void Step(double now)
+    {
+        IReadOnlyList<PlayerUnit>? soldiers = BattleStage?.PlayerUnitGroup?.ActiveUnits;
+        if (soldiers == null)
+        {
+            return;
+        }
+        flung.Clear();
+        for (int i = 0; i < soldiers.Count; i++)
+        {
+            PlayerUnit s = soldiers[i];
+            if (s.IsDead)
+            {
+                continue;
+            }
+            if (!fighting.TryGetValue(s, out double since))
+            {
+                fighting[s] = now;
+            }
+            else if (now - since >= SoldierLifeSeconds)
+            {
+                flung.Add(s);
+            }
+        }
+        for (int i = 0; i < flung.Count; i++)
+        {
+            fighting.Remove(flung[i]);
+            flung[i].Dead(true);
+        }
+    }
+
+    /// <summary>Scene objects of the battle that must not grow in a steady state, by kind.</summary>
+    public ObjectCounts Count(EngineRuntime runtime)
+    {
+        int projectiles = 0;
+        for (int i = 0; i < Tower.Count; i++)
+        {
+            if (Tower[i] is PlayerBlock_Projectile p)
+            {
+                projectiles += p.BulletPool.SpawnedCount;
+            }
+        }
+        foreach (PlayerUnit_Arture archer in runtime.Scenes.FindObjectsOfType<PlayerUnit_Arture>(includeInactive: true))
+        {
+            projectiles += archer.BulletPool.SpawnedCount;
+        }
+        return new ObjectCounts(
+            runtime.Scenes.FindObjectsOfType<PlayerUnit>(includeInactive: true).Count,
+            runtime.Scenes.FindObjectsOfType<EnemyUnit>(includeInactive: true).Count,
+            projectiles,
+            runtime.Scenes.FindObjectsOfType<FloatingHpBar>(includeInactive: true).Count,
+            runtime.Scenes.FindObjectsOfType<Effect>(includeInactive: true).Count,
+            GameRoot.Instance!.DamageTextSystem.Pool is { } numbers ? numbers.ActiveCount + numbers.IdleCount : 0);
+    }
+
+    public readonly record struct ObjectCounts(int Soldiers, int Enemies, int Projectiles, int Bars, int Effects, int Numbers);
+}
