@@ -72,7 +72,7 @@ def campaign(work, seed, plays):
     return played, snapshots
 
 
-def replay(snapshot, stage, seed, work):
+def replay(snapshot, stage, seed, work, keep):
     data = os.path.join(work, "stage-%02d-seed-%d" % (stage, seed))
     os.makedirs(data)
     shutil.copyfile(snapshot, os.path.join(data, "Master.dat"))
@@ -84,7 +84,8 @@ def replay(snapshot, stage, seed, work):
         with open(log, encoding="utf-8", errors="replace") as f:
             errors = sum(1 for line in f if "[error]" in line)
     rows = [r for r in (parse(l) for l in out.splitlines()) if r]
-    shutil.rmtree(data, ignore_errors=True)
+    if not keep:
+        shutil.rmtree(data, ignore_errors=True)
     return stage, seed, (rows[0] if rows else None), errors
 
 
@@ -106,13 +107,17 @@ def main():
     ap.add_argument("--campaign-seed", type=int, default=1)
     ap.add_argument("--plays", type=int, default=250, help="stages the campaign may start at most")
     ap.add_argument("--out", help="also write the report to this file")
+    ap.add_argument("--keep", help="keep the campaign, its snapshots and the replays' folders here (a new folder)")
     args = ap.parse_args()
 
-    work = tempfile.mkdtemp(prefix="quenvar-balance-")
+    if args.keep:
+        os.makedirs(args.keep)
+    work = args.keep or tempfile.mkdtemp(prefix="quenvar-balance-")
     try:
         played, snapshots = campaign(work, args.campaign_seed, args.plays)
         stages = sorted(int(n[6:8]) for n in os.listdir(snapshots) if re.match(r"stage-\d\d\.dat$", n)) if os.path.isdir(snapshots) else []
-        jobs = [(os.path.join(snapshots, "stage-%02d.dat" % s), s, seed, work) for s in stages for seed in range(1, args.seeds + 1)]
+        jobs = [(os.path.join(snapshots, "stage-%02d.dat" % s), s, seed, work, bool(args.keep))
+                for s in stages for seed in range(1, args.seeds + 1)]
         results = {}
         with concurrent.futures.ThreadPoolExecutor(max_workers=args.jobs) as pool:
             for stage, seed, row, errors in pool.map(lambda j: replay(*j), jobs):
@@ -124,7 +129,8 @@ def main():
             with open(args.out, "w", encoding="utf-8") as f:
                 f.write(report)
     finally:
-        shutil.rmtree(work, ignore_errors=True)
+        if not args.keep:
+            shutil.rmtree(work, ignore_errors=True)
 
 
 def render(args, played, results):

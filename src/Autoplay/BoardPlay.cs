@@ -7,8 +7,9 @@ namespace Quenvar.Autoplay;
 /// <summary>
 /// The scripted player's rest between waves: it merges equal pieces (a queued piece onto its equal on the
 /// board, then equal pieces on the board), places the queue's pieces on free cells, opens cells with
-/// unlock items, takes the free reroll and buys unlock items it can pay for. Every move is a drag at screen
-/// points, aimed by the held picture and released only where the lit cells show the move it wants.
+/// unlock items, takes the free reroll, buys unlock items and, with room to spare, more pieces while the coins
+/// last. Every move is a drag at screen points, aimed by the held picture and released only where the lit cells
+/// show the move it wants.
 /// </summary>
 public sealed class BoardPlay
 {
@@ -511,7 +512,10 @@ public sealed class BoardPlay
 
     // ---------------- buying ----------------
 
-    /// <summary>The free reroll once a rest; an unlock item when the coins pay for it and queued pieces find no room.</summary>
+    /// <summary>
+    /// Once no move is left: the free reroll; an unlock item when the coins pay for it and queued pieces find no room;
+    /// a paid reroll when the board still has room for a piece.
+    /// </summary>
     private IEnumerator<int>? Buy(SceneObject hud)
     {
         SceneObject? reroll = screen.Pressable(hud, RerollButton);
@@ -521,13 +525,22 @@ public sealed class BoardPlay
             moves++;
             return Gestures.Tap(finger, ScreenView.Centre(reroll));
         }
+        if (!IsNumber(ScreenView.TextOf(ScreenView.Child(hud, CoinCounter)), out int coins))
+        {
+            return null;
+        }
         SceneObject? slot = screen.Pressable(hud, SlotButton);
-        if (slot != null && WaitingPieces() > 0
-            && IsNumber(ScreenView.TextOf(ScreenView.Child(hud, SlotPrice)), out int price)
-            && IsNumber(ScreenView.TextOf(ScreenView.Child(hud, CoinCounter)), out int coins) && coins >= price)
+        if (slot != null && WaitingPieces() > 0 && IsNumber(ScreenView.TextOf(ScreenView.Child(hud, SlotPrice)), out int price) && coins >= price)
         {
             moves++;
             return Gestures.Tap(finger, ScreenView.Centre(slot));
+        }
+        // Nothing in the queue fits, yet the board has room for a piece: new pieces, while the coins pay for them.
+        if (reroll != null && FreeCellCount() >= 2
+            && IsNumber(ScreenView.TextOf(ScreenView.Child(hud, RerollPrice)), out int rerollPrice) && coins >= rerollPrice)
+        {
+            moves++;
+            return Gestures.Tap(finger, ScreenView.Centre(reroll));
         }
         return null;
     }

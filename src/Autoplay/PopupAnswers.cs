@@ -97,19 +97,24 @@ public sealed class PopupAnswers
         }
     }
 
-    /// <summary>A window nobody taught the player: the back key now and then, which closes most windows.</summary>
+    /// <summary>True for a window that is neither one of the game's pages nor one the player knows: one to close.</summary>
+    public bool IsForeign(string window) => !Pages.Contains(window) && !Handles(window);
+
+    /// <summary>A window nobody taught the player: its close button, else the back key now and then, which closes most windows.</summary>
     public IEnumerator<int>? Unknown(SceneObject window)
     {
-        if (Pages.Contains(window.Name) || Watched.Contains(window.Name))
+        if (!IsForeign(window.Name))
         {
             return null;
         }
-        IEnumerator<int>? back = Once(window);
-        if (back != null)
+        // Counted like the key, so a close button that closes nothing is not pressed for ever either.
+        if (!MayTry(window))
         {
-            window.Runtime.Log.Info("Autoplay: the back key at " + window.Name + ", a window it has no answer for");
+            return null;
         }
-        return back;
+        SceneObject? close = screen.Pressable(window, CloseButton) ?? screen.Pressable(window, CloseBtn);
+        window.Runtime.Log.Info("Autoplay: " + (close != null ? "closes " : "the back key at ") + window.Name + ", a window it has no answer for");
+        return close != null ? Gestures.Tap(finger, ScreenView.Centre(close)) : Gestures.Back(finger);
     }
 
     /// <summary>The recommended card of a choice, else the leftmost one shown.</summary>
@@ -180,16 +185,19 @@ public sealed class PopupAnswers
     /// The back key at <paramref name="window"/>, at most once every couple of seconds while it stays, and no more
     /// after <see cref="BackTries"/> presses: a window the key does not close is left for the watchdog to report.
     /// </summary>
-    private IEnumerator<int>? Once(SceneObject window)
+    private IEnumerator<int>? Once(SceneObject window) => MayTry(window) ? Gestures.Back(finger) : null;
+
+    /// <summary>Whether the player may try once more to close <paramref name="window"/>, and counts the try.</summary>
+    private bool MayTry(SceneObject window)
     {
         double now = window.Runtime.Time.UnscaledTime;
         if (window == lastUnknown && (now - lastBack < BackInterval || backsAtWindow >= BackTries))
         {
-            return null;
+            return false;
         }
         backsAtWindow = window == lastUnknown ? backsAtWindow + 1 : 1;
         lastUnknown = window;
         lastBack = now;
-        return Gestures.Back(finger);
+        return true;
     }
 }

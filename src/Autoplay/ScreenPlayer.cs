@@ -110,6 +110,11 @@ public sealed class ScreenPlayer : IAutoplay
         {
             return popups.Answer(top);
         }
+        if (top != null && popups.IsForeign(top.Name))
+        {
+            // A window over the game that nobody taught the player: it is closed before anything under it.
+            return popups.Unknown(top);
+        }
         if (screen.Shown(BoardView.ScreenName) is { } hud)
         {
             return BattleTurn(hud);
@@ -121,7 +126,7 @@ public sealed class ScreenPlayer : IAutoplay
                 return LobbyTurn();
             }
         }
-        return top != null ? popups.Unknown(top) : null;
+        return null;
     }
 
     /// <summary>In a rest: the board's moves, then the battle button. In a wave: nothing.</summary>

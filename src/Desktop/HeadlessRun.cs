@@ -66,7 +66,7 @@ public static class HeadlessRun
         {
             // Real time is the fixed step's: what a player at 60 frames a second would have sat through.
             double played = runtime.Time.FrameCount * (double)host.Step;
-            Console.WriteLine(RunFigures.Line(runtime, report.Played) + string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            Console.WriteLine(RunFigures.Line(runtime, report.Played, "end of the run,") + string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "; {0} of {1} stages won; wall {2:F1} s for {3:F0} s of play, {4:F1} times real time",
                 report.Won, report.Played, wall.Elapsed.TotalSeconds, played, played / Math.Max(0.001, wall.Elapsed.TotalSeconds)));
         }

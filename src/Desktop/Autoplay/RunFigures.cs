@@ -9,7 +9,7 @@ namespace Quenvar.Desktop;
 /// </summary>
 public static class RunFigures
 {
-    public static string Line(EngineRuntime runtime, int stagesPlayed)
+    public static string Line(EngineRuntime runtime, int stagesPlayed, string when = "after")
     {
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         int objects = 0, components = 0;
@@ -18,9 +18,9 @@ public static class RunFigures
             Count(runtime.Scenes.GetRoot(i), ref objects, ref components);
         }
         return string.Format(CultureInfo.InvariantCulture,
-            "after {0} stages: managed {1:F1} MB, {2} objects, {3} components, {4} routines, {5} tweens, frame {6}, game time {7:F0} s",
+            "{8} {0} stages: managed {1:F1} MB, {2} objects, {3} components, {4} routines, {5} tweens, frame {6}, game time {7:F0} s",
             stagesPlayed, managed / (1024.0 * 1024.0), objects, components, runtime.Routines.RunningCount,
-            TweenManager.Of(runtime).ActiveCount, runtime.Time.FrameCount, runtime.Time.Time);
+            TweenManager.Of(runtime).ActiveCount, runtime.Time.FrameCount, runtime.Time.Time, when);
     }
 
     private static void Count(SceneObject o, ref int objects, ref int components)
