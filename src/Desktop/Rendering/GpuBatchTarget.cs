@@ -6,7 +6,9 @@ namespace Quenvar.Desktop;
 
 /// <summary>
 /// Issues each batch as one indexed triangle list through BasicEffect, in screen pixels (origin bottom-left, y up).
-/// The flash is the fixed-function fog set to full strength, which replaces every texel's colour.
+/// The flash is the fixed-function fog, which replaces a texel's colour by its own: it grows with depth, full at a
+/// flashing quad's <see cref="DrawListBatcher{TTexture}.FlashDepth"/> and none at a plain quad's 0, so both draw in
+/// one call.
 /// </summary>
 internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
 {
@@ -42,8 +44,9 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
             VertexColorEnabled = true,
             LightingEnabled = false,
             FogEnabled = true,
+            // The stock effect's fog is (depth + start) / (start - end) of the view-space depth: 0 at depth 0, 1 at the flash's.
             FogStart = 0f,
-            FogEnd = 0f,
+            FogEnd = -DrawListBatcher<Texture2D>.FlashDepth,
         };
         indices = new short[QuadBatcher<Texture2D>.MaxQuads * 6];
         for (int q = 0, i = 0; q < QuadBatcher<Texture2D>.MaxQuads; q++)
