@@ -39,11 +39,12 @@ public sealed class BattlefieldBench : IBenchmark
             var runtime = new EngineRuntime(seed: 1);
             using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, null, options.ScreenshotPath);
             var scene = new BattlefieldScene();
-            // The window's minute is too short for the pools to reach the most the battle ever has out at once (the
-            // headless run below fills them first and holds its frames to 0 B); the drawing is held to 0 B here.
+            // The window's minute is too short for the pools to reach the most the battle ever has out at once, and
+            // for the damage numbers, which grow and shrink, to have drawn every glyph at every whole size once: the
+            // headless run below fills the pools first and holds its frames, draw list and all, to 0 B.
             var ours = new FrameStats(Frames, "the battle's pools still fill in the window's minute; the headless steady state below is held to 0 B");
             var plain = new FrameStats(Frames, "the plain pass is the yardstick, not the game");
-            var oursDraw = new FrameStats(Frames, warmup: ours.Warmup);
+            var oursDraw = new FrameStats(Frames, "a glyph's first drawing at a size rasterises it once", ours.Warmup);
             var plainDraw = new FrameStats(Frames, "the plain pass is the yardstick, not the game", plain.Warmup);
             PlainSpriteBatchRenderer? plainRenderer = null;
             var timed = new TimedRenderer();
