@@ -510,8 +510,7 @@ public sealed class PhysicsWorld2D
                 c.OwnBody.SetTransform(new AetherVector(p.X, p.Y), t.Rotation * MathUtil.Deg2Rad);
             }
             // Queries between steps see where code has put the collider since.
-            c.Geometry = c.ComputeGeometry();
-            index.Update(c);
+            UpdateGeometry(c);
         }
     }
 
@@ -619,9 +618,12 @@ public sealed class PhysicsWorld2D
         TriggerCandidates = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
+            // Those the step moved, and any moved since they were last placed; the rest keep their shape.
             Collider2D c = colliders[i];
-            c.Geometry = c.ComputeGeometry();
-            index.Update(c);
+            if (c.GeometryVersion != c.Transform.Version)
+            {
+                UpdateGeometry(c);
+            }
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -636,6 +638,13 @@ public sealed class PhysicsWorld2D
             index.Query(Layers.CollisionMask(c.IndexedLayer), ref box, triggerQuery);
         }
         queryCollider = null;
+    }
+
+    private void UpdateGeometry(Collider2D c)
+    {
+        c.Geometry = c.ComputeGeometry();
+        c.GeometryVersion = c.Transform.Version;
+        index.Update(c);
     }
 
     private bool OnTriggerCandidate(int proxyId)
