@@ -52,6 +52,29 @@ public sealed class ScreenPlayerTests
     }
 
     [Fact]
+    public void The_touch_lock_of_a_window_on_its_way_is_waited_out_without_the_back_key()
+    {
+        (ScreenFixture screen, Dictionary<string, int> presses) = Lobby();
+        RectTransform touchLock = screen.Window("UILock", 100);
+        ScreenFixture.Place("Blocker", touchLock, Vector2.Zero, new Vector2(720f, 1280f)).SceneObject.AddComponent<Image>();
+        var player = new ScreenPlayer(screen.Runtime, new AutoplaySettings(Stages: 1));
+        bool backSeen = false;
+
+        for (int frame = 0; frame < 240; frame++)
+        {
+            player.BeforeFrame(screen.Runtime);
+            screen.Host.RunFrame();
+            backSeen |= screen.Runtime.Input.GetKeyDown(InputKey.Escape);
+        }
+        Assert.False(backSeen);
+        Assert.Equal(0, presses[ScreenPlayer.StartButton]);
+
+        touchLock.SceneObject.SetActive(false);
+        Run(screen, player, 30);
+        Assert.Equal(1, presses[ScreenPlayer.StartButton]);
+    }
+
+    [Fact]
     public void After_the_stages_asked_for_the_player_stops_in_the_lobby_instead_of_starting_another()
     {
         (ScreenFixture screen, Dictionary<string, int> presses) = Lobby();
