@@ -55,6 +55,10 @@ def campaign(work, seed, plays):
     proc = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True, cwd=ROOT)
     played, lost_running, last_stage = [], 0, None
     for raw in proc.stdout:
+        if raw.startswith("every stage cleared"):
+            # The last stage is won: the game would start over, which the report has no use for.
+            proc.send_signal(signal.SIGTERM)
+            break
         row = parse(raw)
         if row is None:
             continue
@@ -68,6 +72,8 @@ def campaign(work, seed, plays):
         if lost_running >= WALL:
             # A wall: the quit path ends the run and saves, as a closed window would.
             proc.send_signal(signal.SIGTERM)
+    for _ in proc.stdout:
+        pass
     proc.wait()
     return played, snapshots
 

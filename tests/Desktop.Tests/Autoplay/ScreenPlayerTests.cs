@@ -88,6 +88,26 @@ public sealed class ScreenPlayerTests
         Assert.False(player.Stuck);
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("Stage 12", false)]
+    public void A_lobby_whose_start_button_stays_off_with_no_stage_under_its_name_is_every_stage_cleared(string stageLine, bool cleared)
+    {
+        var screen = new ScreenFixture();
+        RectTransform page = screen.Window(ScreenPlayer.LobbyPage, 0);
+        ScreenFixture.Button(ScreenPlayer.StartButton, page, new Vector2(0f, -400f), new Vector2(380f, 130f)).Interactable = false;
+        ScreenFixture.Place(ScreenPlayer.StageText, page, new Vector2(0f, 300f), new Vector2(150f, 40f)).SceneObject
+            .AddComponent<Text>().Value = stageLine;
+        var player = new ScreenPlayer(screen.Runtime, new AutoplaySettings(Stages: 5));
+
+        Run(screen, player, 10 * 60);
+
+        // A stage still loading shows its line: that one is waited for (and reported only once the wait is long).
+        Assert.Equal(cleared, player.AllCleared);
+        Assert.Equal(cleared, player.Finished);
+        Assert.False(player.Stuck);
+    }
+
     [Fact]
     public void A_screen_that_offers_nothing_to_do_is_reported_once_with_what_it_shows()
     {
