@@ -753,6 +753,7 @@ def gen_common():
     gen_sponsor(A)
     gen_lobby(A)
     gen_cards_training(A)
+    gen_options(A)
 
 
 def btn(d, w, h, c, r=22):
@@ -884,6 +885,71 @@ def gen_ui_kit(A):
     d.add(rays)
     save(A, 'UI_Rays', d, 'light rays behind a reward (rotate slowly)')
 
+
+
+# ---------------------------------------------------------------- options popup and the small lobby popups
+
+def ic_vibration(d, sw):
+    # A phone with shake lines either side.
+    b = rrect(-20, -38, 40, 76, 9, d.two('#6b7382', '#4a5160'), sw)
+    b += rrect(-14, -30, 28, 54, 4, d.two('#bfeeff', '#8fd3f4'), sw * 0.7)
+    b += circle(0, 31, 3.5, '#c7ced8', 0)
+    for side in (-1, 1):
+        for k, r in enumerate((30, 40)):
+            x = side * r
+            b += path('M %.1f -14 Q %.1f 0 %.1f 14' % (x, x + side * 6, x), 'none', sw * 2 + 4 - k) + \
+                path('M %.1f -14 Q %.1f 0 %.1f 14' % (x, x + side * 6, x), 'none', 4 - k).replace('stroke="%s"' % OUT, 'stroke="#ffc93c"')
+    return b
+
+
+def ic_speaker(d, sw):
+    b = path('M -40 -14 L -22 -14 L 2 -36 L 2 36 L -22 14 L -40 14 Z', d.two('#c7ced8', '#8e98a6'), sw)
+    for k, r in enumerate((16, 30)):
+        arc = 'M %.1f %.1f A %d %d 0 0 1 %.1f %.1f' % (8 + r * 0.7, -r * 0.7, r, r, 8 + r * 0.7, r * 0.7)
+        b += path(arc, 'none', sw * 2 + 6) + path(arc, 'none', 6).replace('stroke="%s"' % OUT, 'stroke="#4fa3e8"')
+    return b
+
+
+def ic_music(d, sw):
+    b = path('M -14 24 L -14 -30 L 34 -40 L 34 14', 'none', sw * 2 + 8)
+    b += path('M -14 24 L -14 -30 L 34 -40 L 34 14', 'none', 8).replace('stroke="%s"' % OUT, 'stroke="#b46ee0"')
+    b += ellipse(-24, 26, 14, 11, d.two('#c98bf0', '#8e4ccc'), sw) + ellipse(24, 16, 14, 11, d.two('#c98bf0', '#8e4ccc'), sw)
+    return b
+
+
+def ic_globe(d, sw):
+    b = circle(0, 0, 40, d.two('#7fd3f4', '#4fa3e8'), sw)
+    b += path('M -24 -26 Q -8 -30 -4 -18 Q -16 -8 -28 -12 Z M 4 4 Q 22 -4 30 10 Q 20 30 6 26 Z', d.two('#9be05a', '#5aa83a'), sw * 0.7)
+    b += ellipse(0, 0, 16, 40, 'none', sw * 0.6) + line(-40, 0, 40, 0, OUT, sw * 0.6)
+    b += shine(-18, -22, 10, 5, 0.4)
+    return b
+
+
+def switch_doc(d, on):
+    w, h = 120, 60
+    c = '#7fcf4a' if on else '#a9aeb6'
+    d.add(rrect(1.5, 4.5, w - 3, h - 6, (h - 6) / 2, dark(c, 0.35), SW))
+    d.add(rrect(1.5, 1.5, w - 3, h - 6, (h - 6) / 2, d.two(light(c, 0.15), c, 0.55), SW))
+    kx = w - 30 if on else 30
+    d.add(circle(kx, 28, 21, d.two('#ffffff', '#e5ddd0'), SW))
+    d.add(shine(kx - 6, 20, 7, 4, 0.6))
+    if on:
+        d.add(group(ic_check(d, SW / 0.28), 34, 27, 0.28))
+
+
+def gen_options(A):
+    """The options popup's icons and switch, and the energy icon of the energy purchase."""
+    for name, fn, desc in (('Vibration', ic_vibration, 'options: vibration (a shaking phone)'),
+                           ('Sound', ic_speaker, 'options: sound effects (a speaker)'),
+                           ('Music', ic_music, 'options: music (two notes)'),
+                           ('Language', ic_globe, 'options: language (a globe)'),
+                           ('Energy', ic_flash, 'energy stock (lightning bolt): the energy purchase')):
+        save(A, 'UI_Icon_' + name, icon_doc(64, 64, fn), desc)
+    for on in (True, False):
+        d = Svg(120, 60)
+        switch_doc(d, on)
+        save(A, 'UI_Switch_' + ('On' if on else 'Off'), d,
+             'on/off switch, on (green, knob right)' if on else 'on/off switch, off (grey, knob left)')
 
 # ---------------------------------------------------------------- the desktop's sponsor break and banner
 

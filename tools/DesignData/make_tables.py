@@ -670,6 +670,15 @@ def add_ui_texts():
     # A language menu names every language in its own script, whatever the current language is.
     for code, name in languages:
         text("str_popup_option_language_" + code, name, name, name)
+    # The options popup and the small lobby popups.
+    text("str_popup_option_title", "설정", "Options", "オプション")
+    text("str_popup_option_vibration", "진동", "Vibration", "振動")
+    text("str_popup_option_sound", "효과음", "Sound effects", "効果音")
+    text("str_popup_option_music", "배경음악", "Music", "音楽")
+    text("str_popup_option_lang_title", "언어", "Language", "言語")
+    text("str_popup_new_record", "신기록!", "New record!", "新記録!")
+    text("str_popup_purchase_lightning_title", "에너지 충전", "Energy refill", "エネルギー補充")
+    text("str_popup_purchase_lightning_desc", "보석으로 에너지 100을 충전합니다.", "Add 100 energy for gems.", "ジェムでエネルギーを100補充します。")
 
 
 if __name__ == "__main__":

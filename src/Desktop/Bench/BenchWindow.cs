@@ -15,4 +15,9 @@ internal static class BenchWindow
         GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
         return game;
     }
+
+    /// <summary>The file beside <paramref name="path"/> for a further screen of a windowed run: FILE-2.png, FILE-3.png and so on.</summary>
+    public static string Sibling(string path, int page) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".",
+            Path.GetFileNameWithoutExtension(path) + "-" + page.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
 }

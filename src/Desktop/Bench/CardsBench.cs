@@ -88,10 +88,10 @@ public sealed class CardsBench : IBenchmark
     /// <summary>Needs a display (Xvfb under CI): the card page, a ten-card draw and an upgrade popup, each caught in a file.</summary>
     private static int RunWindowed(TextWriter output, string screenshot)
     {
-        string drawShot = Sibling(screenshot, 2);
+        string drawShot = BenchWindow.Sibling(screenshot, 2);
         bool captured = true;
         // The last frame, the session's own screenshot, is the popup's.
-        int result = LobbyPageBench.RunWindowed(output, "cards", Sibling(screenshot, 3), WindowedFrames, HudBottomBtnType.CARD, Stage, (game, runtime) =>
+        int result = LobbyPageBench.RunWindowed(output, "cards", BenchWindow.Sibling(screenshot, 3), WindowedFrames, HudBottomBtnType.CARD, Stage, (game, runtime) =>
         {
             if (game.FramesRun == CardPageFrame)
             {
@@ -127,7 +127,4 @@ public sealed class CardsBench : IBenchmark
         data.Carddatas.Add(new CardData(101, 3, 4));
         data.Carddatas.Add(new CardData(103, 1, 0));
     }
-
-    private static string Sibling(string path, int page) =>
-        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", Path.GetFileNameWithoutExtension(path) + "-" + page.ToString(CultureInfo.InvariantCulture) + ".png");
 }

@@ -65,6 +65,8 @@ public sealed class QuenvarGame : Game
         Window.Title = WindowSession.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => resizePending = true;
+        // Typed text, as the keyboard layout makes it, for the game's text fields.
+        Window.TextInput += (_, e) => runtime.Input.TypeCharacter(e.Character);
         base.Initialize();
     }
 
@@ -200,6 +202,7 @@ public sealed class QuenvarGame : Game
         keyStates[(int)InputKey.Space] = keyboard.IsKeyDown(Keys.Space);
         keyStates[(int)InputKey.Enter] = keyboard.IsKeyDown(Keys.Enter);
         keyStates[(int)InputKey.F1] = keyboard.IsKeyDown(Keys.F1);
+        keyStates[(int)InputKey.G] = keyboard.IsKeyDown(Keys.G);
         keys.Update(keyStates, runtime.Input);
     }
 }

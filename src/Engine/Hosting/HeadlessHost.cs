@@ -57,6 +57,16 @@ public sealed class HeadlessHost
         RunFrames(frames);
     }
 
+    /// <summary>Types <paramref name="text"/> and steps one frame, in which the characters arrive.</summary>
+    public void Type(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            Runtime.Input.TypeCharacter(text[i]);
+        }
+        RunFrame();
+    }
+
     public void PointerDown(Vector2 screenPoint) => Runtime.Input.PointerDown(screenPoint);
 
     public void PointerMove(Vector2 screenPoint) => Runtime.Input.PointerMove(screenPoint);

@@ -9,7 +9,8 @@ public enum InputKey
     Space = 1,
     Enter = 2,
     F1 = 3,
-    Count = 4,
+    G = 4,
+    Count = 5,
 }
 
 /// <summary>Kind of a raw pointer event of this frame.</summary>
@@ -31,6 +32,8 @@ public sealed class InputState
 {
     private readonly List<PointerEvent> frameEvents = new();
     private readonly List<PointerEvent> incoming = new();
+    private readonly List<char> frameText = new();
+    private readonly List<char> incomingText = new();
     private readonly bool[] keysHeld = new bool[(int)InputKey.Count];
     private readonly bool[] keysDown = new bool[(int)InputKey.Count];
     private readonly bool[] keysUp = new bool[(int)InputKey.Count];
@@ -47,6 +50,12 @@ public sealed class InputState
 
     /// <summary>The pointer events of this frame, in order (down and up can both happen in one frame).</summary>
     public IReadOnlyList<PointerEvent> FrameEvents => frameEvents;
+
+    /// <summary>
+    /// The characters typed this frame, in order, as the keyboard layout produced them; a backspace arrives as
+    /// '\b' and the return key as '\r'.
+    /// </summary>
+    public IReadOnlyList<char> TypedCharacters => frameText;
 
     public bool GetMouseButton(int button) => button == 0 && PointerHeld;
 
@@ -73,6 +82,8 @@ public sealed class InputState
     public void KeyDown(InputKey key) => keysIncomingDown[(int)key] = true;
 
     public void KeyUp(InputKey key) => keysIncomingUp[(int)key] = true;
+
+    public void TypeCharacter(char c) => incomingText.Add(c);
 
     internal void BeginFrame()
     {
@@ -101,6 +112,9 @@ public sealed class InputState
             }
         }
         incoming.Clear();
+        frameText.Clear();
+        frameText.AddRange(incomingText);
+        incomingText.Clear();
         for (int k = 0; k < keysHeld.Length; k++)
         {
             keysDown[k] = keysIncomingDown[k] && !keysHeld[k];

@@ -14,8 +14,7 @@ public sealed class GameRootTemplate : IAssetRegistration
         var rootObject = new SceneObject(GameRoot.TemplateAddress);
         Transform root = rootObject.Transform;
         UIRoots ui = UIRootKit.Build(root);
-        SceneObject cheatWindow = SceneObject.CreateChild("CheatWindow", root);
-        cheatWindow.SetActive(false);
+        SceneObject cheatWindow = CheatWindowPanel.Build(root);
         SceneObject debugConsole = SceneObject.CreateChild("DebugConsole", root);
         SceneObject dispatcherObject = SceneObject.CreateChild("MainThreadDispatcher", root);
         MainThreadDispatcherComponent dispatcher = dispatcherObject.AddComponent<MainThreadDispatcherComponent>();
@@ -32,6 +31,7 @@ public sealed class GameRootTemplate : IAssetRegistration
         EventSystem events = ui.EventSystem;
         gameRoot.HasSelectedUIElement = () => events.IsAlive && events.CurrentSelectedGameObject != null;
         gameRoot.CheatWindow = cheatWindow;
+        gameRoot.CheatWindowAllowed = cheatWindowAllowed;
         gameRoot.DebugConsoleObj = debugConsole;
         gameRoot.MainThreadDispatcher = dispatcher;
         return rootObject;

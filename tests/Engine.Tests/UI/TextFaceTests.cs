@@ -67,6 +67,77 @@ public class TextFaceTests
         Assert.Equal(1, TextCommand(scene).FontId);
     }
 
+    [Fact]
+    public void A_reordered_chain_re_measures_a_character_two_later_faces_share_though_the_leading_face_stays()
+    {
+        var scene = new UITestScene();
+        var fonts = new SharedGlyphFaces();
+        scene.Service.Fonts = fonts;
+        RectTransform rt = scene.Rect("Label", scene.Canvas.Transform, Vector2.Zero, new Vector2(600f, 100f));
+        Text text = rt.SceneObject.AddComponent<Text>();
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.FontSize = 20f;
+        text.Value = "a日";
+        scene.Host.RunFrame();
+        Assert.Equal(10f + 20f, text.Runs[0].Box.Width, 0.01f);
+
+        fonts.SetFallbackOrder(new[] { 0, 2, 1 });
+        scene.Host.RunFrame();
+
+        Assert.Equal(0, text.ResolvedFont);
+        Assert.Equal(10f + 30f, text.Runs[0].Box.Width, 0.01f);
+    }
+
+    /// <summary>
+    /// A leading face of Latin letters only (10 px at 20 px) and two faces that both carry the ideograph, 20 and
+    /// 30 px wide: which of them measures it is the fallback order's doing.
+    /// </summary>
+    private sealed class SharedGlyphFaces : IFontService
+    {
+        private readonly List<int> fallback = new() { 0, 1, 2 };
+
+        public int FaceCount => 3;
+
+        public IReadOnlyList<int> FallbackOrder => fallback;
+
+        public int FallbackVersion { get; private set; }
+
+        public string GetFaceName(int fontId) => "Face" + fontId;
+
+        public string? GetFacePath(int fontId) => null;
+
+        public int FindFace(string name) => -1;
+
+        public void SetFallbackOrder(ReadOnlySpan<int> order)
+        {
+            fallback.Clear();
+            fallback.AddRange(order.ToArray());
+            FallbackVersion++;
+        }
+
+        public bool FaceHasGlyph(int fontId, int codePoint) => fontId != 0 || codePoint < 128;
+
+        public bool HasGlyph(char c) => true;
+
+        public bool HasGlyph(int codePoint) => true;
+
+        public float GetAdvance(int fontId, int codePoint, float size)
+        {
+            int face = fontId;
+            for (int i = 0; !FaceHasGlyph(face, codePoint) && i < fallback.Count; i++)
+            {
+                face = fallback[i];
+            }
+            return size * (face == 0 ? 0.5f : face == 1 ? 1f : 1.5f);
+        }
+
+        public float GetLineHeight(int fontId, float size) => size * 1.2f;
+
+        public float GetAscent(int fontId, float size) => size;
+
+        public float MeasureString(int fontId, ReadOnlySpan<char> text, float size) => text.Length * size;
+    }
+
     /// <summary>Two faces with different fixed advances, so a run's width tells which face measured it.</summary>
     private sealed class TwoFaces : IFontService
     {

@@ -30,6 +30,7 @@ public sealed class BattleByPointerTests
         // A fighting piece stands, so no question: the wave runs and the two pieces left are sold.
         Assert.False(b.Resting);
         Assert.Null(b.Root.UISystem.GetUI<PopupResultSure>());
+        b.Host.RunSeconds(SilverCoinFlight.CoinSeconds + 0.2f);
         Assert.Equal(2, b.Data.Ingamesilvercoin.Value);
         Assert.Equal("2", hud.InGameSilverCoinText!.Value);
         Assert.Equal("1/2", hud.WaveText!.Value);

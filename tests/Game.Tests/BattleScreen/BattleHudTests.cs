@@ -168,9 +168,8 @@ public sealed class BattleHudTests
         b.Root.GameSpeedSystem.StopGameSpeed(true, false);
 
         hud.TileWeaponGroup!.SellNoneEquipWeapon();
-        b.Host.RunSeconds(0.1f);
-
-        Assert.Equal(3, b.Data.Ingamesilvercoin.Value);
+        Assert.True(b.Host.RunUntil(() => b.Data.Ingamesilvercoin.Value == 3, 120), "the sold pieces' coins did not land");
+        b.Host.RunSeconds(0.05f);
         Assert.True(hud.SilverCoinRoot!.LocalScale.X > 1.1f);
         b.Host.RunSeconds(0.3f);
         Assert.Equal(Vector2.One, hud.SilverCoinRoot.LocalScale);

@@ -163,11 +163,16 @@ public sealed class BattlePopupTests
         InGameBaseStage battle = b.Stage;
         List<PlayerBlock> blocks = battle.PlayerBlockGroup!.ActiveBlocks.ToList();
         List<EnemyUnit> enemies = battle.EnemyUnitGroup!.ActiveUnits.ToList();
+        Transform drop = new SceneObject(b.Runtime, "SpawnPoint").Transform;
+        drop.Position = new Vector2(-1f, ChapterMapBaseTemplate.GroundY + 1f);
+        PlayerUnit soldier = battle.PlayerUnitGroup!.AddUnit(1, 1, drop, 0)!;
+        Assert.NotNull(soldier);
 
         PopupStageGiveup popup = PressPause(b, hud);
         b.Host.Click(Centre(popup.GiveupBtn!));
         // The field empties at once, under the fade.
         Assert.All(enemies, e => Assert.False(e.IsAlive && e.SceneObject.ActiveSelf));
+        Assert.False(soldier.SceneObject.ActiveSelf);
         Assert.All(blocks, x => Assert.False(x.IsAlive && x.SceneObject.ActiveSelf));
         Assert.True(b.RunUntil(() => b.Root.UISystem.isOpenUI<PageLobbyBattle>(), 10f), "the lobby did not come back");
         b.RunSeconds(3f);

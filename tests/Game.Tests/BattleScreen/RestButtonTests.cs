@@ -15,6 +15,7 @@ public sealed class RestButtonTests
         b.Data.Carddatas.Add(new CardData(109, 1, 0));
         buttons.OnClickReroll();
         hud.TileWeaponGroup!.SellNoneEquipWeapon();
+        b.Host.RunSeconds(SilverCoinFlight.CoinSeconds + 0.2f);
         b.Data.Ingamesilvercoin.Value = 5;
 
         buttons.OnClickReroll();
@@ -174,6 +175,7 @@ public sealed class RestButtonTests
         sure.OnClickStart();
         Assert.False(b.Resting);
         Assert.False(b.Stage.IsWaveSpawnComplete);
+        b.Host.RunSeconds(SilverCoinFlight.CoinSeconds + 0.2f);
         Assert.Equal(3, b.Data.Ingamesilvercoin.Value);
 
         // A second confirmation of the same question, late, starts nothing more.

@@ -25,6 +25,7 @@ public sealed class BoardBattleFlowTests
         b.NextWave();
         // Wave start: the three unplaced grade 1 pieces are sold.
         Assert.Empty(Queued(board));
+        b.Host.RunSeconds(SilverCoinFlight.CoinSeconds + 0.2f);
         Assert.Equal(3, b.Data.Ingamesilvercoin.Value);
 
         Assert.True(b.RunUntil(() => b.Resting, 15f));

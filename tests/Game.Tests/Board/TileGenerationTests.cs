@@ -191,13 +191,33 @@ public sealed class TileGenerationTests
         {
             h.Group.AddTileWeapon(101, g, false);
         }
+        h.Root.UserData.InGamePlayerData.IsGameStartProperty.Value = true;
         h.Root.UserData.Ingamesilvercoin.Value = 5;
 
         Assert.Equal(coins, h.Group.SellNoneEquipWeapon());
 
-        Assert.Equal(5 + coins, h.Root.UserData.Ingamesilvercoin.Value);
+        // Each piece's coin flies to the counter first: nothing is paid before it lands.
         Assert.Empty(h.Queued());
         Assert.True(placed.IsEquip && placed.SceneObject.ActiveSelf);
+        Assert.Equal(5, h.Root.UserData.Ingamesilvercoin.Value);
+        h.Host.RunSeconds(SilverCoinFlight.CoinSeconds + 0.2f);
+        Assert.Equal(5 + coins, h.Root.UserData.Ingamesilvercoin.Value);
+    }
+
+    [Fact]
+    public void Coins_of_pieces_sold_as_the_battle_ends_pay_nothing()
+    {
+        using var h = new BoardHarness();
+        h.Group.ClearData();
+        h.Root.UserData.InGamePlayerData.IsGameStartProperty.Value = true;
+        h.Group.AddTileWeapon(101, 3, false);
+        h.Root.UserData.Ingamesilvercoin.Value = 0;
+
+        Assert.Equal(3, h.Group.SellNoneEquipWeapon());
+        h.Root.UserData.InGamePlayerData.IsGameStartProperty.Value = false;
+        h.Host.RunSeconds(SilverCoinFlight.CoinSeconds + 0.2f);
+
+        Assert.Equal(0, h.Root.UserData.Ingamesilvercoin.Value);
     }
 
     [Fact]
@@ -229,6 +249,7 @@ public sealed class TileGenerationTests
 
         battle.IsWaveRestProperty.Value = true;
         h.Window.GetBtnGroup!.NextWaveStart();
+        h.Host.RunSeconds(SilverCoinFlight.CoinSeconds + 0.2f);
 
         Assert.Equal(3, h.Root.UserData.Ingamesilvercoin.Value);
         Assert.Empty(h.Queued());

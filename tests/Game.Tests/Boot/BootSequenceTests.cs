@@ -285,10 +285,11 @@ public sealed class BootSequenceTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SetCheatWindow_shows_and_hides_the_cheat_window(bool show)
+    public void SetCheatWindow_shows_and_hides_the_cheat_window_of_a_run_that_allows_it(bool show)
     {
         using var boot = new BootHarness();
         boot.RunUntilLoaded();
+        boot.Root.CheatWindowAllowed = true;
         boot.Root.CheatWindow!.SetActive(!show);
 
         boot.Root.SetCheatWindow(show);

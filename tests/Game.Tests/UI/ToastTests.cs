@@ -3,7 +3,7 @@ using Quenvar.Engine.UI;
 
 namespace Quenvar.Game.Tests.UI;
 
-/// <summary>The toast: above every window, takes no touch, and goes three real seconds after it was shown.</summary>
+/// <summary>The toast: above every window, takes no touch, and each message stays three real seconds, one after another.</summary>
 public sealed class ToastTests
 {
     [Fact]
@@ -24,17 +24,46 @@ public sealed class ToastTests
     }
 
     [Fact]
-    public void A_second_message_replaces_the_first_at_once_and_the_first_timer_still_ends_the_toast()
+    public void Toasts_queued_back_to_back_each_show_their_full_time_and_the_window_goes_after_the_last()
     {
         using var h = new WindowHarness();
         PopupToastmessage toast = h.Open<PopupToastmessage>(t => t.Show("", "first"));
+        h.Runtime.Time.TimeScale = 0f;
         h.Host.RunSeconds(1f);
-        toast.Show("", "second", "ignored_image");
+        h.Open<PopupToastmessage>(t => t.Show("", "second", "ignored_image"));
+        h.Open<PopupToastmessage>(t => t.Show("", "third"));
+        // The same text again adds nothing.
+        h.Open<PopupToastmessage>(t => t.Show("", "third"));
+        Assert.Equal(2, toast.WaitingCount);
 
-        Assert.Equal("second", toast.desc!.Value);
-        h.Host.RunSeconds(2.1f);
+        (float At, string? Shown)[] timeline = { (2.9f, "first"), (3.1f, "second"), (5.9f, "second"), (6.1f, "third"), (8.9f, "third"), (9.1f, null) };
+        float now = 1f + 2f / 60f;
+        foreach ((float at, string? shown) in timeline)
+        {
+            h.Host.RunSeconds(at - now);
+            now = at;
+            Assert.Equal(shown != null, toast.SceneObject.ActiveSelf);
+            if (shown != null)
+            {
+                Assert.Equal(shown, toast.desc!.Value);
+            }
+        }
+        Assert.Equal(0, h.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_message_after_the_toast_has_gone_starts_at_once_with_its_own_full_time()
+    {
+        using var h = new WindowHarness();
+        PopupToastmessage toast = h.Open<PopupToastmessage>(t => t.Show("", "first"));
+        h.Host.RunSeconds(3.1f);
         Assert.False(toast.SceneObject.ActiveSelf);
-        h.Host.RunSeconds(1.5f);
+
+        h.Open<PopupToastmessage>(t => t.Show("", "first"));
+        Assert.Equal("first", toast.desc!.Value);
+        h.Host.RunSeconds(2.9f);
+        Assert.True(toast.SceneObject.ActiveSelf);
+        h.Host.RunSeconds(0.2f);
         Assert.False(toast.SceneObject.ActiveSelf);
     }
 

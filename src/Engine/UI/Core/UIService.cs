@@ -355,7 +355,7 @@ public sealed class UIService : IDrawProducer
         {
             return;
         }
-        if (node.Graphic is { } graphic && graphic.IsActiveAndEnabled && node.Mask is not SoftMask { ShowMaskGraphic: false }
+        if (node.Graphic is { } graphic && graphic.IsActiveAndEnabled
             && !CulledByClip(node, graphic))
         {
             context.SetTransform(node);

@@ -24,6 +24,12 @@ public interface IFontService
     /// <summary>Replaces the fallback order (a language change puts its own face first).</summary>
     void SetFallbackOrder(ReadOnlySpan<int> order);
 
+    /// <summary>
+    /// Changes whenever the fallback order does: a character two faces share may then come from the other face,
+    /// with another advance, so texts laid out before must measure again. A service whose order never changes keeps 0.
+    /// </summary>
+    int FallbackVersion => 0;
+
     /// <summary>Whether the face itself has a glyph for the code point.</summary>
     bool FaceHasGlyph(int fontId, int codePoint);
 

@@ -16,6 +16,7 @@ public sealed class Text : Graphic, ILayoutElement
     private string value = "";
     private int font = LeadingFace;
     private int laidOutFont = -1;
+    private int laidOutFallbackVersion = -1;
     private float fontSize = 14f;
     private TextAnchor alignment = TextAnchor.UpperLeft;
     private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
@@ -408,11 +409,13 @@ public sealed class Text : Graphic, ILayoutElement
         int rectVersion = Transform is RectTransform rt ? rt.RectVersion : 0;
         // A new fallback order can change the leading face, and with it every advance.
         int lead = ResolvedFont;
-        if (!dirty && laidOutRectVersion == rectVersion && laidOutFont == lead)
+        // A reordered chain can hand a character the faces share to another face, with another advance.
+        int fallbackVersion = Fonts?.FallbackVersion ?? 0;
+        if (!dirty && laidOutRectVersion == rectVersion && laidOutFont == lead && laidOutFallbackVersion == fallbackVersion)
         {
             return;
         }
-        if (laidOutFont >= 0 && laidOutFont != lead)
+        if (laidOutFont >= 0 && (laidOutFont != lead || laidOutFallbackVersion != fallbackVersion))
         {
             // Fitters and layout groups sized by this text measure again on the next rebuild.
             SetLayoutDirty();
@@ -420,6 +423,7 @@ public sealed class Text : Graphic, ILayoutElement
         dirty = false;
         laidOutRectVersion = rectVersion;
         laidOutFont = lead;
+        laidOutFallbackVersion = fallbackVersion;
         Parse();
         RectF rect = Transform is RectTransform r ? r.Rect : default;
         float size = fontSize;

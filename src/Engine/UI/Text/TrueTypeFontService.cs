@@ -15,6 +15,8 @@ public sealed class TrueTypeFontService : IFontService
 
     public IReadOnlyList<int> FallbackOrder => fallback;
 
+    public int FallbackVersion { get; private set; }
+
     /// <summary>Loads a face; it joins the end of the fallback chain. Returns its id.</summary>
     public int AddFace(string path) => AddFace(FontFace.Load(path));
 
@@ -22,6 +24,7 @@ public sealed class TrueTypeFontService : IFontService
     {
         faces.Add(face);
         fallback.Add(faces.Count - 1);
+        FallbackVersion++;
         return faces.Count - 1;
     }
 
@@ -45,6 +48,7 @@ public sealed class TrueTypeFontService : IFontService
 
     public void SetFallbackOrder(ReadOnlySpan<int> order)
     {
+        FallbackVersion++;
         fallback.Clear();
         foreach (int id in order)
         {

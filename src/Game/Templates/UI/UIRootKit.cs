@@ -34,7 +34,8 @@ public static class UIRootKit
         return new UIRoots(main, hud, world, lockScreen, events);
     }
 
-    private static Canvas ScreenCanvas(string name, Transform parent, int order)
+    /// <summary>A screen canvas of its own under <paramref name="parent"/>, scaled from the design size, at <paramref name="order"/>.</summary>
+    public static Canvas ScreenCanvas(string name, Transform parent, int order)
     {
         var o = new SceneObject(parent.SceneObject.Runtime, name, new RectTransform());
         o.Transform.SetParent(parent, false);

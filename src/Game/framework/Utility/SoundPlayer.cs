@@ -220,7 +220,27 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
     /// <summary>Mutes the music (false) or unmutes it (true); makes the music source when there is none, so later music starts muted.</summary>
     public void BgmSwitch(bool value) => EnsureBgmSource().Mute = !value;
 
-    public void EffectSwitch(bool value) => soundon = value;
+    /// <summary>Effect sounds on or off; switched off, the effect sounds still playing stop too, so the switch silences at once.</summary>
+    public void EffectSwitch(bool value)
+    {
+        soundon = value;
+        if (!value)
+        {
+            StopPlaying(cachedSources);
+            StopPlaying(cachedSpaceSources);
+        }
+    }
+
+    private static void StopPlaying(List<AudioSource> sources)
+    {
+        for (int i = 0; i < sources.Count; i++)
+        {
+            if (sources[i].IsAlive && sources[i].IsPlaying)
+            {
+                sources[i].Stop();
+            }
+        }
+    }
 
     /// <summary>Sets the music volume; a negative volume (the callers pass -1) means the volume of the entry "bgm".</summary>
     public void SetBGMVolume(float volume)

@@ -31,9 +31,8 @@ public sealed class GameRoot : Singleton<GameRoot>
     private bool lastWaitTimedOut;
     private bool atlasesFailed;
 
-    // Save notices wait for the boot to finish (loading page gone), then show one toast at a time.
+    // Save notices wait for the boot to finish (loading page gone); the toast then shows them one after another.
     private bool noticesReady;
-    private bool noticeShowing;
 
     public GameRoot()
     {
@@ -81,6 +80,9 @@ public sealed class GameRoot : Singleton<GameRoot>
     public Canvas? WorldCanvas { get; set; }
 
     public SceneObject? CheatWindow { get; set; }
+
+    /// <summary>Whether this run may show the cheat window (a launch option); off by default and never saved.</summary>
+    public bool CheatWindowAllowed { get; set; }
 
     public SceneObject? DebugConsoleObj { get; set; }
 
@@ -213,11 +215,11 @@ public sealed class GameRoot : Singleton<GameRoot>
         });
     }
 
-    /// <summary>Shows or hides the debug cheat window.</summary>
+    /// <summary>Shows or hides the debug cheat window; it shows only in a run that allows it.</summary>
     public void SetCheatWindow(bool value)
     {
         // No in-game debug console ships with this build, so only the cheat window itself is switched.
-        if (CheatWindow != null)
+        if (CheatWindow != null && (!value || CheatWindowAllowed))
         {
             CheatWindow.SetActive(value);
         }
@@ -543,22 +545,20 @@ public sealed class GameRoot : Singleton<GameRoot>
             RunTouchStartActions();
         }
 
-        if (noticesReady && !noticeShowing && UserData.Notices.Count > 0)
+        if (noticesReady && UserData.Notices.Count > 0)
         {
-            ShowNextSaveNotice();
+            ShowSaveNotices();
         }
     }
 
-    /// <summary>Tells the player what the save needs them to know, one toast after another.</summary>
-    private void ShowNextSaveNotice()
+    /// <summary>Tells the player what the save needs them to know; the toast queues the messages, each for its full time.</summary>
+    private void ShowSaveNotices()
     {
-        if (!UserData.TryTakeNotice(out SaveNotice notice))
+        while (UserData.TryTakeNotice(out SaveNotice notice))
         {
-            return;
+            string text = LocalizeExtention.GetFormat(Tables.Instance?.GetTable<Localize>(), notice.TextKey, notice.Subject);
+            UISystem.OpenUI<PopupToastmessage>(toast => toast.Show("", text));
         }
-        noticeShowing = true;
-        string text = LocalizeExtention.GetFormat(Tables.Instance?.GetTable<Localize>(), notice.TextKey, notice.Subject);
-        UISystem.OpenUI<PopupToastmessage>(toast => toast.Show("", text), () => noticeShowing = false);
     }
 
     private void RunTouchStartActions()

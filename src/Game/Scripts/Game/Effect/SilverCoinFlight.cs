@@ -5,8 +5,9 @@ using Quenvar.Engine;
 namespace Quenvar;
 
 /// <summary>
-/// Silver coins thrown from a point of the battlefield to the battle screen's counter, as the spawner building and
-/// the silver-coin block pay them: the coins count when the thrown sprite lands, and the counter punches. Coins
+/// Silver coins thrown to the battle screen's counter, from a point of the battlefield as the spawner building and
+/// the silver-coin block pay them, or from a point of the interface as the board's sold pieces do: the coins count
+/// when the thrown sprite lands, and the counter punches. Coins
 /// still in the air when their battle ends count for nothing, so none reach the next battle; and with the battle
 /// screen closed nothing flies and nothing is paid.
 /// </summary>
@@ -32,7 +33,14 @@ public sealed class SilverCoinFlight
     /// Throws <paramref name="coins"/> silver coins from <paramref name="from"/> for the battle <paramref name="stage"/> runs;
     /// with <paramref name="coinsOnLanding"/> the amount is read when they land instead.
     /// </summary>
-    public void Fly(InGameBaseStage? stage, Vector2 from, int coins, Func<int>? coinsOnLanding = null)
+    public void Fly(InGameBaseStage? stage, Vector2 from, int coins, Func<int>? coinsOnLanding = null) =>
+        Throw(stage, from, false, CoinScale, coins, coinsOnLanding);
+
+    /// <summary>Throws <paramref name="coins"/> silver coins from <paramref name="from"/>, a point of the interface, drawn at <paramref name="scale"/>.</summary>
+    public void FlyFromInterface(InGameBaseStage? stage, Vector2 from, float scale, int coins) =>
+        Throw(stage, from, true, scale, coins, null);
+
+    private void Throw(InGameBaseStage? stage, Vector2 from, bool fromInterface, float scale, int coins, Func<int>? coinsOnLanding)
     {
         GameRoot? root = GameRoot.HasInstance ? GameRoot.Instance : null;
         PopupInGame? hud = root != null && root.UISystem.isOpenUI<PopupInGame>() ? root.UISystem.GetUI<PopupInGame>() : null;
@@ -44,6 +52,8 @@ public sealed class SilverCoinFlight
         ticket.Stage = stage;
         ticket.Generation = stage?.BattleGeneration ?? 0;
         ticket.From = from;
+        ticket.FromInterface = fromInterface;
+        ticket.Scale = scale;
         ticket.Coins = coins;
         ticket.CoinsOnLanding = coinsOnLanding;
         ticket.Hud = hud;
@@ -87,6 +97,10 @@ public sealed class SilverCoinFlight
 
         public Vector2 From { get; set; }
 
+        public bool FromInterface { get; set; }
+
+        public float Scale { get; set; }
+
         public int Coins { get; set; }
 
         public Func<int>? CoinsOnLanding { get; set; }
@@ -98,10 +112,17 @@ public sealed class SilverCoinFlight
             var parameters = new SpriteThrowEffectParameters
             {
                 sprite = AtlasManager.Instance?.GetSprite(Atlas.Atlas_UI_Common, CoinSprite),
-                scale = CoinScale,
+                scale = Scale,
                 duration = CoinSeconds,
             };
-            effect.ShowWorldPos(new Vector3(From, 0f), Hud?.SilverCoinRoot, landed, parameters);
+            if (FromInterface)
+            {
+                effect.ShowUIPos(new Vector3(From, 0f), Hud?.SilverCoinRoot, landed, parameters);
+            }
+            else
+            {
+                effect.ShowWorldPos(new Vector3(From, 0f), Hud?.SilverCoinRoot, landed, parameters);
+            }
             effect.SetAutoRemove(true, RemoveAfterSeconds);
         }
     }

@@ -37,13 +37,24 @@ public static class LobbyPageKit
         return panel;
     }
 
-    /// <summary>The page's title ribbon with the localised text of <paramref name="key"/>.</summary>
-    public static Text Title(RectTransform content, string key)
+    /// <summary>Centre of a popup's title ribbon below its panel's top edge, which the ribbon overlaps.</summary>
+    public const float PopupTitleY = -6f;
+
+    /// <summary>The page's title ribbon with the localised text of <paramref name="key"/>, <paramref name="y"/> below the top.</summary>
+    public static Text Title(RectTransform content, string key, float y = TitleY)
     {
-        RectTransform ribbon = WidgetKit.Place("Title", content, Top, new Vector2(0f, TitleY), TitleSize);
+        RectTransform ribbon = WidgetKit.Place("Title", content, Top, new Vector2(0f, y), TitleSize);
         WidgetKit.AddImage(ribbon, WindowKit.CommonSprite("UI_Ribbon"), true);
         Text title = WidgetKit.Outlined(WidgetKit.AddText(WidgetKit.Place("Label", ribbon, new Vector2(0f, 6f), new Vector2(320f, 50f)), 38f, Color.White));
         title.SceneObject.AddComponent<LocalizeString>().keyLocalize = key;
+        return title;
+    }
+
+    /// <summary>A popup panel's title ribbon across its top edge; under the close button that overlaps the corner.</summary>
+    public static Text PopupTitle(RectTransform panel, string key)
+    {
+        Text title = Title(panel, key, PopupTitleY);
+        title.Transform.Parent!.SetAsFirstSibling();
         return title;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Corvald;
 using Quenvar.Engine;
 
@@ -12,8 +13,26 @@ public sealed class StageScreens : IStageScreens
         {
             return;
         }
+        // The bars take their pictures from the atlases when they are built: while the boot's load of the atlases
+        // is still on its way they wait for it, or they would stay blank for the whole run.
+        if (AtlasManager.Instance is { } atlases && !atlases.IsLoadComplete())
+        {
+            root.StartRoutine(WaitForAtlases(atlases, root, () => OpenLobbyBars(onLobbyBarLoaded)));
+            return;
+        }
         root.InitCurrencyTop(null);
         root.UISystem.OpenUI<HUDTotal>(_ => onLobbyBarLoaded());
+    }
+
+    /// <summary>Runs <paramref name="then"/> once the atlases have loaded, or after the boot's load time-out without them.</summary>
+    private static IEnumerator WaitForAtlases(AtlasManager atlases, GameRoot root, Action then)
+    {
+        double deadline = root.Runtime.Time.UnscaledTime + GameRoot.LoadTimeoutSeconds;
+        while (!atlases.IsLoadComplete() && root.Runtime.Time.UnscaledTime < deadline)
+        {
+            yield return null;
+        }
+        then();
     }
 
     public void HideLobbyBar()

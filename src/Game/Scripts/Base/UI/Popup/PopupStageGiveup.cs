@@ -61,6 +61,18 @@ public sealed class PopupStageGiveup : UIBase
         {
             return;
         }
+        PlayerUnitGroup? soldiers = stage.PlayerUnitGroup;
+        if (soldiers != null)
+        {
+            IReadOnlyList<PlayerUnit> units = soldiers.ActiveUnits;
+            for (int i = 0; i < units.Count; i++)
+            {
+                if (units[i].IsAlive && units[i].SceneObject.ActiveSelf)
+                {
+                    units[i].DeactivateUnit();
+                }
+            }
+        }
         EnemyUnitGroup? enemies = stage.EnemyUnitGroup;
         if (enemies != null)
         {

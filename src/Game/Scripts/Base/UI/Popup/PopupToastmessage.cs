@@ -3,14 +3,22 @@ using Quenvar.Engine.UI;
 
 namespace Quenvar;
 
-/// <summary>A short message over every other window that hides itself after three seconds.</summary>
+/// <summary>
+/// A short message over every other window that goes by itself after three seconds of real time. A message that
+/// arrives while another is up waits its turn, so each one stays its full time; the window hides once the last
+/// has gone.
+/// </summary>
 [UIPath("UI/Popup/PopupToastmessage")]
 public sealed class PopupToastmessage : UIBase
 {
     /// <summary>Seconds a message stays up.</summary>
     public const float ShowSeconds = 3f;
 
-    private Action? hideAndPutAway;
+    private readonly Queue<string> waiting = new();
+    private string? lastQueued;
+
+    // Real seconds the current message has left; negative while no timed message is up.
+    private float remaining = -1f;
 
     /// <summary>The message text; set in the template.</summary>
     public Text? desc { get; set; }
@@ -22,26 +30,29 @@ public sealed class PopupToastmessage : UIBase
 
     public int RewardCount { get; set; }
 
+    /// <summary>Messages waiting behind the one on screen.</summary>
+    public int WaitingCount => waiting.Count;
+
     /// <summary>A message has no button to answer; it goes by itself.</summary>
     public override BackKeyAction BackKey => BackKeyAction.None;
 
-    /// <summary>Shows <paramref name="descText"/> and hides three seconds later; the title is not shown.</summary>
+    /// <summary>
+    /// Shows <paramref name="descText"/> for three seconds, at once when no message is up, else after the ones
+    /// before it; the title is not shown. The same text as the one last shown or queued is not repeated.
+    /// </summary>
     public void Show(string title, string descText)
     {
-        if (desc != null)
+        if (remaining < 0f)
         {
-            desc.Value = descText;
+            Present(descText);
+            return;
         }
-        // Real time: a message about the save must not wait for a paused battle to resume before it goes.
-        hideAndPutAway ??= () =>
+        if (descText == lastQueued)
         {
-            Hide();
-            SceneObject.SetActive(false);
-        };
-        if (GameRoot.HasInstance)
-        {
-            GameRoot.Instance!.WaitRealTimeAndCallback(ShowSeconds, hideAndPutAway);
+            return;
         }
+        waiting.Enqueue(descText);
+        lastQueued = descText;
     }
 
     /// <summary>The same; the image is not shown.</summary>
@@ -60,6 +71,39 @@ public sealed class PopupToastmessage : UIBase
     {
     }
 
+    private void Present(string text)
+    {
+        if (desc != null)
+        {
+            desc.Value = text;
+        }
+        lastQueued = text;
+        remaining = ShowSeconds;
+    }
+
+    // Real time: a message about the save must not wait for a paused battle to resume before it goes.
+    protected override void Update()
+    {
+        if (remaining < 0f)
+        {
+            return;
+        }
+        remaining -= Time.UnscaledDeltaTime;
+        if (remaining > 0f)
+        {
+            return;
+        }
+        if (waiting.Count > 0)
+        {
+            Present(waiting.Dequeue());
+            return;
+        }
+        remaining = -1f;
+        lastQueued = null;
+        Hide();
+        SceneObject.SetActive(false);
+    }
+
     /// <summary>Above every other window, whatever order the manager gave it.</summary>
     public override void CustomSortingOrder()
     {
@@ -73,6 +117,9 @@ public sealed class PopupToastmessage : UIBase
     /// <summary>Puts the window away, then runs a hide callback the hide step left set, once.</summary>
     public override void OnHideAfter()
     {
+        // Put away by someone else while a message was up: the next message starts its own full time. Messages
+        // still waiting are kept and follow it.
+        remaining = -1f;
         base.OnHideAfter();
         Action? callback = OnUIHide;
         if (callback != null)

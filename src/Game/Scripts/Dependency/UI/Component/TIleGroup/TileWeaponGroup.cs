@@ -24,6 +24,13 @@ public sealed class TileWeaponGroup : Component
 
     public const float NewPopDelay = 0.3f;
 
+    /// <summary>The coin of a sold piece: drawn larger than the battlefield's coins, starting below the piece.</summary>
+    public const float SoldCoinScale = 1.5f;
+
+    public static readonly Vector2 SoldCoinOffset = new(0f, -300f);
+
+    private readonly SilverCoinFlight soldCoinFlight = new();
+
     public const float PopSeconds = 0.3f;
 
     /// <summary>Real seconds after a lucky unlock item arrives before its sparkle.</summary>
@@ -607,20 +614,17 @@ public sealed class TileWeaponGroup : Component
                 TileAddComponentList[i].SceneObject.SetActive(false);
             }
         }
+        InGameBaseStage? stage = GameRoot.Instance?.InGameSystem.GetInGame<InGameBase>()?.Stage;
         for (int i = 0; i < TileWeaponComponentList.Count; i++)
         {
             TileWeaponComponent p = TileWeaponComponentList[i];
             if (p.SceneObject.ActiveSelf && !p.IsEquip)
             {
                 total += p.Grade;
+                // Each piece's grade is paid when its coin reaches the counter, from a little below the piece.
+                soldCoinFlight.FlyFromInterface(stage, p.Transform.Position + SoldCoinOffset, SoldCoinScale, p.Grade);
                 HidePiece(p);
             }
-        }
-        // Credited at once, with the counter's punch: the coins' flight to it comes with the reward flights.
-        if (UserData is { } data)
-        {
-            data.Ingamesilvercoin.Value += total;
-            GameRoot.Instance?.UISystem.GetUI<PopupInGame>()?.PunchSilverCoin();
         }
         SortQueueTileWeapon(null);
         return total;
