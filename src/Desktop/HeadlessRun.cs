@@ -74,10 +74,15 @@ public static class HeadlessRun
         {
             int started = autoplay is ScreenPlayer counting ? counting.StagesStarted : 0;
             autoplay?.BeforeFrame(runtime);
-            if (snapshots != null && autoplay is ScreenPlayer player && player.StagesStarted > started)
+            if (autoplay is ScreenPlayer player && player.StagesStarted > started)
             {
                 // The start button's press is on its way: the save still shows the lobby before the stage.
-                snapshots.StageStarting();
+                snapshots?.StageStarting();
+                if (game == 1 && started == 0)
+                {
+                    // The run's first figures: booted, in the lobby, before any stage has been played.
+                    Console.WriteLine(RunFigures.Line(runtime, 0, "start of the run,"));
+                }
             }
             host.RunFrame();
             report?.AfterFrame();
