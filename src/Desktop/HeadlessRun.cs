@@ -61,6 +61,8 @@ public static class HeadlessRun
         runtime.Services.Set(options.AdScript ?? new SponsorBreakScript());
         GameEntry.Install(runtime, options.Folders(dataDir, ContentLocator.Find()));
         IAutoplay? autoplay = Autoplay.Resolve(runtime, options, options.Stages - totals.Played);
+        // Only the scripted player looks at the screen of a headless run.
+        runtime.BuildsDrawList = autoplay != null;
         var report = autoplay == null ? null : new StageReport(runtime, Console.WriteLine);
         // The snapshots are of the first game's progress: a game started over would write the same stages again.
         var snapshots = options.SnapshotDir == null || game > 1 ? null : new StageSnapshots(Path.GetFullPath(options.SnapshotDir), dataDir, runtime.Log);

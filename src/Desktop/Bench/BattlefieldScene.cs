@@ -10,6 +10,8 @@ namespace Quenvar.Desktop;
 /// standing in the tower's ranges, about 20 soldiers fighting them, and every unit's hit-point bar. Nothing dies but
 /// the soldiers, which a scripted hand flings away once they have fought for <see cref="SoldierLifeSeconds"/>, so
 /// the soldier blocks keep bringing new ones from the pool; the building is hidden, as its fall would end the wave.
+/// Reached as a player reaches it (the lobby's Start, the battle screen with two pieces on its board) and stepped
+/// once a frame by <see cref="Advance"/> until it stands: the same in a window and headless.
 /// </summary>
 internal sealed class BattlefieldScene
 {
@@ -29,13 +31,22 @@ internal sealed class BattlefieldScene
     // Every kind of block, the three soldier kinds among them; 30 of them are eight soldier blocks and twelve projectile ones.
     private static readonly int[] Kinds = { 101, 1, 105, 106, 102, 2, 107, 103, 3, 108, 104, 109 };
 
-    // The window's picture: a tower short enough for the camera's base zoom, one of each support kind and every soldier.
-    private static readonly int[] ShownKinds = { 1, 106, 2, 107, 3, 105, 109 };
     private static readonly int[] ProjectileKinds = { 101, 102, 103, 104, 109 };
     private static readonly int[] EnemyKinds = { 101, 102, 104, 105 };
 
+    /// <summary>Frames the lobby shows before the Start: the boot's last loads and first save stay out of the battle.</summary>
+    public const int LobbyFrames = 120;
+
+    /// <summary>Frames the battle screen may take to open before the set-up gives up.</summary>
+    public const int MaxOpenFrames = 600;
+
     private readonly Dictionary<PlayerUnit, double> fighting = new();
     private readonly List<PlayerUnit> flung = new();
+    private int step;
+    private int stepFrames;
+
+    /// <summary>Why the set-up gave up; null while it goes on or once the battle stands.</summary>
+    public string? Failure { get; private set; }
 
     public InGameBaseStage? BattleStage { get; private set; }
 
@@ -72,8 +83,43 @@ internal sealed class BattlefieldScene
         }
     }
 
+    /// <summary>One frame of the set-up; true once the battle stands (or the set-up failed, see <see cref="Failure"/>).</summary>
+    public bool Advance(IRandomSource random)
+    {
+        if (IsReady || Failure != null)
+        {
+            return true;
+        }
+        stepFrames++;
+        if (step == 0)
+        {
+            if (!GameRoot.LoadComplete || GameRoot.Instance!.InGameSystem.GetInGame<InGameBase>()?.Stage == null || stepFrames < LobbyFrames)
+            {
+                return false;
+            }
+            // A new player's first save is due 30 s after the boot: written now, it stays out of the measured frames.
+            GameRoot.Instance.UserData.SaveFile();
+            if (StartBattle())
+            {
+                step = 1;
+                stepFrames = 0;
+            }
+            return false;
+        }
+        if (Build(random))
+        {
+            return true;
+        }
+        if (stepFrames > MaxOpenFrames)
+        {
+            Failure = "the battle screen did not open within " + MaxOpenFrames + " frames";
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Starts the battle through the lobby's Start button when the lobby shows; true once the battle runs.</summary>
-    public static bool StartBattle()
+    private static bool StartBattle()
     {
         GameRoot root = GameRoot.Instance!;
         InGameBaseStage? stage = root.InGameSystem.GetInGame<InGameBase>()?.Stage;
@@ -101,8 +147,8 @@ internal sealed class BattlefieldScene
         return InGameBaseStage.IsBattleRunning;
     }
 
-    /// <summary>Once the battle screen is open: the tower (a short one for the picture), the enemies and the wave. False until it is.</summary>
-    public bool Build(IRandomSource random, bool picture = false)
+    /// <summary>Once the battle screen is open: the tower, the enemies and the wave. False until it is.</summary>
+    private bool Build(IRandomSource random)
     {
         GameRoot root = GameRoot.Instance!;
         InGameBaseStage? stage = root.InGameSystem.GetInGame<InGameBase>()?.Stage;
@@ -112,14 +158,18 @@ internal sealed class BattlefieldScene
         }
         BattleStage = stage;
         UserDataSystem data = root.UserData;
+        if (root.UISystem.GetUI<PopupInGame>()?.TileWeaponGroup is { } board)
+        {
+            // Two of the board's pieces placed, as a player's board stands in a wave.
+            BoardBench.PlaceQueued(board, 2, 3);
+        }
         // Out of every enemy's reach and at its full hit points: the healing blocks heal a whole castle.
         stage.SetHp(1_000_000_000);
         stage.EnemyUnitGroup!.HideEnemyBlockSpawner();
         PlayerBlockGroup castle = stage.PlayerBlockGroup!;
-        int[] kinds = picture ? ShownKinds : Kinds;
-        for (int i = 0; i < (picture ? kinds.Length : Blocks); i++)
+        for (int i = 0; i < Blocks; i++)
         {
-            PlayerBlock? block = castle.AddBlock(kinds[i % kinds.Length], 1 + i % 4);
+            PlayerBlock? block = castle.AddBlock(Kinds[i % Kinds.Length], 1 + i % 4);
             if (block != null)
             {
                 Tower.Add(block);

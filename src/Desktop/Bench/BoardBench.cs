@@ -179,6 +179,20 @@ public sealed class BoardBench : IBenchmark
     }
 
     /// <summary>Places <paramref name="piece"/> with its anchor on cell <paramref name="order"/>, as a drop would (without building its block).</summary>
+    /// <summary>The queue's pieces onto the cells <paramref name="first"/> to <paramref name="last"/>, as a player's first drags put them.</summary>
+    internal static void PlaceQueued(TileWeaponGroup board, int first, int last)
+    {
+        int cell = first;
+        for (int i = 0; i < board.GetTileWeaponComponentList.Count && cell <= last; i++)
+        {
+            TileWeaponComponent piece = board.GetTileWeaponComponentList[i];
+            if (piece.SceneObject.ActiveSelf && !piece.IsEquip)
+            {
+                Place(board, piece, cell++);
+            }
+        }
+    }
+
     internal static void Place(TileWeaponGroup group, TileWeaponComponent piece, int order)
     {
         TileComponent anchor = group.GetTileComponent(order)!;

@@ -74,7 +74,8 @@ public sealed class JourneyGameBench : IBenchmark
                         Next(ref step, ref stepFrames);
                         break;
                     case Step.Battle when GameRoot.Instance!.UISystem.GetUI<PopupInGame>() is { } hud && stepFrames >= 30:
-                        PlacePieces(hud);
+                        // Two of the board's queued pieces onto it, so the battle button has fighting pieces.
+                        BoardBench.PlaceQueued(hud.TileWeaponGroup!, 2, 3);
                         Next(ref step, ref stepFrames);
                         break;
                     case Step.Board when stepFrames >= BoardFrames:
@@ -128,20 +129,5 @@ public sealed class JourneyGameBench : IBenchmark
     {
         step++;
         stepFrames = 0;
-    }
-
-    /// <summary>Two of the board's queued daggers onto it, so the battle button has fighting pieces.</summary>
-    private static void PlacePieces(PopupInGame hud)
-    {
-        TileWeaponGroup board = hud.TileWeaponGroup!;
-        int cell = 2;
-        for (int i = 0; i < board.GetTileWeaponComponentList.Count && cell <= 3; i++)
-        {
-            TileWeaponComponent piece = board.GetTileWeaponComponentList[i];
-            if (piece.SceneObject.ActiveSelf && !piece.IsEquip)
-            {
-                BoardBench.Place(board, piece, cell++);
-            }
-        }
     }
 }

@@ -23,6 +23,12 @@ internal sealed class DrawListBatcher<TTexture> where TTexture : class
         this.text = text;
     }
 
+    /// <summary>
+    /// The depth of a flashing quad's corners; plain ones lie at 0. The flash draws with fog that grows with depth,
+    /// full at this one and none at 0, so plain and flashing quads of one texture share a draw call.
+    /// </summary>
+    public const float FlashDepth = -0.5f;
+
     public QuadBatcher<TTexture> Batcher { get; }
 
     /// <summary>Pops without a matching push seen in the last frame (a producer bug worth a look).</summary>
@@ -88,14 +94,16 @@ internal sealed class DrawListBatcher<TTexture> where TTexture : class
             // Its page is on its way to the device: left out this frame rather than the frame held up for it.
             return;
         }
-        Microsoft.Xna.Framework.Color color = c.Material == DrawMaterial.Flash
+        bool flash = c.Material == DrawMaterial.Flash;
+        Microsoft.Xna.Framework.Color color = flash
             ? ScreenMath.Premultiplied(new Color(1f, 1f, 1f, c.Color.A * c.FlashColor.A))
             : ScreenMath.Premultiplied(c.Color);
+        float z = flash ? FlashDepth : 0f;
         Batcher.Add(texture, c.Material, c.FlashColor,
-            Vertex(c.P0, c.Uv0, color), Vertex(c.P1, c.Uv1, color), Vertex(c.P2, c.Uv2, color), Vertex(c.P3, c.Uv3, color));
+            Vertex(c.P0, c.Uv0, color, z), Vertex(c.P1, c.Uv1, color, z), Vertex(c.P2, c.Uv2, color, z), Vertex(c.P3, c.Uv3, color, z));
     }
 
     private static VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, System.Numerics.Vector2 uv,
-        Microsoft.Xna.Framework.Color color) =>
-        new(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(uv.X, uv.Y));
+        Microsoft.Xna.Framework.Color color, float z) =>
+        new(new XnaVector3(p.X, p.Y, z), color, new XnaVector2(uv.X, uv.Y));
 }

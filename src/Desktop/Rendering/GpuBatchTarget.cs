@@ -6,7 +6,9 @@ namespace Quenvar.Desktop;
 
 /// <summary>
 /// Issues each batch as one indexed triangle list through BasicEffect, in screen pixels (origin bottom-left, y up).
-/// The flash is the fixed-function fog set to full strength, which replaces every texel's colour.
+/// The flash is the fixed-function fog, which replaces a texel's colour by its own: it grows with depth, full at a
+/// flashing quad's <see cref="DrawListBatcher{TTexture}.FlashDepth"/> and none at a plain quad's 0, so both draw in
+/// one call.
 /// </summary>
 internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
 {
@@ -27,6 +29,11 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
     private readonly BasicEffect flash;
     private readonly short[] indices;
 
+    // The effect applied last and the flash colour it was applied with: a batch that only changes the texture
+    // binds it and draws, as SpriteBatch does, instead of applying the effect's whole state again.
+    private BasicEffect? applied;
+    private Quenvar.Engine.Color appliedFlash;
+
     public GpuBatchTarget(GraphicsDevice device)
     {
         this.device = device;
@@ -37,8 +44,9 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
             VertexColorEnabled = true,
             LightingEnabled = false,
             FogEnabled = true,
+            // The stock effect's fog is (depth + start) / (start - end) of the view-space depth: 0 at depth 0, 1 at the flash's.
             FogStart = 0f,
-            FogEnd = 0f,
+            FogEnd = -DrawListBatcher<Texture2D>.FlashDepth,
         };
         indices = new short[QuadBatcher<Texture2D>.MaxQuads * 6];
         for (int q = 0, i = 0; q < QuadBatcher<Texture2D>.MaxQuads; q++)
@@ -60,6 +68,7 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
             -offset.Y, Math.Max(1, height) - offset.Y, -1f, 1f);
         normal.Projection = projection;
         flash.Projection = projection;
+        applied = null;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
     }
@@ -77,7 +86,12 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
                 // The stock effect's fog already weighs its colour by the texel's alpha, so the result stays
                 // premultiplied and blends like any other quad.
                 device.BlendState = BlendState.AlphaBlend;
+                if (applied == flash && appliedFlash != state.FlashColor)
+                {
+                    applied = null;
+                }
                 flash.FogColor = new Vector3(state.FlashColor.R, state.FlashColor.G, state.FlashColor.B);
+                appliedFlash = state.FlashColor;
                 effect = flash;
                 break;
             default:
@@ -94,9 +108,17 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
         {
             device.RasterizerState = Plain;
         }
-        effect.Texture = state.Texture;
-        effect.CurrentTechnique.Passes[0].Apply();
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        if (effect != applied)
+        {
+            effect.Texture = state.Texture;
+            effect.CurrentTechnique.Passes[0].Apply();
+            device.SamplerStates[0] = SamplerState.LinearClamp;
+            applied = effect;
+        }
+        else
+        {
+            device.Textures[0] = state.Texture;
+        }
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quadCount * 4, indices, 0, quadCount * 2);
     }
 

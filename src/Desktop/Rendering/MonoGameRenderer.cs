@@ -39,6 +39,9 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     public int LastQuads { get; private set; }
 
+    /// <summary>The page's texture when it is on the device (id 0: the white texel), for a benchmark's plain second pass.</summary>
+    public Texture2D? PageTexture(int textureId) => textures.Get(textureId);
+
     /// <summary>The texture pages on the device, for the benchmarks' figures.</summary>
     public string TextureSummary
     {

@@ -53,6 +53,11 @@ internal sealed class QuadBatcher<TTexture> where TTexture : class
             state = new BatchState<TTexture>(texture, material, flashColor, scissored, scissor);
             hasState = true;
         }
+        else if (material == DrawMaterial.Flash && state.Material != DrawMaterial.Flash)
+        {
+            // The first flashing quad of a run of plain ones: the run draws with the flash from here on.
+            state = state with { Material = DrawMaterial.Flash, FlashColor = flashColor };
+        }
         int v = quads * 4;
         vertices[v] = bottomLeft;
         vertices[v + 1] = topLeft;

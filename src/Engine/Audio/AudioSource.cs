@@ -160,6 +160,22 @@ public sealed class AudioSource : Component
         v.Play();
     }
 
+    /// <summary>A one-shot voice of <paramref name="clip"/> has finished here: <see cref="PlayOneShot"/> plays the clip again on it.</summary>
+    public bool HasIdleOneShot(AudioClip clip)
+    {
+        for (int i = 0; i < oneShots.Count; i++)
+        {
+            if (!oneShots[i].Voice.IsPlaying && oneShots[i].Voice.Clip == clip)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>No one-shot voice has been opened here yet.</summary>
+    public bool HasNoOneShots => oneShots.Count == 0;
+
     internal int PlayingOneShotCount
     {
         get

@@ -38,6 +38,9 @@ public sealed class NullAudioDevice : IAudioDevice
         }
     }
 
+    /// <summary>Voices opened so far: a sound played again on a voice that has finished opens none.</summary>
+    public int VoiceCount => voices.Count;
+
     public bool IsPlayingKey(string key)
     {
         for (int i = 0; i < voices.Count; i++)

@@ -74,6 +74,12 @@ public sealed class EngineRuntime
 
     public TextureRegistry Textures { get; }
 
+    /// <summary>
+    /// Whether a frame without a renderer still lists what it would draw (tests and the scripted player read it);
+    /// a headless run nobody looks at can leave it out, which is most of a busy frame's work.
+    /// </summary>
+    public bool BuildsDrawList { get; set; } = true;
+
     public DrawList DrawList { get; }
 
     /// <summary>The picture's shake, carried into each frame's <see cref="DrawList.Offset"/>.</summary>
@@ -159,7 +165,15 @@ public sealed class EngineRuntime
         RunPhase(FramePhase.AfterUpdate);
         Lifecycle.RunLateUpdates();
         RunPhase(FramePhase.AfterLateUpdate);
-        BuildDrawList();
+        if (BuildsDrawList || Renderer != null)
+        {
+            BuildDrawList();
+        }
+        else
+        {
+            // Never a stale frame's list: an empty one says nothing was listed.
+            DrawList.Clear();
+        }
         Renderer?.Render(DrawList);
         Routines.ResumeEndOfFrame();
         Lifecycle.FlushDestroys();

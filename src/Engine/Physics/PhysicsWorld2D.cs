@@ -30,12 +30,15 @@ public sealed class PhysicsWorld2D
     private bool staleShapes;
     private readonly Dictionary<int, Collider2D> byId = new();
     private readonly ColliderIndex index = new();
-    private HashSet<long> triggerPairs = new();
-    private HashSet<long> triggerScratch = new();
-    private HashSet<long> collisionPairs = new();
-    private HashSet<long> collisionScratch = new();
-    private readonly List<long> enters = new();
-    private readonly List<long> exits = new();
+    // Sized for a crowded battle (150 enemies pressed together, hundreds of shots): a set or list that grows at
+    // the first frame with more pairs than ever before allocates in the middle of a steady fight.
+    private const int PairCapacity = 1024;
+    private HashSet<long> triggerPairs = new(PairCapacity);
+    private HashSet<long> triggerScratch = new(PairCapacity);
+    private HashSet<long> collisionPairs = new(PairCapacity);
+    private HashSet<long> collisionScratch = new(PairCapacity);
+    private readonly List<long> enters = new(PairCapacity);
+    private readonly List<long> exits = new(PairCapacity);
     private readonly List<long> removeScratch = new();
     private readonly List<Collider2D> queryResults = new();
     private readonly BroadPhaseQueryCallback triggerQuery;

@@ -46,6 +46,22 @@ public sealed class Camera : Component, IWorldToScreen
         }
     }
 
+    // The world-to-screen mapping frozen for one frame's drawing: thousands of corners map through it.
+    internal Vector2 FrameOrigin;
+    internal Vector2 FrameOffset;
+    internal float FrameScale;
+
+    /// <summary>Freezes this frame's mapping before the world's renderers draw through it.</summary>
+    internal void BeginFrame()
+    {
+        FrameScale = PixelsPerUnit;
+        FrameOrigin = Position;
+        FrameOffset = new Vector2(ScreenWidth * 0.5f, ScreenHeight * 0.5f);
+    }
+
+    /// <summary>As <see cref="WorldToScreenPoint"/>, through the mapping frozen for this frame's drawing.</summary>
+    internal Vector2 FrameToScreen(Vector2 world) => (world - FrameOrigin) * FrameScale + FrameOffset;
+
     public Vector2 WorldToScreenPoint(Vector2 world)
     {
         float ppu = PixelsPerUnit;

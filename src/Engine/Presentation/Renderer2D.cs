@@ -12,6 +12,11 @@ public abstract class Renderer2D : Component
 
     internal int RegistrationSerial;
 
+    // The world renderer's bookkeeping: drawn now, still in its list, and the sorting layer's place this frame.
+    internal bool Registered;
+    internal bool Listed;
+    internal int SortingLayerIndex;
+
     public string SortingLayerName
     {
         get => sortingLayerName;

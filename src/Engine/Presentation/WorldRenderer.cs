@@ -9,7 +9,10 @@ public sealed class WorldRenderer : IDrawProducer
     /// <summary>World drawing comes before every canvas.</summary>
     public const int WorldDrawOrder = -1000;
 
+    // Renderers switched off stay listed (with no world) until the next frame's drawing drops them: pooled
+    // shots go off and on all the time, and a removal at once would walk the whole list.
     private readonly List<Renderer2D> renderers = new();
+    private int live;
     private readonly List<Camera> cameras = new();
     private int serial;
 
@@ -22,7 +25,7 @@ public sealed class WorldRenderer : IDrawProducer
 
     public SortingLayers SortingLayers { get; } = new();
 
-    public int RendererCount => renderers.Count;
+    public int RendererCount => live;
 
     /// <summary>How many world quads the last frame drew.</summary>
     public int LastQuadCount { get; private set; }
@@ -54,10 +57,46 @@ public sealed class WorldRenderer : IDrawProducer
     internal void Add(Renderer2D renderer)
     {
         renderer.RegistrationSerial = ++serial;
-        renderers.Add(renderer);
+        live++;
+        if (!renderer.Listed)
+        {
+            renderer.Listed = true;
+            renderers.Add(renderer);
+        }
+        renderer.Registered = true;
     }
 
-    internal void Remove(Renderer2D renderer) => renderers.Remove(renderer);
+    internal void Remove(Renderer2D renderer)
+    {
+        if (renderer.Registered)
+        {
+            renderer.Registered = false;
+            live--;
+        }
+    }
+
+    /// <summary>Drops the renderers switched off since the last frame, keeping the others' order.</summary>
+    private void Compact()
+    {
+        if (live == renderers.Count)
+        {
+            return;
+        }
+        int kept = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer2D r = renderers[i];
+            if (r.Registered)
+            {
+                renderers[kept++] = r;
+            }
+            else
+            {
+                r.Listed = false;
+            }
+        }
+        renderers.RemoveRange(kept, renderers.Count - kept);
+    }
 
     internal void AddCamera(Camera camera) => cameras.Add(camera);
 
@@ -72,11 +111,18 @@ public sealed class WorldRenderer : IDrawProducer
             LastQuadCount = 0;
             return;
         }
+        Compact();
+        camera.BeginFrame();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            // Looked up once a frame, not at every comparison of the sort.
+            renderers[i].SortingLayerIndex = SortingLayers.IndexOf(renderers[i].SortingLayerName);
+        }
         Sort();
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer2D r = renderers[i];
-            if (!r.DrawnByCanvas)
+            if (r.Registered && !r.DrawnByCanvas)
             {
                 r.Draw(list, camera);
             }
@@ -102,8 +148,8 @@ public sealed class WorldRenderer : IDrawProducer
 
     private int Compare(Renderer2D a, Renderer2D b)
     {
-        int la = SortingLayers.IndexOf(a.SortingLayerName);
-        int lb = SortingLayers.IndexOf(b.SortingLayerName);
+        int la = a.SortingLayerIndex;
+        int lb = b.SortingLayerIndex;
         if (la != lb)
         {
             return la.CompareTo(lb);
@@ -123,10 +169,10 @@ public sealed class WorldRenderer : IDrawProducer
         ref DrawCommand cmd = ref list.Add();
         cmd.Kind = DrawCommandKind.Quad;
         cmd.TextureId = textureId;
-        cmd.P0 = camera.WorldToScreenPoint(w0);
-        cmd.P1 = camera.WorldToScreenPoint(w1);
-        cmd.P2 = camera.WorldToScreenPoint(w2);
-        cmd.P3 = camera.WorldToScreenPoint(w3);
+        cmd.P0 = camera.FrameToScreen(w0);
+        cmd.P1 = camera.FrameToScreen(w1);
+        cmd.P2 = camera.FrameToScreen(w2);
+        cmd.P3 = camera.FrameToScreen(w3);
         // uvMin is the top-left texel corner, uvMax the bottom-right (v runs down the page).
         cmd.Uv0 = new System.Numerics.Vector2(uvMin.X, uvMax.Y);
         cmd.Uv1 = uvMin;

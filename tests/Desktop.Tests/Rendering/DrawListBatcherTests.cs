@@ -61,6 +61,9 @@ public class DrawListBatcherTests
         { "two flashes of one colour", l => { l.Quad(1, material: DrawMaterial.Flash, flash: Color.Red); l.Quad(1, material: DrawMaterial.Flash, flash: Color.Red); }, 1 },
         { "two flashes of different colours", l => { l.Quad(1, material: DrawMaterial.Flash, flash: Color.Red); l.Quad(1, material: DrawMaterial.Flash, flash: Color.White); }, 2 },
         { "flash colour is ignored for normal quads", l => { l.Quad(1, flash: Color.Red); l.Quad(1, flash: Color.Blue); }, 1 },
+        { "plain and flashing quads of one texture", l => { l.Quad(1); l.Quad(1, material: DrawMaterial.Flash, flash: Color.White); l.Quad(1); }, 1 },
+        { "a plain run, then flashes of two colours", l => { l.Quad(1); l.Quad(1, material: DrawMaterial.Flash, flash: Color.Red); l.Quad(1, material: DrawMaterial.Flash, flash: Color.White); }, 2 },
+        { "a flash, then additive", l => { l.Quad(1, material: DrawMaterial.Flash, flash: Color.White); l.Quad(1, material: DrawMaterial.Additive); }, 2 },
         { "a clip between quads", l => { l.Quad(1); l.Push(new RectF(0, 0, 100, 100)); l.Quad(1); l.Pop(); l.Quad(1); }, 3 },
         { "a clip around nothing", l => { l.Quad(1); l.Push(new RectF(0, 0, 100, 100)); l.Pop(); l.Quad(1); }, 1 },
         { "quads in an empty clip are dropped", l => { l.Push(new RectF(0, 0, 100, 100)); l.Push(new RectF(200, 200, 10, 10)); l.Quad(1); l.Text("x"); l.Pop(); l.Pop(); }, 0 },
@@ -197,5 +200,28 @@ public class DrawListBatcherTests
 
         Assert.Equal(Color.Red, target.Batches[0].State.FlashColor);
         Assert.Equal(new Microsoft.Xna.Framework.Color(128, 128, 128, 128), target.Batches[0].Vertices[0].Color);
+    }
+
+    [Fact]
+    public void A_flash_among_plain_quads_makes_the_draw_a_flash_of_its_colour_with_only_its_own_corners_at_the_flash_depth()
+    {
+        var (target, batcher, _) = Make();
+        var list = new DrawList();
+        list.Quad(1);
+        list.Quad(1, material: DrawMaterial.Flash, flash: Color.Red);
+        list.Quad(1);
+
+        batcher.Draw(list, Width, Height);
+
+        Assert.Single(target.Batches);
+        Assert.Equal(DrawMaterial.Flash, target.Batches[0].State.Material);
+        Assert.Equal(Color.Red, target.Batches[0].State.FlashColor);
+        float[] depths = new float[target.Batches[0].Vertices.Length];
+        for (int i = 0; i < depths.Length; i++)
+        {
+            depths[i] = target.Batches[0].Vertices[i].Position.Z;
+        }
+        float f = DrawListBatcher<string>.FlashDepth;
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, f, f, f, f, 0f, 0f, 0f, 0f }, depths);
     }
 }

@@ -63,16 +63,18 @@ public sealed class PageStreamerTests
         using PageStreamer<string> streamer = Streamer(budget: 1);
         registry.Request(first);
         registry.Request(second);
-        streamer.BeginFrame();
-        for (int i = 0; i < 1000 && streamer.InFlight == 2; i++)
+
+        // A budget smaller than a page puts one page on the device a frame, however many are decoded.
+        int most = 0;
+        for (int frame = 0; frame < 2000 && uploaded.Count < 2; frame++)
         {
+            int before = uploaded.Count;
+            streamer.BeginFrame();
+            most = Math.Max(most, uploaded.Count - before);
             Thread.Sleep(1);
         }
-        Thread.Sleep(20);
 
-        streamer.BeginFrame();
-        Assert.Single(uploaded);
-        streamer.BeginFrame();
+        Assert.Equal(1, most);
         Assert.Equal(2, uploaded.Count);
         Assert.True(registry.IsResident(first) && registry.IsResident(second));
         Assert.True(registry.IsSettled);

@@ -25,6 +25,40 @@ public class SpriteRendererTests
     }
 
     [Fact]
+    public void Renderers_switched_off_and_on_again_draw_in_their_order_and_a_headless_frame_can_leave_the_list_out()
+    {
+        var scene = new PresentationScene();
+        var pooled = new List<SpriteRenderer>();
+        for (int i = 0; i < 6; i++)
+        {
+            SpriteRenderer r = scene.Renderer("Shot" + i, i, 0f);
+            r.SortingOrder = i % 2;
+            pooled.Add(r);
+        }
+        scene.Host.RunFrame();
+        var world = WorldRenderer.Of(scene.Runtime);
+        Assert.Equal(6, world.RendererCount);
+
+        // Off and on again within one frame, and off for good: the list is the shots on, lower order first,
+        // each order's shots in the order they came on.
+        pooled[0].SceneObject.SetActive(false);
+        pooled[0].SceneObject.SetActive(true);
+        pooled[3].SceneObject.SetActive(false);
+        scene.Host.RunFrame();
+        Assert.Equal(5, world.RendererCount);
+        var drawn = new List<string>();
+        for (int i = 0; i < scene.Host.DrawList.Count; i++)
+        {
+            drawn.Add(((SpriteRenderer)scene.Host.DrawList[i].Source!).SceneObject.Name);
+        }
+        Assert.Equal(["Shot2", "Shot4", "Shot0", "Shot1", "Shot5"], drawn);
+
+        scene.Runtime.BuildsDrawList = false;
+        scene.Host.RunFrame();
+        Assert.Equal(0, scene.Host.DrawList.Count);
+    }
+
+    [Fact]
     public void Flipping_mirrors_the_texture_coordinates()
     {
         var scene = new PresentationScene();

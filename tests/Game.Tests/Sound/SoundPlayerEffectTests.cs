@@ -6,7 +6,7 @@ namespace Quenvar.Game.Tests.Sound;
 public sealed class SoundPlayerEffectTests
 {
     [Fact]
-    public void Two_sounds_in_one_frame_take_two_sources_and_a_third_after_both_finished_reuses_the_first()
+    public void Two_sounds_in_one_frame_take_two_sources_and_after_both_finished_each_goes_back_to_its_own()
     {
         using var f = new SoundFixture();
         SoundPlayer p = f.Player;
@@ -21,12 +21,41 @@ public sealed class SoundPlayerEffectTests
         f.Host.RunSeconds(0.3f);
         Assert.False(p.CachedSources[0].IsPlaying);
         Assert.False(p.CachedSources[1].IsPlaying);
-        p.PlaySound("long");
+        p.PlaySound("hit");
 
         Assert.Equal(2, p.CachedSources.Count);
-        Assert.True(p.CachedSources[0].IsPlaying);
-        Assert.False(p.CachedSources[1].IsPlaying);
-        Assert.Equal(new[] { "btn", "hit", "long" }, f.PlayedKeys());
+        Assert.False(p.CachedSources[0].IsPlaying);
+        Assert.True(p.CachedSources[1].IsPlaying);
+
+        // A sound neither source has played takes one of its own rather than a voice on another's.
+        f.Host.RunSeconds(0.3f);
+        p.PlaySound("long");
+        Assert.Equal(3, p.CachedSources.Count);
+        Assert.True(p.CachedSources[2].IsPlaying);
+        Assert.Equal(new[] { "btn", "hit", "hit", "long" }, f.PlayedKeys());
+    }
+
+    [Fact]
+    public void A_sound_goes_to_the_idle_source_that_played_it_before_so_no_new_voice_opens_for_it()
+    {
+        using var f = new SoundFixture();
+        SoundPlayer p = f.Player;
+        for (int round = 0; round < 3; round++)
+        {
+            p.PlaySound("btn");
+            p.PlaySound("hit");
+            f.Host.RunSeconds(0.3f);
+            p.PlaySound("hit");
+            f.Host.RunSeconds(0.3f);
+            p.PlaySound("btn");
+            f.Host.RunSeconds(0.3f);
+        }
+
+        // One voice a sound: the first source keeps "btn", the second "hit"; a battle that plays the same few
+        // sounds over and over opens (and allocates) nothing once each has been heard.
+        Assert.Equal(2, p.CachedSources.Count);
+        Assert.Equal(2, f.Device.VoiceCount);
+        Assert.Equal(12, f.PlayedKeys().Count);
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
         {
             return;
         }
-        AudioSource source = GetFreeSource();
+        AudioSource source = GetFreeSource(data.audioData);
         source.Volume = data.Volume;
         source.Loop = false;
         if (data.audioData != null)
@@ -365,16 +365,35 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
         return false;
     }
 
-    /// <summary>The first pooled source that still exists and is idle, else a new one added to the pool.</summary>
-    private AudioSource GetFreeSource()
+    /// <summary>
+    /// An idle pooled source for <paramref name="clip"/>: one that has played it before (it plays it again on the voice
+    /// it has), else one that has played no sound yet, else a new one added to the pool. A source keeps to one sound,
+    /// so once each sound has been heard as many times at once as it ever is, playing sounds opens (and allocates)
+    /// nothing; a source shared by every sound would open a voice for each of them in turn. Without a clip (a loop
+    /// runs as the source's own clip) the first idle source.
+    /// </summary>
+    private AudioSource GetFreeSource(AudioClip? clip = null)
     {
+        AudioSource? unused = null;
         for (int i = 0; i < cachedSources.Count; i++)
         {
             AudioSource source = cachedSources[i];
-            if (source.IsAlive && !source.IsPlaying)
+            if (!source.IsAlive || source.IsPlaying)
+            {
+                continue;
+            }
+            if (clip == null || source.HasIdleOneShot(clip))
             {
                 return source;
             }
+            if (unused == null && source.HasNoOneShots)
+            {
+                unused = source;
+            }
+        }
+        if (unused != null)
+        {
+            return unused;
         }
         AudioSource made = CreateSource();
         cachedSources.Add(made);
