@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """The difficulty curve, measured: the scripted player's win rate on every stage.
 
-    python3 tools/balance.py [--seeds 5] [--jobs 4] [--campaign-seed 1] [--plays 250] [--out docs/balance.md]
+    python3 tools/balance.py [--seeds 5] [--jobs 4] [--campaign-seed 1] [--plays 250] [--out docs/balance.md] [--keep DIR]
 
 First a campaign: the autoplay plays from a fresh save as far as it gets (a stage lost eight times running is a
 wall, and the campaign stops there), and the game keeps a copy of the save at the first start of every stage
@@ -55,6 +55,10 @@ def campaign(work, seed, plays):
     proc = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True, cwd=ROOT)
     played, lost_running, last_stage = [], 0, None
     for raw in proc.stdout:
+        if raw.startswith("every stage cleared"):
+            # The last stage is won: the game would start over, which the report has no use for.
+            proc.send_signal(signal.SIGTERM)
+            break
         row = parse(raw)
         if row is None:
             continue
@@ -68,6 +72,8 @@ def campaign(work, seed, plays):
         if lost_running >= WALL:
             # A wall: the quit path ends the run and saves, as a closed window would.
             proc.send_signal(signal.SIGTERM)
+    for _ in proc.stdout:
+        pass
     proc.wait()
     return played, snapshots
 
@@ -127,10 +133,37 @@ def main():
         print(report)
         if args.out:
             with open(args.out, "w", encoding="utf-8") as f:
-                f.write(report)
+                f.write(document(report))
     finally:
         if not args.keep:
             shutil.rmtree(work, ignore_errors=True)
+
+
+def document(report):
+    command = "python3 tools/balance.py " + " ".join(a for a in sys.argv[1:])
+    return """# The difficulty curve
+
+Made by `%s`, after `dotnet build -c Release src/Desktop`.
+
+The scripted player (`--autoplay`) acts only through the screen: it merges what it can, places the rest, opens
+cells, picks the recommended level-up card, spends its coins on training and its material on cards, and never
+takes an advertisement's offer. A campaign plays from a fresh save until the last stage is won (or a stage is
+lost %d times running, a wall); the save at the first start of every stage is then replayed with several seeds,
+one stage a run. *win rate* is over those replays; *waves reached* and *castle left* (the castle's hit points at
+the end, of its full) are their means; *game s* is the mean length of a replay in game seconds; *campaign tries*
+is how often the campaign started the stage. The game steps a fixed clock, so the figures do not depend on the
+machine's load, but a handful of seeds a stage leaves each rate about 15 points either way.
+
+The curve lives in `tools/DesignData/make_tables.py` (see `content/tables/README.md`).
+
+%s
+## The soak
+
+`dotnet run -c Release --project src/Desktop -- --headless --autoplay --stages 100 --seed 1 --data-dir DIR` plays
+100 stages in one process (a new game from the start in `DIR/replay-2/` once every stage is cleared), prints the
+managed memory and object counts every ten stages and ends with the wall time, the game time and how many times
+faster than real time it ran; `DIR/QuenvarKeep.log` (and the replay folders' logs) must hold no `[error]` line.
+""" % (command, WALL, report)
 
 
 def render(args, played, results):

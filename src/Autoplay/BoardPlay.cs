@@ -25,6 +25,9 @@ public sealed class BoardPlay
     /// <summary>Failed moves of one piece after which this rest leaves it where it is.</summary>
     private const int TriesPerPiece = 2;
 
+    /// <summary>Grid steps beyond the shown cells at which a held piece is still aimed.</summary>
+    private const int AimReach = 2;
+
     private readonly ScreenView screen;
     private readonly Finger finger;
     private readonly bool takeOffers;
@@ -183,9 +186,10 @@ public sealed class BoardPlay
     {
         (int, int)? best = null;
         int bestScore = int.MaxValue;
-        for (int i = 0; i < board.Cells.Count; i++)
+        AimPoints();
+        for (int i = 0; i < cells.Count; i++)
         {
-            BoardCell aim = board.Cells[i];
+            (int Column, int Row) aim = cells[i];
             int score = 0;
             bool fits = true, touchesPartner = false;
             for (int s = 0; s < shape.Length && fits; s++)
@@ -317,16 +321,42 @@ public sealed class BoardPlay
         }
     }
 
-    /// <summary>Moves the held piece over the shown cells, middle first, until the lit cells fit, and remembers them.</summary>
-    private IEnumerator<int> Learn(SceneObject hud, SceneObject held, string kind, Vector2 lift)
+    /// <summary>
+    /// Fills <see cref="cells"/> with the grid points the held picture may be aimed at, middle first: the shown
+    /// cells and those up to <see cref="AimReach"/> steps beyond them, since a held picture need not stand over
+    /// the cells it lights (a wide piece lights cells to one side of it).
+    /// </summary>
+    private void AimPoints()
     {
         cells.Clear();
         for (int i = 0; i < board.Cells.Count; i++)
         {
-            cells.Add((board.Cells[i].Column, board.Cells[i].Row));
+            BoardCell cell = board.Cells[i];
+            for (int dc = -AimReach; dc <= AimReach; dc++)
+            {
+                for (int dr = -AimReach; dr <= AimReach; dr++)
+                {
+                    (int, int) point = (cell.Column + dc, cell.Row + dr);
+                    if (!cells.Contains(point))
+                    {
+                        cells.Add(point);
+                    }
+                }
+            }
         }
         (float midColumn, float midRow) = Middle();
-        cells.Sort((a, b) => Distance(a, midColumn, midRow).CompareTo(Distance(b, midColumn, midRow)));
+        cells.Sort((a, b) =>
+        {
+            // Shown cells before the points beyond them, each nearest the middle first.
+            int shown = (board.At(a.Item1, a.Item2) == null).CompareTo(board.At(b.Item1, b.Item2) == null);
+            return shown != 0 ? shown : Distance(a, midColumn, midRow).CompareTo(Distance(b, midColumn, midRow));
+        });
+    }
+
+    /// <summary>Moves the held piece over the aim points, middle first, until the lit cells fit, and remembers them.</summary>
+    private IEnumerator<int> Learn(SceneObject hud, SceneObject held, string kind, Vector2 lift)
+    {
+        AimPoints();
         for (int i = 0; i < cells.Count; i++)
         {
             (int column, int row) = cells[i];

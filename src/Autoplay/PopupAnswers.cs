@@ -26,10 +26,11 @@ public sealed class PopupAnswers
 
     private static readonly string[] ChoiceCards = { "Card1", "Card2", "Card3" };
 
-    // Screens that only want watching: a fade, the loading cover, a toast.
+    // Screens that only want watching: a fade, the loading cover, a toast, and the clear lock that holds touches
+    // off while a window shows or hides (the back key there would reach the window under it half-opened).
     private static readonly HashSet<string> Watched = new(StringComparer.Ordinal)
     {
-        "PageFade", "LoadingBasic", "PopupToastmessage", "SponsorBreak",
+        "PageFade", "LoadingBasic", "PopupToastmessage", "SponsorBreak", "UILock",
     };
 
     // The lobby's and the battle's own pages: not windows to answer.

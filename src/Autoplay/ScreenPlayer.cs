@@ -27,6 +27,12 @@ public sealed class ScreenPlayer : IAutoplay
     /// <summary>Real seconds with nothing to do after which the player says what the screen shows.</summary>
     public const double StuckSeconds = 300;
 
+    /// <summary>The stage line under the stage's name on the battle page: empty once every stage is cleared.</summary>
+    public const string StageText = "StageText";
+
+    /// <summary>Real seconds the battle page must show that every stage is cleared before the player believes it.</summary>
+    private const double AllClearedSeconds = 5;
+
     private readonly EngineRuntime runtime;
     private readonly AutoplaySettings settings;
     private readonly ScreenView screen;
@@ -42,6 +48,7 @@ public sealed class ScreenPlayer : IAutoplay
     private Vector2 restButtonAt = new(float.NaN);
     private int restStillFrames;
     private bool restBegun;
+    private double clearedSince = double.NaN;
 
     public ScreenPlayer(EngineRuntime runtime, AutoplaySettings settings)
     {
@@ -60,6 +67,9 @@ public sealed class ScreenPlayer : IAutoplay
 
     /// <summary>True once the player has played the stages it was asked for and waits in the lobby, or is stuck.</summary>
     public bool Finished { get; private set; }
+
+    /// <summary>True once the lobby has shown that every stage is cleared (the player is then finished).</summary>
+    public bool AllCleared { get; private set; }
 
     /// <summary>True when the screen has offered nothing to do for <see cref="StuckSeconds"/>.</summary>
     public bool Stuck => stuckSaid;
@@ -169,11 +179,14 @@ public sealed class ScreenPlayer : IAutoplay
         {
             return errand;
         }
-        SceneObject? start = screen.Pressable(screen.Shown(LobbyPage), StartButton);
+        SceneObject? page = screen.Shown(LobbyPage);
+        SceneObject? start = screen.Pressable(page, StartButton);
         if (start == null)
         {
+            SeeAllCleared(page);
             return null;
         }
+        clearedSince = double.NaN;
         if (settings.Stages is { } limit && StagesStarted >= limit)
         {
             Finished = true;
@@ -196,6 +209,32 @@ public sealed class ScreenPlayer : IAutoplay
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// The battle page with its start button shown but not taking a press and no stage under the stage's name, for
+    /// a couple of seconds: every stage is cleared and there is nothing left to start.
+    /// </summary>
+    private void SeeAllCleared(SceneObject? page)
+    {
+        SceneObject? button = ScreenView.Child(page, StartButton);
+        SceneObject? stage = ScreenView.Child(page, StageText);
+        if (button == null || !button.ActiveInHierarchy || stage == null || ScreenView.TextOf(stage).Length > 0)
+        {
+            clearedSince = double.NaN;
+            return;
+        }
+        double now = runtime.Time.UnscaledTime;
+        if (double.IsNaN(clearedSince))
+        {
+            clearedSince = now;
+        }
+        else if (now - clearedSince >= AllClearedSeconds && !AllCleared)
+        {
+            AllCleared = true;
+            Finished = true;
+            runtime.Log.Info("Autoplay: every stage is cleared; nothing left to start");
+        }
     }
 
     private void CheckStuck()

@@ -21,6 +21,22 @@ public static class GameEntry
         runtime.Assets.LoadScene(BootScene.SceneName);
     }
 
+    /// <summary>
+    /// Forgets what the game that has quit left in process-wide state (its root, tables, atlases, sounds, clock and
+    /// text listeners), so that another game can boot in the same process from the start.
+    /// </summary>
+    public static void ResetForNextGame()
+    {
+        GameRoot.ResetStatic();
+        Singleton<AtlasManager>.ResetInstance();
+        SingletonAsset<Config>.ResetInstance();
+        SingletonAsset<Tables>.ResetInstance();
+        SingletonAsset<SoundPlayer>.ResetInstance();
+        TimeSystem.ResetStatic();
+        UpgradeExtention.ResetStatic();
+        LocalizeRefreshRegistry.Clear();
+    }
+
     /// <summary>Points the game clock at the web clock of the setting; an empty address keeps the device clock.</summary>
     public static void InstallWebTime(EngineRuntime runtime, GameSettings settings)
     {

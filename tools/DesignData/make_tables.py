@@ -112,9 +112,9 @@ ENEMIES = [
     (104, 1, "EnemyUnit_Warrior_Orc", 80, 80, 70, 0, 2.2, 1.5, ("오크 전사", "Orc Brute", "オーク戦士")),
     (105, 1, "EnemyUnit_Rancer_Wolf", 180, 110, 90, 0, 0.9, 1.2, ("늑대 기수", "Wolf Rider", "ウルフライダー")),
     (106, 2, "EnemyUnit_Arture_Shadow", 90, 90, 520, 0, 1.0, 1.1, ("어둠 궁수", "Shadow Archer", "闇の弓兵")),
-    (201, 3, "EnemyUnit_Boss_Warrior", 60, 70, 150, 1, 14.0, 3.0, ("고블린 족장", "Goblin Chief", "ゴブリン族長")),
-    (202, 3, "EnemyUnit_Boss_Warrior_Orc", 55, 70, 160, 1, 18.0, 3.5, ("오크 대장군", "Orc Warlord", "オーク大将軍")),
-    (203, 3, "EnemyUnit_Boss_Warrior_Knight", 50, 65, 180, 1, 22.0, 4.0, ("어둠의 기사", "Dark Knight", "闇の騎士")),
+    (201, 3, "EnemyUnit_Boss_Warrior", 60, 70, 150, 1, 17.0, 3.0, ("고블린 족장", "Goblin Chief", "ゴブリン族長")),
+    (202, 3, "EnemyUnit_Boss_Warrior_Orc", 55, 70, 160, 1, 11.0, 3.5, ("오크 대장군", "Orc Warlord", "オーク大将軍")),
+    (203, 3, "EnemyUnit_Boss_Warrior_Knight", 50, 65, 180, 1, 9.0, 3.5, ("어둠의 기사", "Dark Knight", "闇の騎士")),
 ]
 ENEMY = {e[0]: e for e in ENEMIES}
 
@@ -165,9 +165,26 @@ def wave_count(stage):
     return min(5 + (stage + 1) // 6, 10)
 
 
+# Enemy growth a stage, (hit points, damage): faster in the first two chapters, while cells, cards and the first
+# training steps come quickly, slower from chapter 3 on, where the training prices outgrow a stage's pay.
+EARLY_GROWTH = (1.10, 1.07)
+LATE_GROWTH = (1.065, 1.04)
+LATE_FROM = 14
+
+
+def growth(stage, which):
+    """How much stronger the enemies of <stage> are than at stage 1 (which: 0 hit points, 1 damage)."""
+    early = min(stage, LATE_FROM) - 1
+    late = max(0, stage - LATE_FROM)
+    return EARLY_GROWTH[which] ** early * LATE_GROWTH[which] ** late
+
+
 def stage_power(stage):
-    """How much stronger the enemies are than at stage 1: 13 % a stage, about as fast as a board grows."""
-    return 1.13 ** (stage - 1)
+    return growth(stage, 0)
+
+
+def damage_power(stage):
+    return growth(stage, 1)
 
 
 def enemy_pool(stage):
@@ -184,7 +201,7 @@ def make_wave(stage, wave, waves):
     # The wave's hit-point budget grows smoothly (13 % a stage, 15 % a wave); more groups and bigger groups
     # later on split it into more, individually weaker enemies, so the curve has no steps.
     budget = 200 * stage_power(stage) * hard * (1 + 0.15 * (wave - 1))
-    dmg_power = (1.09 ** (stage - 1)) * hard * (1 + 0.05 * (wave - 1))
+    dmg_power = damage_power(stage) * hard * (1 + 0.05 * (wave - 1))
     pool = enemy_pool(stage)
     groups = min(2 + (wave - 1) // 4 + stage // 12, 4)
     kinds = [ENEMY[pool[(wave - 1 + g) % len(pool)]] for g in range(groups)]
@@ -243,7 +260,7 @@ def make_stage(stage):
         "stage_idx": stage,
         # Hit points and damage come from the wave rows; these two only document the curve per stage.
         "enemy_hp_increase": int(round((stage_power(stage) - 1) * 100)),
-        "enemy_atk_increase": int(round((1.09 ** (stage - 1) - 1) * 100)),
+        "enemy_atk_increase": int(round((damage_power(stage) - 1) * 100)),
         "stage_reward_type": rtype, "stage_reward_idx": ridx, "stage_reward_value": rval,
         "map_enemy_unit": shown,
         "spawn_tile_order": cells,

@@ -15,7 +15,7 @@ public sealed class AutoplayRunTests
 
     private sealed record Run(int Exit, string Output, string Log);
 
-    private static Run Play(string dataDir, int seed)
+    private static Run Play(string dataDir, int seed, int stages = 1)
     {
         string game = typeof(HeadlessRun).Assembly.Location;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -24,7 +24,7 @@ public sealed class AutoplayRunTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { game, "--headless", "--autoplay", "--stages", "1", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir })
+        foreach (string arg in new[] { game, "--headless", "--autoplay", "--stages", stages.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir })
         {
             start.ArgumentList.Add(arg);
         }
@@ -61,6 +61,40 @@ public sealed class AutoplayRunTests
             Match nextStage = StageLine.Match(next.Output);
             Assert.True(nextStage.Success, next.Output);
             Assert.Equal(stage.Groups[2].Value == "won" ? "2" : "1", nextStage.Groups[1].Value);
+        }
+        finally
+        {
+            if (Directory.Exists(root))
+            {
+                Directory.Delete(root, true);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_run_from_a_save_with_every_stage_cleared_starts_a_new_game_from_the_start_in_a_folder_of_its_own()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "quenvar-autoplay-" + Guid.NewGuid().ToString("N"));
+        string replay = Path.Combine(root, HeadlessRun.ReplayFolderPrefix + "2");
+        try
+        {
+            Directory.CreateDirectory(root);
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Autoplay", "Fixtures", "all-cleared.dat"), Path.Combine(root, "Master.dat"));
+
+            Run run = Play(root, 1, stages: 1);
+
+            Assert.Equal(0, run.Exit);
+            Assert.Contains("every stage cleared after 0 stages: a new game from the start in " + replay, run.Output);
+            Match stage = StageLine.Match(run.Output);
+            Assert.True(stage.Success, run.Output);
+            Assert.Equal("1", stage.Groups[1].Value);
+            Assert.Single(StageLine.Matches(run.Output));
+            Assert.Contains("end of the run, 1 stages:", run.Output);
+            // The cleared save is written back whole at its quit, the new game's in its own folder.
+            Assert.Contains(Path.Combine(root, "Master.dat") + ": Good", run.Output);
+            Assert.Contains(Path.Combine(replay, "Master.dat") + ": Good", run.Output);
+            Assert.DoesNotContain("[error]", run.Log);
+            Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(replay, "QuenvarKeep.log")));
         }
         finally
         {

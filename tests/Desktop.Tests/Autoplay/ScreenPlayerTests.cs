@@ -52,6 +52,29 @@ public sealed class ScreenPlayerTests
     }
 
     [Fact]
+    public void The_touch_lock_of_a_window_on_its_way_is_waited_out_without_the_back_key()
+    {
+        (ScreenFixture screen, Dictionary<string, int> presses) = Lobby();
+        RectTransform touchLock = screen.Window("UILock", 100);
+        ScreenFixture.Place("Blocker", touchLock, Vector2.Zero, new Vector2(720f, 1280f)).SceneObject.AddComponent<Image>();
+        var player = new ScreenPlayer(screen.Runtime, new AutoplaySettings(Stages: 1));
+        bool backSeen = false;
+
+        for (int frame = 0; frame < 240; frame++)
+        {
+            player.BeforeFrame(screen.Runtime);
+            screen.Host.RunFrame();
+            backSeen |= screen.Runtime.Input.GetKeyDown(InputKey.Escape);
+        }
+        Assert.False(backSeen);
+        Assert.Equal(0, presses[ScreenPlayer.StartButton]);
+
+        touchLock.SceneObject.SetActive(false);
+        Run(screen, player, 30);
+        Assert.Equal(1, presses[ScreenPlayer.StartButton]);
+    }
+
+    [Fact]
     public void After_the_stages_asked_for_the_player_stops_in_the_lobby_instead_of_starting_another()
     {
         (ScreenFixture screen, Dictionary<string, int> presses) = Lobby();
@@ -62,6 +85,26 @@ public sealed class ScreenPlayerTests
         // The start button here never leaves the lobby, so every start is one more stage asked for.
         Assert.Equal(2, presses[ScreenPlayer.StartButton]);
         Assert.True(player.Finished);
+        Assert.False(player.Stuck);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("Stage 12", false)]
+    public void A_lobby_whose_start_button_stays_off_with_no_stage_under_its_name_is_every_stage_cleared(string stageLine, bool cleared)
+    {
+        var screen = new ScreenFixture();
+        RectTransform page = screen.Window(ScreenPlayer.LobbyPage, 0);
+        ScreenFixture.Button(ScreenPlayer.StartButton, page, new Vector2(0f, -400f), new Vector2(380f, 130f)).Interactable = false;
+        ScreenFixture.Place(ScreenPlayer.StageText, page, new Vector2(0f, 300f), new Vector2(150f, 40f)).SceneObject
+            .AddComponent<Text>().Value = stageLine;
+        var player = new ScreenPlayer(screen.Runtime, new AutoplaySettings(Stages: 5));
+
+        Run(screen, player, 10 * 60);
+
+        // A stage still loading shows its line: that one is waited for (and reported only once the wait is long).
+        Assert.Equal(cleared, player.AllCleared);
+        Assert.Equal(cleared, player.Finished);
         Assert.False(player.Stuck);
     }
 

@@ -64,16 +64,7 @@ public sealed class BootHarness : IDisposable
         Assert.True(Host.RunUntil(() => Root.InGameSystem.CurInGame != null, maxFrames), "the game mode did not register");
     }
 
-    public static void ResetStatics()
-    {
-        GameRoot.ResetStatic();
-        Singleton<AtlasManager>.ResetInstance();
-        SingletonAsset<Config>.ResetInstance();
-        SingletonAsset<Tables>.ResetInstance();
-        SingletonAsset<SoundPlayer>.ResetInstance();
-        TimeSystem.ResetStatic();
-        LocalizeRefreshRegistry.Clear();
-    }
+    public static void ResetStatics() => GameEntry.ResetForNextGame();
 
     public void Dispose()
     {
