@@ -652,7 +652,9 @@ public sealed class PhysicsWorld2D
         Collider2D a = queryCollider!;
         Collider2D b = index.ColliderOf(proxyId);
         TriggerCandidates++;
-        if (b == a || b.SceneObject == a.SceneObject || b.Fixture == null)
+        // Two triggers find each other from both sides (the layer matrix is symmetric): the one with the lower id
+        // tests the pair, and the other passes it by.
+        if (b == a || b.SceneObject == a.SceneObject || b.Fixture == null || (b.IsTrigger && b.Id < a.Id))
         {
             return true;
         }
