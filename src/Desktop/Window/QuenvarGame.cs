@@ -11,6 +11,13 @@ namespace Quenvar.Desktop;
 /// </summary>
 public sealed class QuenvarGame : Game
 {
+    /// <summary>
+    /// Milliseconds of asset completions (template builds, loads) a window frame runs before the rest wait for the
+    /// next: half a 60 Hz frame, so the boot's and the battle's many first builds no longer stall one frame for
+    /// 50 ms and more.
+    /// </summary>
+    public const double AssetCompletionBudgetMs = 8.0;
+
     private readonly EngineRuntime runtime;
     private readonly WindowSession session;
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213",
@@ -74,6 +81,7 @@ public sealed class QuenvarGame : Game
     {
         Renderer = new MonoGameRenderer(GraphicsDevice, runtime, makeFonts());
         runtime.Renderer = Renderer;
+        runtime.Assets.CompletionBudgetMs = AssetCompletionBudgetMs;
     }
 
     protected override void Update(GameTime gameTime)

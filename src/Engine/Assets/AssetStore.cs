@@ -12,8 +12,9 @@ public sealed class AssetStore
     private readonly Dictionary<string, Func<object>> assetFactories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action> scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (object Asset, int References)> loaded = new(StringComparer.Ordinal);
-    private List<Action> pending = new();
-    private List<Action> pendingSwap = new();
+    // Requests made this frame, and those made before that still wait for their turn.
+    private readonly List<Action> pending = new();
+    private readonly List<Action> due = new();
 
     internal AssetStore(EngineRuntime runtime)
     {
@@ -252,26 +253,52 @@ public sealed class AssetStore
 
     private void Enqueue(Action operation) => pending.Add(operation);
 
-    /// <summary>Completes the requests made before this frame.</summary>
+    /// <summary>
+    /// Most milliseconds of completions one frame runs; past it the rest wait for the next frame, ahead of newer
+    /// requests and in order, and at least one runs each frame. Unlimited unless set (headless runs stay frame-exact):
+    /// a window sets it, so the first builds of a screen's many parts spread over a few frames instead of one
+    /// frame standing still for all of them.
+    /// </summary>
+    public double CompletionBudgetMs { get; set; } = double.PositiveInfinity;
+
+    /// <summary>The clock the budget is measured by, in milliseconds: the stopwatch unless a test gives its own.</summary>
+    public Func<double> Milliseconds { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Requests made but not completed yet.</summary>
+    public int PendingCount => pending.Count + due.Count;
+
+    /// <summary>Completes the requests made before this frame, as many as the budget allows.</summary>
     internal void CompletePending()
     {
-        if (pending.Count == 0)
+        if (pending.Count > 0)
+        {
+            due.AddRange(pending);
+            pending.Clear();
+        }
+        if (due.Count == 0)
         {
             return;
         }
-        (pending, pendingSwap) = (pendingSwap, pending);
-        for (int i = 0; i < pendingSwap.Count; i++)
+        bool budgeted = !double.IsPositiveInfinity(CompletionBudgetMs);
+        double start = budgeted ? Milliseconds() : 0;
+        int run = 0;
+        while (run < due.Count)
         {
+            Action operation = due[run++];
             try
             {
-                pendingSwap[i]();
+                operation();
             }
             catch (Exception e)
             {
                 runtime.Log.Exception(e, "Asset store completion");
             }
+            if (budgeted && Milliseconds() - start >= CompletionBudgetMs)
+            {
+                break;
+            }
         }
-        pendingSwap.Clear();
+        due.RemoveRange(0, run);
     }
 
     private void LogError(string message) => runtime.Log.Error(message);

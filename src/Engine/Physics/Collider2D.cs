@@ -80,10 +80,14 @@ public abstract class Collider2D : Component
     protected void ShapeChanged()
     {
         SpareFixture = null;
+        GeometryVersion = -1;
         World?.RebuildShape(this);
     }
 
     internal ColliderGeometry Geometry;
+
+    // The transform's version Geometry was computed at: a collider that has not moved since keeps it.
+    internal int GeometryVersion = -1;
 
     internal abstract Shape CreateShape(Vector2 scale);
 

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld2D
     private int liveColliders;
     private bool listsToCompact;
     private bool staleShapes;
+    private bool stalePlacements;
     private readonly Dictionary<int, Collider2D> byId = new();
     private readonly ColliderIndex index = new();
     // Sized for a crowded battle (150 enemies pressed together, hundreds of shots): a set or list that grows at
@@ -454,13 +455,22 @@ public sealed class PhysicsWorld2D
             {
                 body.FixedRotation = rb.FreezeRotation;
             }
-            if (t.Version != rb.SyncedVersion)
+            if (t.Version == rb.SyncedVersion && !rb.PlacementStale)
             {
-                Vector2 p = t.Position;
-                body.SetTransform(new AetherVector(p.X, p.Y), t.Rotation * MathUtil.Deg2Rad);
-                body.Awake = true;
-                rb.SyncedVersion = t.Version;
+                continue;
             }
+            rb.SyncedVersion = t.Version;
+            if (MovedByCodeOnly(body) && TriggersOnly(body))
+            {
+                // Aether pairs nothing with triggers (this facade matches them) and moves no still kinematic
+                // body: it needs the place only for ray casts. Telling it at every move re-sorted its tree for
+                // each of a battle's hundreds of shots and units, every step; it is told before a ray cast.
+                rb.PlacementStale = true;
+                stalePlacements = true;
+                continue;
+            }
+            rb.PlacementStale = false;
+            Place(body, t);
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -500,8 +510,50 @@ public sealed class PhysicsWorld2D
                 c.OwnBody.SetTransform(new AetherVector(p.X, p.Y), t.Rotation * MathUtil.Deg2Rad);
             }
             // Queries between steps see where code has put the collider since.
-            c.Geometry = c.ComputeGeometry();
-            index.Update(c);
+            UpdateGeometry(c);
+        }
+    }
+
+    private static void Place(Body body, Transform t)
+    {
+        Vector2 p = t.Position;
+        body.SetTransform(new AetherVector(p.X, p.Y), t.Rotation * MathUtil.Deg2Rad);
+        body.Awake = true;
+    }
+
+    /// <summary>A body that moves only where code puts it: not dynamic, and no velocity of its own.</summary>
+    private static bool MovedByCodeOnly(Body body) =>
+        body.BodyType != BodyType.Dynamic && body.LinearVelocity == AetherVector.Zero && body.AngularVelocity == 0f;
+
+    private static bool TriggersOnly(Body body)
+    {
+        FixtureCollection fixtures = body.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            if (fixtures[i].Tag is not Collider2D { IsTrigger: true })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Gives Aether the places it was spared since (see <see cref="SyncFromTransforms"/>), before it is asked where things are.</summary>
+    private void PlaceStaleBodies()
+    {
+        if (!stalePlacements)
+        {
+            return;
+        }
+        stalePlacements = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody2D rb = bodies[i];
+            if (rb.World == this && rb.PlacementStale)
+            {
+                rb.PlacementStale = false;
+                Place(rb.Body!, rb.Transform);
+            }
         }
     }
 
@@ -527,8 +579,9 @@ public sealed class PhysicsWorld2D
         {
             Rigidbody2D rb = bodies[i];
             Body body = rb.Body!;
-            if (body.BodyType == BodyType.Static || !body.Awake)
+            if (body.BodyType == BodyType.Static || !body.Awake || rb.PlacementStale)
             {
+                // A stale body stood still in Aether: its object is where code put it, not where Aether has it.
                 continue;
             }
             Transform t = rb.Transform;
@@ -565,9 +618,12 @@ public sealed class PhysicsWorld2D
         TriggerCandidates = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
+            // Those the step moved, and any moved since they were last placed; the rest keep their shape.
             Collider2D c = colliders[i];
-            c.Geometry = c.ComputeGeometry();
-            index.Update(c);
+            if (c.GeometryVersion != c.Transform.Version)
+            {
+                UpdateGeometry(c);
+            }
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -582,6 +638,13 @@ public sealed class PhysicsWorld2D
             index.Query(Layers.CollisionMask(c.IndexedLayer), ref box, triggerQuery);
         }
         queryCollider = null;
+    }
+
+    private void UpdateGeometry(Collider2D c)
+    {
+        c.Geometry = c.ComputeGeometry();
+        c.GeometryVersion = c.Transform.Version;
+        index.Update(c);
     }
 
     private bool OnTriggerCandidate(int proxyId)
@@ -857,6 +920,7 @@ public sealed class PhysicsWorld2D
         }
         SyncFromTransforms();
         RebuildStaleShapes();
+        PlaceStaleBodies();
         Vector2 end = origin + Vector2.Normalize(direction) * distance;
         queryMask = layerMask;
         rayLength = distance;

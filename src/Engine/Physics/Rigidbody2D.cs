@@ -14,6 +14,9 @@ public sealed class Rigidbody2D : Component
     internal PhysicsWorld2D? World;
     internal int SyncedVersion = -1;
 
+    // Moved by code since Aether last had its place: see PhysicsWorld2D.SyncFromTransforms.
+    internal bool PlacementStale;
+
     public RigidbodyType2D BodyType
     {
         get => bodyType;

@@ -38,6 +38,67 @@ public class AssetStoreTests : EngineTestBase
         Assert.True(result.GetComponent<Probe>()!.Awoke);
     }
 
+    [Fact]
+    public void A_frame_budget_spreads_completions_over_frames_in_request_order_ahead_of_newer_requests()
+    {
+        // Each build takes 5 ms of a clock the test turns; the budget is 8 ms a frame.
+        double now = 0;
+        Runtime.Assets.Milliseconds = () => now;
+        Runtime.Assets.CompletionBudgetMs = 8;
+        var built = new List<string>();
+        foreach (string name in new[] { "A", "B", "C", "D", "E" })
+        {
+            Runtime.Assets.RegisterTemplate(name, () =>
+            {
+                now += 5;
+                built.Add(name);
+                return new SceneObject(Runtime, name);
+            });
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            Runtime.Assets.Instantiate(((char)('A' + i)).ToString());
+        }
+
+        var perFrame = new List<string>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Host.RunFrame();
+            perFrame.Add(string.Join("", built));
+            if (frame == 0)
+            {
+                // Asked after the first frame: it waits behind the two still due.
+                Runtime.Assets.Instantiate("E");
+            }
+        }
+
+        // Two builds pass the budget (10 ms): the third waits, and at least one runs every frame.
+        Assert.Equal(new[] { "AB", "ABCD", "ABCDE" }, perFrame);
+        Assert.Equal(0, Runtime.Assets.PendingCount);
+    }
+
+    [Fact]
+    public void Without_a_budget_every_request_of_the_last_frame_completes_in_the_next_however_long_they_take()
+    {
+        double now = 0;
+        Runtime.Assets.Milliseconds = () => now;
+        int built = 0;
+        Runtime.Assets.RegisterTemplate("Slow", () =>
+        {
+            now += 100;
+            built++;
+            return new SceneObject(Runtime, "Slow");
+        });
+        for (int i = 0; i < 5; i++)
+        {
+            Runtime.Assets.Instantiate("Slow");
+        }
+
+        Host.RunFrame();
+
+        Assert.Equal(5, built);
+    }
+
     [Theory]
     [InlineData("template")]
     [InlineData("asset")]

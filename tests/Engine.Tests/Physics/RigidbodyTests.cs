@@ -45,6 +45,37 @@ public class RigidbodyTests
         Assert.Contains("Ground*Crate", scene.Log);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_kinematic_body_moved_by_code_stays_where_code_put_it_and_ray_casts_find_it_there(bool trigger, bool thenGivenVelocity)
+    {
+        // A trigger's place reaches Aether only when asked for (a ray cast); it must never be pulled back to the old one.
+        var scene = new PhysicsTestScene();
+        SceneObject shot = scene.Box("Shot", 0f, 0f, trigger: trigger, size: 0.5f);
+        Rigidbody2D rb = shot.AddComponent<Rigidbody2D>();
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        scene.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            shot.Transform.Position = new Vector2(i, 0f);
+            scene.Step();
+            Assert.Equal(new Vector2(i, 0f), shot.Transform.Position);
+        }
+
+        Assert.Equal("Shot", scene.World.Raycast(new Vector2(5f, 3f), -Vector2.UnitY, 10f).Collider?.Name);
+        Assert.Null(scene.World.Raycast(new Vector2(0f, 3f), -Vector2.UnitY, 10f).Collider);
+        if (thenGivenVelocity)
+        {
+            // Given a velocity, Aether moves it again from where code left it.
+            rb.Velocity = new Vector2(0f, 2f);
+            scene.Step(50);
+            Assert.Equal(5f, shot.Transform.Position.X, 3);
+            Assert.Equal(2f, shot.Transform.Position.Y, 2);
+        }
+    }
+
     [Fact]
     public void A_body_moved_by_code_is_picked_up_by_the_next_step()
     {
