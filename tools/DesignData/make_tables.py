@@ -32,7 +32,7 @@ START_CELLS_EARLY = [2, 3, 4, 7, 8, 9, 12, 13, 14]          # a 3 x 3 block at t
 START_CELLS_MID = START_CELLS_EARLY + [17, 18, 19]           # one row more from chapter 2
 START_CELLS_LATE = START_CELLS_MID + [22, 23]                # and two more cells from chapter 4
 
-# Centre of each placement shape in cells, for the drag offset of a held piece (100 UI units a cell).
+# The cells each placement shape covers, from the cell under the pointer (x right, y up).
 SHAPES = {
     1: [(0, 0), (0, 1)],
     2: [(0, 0), (-1, 0)],
@@ -46,11 +46,17 @@ SHAPES = {
 }
 
 
+# The board's cells stand 96 UI units apart.
+CELL_UNITS = 96
+
+
 def shape_offset(kind):
+    # A held piece is drawn at the pointer minus this offset; the pointer picks the shape's first cell, so minus the
+    # shape's centre puts the picture over the cells it lights, as it will stand once placed.
     cells = SHAPES[kind]
     cx = sum(c[0] for c in cells) / len(cells)
     cy = sum(c[1] for c in cells) / len(cells)
-    return [int(round(cx * 100)), int(round(cy * 100))]
+    return [int(round(-cx * CELL_UNITS)), int(round(-cy * CELL_UNITS))]
 
 
 # ---------------------------------------------------------------- pieces: soldiers, weapons, unlock items

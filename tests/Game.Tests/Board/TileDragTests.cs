@@ -234,4 +234,33 @@ public sealed class TileDragTests
         Assert.All(h.Group.TileComponentList.Where(c => c.IsUnLock),
             c => Assert.Equal(TileComponent.ColorOf(TileComponent.BaseColorKey), c.TileImg!.Color));
     }
+    [Theory]
+    // The hammer's corner, the laser's column downwards, the tyre's L over the row above.
+    [InlineData(102, 8, new[] { 8, 9, 13 })]
+    [InlineData(106, 13, new[] { 13, 8, 3 })]
+    [InlineData(104, 7, new[] { 7, 12, 13, 14 })]
+    public void A_held_piece_stands_over_the_cells_it_lights(int idx, int anchor, int[] lit)
+    {
+        using BoardHarness h = EmptyBoard();
+        TileWeaponComponent piece = h.Group.AddTileWeapon(idx, 1, false)!;
+        h.Settle();
+        Vector2 to = h.CellScreen(anchor) - new Vector2(0f, piece.Row!.noneequip_ypos);
+
+        h.Host.PointerDown(BoardHarness.PieceScreen(piece));
+        h.Host.RunFrames(BoardHarness.HoldFrames);
+        h.Host.PointerMove(to);
+        h.Host.RunFrames(2);
+
+        Vector2 centre = Vector2.Zero;
+        foreach (int order in lit)
+        {
+            centre += h.CellScreen(order) / lit.Length;
+        }
+        float cell = Vector2.Distance(h.CellScreen(7), h.CellScreen(8));
+        // The pointer is below it by the lift, which keeps the finger off the picture.
+        Vector2 drawn = BoardHarness.PieceScreen(piece);
+        Assert.True(Vector2.Distance(drawn, centre) < 0.1f * cell, "the piece stands at " + drawn + ", its cells' centre at " + centre);
+        h.Host.PointerUp(to);
+        h.Host.RunFrames(2);
+    }
 }
