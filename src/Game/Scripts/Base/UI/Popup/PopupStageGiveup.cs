@@ -61,29 +61,13 @@ public sealed class PopupStageGiveup : UIBase
         {
             return;
         }
-        PlayerUnitGroup? soldiers = stage.PlayerUnitGroup;
-        if (soldiers != null)
+        if (stage.PlayerUnitGroup is { } soldiers)
         {
-            IReadOnlyList<PlayerUnit> units = soldiers.ActiveUnits;
-            for (int i = 0; i < units.Count; i++)
-            {
-                if (units[i].IsAlive && units[i].SceneObject.ActiveSelf)
-                {
-                    units[i].DeactivateUnit();
-                }
-            }
+            Deactivate(soldiers.ActiveUnits);
         }
-        EnemyUnitGroup? enemies = stage.EnemyUnitGroup;
-        if (enemies != null)
+        if (stage.EnemyUnitGroup is { } enemies)
         {
-            IReadOnlyList<EnemyUnit> units = enemies.ActiveUnits;
-            for (int i = 0; i < units.Count; i++)
-            {
-                if (units[i].IsAlive && units[i].SceneObject.ActiveSelf)
-                {
-                    units[i].DeactivateUnit();
-                }
-            }
+            Deactivate(enemies.ActiveUnits);
         }
         PlayerBlockGroup? castle = stage.PlayerBlockGroup;
         if (castle != null)
@@ -94,6 +78,17 @@ public sealed class PopupStageGiveup : UIBase
                 ProjectUtility.SetActiveCheck(blocks[i].SceneObject, false);
             }
             ProjectUtility.SetActiveCheck(castle.CastleTop?.SceneObject, false);
+        }
+    }
+
+    private static void Deactivate<T>(IReadOnlyList<T> units) where T : UnitBase
+    {
+        for (int i = 0; i < units.Count; i++)
+        {
+            if (units[i].IsAlive && units[i].SceneObject.ActiveSelf)
+            {
+                units[i].DeactivateUnit();
+            }
         }
     }
 
