@@ -136,15 +136,7 @@ internal sealed class BattlefieldScene
         {
             Tables.Instance!.GetTable<EquipInfo>()!.GetData(kind)!.cooltime = SoldierCooltime;
         }
-        if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
-        {
-            lobby.OnStartBtnClick();
-        }
-        if (!InGameBaseStage.IsBattleRunning)
-        {
-            stage.StartBattle();
-        }
-        return InGameBaseStage.IsBattleRunning;
+        return LobbyBench.StartBattleFromLobby();
     }
 
     /// <summary>Once the battle screen is open: the tower, the enemies and the wave. False until it is.</summary>

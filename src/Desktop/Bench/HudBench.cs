@@ -200,15 +200,7 @@ public sealed class HudBench : IBenchmark
             // wave's own enemies never fill the experience bar, so no level-up pauses the battle or draws from the random
             // source the fight shares (the level-up popup has its own bench).
             root.UserData.Playerdata.InGameUpgradeCountProperty.Value = LevelUpFreeCounter;
-            // Through the lobby's Start button when the lobby shows, as a player starts a battle.
-            if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
-            {
-                lobby.OnStartBtnClick();
-            }
-            if (!InGameBaseStage.IsBattleRunning)
-            {
-                stage.StartBattle();
-            }
+            LobbyBench.StartBattleFromLobby();
             // The screen opens on a later frame; the bench drives it as soon as it is there.
             PopupInGame? hud = root.UISystem.GetUI<PopupInGame>();
             if (hud == null)

@@ -214,14 +214,7 @@ public sealed class LevelUpBench : IBenchmark
     {
         GameRoot root = GameRoot.Instance!;
         root.UserData.Stageidx.Value = BattleStage;
-        if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
-        {
-            lobby.OnStartBtnClick();
-        }
-        if (!InGameBaseStage.IsBattleRunning)
-        {
-            Stage!.StartBattle();
-        }
+        LobbyBench.StartBattleFromLobby();
     }
 
     /// <summary>The first rest's scripted pieces (a lancer and a dagger) side by side, each with its block.</summary>

@@ -154,4 +154,22 @@ public sealed class LobbyBench : IBenchmark
         GameRoot.LoadComplete && GameRoot.Instance!.CurrencyTop != null
         && GameRoot.Instance.UISystem.GetUI<PageLobbyBattle>() is { } page && page.SceneObject.ActiveInHierarchy
         && page.StartBtn!.Interactable && !(GameRoot.Instance.Loading?.SceneObject.ActiveSelf ?? false);
+
+    /// <summary>
+    /// Starts the player's stage through the lobby's Start button when the lobby shows, as a player starts a battle,
+    /// else on the stage itself; true once the battle runs.
+    /// </summary>
+    internal static bool StartBattleFromLobby()
+    {
+        GameRoot root = GameRoot.Instance!;
+        if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
+        {
+            lobby.OnStartBtnClick();
+        }
+        if (!InGameBaseStage.IsBattleRunning)
+        {
+            root.InGameSystem.GetInGame<InGameBase>()!.Stage!.StartBattle();
+        }
+        return InGameBaseStage.IsBattleRunning;
+    }
 }

@@ -158,14 +158,7 @@ public sealed class RevivalBench : IBenchmark
     {
         GameRoot root = GameRoot.Instance!;
         root.UserData.Stageidx.Value = Stage;
-        if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
-        {
-            lobby.OnStartBtnClick();
-        }
-        if (!InGameBaseStage.IsBattleRunning)
-        {
-            CurrentStage!.StartBattle();
-        }
+        LobbyBench.StartBattleFromLobby();
     }
 
     /// <summary>Once the battle screen is up: two pieces go to the board, with their blocks, and the battle button starts the wave.</summary>

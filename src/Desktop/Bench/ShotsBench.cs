@@ -254,15 +254,7 @@ public sealed class ShotsBench : IBenchmark
                     return;
                 }
                 root!.UserData.Stageidx.Value = 1;
-                // Through the lobby's Start button when the lobby shows, as a player starts a battle.
-                if (root.UISystem.GetUI<PageLobbyBattle>() is { } lobby && lobby.SceneObject.ActiveSelf)
-                {
-                    lobby.OnStartBtnClick();
-                }
-                if (!InGameBaseStage.IsBattleRunning)
-                {
-                    stage.StartBattle();
-                }
+                LobbyBench.StartBattleFromLobby();
                 built = 0;
             });
             booted.Run();
