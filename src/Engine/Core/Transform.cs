@@ -41,6 +41,11 @@ public class Transform
         get => localPosition;
         set
         {
+            if (localPosition == value)
+            {
+                // Followers and bars set their place every frame; one that stands still moves nothing below it.
+                return;
+            }
             localPosition = value;
             MarkDirty();
         }
@@ -51,6 +56,10 @@ public class Transform
         get => localRotation;
         set
         {
+            if (localRotation == value)
+            {
+                return;
+            }
             localRotation = value;
             MarkDirty();
         }
@@ -61,6 +70,10 @@ public class Transform
         get => localScale;
         set
         {
+            if (localScale == value)
+            {
+                return;
+            }
             localScale = value;
             MarkDirty();
         }

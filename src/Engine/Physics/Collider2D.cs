@@ -26,9 +26,19 @@ public abstract class Collider2D : Component
     internal bool ShapeStale;
     internal int SyncedVersion = -1;
 
-    // Its place in the world's collider index; -1 while not indexed.
-    internal int ProxyId = -1;
+    // Its place in the world's collider index: the layer (-1 while not indexed), the box it is filed under, and
+    // where it stands in that layer's grid (see ColliderGrid).
     internal int IndexedLayer = -1;
+    internal Vector2 IndexedMin;
+    internal Vector2 IndexedMax;
+    internal int GridSlot = -1;
+    internal int GridEntry = -1;
+    internal int WideSlot = -1;
+    internal int CellX0;
+    internal int CellY0;
+    internal int CellX1;
+    internal int CellY1;
+    internal long QueryStamp;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and never pushes.</summary>
     public bool IsTrigger

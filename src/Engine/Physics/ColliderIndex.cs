@@ -1,22 +1,19 @@
-using nkast.Aether.Physics2D.Collision;
-using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
+using System.Numerics;
 
 namespace Quenvar.Engine;
 
 /// <summary>
-/// Every simulated collider in a bounding-volume tree of its layer, so that trigger matching and overlap
-/// queries visit only the layers they may touch.
+/// Every simulated collider in a grid of its layer (see <see cref="ColliderGrid"/>), so that trigger matching and
+/// overlap queries visit only the layers they may touch, and only the cells near them.
 /// </summary>
 /// <remarks>
-/// One tree for the whole world made a crowd on one layer (enemies at the castle, which never touch one
+/// One index for the whole world made a crowd on one layer (enemies at the castle, which never touch one
 /// another) cost the square of its size each step: every member's query found every other member before
 /// the layer test threw them out.
 /// </remarks>
 internal sealed class ColliderIndex
 {
-    private readonly DynamicTree<Collider2D>?[] trees = new DynamicTree<Collider2D>?[PhysicsLayers.Count];
-    private readonly int[] counts = new int[PhysicsLayers.Count];
-    private DynamicTree<Collider2D>? currentTree;
+    private readonly ColliderGrid?[] grids = new ColliderGrid?[PhysicsLayers.Count];
 
     /// <summary>Bit per layer that holds at least one collider.</summary>
     public int OccupiedLayers { get; private set; }
@@ -24,15 +21,11 @@ internal sealed class ColliderIndex
     public void Add(Collider2D c)
     {
         int layer = LayerOf(c);
-        DynamicTree<Collider2D> tree = trees[layer] ??= new DynamicTree<Collider2D>();
-        AABB box = BoxOf(c.ComputeGeometry());
-        c.ProxyId = tree.AddProxy(ref box);
-        tree.SetUserData(c.ProxyId, c);
+        ColliderGrid grid = grids[layer] ??= new ColliderGrid();
+        ColliderGeometry g = c.ComputeGeometry();
+        grid.Add(c, g.Min, g.Max);
         c.IndexedLayer = layer;
-        if (counts[layer]++ == 0)
-        {
-            OccupiedLayers |= 1 << layer;
-        }
+        OccupiedLayers |= 1 << layer;
     }
 
     public void Remove(Collider2D c)
@@ -42,10 +35,10 @@ internal sealed class ColliderIndex
         {
             return;
         }
-        trees[layer]!.RemoveProxy(c.ProxyId);
+        ColliderGrid grid = grids[layer]!;
+        grid.Remove(c);
         c.IndexedLayer = -1;
-        c.ProxyId = -1;
-        if (--counts[layer] == 0)
+        if (grid.Count == 0)
         {
             OccupiedLayers &= ~(1 << layer);
         }
@@ -64,31 +57,21 @@ internal sealed class ColliderIndex
             Add(c);
             return;
         }
-        AABB box = BoxOf(c.Geometry);
-        // A move inside the fattened box returns at once; only real moves re-insert.
-        trees[c.IndexedLayer]!.MoveProxy(c.ProxyId, ref box, AetherVector.Zero);
+        grids[c.IndexedLayer]!.Move(c, c.Geometry.Min, c.Geometry.Max);
     }
 
-    /// <summary>Calls <paramref name="callback"/> with each collider of the masked layers whose box may meet <paramref name="box"/>.</summary>
-    public void Query(int layerMask, ref AABB box, BroadPhaseQueryCallback callback)
+    /// <summary>Calls <paramref name="callback"/> with each collider of the masked layers whose box meets [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public void Query(int layerMask, Vector2 min, Vector2 max, Func<Collider2D, bool> callback)
     {
         uint layers = (uint)(layerMask & OccupiedLayers);
         for (int layer = 0; layers != 0; layer++, layers >>= 1)
         {
             if ((layers & 1) != 0)
             {
-                currentTree = trees[layer]!;
-                currentTree.Query(callback, ref box);
+                grids[layer]!.Query(min, max, callback);
             }
         }
-        currentTree = null;
     }
-
-    /// <summary>The collider of a proxy the running query has just reported.</summary>
-    public Collider2D ColliderOf(int proxyId) => currentTree!.GetUserData(proxyId);
-
-    public static AABB BoxOf(in ColliderGeometry g) =>
-        new(new AetherVector(g.Min.X, g.Min.Y), new AetherVector(g.Max.X, g.Max.Y));
 
     private static int LayerOf(Collider2D c) => Math.Clamp(c.SceneObject.Layer, 0, PhysicsLayers.Count - 1);
 }

@@ -42,15 +42,18 @@ public sealed class PhysicsWorld2D
     private readonly List<long> exits = new(PairCapacity);
     private readonly List<long> removeScratch = new();
     private readonly List<Collider2D> queryResults = new();
-    private readonly BroadPhaseQueryCallback triggerQuery;
-    private readonly BroadPhaseQueryCallback shapeQuery;
-    private readonly BroadPhaseQueryCallback pointQuery;
-    private readonly BroadPhaseQueryCallback pointAllQuery;
+    private readonly Func<Collider2D, bool> triggerQuery;
+    private readonly Func<Collider2D, bool> shapeQuery;
+    private readonly Func<Collider2D, bool> pointQuery;
+    private readonly Func<Collider2D, bool> pointAllQuery;
     private readonly RayCastReportFixtureDelegate rayQuery;
     private readonly Action fixedStep;
     private int nextId = 1;
     private int enterCursor = -1;
     private int exitDepth;
+
+    // A point query looks among the colliders whose box meets this small square round the point.
+    private static readonly Vector2 PointQueryHalfSize = new(0.0005f, 0.0005f);
 
     private Collider2D? queryCollider;
     private ColliderGeometry queryGeometry;
@@ -633,9 +636,8 @@ public sealed class PhysicsWorld2D
                 continue;
             }
             queryCollider = c;
-            AABB box = ColliderIndex.BoxOf(c.Geometry);
             // Only the layers this one may touch: a crowd on a layer that ignores itself is never paired.
-            index.Query(Layers.CollisionMask(c.IndexedLayer), ref box, triggerQuery);
+            index.Query(Layers.CollisionMask(c.IndexedLayer), c.Geometry.Min, c.Geometry.Max, triggerQuery);
         }
         queryCollider = null;
     }
@@ -647,10 +649,9 @@ public sealed class PhysicsWorld2D
         index.Update(c);
     }
 
-    private bool OnTriggerCandidate(int proxyId)
+    private bool OnTriggerCandidate(Collider2D b)
     {
         Collider2D a = queryCollider!;
-        Collider2D b = index.ColliderOf(proxyId);
         TriggerCandidates++;
         // Two triggers find each other from both sides (the layer matrix is symmetric): the one with the lower id
         // tests the pair, and the other passes it by.
@@ -825,8 +826,7 @@ public sealed class PhysicsWorld2D
         queryOut = results;
         int before = results.Count;
         queryOutStart = before;
-        var box = new AABB(new AetherVector(center.X - radius, center.Y - radius), new AetherVector(center.X + radius, center.Y + radius));
-        index.Query(layerMask, ref box, shapeQuery);
+        index.Query(layerMask, new Vector2(center.X - radius, center.Y - radius), new Vector2(center.X + radius, center.Y + radius), shapeQuery);
         queryOut = null;
         return results.Count - before;
     }
@@ -841,9 +841,8 @@ public sealed class PhysicsWorld2D
         return found;
     }
 
-    private bool OnShapeCandidate(int proxyId)
+    private bool OnShapeCandidate(Collider2D c)
     {
-        Collider2D c = index.ColliderOf(proxyId);
         // Each collider is indexed once, so only what the caller's list held before can repeat.
         if (!Accepts(c, queryMask) || (queryOutStart > 0 && queryOut!.IndexOf(c, 0, queryOutStart) >= 0))
         {
@@ -866,8 +865,7 @@ public sealed class PhysicsWorld2D
         queryPoint = new AetherVector(point.X, point.Y);
         queryMask = layerMask;
         pointHit = null;
-        var box = new AABB(queryPoint, 0.001f, 0.001f);
-        index.Query(layerMask, ref box, pointQuery);
+        index.Query(layerMask, point - PointQueryHalfSize, point + PointQueryHalfSize, pointQuery);
         return pointHit;
     }
 
@@ -880,15 +878,13 @@ public sealed class PhysicsWorld2D
         queryOut = results;
         int before = results.Count;
         queryOutStart = before;
-        var box = new AABB(new AetherVector(point.X, point.Y), 0.001f, 0.001f);
-        index.Query(layerMask, ref box, pointAllQuery);
+        index.Query(layerMask, point - PointQueryHalfSize, point + PointQueryHalfSize, pointAllQuery);
         queryOut = null;
         return results.Count - before;
     }
 
-    private bool OnPointAllCandidate(int proxyId)
+    private bool OnPointAllCandidate(Collider2D c)
     {
-        Collider2D c = index.ColliderOf(proxyId);
         if (Accepts(c, queryMask) && (queryOutStart == 0 || queryOut!.IndexOf(c, 0, queryOutStart) < 0)
             && ShapeOverlap.ContainsPoint(c.ComputeGeometry(), queryGeometry.Center))
         {
@@ -897,13 +893,12 @@ public sealed class PhysicsWorld2D
         return true;
     }
 
-    private bool OnPointCandidate(int proxyId)
+    private bool OnPointCandidate(Collider2D c)
     {
         if (pointHit != null)
         {
             return false;
         }
-        Collider2D c = index.ColliderOf(proxyId);
         if (Accepts(c, queryMask) && ShapeOverlap.ContainsPoint(c.ComputeGeometry(), new Vector2(queryPoint.X, queryPoint.Y)))
         {
             pointHit = c;

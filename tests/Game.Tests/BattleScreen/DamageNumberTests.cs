@@ -120,6 +120,20 @@ public sealed class DamageNumberTests
         }
         Assert.Equal(DamageTextSystem.MaxShown, numbers.ShownCount);
         Assert.Equal(DamageTextSystem.MaxShown, numbers.Pool!.ActiveCount + numbers.Pool.IdleCount);
+        // The burst took the oldest first: the two building hits and the burst's first 40 are gone, the rest show.
+        Assert.Equal(ShownTexts(40, DamageTextSystem.MaxShown), ShownTexts(b));
+
+        // A number that ends early leaves the order from the middle; the next burst still takes the oldest.
+        FloatingNumber middle = ShownNumbers(b).Find(n => n.Label!.Value == "100")!;
+        middle.Finish();
+        numbers.ShowDamage(-1, Vector2.Zero, Color.White, false);
+        numbers.ShowDamage(-2, Vector2.Zero, Color.White, false);
+        var expected = ShownTexts(41, DamageTextSystem.MaxShown - 1);
+        expected.Remove("100");
+        expected.Add("-1");
+        expected.Add("-2");
+        expected.Sort(string.CompareOrdinal);
+        Assert.Equal(expected, ShownTexts(b));
     }
 
     [Fact]
@@ -168,6 +182,24 @@ public sealed class DamageNumberTests
         numbers.ShowDamage(10, Vector2.Zero, Color.White, false);
         Assert.Equal(1, numbers.ShownCount);
         Assert.Empty(boot.Log.Errors());
+    }
+
+    private static List<string> ShownTexts(int first, int count)
+    {
+        var texts = new List<string>();
+        for (int i = first; i < first + count; i++)
+        {
+            texts.Add(DamageTextSystem.FormatDamage(i));
+        }
+        texts.Sort(string.CompareOrdinal);
+        return texts;
+    }
+
+    private static List<string> ShownTexts(BattleHarness b)
+    {
+        var texts = ShownNumbers(b).ConvertAll(n => n.Label!.Value);
+        texts.Sort(string.CompareOrdinal);
+        return texts;
     }
 
     private static List<FloatingNumber> ShownNumbers(BattleHarness b)

@@ -56,8 +56,12 @@ public sealed class FloatingNumber : Component
 
     internal FloatingNumberPool? Pool { get; set; }
 
-    /// <summary>Order of the last spawn, so that a full pool can reuse its oldest number.</summary>
-    internal long SpawnOrder { get; set; }
+    // The pool's showing list, in spawn order, so that a full pool can reuse its oldest number.
+    internal bool InShowingList { get; set; }
+
+    internal FloatingNumber? OlderShowing { get; set; }
+
+    internal FloatingNumber? NewerShowing { get; set; }
 
     /// <summary>Starts showing <paramref name="text"/> at <paramref name="position"/>; a showing number starts over.</summary>
     public void Show(Vector2 position, string text, Color color, float sidewaysDrift = 0f)

@@ -13,8 +13,11 @@ public sealed class FloatingNumberPool
     private readonly string templateAddress;
     private readonly Transform? parent;
     private readonly List<FloatingNumber> idle = new();
-    private readonly List<FloatingNumber> showing = new();
-    private long spawns;
+    // The showing numbers, oldest first: a burst over the limit takes the head, and a number that ends leaves
+    // from wherever it stands, both at once (a crowded battle spawns and ends dozens a frame among hundreds).
+    private FloatingNumber? oldest;
+    private FloatingNumber? newest;
+    private int showingCount;
 
     public FloatingNumberPool(EngineRuntime runtime, string templateAddress, Transform? parent)
     {
@@ -26,7 +29,7 @@ public sealed class FloatingNumberPool
     /// <summary>At most this many numbers show at once; 0: no limit.</summary>
     public int MaxActive { get; set; }
 
-    public int ActiveCount => showing.Count;
+    public int ActiveCount => showingCount;
 
     public int IdleCount => idle.Count;
 
@@ -64,7 +67,7 @@ public sealed class FloatingNumberPool
     public FloatingNumber? Spawn(Vector2 position, string text, Color color)
     {
         FloatingNumber? number = TakeIdle();
-        if (number == null && MaxActive > 0 && showing.Count >= MaxActive)
+        if (number == null && MaxActive > 0 && showingCount >= MaxActive)
         {
             number = TakeOldestShowing();
         }
@@ -73,10 +76,9 @@ public sealed class FloatingNumberPool
         {
             return null;
         }
-        number.SpawnOrder = ++spawns;
         float spread = number.HorizontalSpread;
         float drift = spread > 0f ? runtime.Random.Range(-spread, spread) : 0f;
-        showing.Add(number);
+        Append(number);
         number.Show(position, text, color, drift);
         return number;
     }
@@ -84,31 +86,29 @@ public sealed class FloatingNumberPool
     /// <summary>Ends every showing number at once.</summary>
     public void HideAll()
     {
-        for (int i = showing.Count - 1; i >= 0; i--)
+        FloatingNumber? number = newest;
+        while (number != null)
         {
-            FloatingNumber number = showing[i];
+            FloatingNumber? older = number.OlderShowing;
             if (number.IsAlive)
             {
                 number.Finish();
             }
             else
             {
-                showing.RemoveAt(i);
+                Unlink(number);
             }
+            number = older;
         }
     }
 
     internal void Returned(FloatingNumber number)
     {
-        int at = showing.IndexOf(number);
-        if (at < 0)
+        if (!number.InShowingList)
         {
             return;
         }
-        // Swap-remove: the order of the showing list does not matter, the spawn order does.
-        int last = showing.Count - 1;
-        showing[at] = showing[last];
-        showing.RemoveAt(last);
+        Unlink(number);
         idle.Add(number);
     }
 
@@ -130,28 +130,60 @@ public sealed class FloatingNumberPool
 
     private FloatingNumber? TakeOldestShowing()
     {
-        for (int i = showing.Count - 1; i >= 0; i--)
+        while (oldest != null)
         {
-            if (!showing[i].IsAlive)
+            FloatingNumber number = oldest;
+            Unlink(number);
+            // A number destroyed with its parent (a scene change) cannot come back.
+            if (number.IsAlive)
             {
-                showing.RemoveAt(i);
+                return number;
             }
         }
-        int oldest = -1;
-        for (int i = 0; i < showing.Count; i++)
+        return null;
+    }
+
+    private void Append(FloatingNumber number)
+    {
+        number.InShowingList = true;
+        number.OlderShowing = newest;
+        number.NewerShowing = null;
+        if (newest != null)
         {
-            if (oldest < 0 || showing[i].SpawnOrder < showing[oldest].SpawnOrder)
-            {
-                oldest = i;
-            }
+            newest.NewerShowing = number;
         }
-        if (oldest < 0)
+        else
         {
-            return null;
+            oldest = number;
         }
-        FloatingNumber number = showing[oldest];
-        showing.RemoveAt(oldest);
-        return number;
+        newest = number;
+        showingCount++;
+    }
+
+    private void Unlink(FloatingNumber number)
+    {
+        FloatingNumber? older = number.OlderShowing;
+        FloatingNumber? newer = number.NewerShowing;
+        if (older != null)
+        {
+            older.NewerShowing = newer;
+        }
+        else
+        {
+            oldest = newer;
+        }
+        if (newer != null)
+        {
+            newer.OlderShowing = older;
+        }
+        else
+        {
+            newest = older;
+        }
+        number.OlderShowing = null;
+        number.NewerShowing = null;
+        number.InShowingList = false;
+        showingCount--;
     }
 
     private FloatingNumber? Make()
