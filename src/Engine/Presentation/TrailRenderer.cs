@@ -12,7 +12,7 @@ public sealed class TrailRenderer : Renderer2D
     private float[] births = new float[32];
     private Vector2[] drawScratch = new Vector2[33];
     // The live points are [first, first + count): old ones drop off the front without moving the rest, which
-    // shift down only when the newest reaches the end of the arrays.
+    // shift down when the newest reaches the end of the arrays.
     private int first;
     private int count;
     private float clock;
@@ -74,7 +74,9 @@ public sealed class TrailRenderer : Renderer2D
         {
             if (first + count == points.Length)
             {
-                if (first > 0)
+                // Shifting only once as many dead points lie in front as live ones follow keeps it rare: a trail
+                // near its storage's size grows once rather than shifting at every point.
+                if (first >= count)
                 {
                     Array.Copy(points, first, points, 0, count);
                     Array.Copy(births, first, births, 0, count);
@@ -82,9 +84,9 @@ public sealed class TrailRenderer : Renderer2D
                 }
                 else
                 {
-                    Array.Resize(ref points, count * 2);
-                    Array.Resize(ref births, count * 2);
-                    Array.Resize(ref drawScratch, count * 2 + 1);
+                    Array.Resize(ref points, points.Length * 2);
+                    Array.Resize(ref births, births.Length * 2);
+                    Array.Resize(ref drawScratch, points.Length + 1);
                 }
             }
             points[first + count] = p;
