@@ -53,7 +53,9 @@ internal static class ProcessFigures
                 }
             }
         }
-        return string.Format(CultureInfo.InvariantCulture, "anonymous {0:F1} MiB, native heap {1:F1} MiB, files {2:F1} MiB",
-            anon / 1024.0, heap / 1024.0, files / 1024.0);
+        GCMemoryInfo gc = GC.GetGCMemoryInfo();
+        return string.Format(CultureInfo.InvariantCulture,
+            "anonymous {0:F1} MiB (managed heap {3:F1} MiB, {4:F1} MiB committed), native heap {1:F1} MiB, files {2:F1} MiB",
+            anon / 1024.0, heap / 1024.0, files / 1024.0, gc.HeapSizeBytes / (1024.0 * 1024.0), gc.TotalCommittedBytes / (1024.0 * 1024.0));
     }
 }

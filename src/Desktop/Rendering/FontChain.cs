@@ -11,6 +11,13 @@ public sealed class FontChain : IDisposable
 {
     private static readonly EmFontLoader Loader = new();
 
+    /// <summary>
+    /// Sides of a glyph atlas texture. The lobby's and a busy battle's glyphs fit one atlas of this size, and a
+    /// language of many glyphs opens another when one fills; the library's default (1024) would keep 4 MiB of
+    /// texels resident from the first text on, for glyphs that fill a small part of it.
+    /// </summary>
+    public const int GlyphAtlasSize = 512;
+
     private readonly Log log;
     private readonly Dictionary<string, byte[]?> bytesByPath = new(StringComparer.Ordinal);
     private readonly List<byte[]> faces = new();
@@ -96,7 +103,12 @@ public sealed class FontChain : IDisposable
         if (system == null)
         {
             // Sizes are pixels per em and runs are not kerned: the measure text layout uses.
-            system = new FontSystem(new FontSystemSettings { FontLoader = Loader }) { UseKernings = false };
+            system = new FontSystem(new FontSystemSettings
+            {
+                FontLoader = Loader,
+                TextureWidth = GlyphAtlasSize,
+                TextureHeight = GlyphAtlasSize,
+            }) { UseKernings = false };
             system.AddFont(faces[fontId]);
             for (int i = 0; i < fallback.Length; i++)
             {

@@ -106,16 +106,27 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
                 }
             }
         }
-        long spent = 0;
-        while (spent < uploadBudget && decoded.TryDequeue(out (int Id, DecodedPage? Page, string? Error) done))
-        {
-            spent += Finish(done);
-        }
+        UploadDecoded();
         registry.Loading = inFlight;
         if (inFlight == 0 && uploadedSinceCollect >= CollectAfterBytes)
         {
             uploadedSinceCollect = 0;
             collect();
+        }
+    }
+
+    /// <summary>
+    /// Puts decoded pages on the device within the frame's budget. A method of its own, never inlined: the
+    /// dequeued entry is a local whose address is taken, which the runtime keeps alive to the end of its method,
+    /// and in the caller it would hold the last page's pixels through the collection meant to free them.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void UploadDecoded()
+    {
+        long spent = 0;
+        while (spent < uploadBudget && decoded.TryDequeue(out (int Id, DecodedPage? Page, string? Error) done))
+        {
+            spent += Finish(done);
         }
     }
 

@@ -56,6 +56,39 @@ public sealed class PageStreamerTests
     }
 
     [Fact]
+    public void The_collection_after_a_batch_of_pages_frees_every_page_put_on_the_device()
+    {
+        var pixels = new List<WeakReference>();
+        bool? anyAlive = null;
+        int first = registry.Register("first.png", 1024, 1024);
+        int second = registry.Register("second.png", 1024, 1024);
+        using var streamer = new PageStreamer<string>(registry, log, "white", page => registry.Get(page.Id).Path, static _ => { },
+            info =>
+            {
+                var page = new DecodedPage(info.Id, 1024, 1024, new byte[4 * 1024 * 1024]);
+                lock (pixels)
+                {
+                    pixels.Add(new WeakReference(page.Rgba));
+                }
+                return page;
+            },
+            collect: () =>
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                anyAlive = pixels.Exists(static p => p.IsAlive);
+            });
+        registry.Request(first);
+        registry.Request(second);
+        streamer.BeginFrame();
+        Settle(streamer);
+
+        Assert.Equal(2, pixels.Count);
+        // The last page put on the device is the one most easily kept alive by the frame that uploaded it.
+        Assert.False(anyAlive);
+    }
+
+    [Fact]
     public void Pages_asked_for_come_before_they_are_drawn_a_budget_of_them_a_frame()
     {
         int first = registry.Register("first.png", 1024, 1024);
