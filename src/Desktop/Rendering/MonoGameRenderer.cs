@@ -30,6 +30,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         Fonts = fonts;
         batcher = new DrawListBatcher<Texture2D>(target, textures,
             fonts != null ? new FontStashTextDrawer(device, fonts) : null);
+        target.Prime(textures.White);
     }
 
     public FontChain? Fonts { get; }
