@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Quenvar.Engine;
 
 namespace Quenvar.Desktop;
@@ -20,6 +21,9 @@ public sealed class JourneyGameBench : IBenchmark
 
     /// <summary>The most frames the boot may take to show the lobby.</summary>
     public const int MaxBootFrames = 1200;
+
+    /// <summary>How many of the slowest frames the figures name.</summary>
+    public const int SlowestNamed = 6;
 
     private enum Step
     {
@@ -53,6 +57,8 @@ public sealed class JourneyGameBench : IBenchmark
             Step largestStep = Step.Boot;
             int slowFrames = 0;
             long last = 0;
+            double lastCompileMs = 0;
+            var slowest = new SlowFrames(SlowestNamed);
             runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
             {
                 stepFrames++;
@@ -91,6 +97,8 @@ public sealed class JourneyGameBench : IBenchmark
             game.FrameDone += () =>
             {
                 long now = Stopwatch.GetTimestamp();
+                // What the main thread spent in the compiler since the last frame: the part a warm-up can take away.
+                double compileMs = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
                 if (last == 0)
                 {
                     firstFrameMs = ProcessFigures.SinceStartMs;
@@ -104,7 +112,9 @@ public sealed class JourneyGameBench : IBenchmark
                         largestStep = step;
                     }
                     slowFrames += ms > JourneyBench.MaxFrameMs ? 1 : 0;
+                    slowest.Offer(ms, compileMs - lastCompileMs, game.FramesRun, StepNames[(int)step]);
                 }
+                lastCompileMs = compileMs;
                 last = now;
             };
             game.Run();
@@ -117,6 +127,7 @@ public sealed class JourneyGameBench : IBenchmark
                 "journey-game: first-frame-ms={0:F1} lobby-shown-ms={1:F1} lobby-resident-mib={2:F1} largest-frame-ms={3:F1} (in the {4}) slow-frames={5} of {6}",
                 firstFrameMs, lobbyShownMs, lobbyResident, largest, StepNames[(int)largestStep], slowFrames, game.FramesRun));
             output.WriteLine("journey-game: in the lobby " + lobbyMemory + "; textures " + lobbyTextures);
+            output.WriteLine("journey-game: slowest frames " + slowest.Describe());
             return 0;
         }
         finally

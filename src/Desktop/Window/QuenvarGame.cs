@@ -33,6 +33,7 @@ public sealed class QuenvarGame : Game
     private bool resizePending;
     private int appliedVSync = -1;
     private IAutoplay? autoplay;
+    private readonly CodeWarmup warmup;
 
     public QuenvarGame(EngineRuntime runtime, WindowSession session, Func<FontChain?> makeFonts)
     {
@@ -49,7 +50,18 @@ public sealed class QuenvarGame : Game
         // The engine paces frames itself and wants real frame time, not catch-up ticks.
         IsFixedTimeStep = false;
         IsMouseVisible = true;
+        // The game's code compiles on other cores while the window opens and the loading page shows, so the
+        // boot's, the lobby's and the first battle's frames do not wait for the compiler.
+        warmup = new CodeWarmup([typeof(EngineRuntime).Assembly, typeof(GameEntry).Assembly, typeof(QuenvarGame).Assembly],
+            CodeWarmup.DefaultThreads);
+        if (!CodeWarmup.IsPrecompiled(typeof(GameEntry).Assembly))
+        {
+            warmup.Start();
+        }
     }
+
+    /// <summary>The background compilation of the game's code started with the window.</summary>
+    public CodeWarmup Warmup => warmup;
 
     public MonoGameRenderer? Renderer { get; private set; }
 
@@ -144,6 +156,15 @@ public sealed class QuenvarGame : Game
         base.OnExiting(sender, args);
     }
 
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            warmup.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
     protected override void UnloadContent()
     {
         runtime.Renderer = null;
@@ -165,6 +186,7 @@ public sealed class QuenvarGame : Game
             return;
         }
         quitting = true;
+        warmup.Cancel();
         // The draw list still holds the last frame, so the screenshot shows it however the run ends.
         if (session.ScreenshotPath != null && Renderer != null && FramesRun > 0)
         {

@@ -87,6 +87,33 @@ public sealed class BootSequenceTests
     }
 
     [Fact]
+    public void Under_the_loading_page_the_save_is_read_and_the_game_mode_comes_up_each_on_a_frame_of_its_own()
+    {
+        using var boot = new BootHarness();
+        var frameOf = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int frame = 0; frame < 120 && !frameOf.ContainsKey("AtlasManager.ReLoad"); frame++)
+        {
+            boot.Host.RunFrame();
+            if (GameRoot.Instance is { } root)
+            {
+                foreach (string step in root.BootSteps)
+                {
+                    frameOf.TryAdd(step, frame);
+                }
+            }
+        }
+
+        Assert.True(GameRoot.LoadComplete);
+        int page = frameOf["loading page"];
+        // The page's first frame draws it and nothing heavier; the save is read on the next, the mode on the one after.
+        Assert.Equal(page + 1, frameOf["UserDataSystem.Load"]);
+        Assert.Equal(page + 2, frameOf["InGameSystem.ChangeMode"]);
+        // From the game mode on, the boot's end stays in one frame.
+        Assert.Equal(page + 2, frameOf["LoadComplete"]);
+        Assert.Equal(page + 2, frameOf["AtlasManager.ReLoad"]);
+    }
+
+    [Fact]
     public void Boot_hands_the_window_roots_over_and_switches_the_debug_console_off()
     {
         using var boot = new BootHarness();

@@ -317,9 +317,13 @@ public sealed class GameRoot : Singleton<GameRoot>
         InitUILoading();
         yield return WaitForLoadingPage();
 
-        // From here to the one-second callback everything runs in this frame.
+        // The loading page is drawn first on a frame of its own, the save is read in the next and the game mode
+        // and the systems come up in the one after, all under the page, so that no single frame stands still for
+        // all of it. From the game mode on to the one-second callback everything runs in one frame.
+        yield return null;
         UserData.Load();
         Step("UserDataSystem.Load");
+        yield return null;
         InGameSystem.ChangeMode(CurInGameType, null);
         Step("InGameSystem.ChangeMode");
         LoadComplete = true;

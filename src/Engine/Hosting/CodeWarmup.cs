@@ -1,0 +1,121 @@
+using System.Reflection;
+using System.Reflection.PortableExecutable;
+
+namespace Quenvar.Engine;
+
+/// <summary>
+/// Compiles the game's code on background threads while the window opens and the loading page shows, so that
+/// the main thread's first calls (the boot, the lobby's first drawing, a battle's start) find their code ready
+/// instead of stopping the frame for the compiler: the game's own methods, the libraries' methods it calls and
+/// the generic code made for its types. It compiles only: it runs no method and no static constructor, so it
+/// never touches game state, and it stops at its next method when cancelled.
+/// </summary>
+public sealed class CodeWarmup : IDisposable
+{
+    private readonly IReadOnlyList<Assembly> own;
+    private readonly int threads;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213",
+        Justification = "The warm-up threads read its token until they stop; it holds no timer or handle that needs disposing.")]
+    private readonly CancellationTokenSource cancel = new();
+    private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int running;
+    private int next;
+    private int prepared;
+    private int failed;
+    private bool started;
+
+    /// <param name="own">The game's assemblies, those whose code runs first first.</param>
+    /// <param name="threads">Background threads that share the work.</param>
+    public CodeWarmup(IReadOnlyList<Assembly> own, int threads)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        this.own = own;
+        this.threads = threads;
+    }
+
+    /// <summary>Threads for a warm-up on this machine: a few, leaving the main thread and the runtime's own workers their cores.</summary>
+    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+
+    /// <summary>Completes when every listed method is compiled or the warm-up was cancelled.</summary>
+    public Task Completion => done.Task;
+
+    /// <summary>Methods compiled so far.</summary>
+    public int Prepared => Volatile.Read(ref prepared);
+
+    /// <summary>Methods the runtime would not compile ahead (they compile on their first call, as without a warm-up).</summary>
+    public int Failed => Volatile.Read(ref failed);
+
+    public bool IsCancelled => cancel.IsCancellationRequested;
+
+    /// <summary>
+    /// Whether <paramref name="assembly"/> was compiled ahead of time (a ReadyToRun build for players): its code
+    /// then needs no warm-up, and walking it would only cost memory.
+    /// </summary>
+    public static bool IsPrecompiled(Assembly assembly)
+    {
+        try
+        {
+            using FileStream file = File.OpenRead(assembly.Location);
+            using var reader = new PEReader(file);
+            return reader.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
+        {
+            // No file to read (an assembly loaded from memory): warm it up as compiled on demand.
+            return false;
+        }
+    }
+
+    /// <summary>Starts the threads and returns at once.</summary>
+    public void Start()
+    {
+        if (started)
+        {
+            return;
+        }
+        started = true;
+        new Thread(FirstThread) { IsBackground = true, Name = "Code warm-up 1" }.Start();
+    }
+
+    /// <summary>Stops compiling after the methods under way; what is compiled stays compiled.</summary>
+    public void Cancel() => cancel.Cancel();
+
+    public void Dispose()
+    {
+        Cancel();
+        if (!started)
+        {
+            done.TrySetResult();
+        }
+    }
+
+    private void FirstThread()
+    {
+        // The list lives only as long as the threads: nothing of it stays once they end.
+        List<CodeWarmupList.Entry> list = CodeWarmupList.For(own, cancel.Token);
+        running = threads;
+        for (int i = 1; i < threads; i++)
+        {
+            new Thread(() => Compile(list)) { IsBackground = true, Name = "Code warm-up " + (i + 1) }.Start();
+        }
+        Compile(list);
+    }
+
+    private void Compile(List<CodeWarmupList.Entry> list)
+    {
+        CancellationToken token = cancel.Token;
+        while (!token.IsCancellationRequested)
+        {
+            int at = Interlocked.Increment(ref next) - 1;
+            if (at >= list.Count)
+            {
+                break;
+            }
+            Interlocked.Increment(ref CodeWarmupList.Prepare(list[at]) ? ref prepared : ref failed);
+        }
+        if (Interlocked.Decrement(ref running) == 0)
+        {
+            done.TrySetResult();
+        }
+    }
+}
