@@ -6,6 +6,8 @@ internal sealed class ComponentList
     private readonly int slotKind;
     private Component?[] items = new Component?[64];
     private bool hasHoles;
+    // Slots below the first hole keep their place: compaction starts there.
+    private int firstHole;
 
     public ComponentList(int slotKind)
     {
@@ -39,6 +41,10 @@ internal sealed class ComponentList
         }
         items[slot] = null;
         component.Slots[slotKind] = -1;
+        if (!hasHoles || slot < firstHole)
+        {
+            firstHole = slot;
+        }
         hasHoles = true;
     }
 
@@ -48,8 +54,8 @@ internal sealed class ComponentList
         {
             return;
         }
-        int write = 0;
-        for (int read = 0; read < Count; read++)
+        int write = firstHole;
+        for (int read = firstHole; read < Count; read++)
         {
             Component? c = items[read];
             if (c == null)

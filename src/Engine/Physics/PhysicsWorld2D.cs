@@ -470,6 +470,12 @@ public sealed class PhysicsWorld2D
                 // each of a battle's hundreds of shots and units, every step; it is told before a ray cast.
                 rb.PlacementStale = true;
                 stalePlacements = true;
+                // Asleep, it is left out of Aether's islands at every step: it has no speed to integrate and no
+                // contacts to solve. A velocity, force or impulse given to it wakes it.
+                if (body.Awake)
+                {
+                    body.Awake = false;
+                }
                 continue;
             }
             rb.PlacementStale = false;
@@ -513,7 +519,35 @@ public sealed class PhysicsWorld2D
                 c.OwnBody.SetTransform(new AetherVector(p.X, p.Y), t.Rotation * MathUtil.Deg2Rad);
             }
             // Queries between steps see where code has put the collider since.
-            UpdateGeometry(c);
+            if (c.GeometryVersion != t.Version)
+            {
+                UpdateGeometry(c);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Brings the collider index up to where code has put things since the last step, for an overlap query: the
+    /// bodies, and Aether's copies of the shapes, wait for the next step or ray cast (see <see cref="SyncFromTransforms"/>).
+    /// </summary>
+    private void IndexMovedColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider2D c = colliders[i];
+            if (c.World != this)
+            {
+                continue;
+            }
+            if (c.SceneObject.Layer != c.BuiltLayer)
+            {
+                ApplyFilter(c);
+                index.Update(c);
+            }
+            if (c.GeometryVersion != c.Transform.Version)
+            {
+                UpdateGeometry(c);
+            }
         }
     }
 
@@ -820,7 +854,7 @@ public sealed class PhysicsWorld2D
     /// <summary>Every collider overlapping the circle, on the layers of <paramref name="layerMask"/>, into <paramref name="results"/>.</summary>
     public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = -1)
     {
-        SyncFromTransforms();
+        IndexMovedColliders();
         queryGeometry = ColliderGeometry.Circle(center, MathF.Max(radius, 0f));
         queryMask = layerMask;
         queryOut = results;
@@ -848,7 +882,8 @@ public sealed class PhysicsWorld2D
         {
             return true;
         }
-        if (ShapeOverlap.Test(queryGeometry, c.ComputeGeometry()))
+        // The index has just brought every collider's shape up to date.
+        if (ShapeOverlap.Test(queryGeometry, c.Geometry))
         {
             queryOut!.Add(c);
         }
@@ -861,7 +896,7 @@ public sealed class PhysicsWorld2D
     /// <summary>The first collider containing the point, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = -1)
     {
-        SyncFromTransforms();
+        IndexMovedColliders();
         queryPoint = new AetherVector(point.X, point.Y);
         queryMask = layerMask;
         pointHit = null;
@@ -872,7 +907,7 @@ public sealed class PhysicsWorld2D
     /// <summary>Every collider containing the point, on the layers of <paramref name="layerMask"/>, into <paramref name="results"/>.</summary>
     public int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = -1)
     {
-        SyncFromTransforms();
+        IndexMovedColliders();
         queryGeometry = ColliderGeometry.Circle(point, 0f);
         queryMask = layerMask;
         queryOut = results;
@@ -886,7 +921,7 @@ public sealed class PhysicsWorld2D
     private bool OnPointAllCandidate(Collider2D c)
     {
         if (Accepts(c, queryMask) && (queryOutStart == 0 || queryOut!.IndexOf(c, 0, queryOutStart) < 0)
-            && ShapeOverlap.ContainsPoint(c.ComputeGeometry(), queryGeometry.Center))
+            && ShapeOverlap.ContainsPoint(c.Geometry, queryGeometry.Center))
         {
             queryOut!.Add(c);
         }
@@ -899,7 +934,7 @@ public sealed class PhysicsWorld2D
         {
             return false;
         }
-        if (Accepts(c, queryMask) && ShapeOverlap.ContainsPoint(c.ComputeGeometry(), new Vector2(queryPoint.X, queryPoint.Y)))
+        if (Accepts(c, queryMask) && ShapeOverlap.ContainsPoint(c.Geometry, new Vector2(queryPoint.X, queryPoint.Y)))
         {
             pointHit = c;
             return false;

@@ -69,10 +69,16 @@ internal static class ShapeOverlap
         return false;
     }
 
-    // Separating axes: the edge normals of both boxes.
+    // Separating axes: the edge normals of both boxes. Two boxes square to the axes (units that never turn, most of
+    // a battle) have only the axes for normals, along which the bounding boxes, already found to meet, are exact.
     private static bool BoxBox(in ColliderGeometry a, in ColliderGeometry b) =>
-        !Separated(a, b, a.C1 - a.C0) && !Separated(a, b, a.C2 - a.C1) &&
-        !Separated(a, b, b.C1 - b.C0) && !Separated(a, b, b.C2 - b.C1);
+        (SquareToAxes(a) && SquareToAxes(b)) ||
+        (!Separated(a, b, a.C1 - a.C0) && !Separated(a, b, a.C2 - a.C1) &&
+        !Separated(a, b, b.C1 - b.C0) && !Separated(a, b, b.C2 - b.C1));
+
+    private static bool SquareToAxes(in ColliderGeometry g) =>
+        (g.C0.Y == g.C1.Y && g.C1.X == g.C2.X && g.C2.Y == g.C3.Y && g.C3.X == g.C0.X)
+        || (g.C0.X == g.C1.X && g.C1.Y == g.C2.Y && g.C2.X == g.C3.X && g.C3.Y == g.C0.Y);
 
     private static bool Separated(in ColliderGeometry a, in ColliderGeometry b, Vector2 edge)
     {

@@ -11,6 +11,9 @@ public sealed class TrailRenderer : Renderer2D
     private Vector2[] points = new Vector2[32];
     private float[] births = new float[32];
     private Vector2[] drawScratch = new Vector2[33];
+    // The live points are [first, first + count): old ones drop off the front without moving the rest, which
+    // shift down when the newest reaches the end of the arrays.
+    private int first;
     private int count;
     private float clock;
 
@@ -35,46 +38,59 @@ public sealed class TrailRenderer : Renderer2D
     public int PointCount => count;
 
     /// <summary>The trail's points, oldest first.</summary>
-    public ReadOnlySpan<Vector2> Points => new(points, 0, count);
+    public ReadOnlySpan<Vector2> Points => new(points, first, count);
 
     /// <summary>Drops every point (a pooled projectile starting a new flight).</summary>
-    public void Clear() => count = 0;
+    public void Clear()
+    {
+        first = 0;
+        count = 0;
+    }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        count = 0;
+        Clear();
     }
 
     protected override void LateUpdate()
     {
         clock += Runtime.Time.DeltaTime;
-        int drop = 0;
-        while (drop < count && clock - births[drop] > Lifetime)
+        while (count > 0 && clock - births[first] > Lifetime)
         {
-            drop++;
+            first++;
+            count--;
         }
-        if (drop > 0)
+        if (count == 0)
         {
-            Array.Copy(points, drop, points, 0, count - drop);
-            Array.Copy(births, drop, births, 0, count - drop);
-            count -= drop;
+            first = 0;
         }
         if (!Emitting)
         {
             return;
         }
         Vector2 p = Transform.Position;
-        if (count == 0 || Vector2.Distance(points[count - 1], p) >= MinVertexDistance)
+        if (count == 0 || Vector2.Distance(points[first + count - 1], p) >= MinVertexDistance)
         {
-            if (count == points.Length)
+            if (first + count == points.Length)
             {
-                Array.Resize(ref points, count * 2);
-                Array.Resize(ref births, count * 2);
-                Array.Resize(ref drawScratch, count * 2 + 1);
+                // Shifting only once as many dead points lie in front as live ones follow keeps it rare: a trail
+                // near its storage's size grows once rather than shifting at every point.
+                if (first >= count)
+                {
+                    Array.Copy(points, first, points, 0, count);
+                    Array.Copy(births, first, births, 0, count);
+                    first = 0;
+                }
+                else
+                {
+                    Array.Resize(ref points, points.Length * 2);
+                    Array.Resize(ref births, births.Length * 2);
+                    Array.Resize(ref drawScratch, points.Length + 1);
+                }
             }
-            points[count] = p;
-            births[count] = clock;
+            points[first + count] = p;
+            births[first + count] = clock;
             count++;
         }
     }
@@ -88,7 +104,7 @@ public sealed class TrailRenderer : Renderer2D
         // Newest first, from the object itself back along the trail.
         int n = 0;
         drawScratch[n++] = Transform.Position;
-        for (int i = count - 1; i >= 0; i--)
+        for (int i = first + count - 1; i >= first; i--)
         {
             drawScratch[n++] = points[i];
         }

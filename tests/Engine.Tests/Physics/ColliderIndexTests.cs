@@ -116,4 +116,41 @@ public class ColliderIndexTests
         Assert.Null(scene.World.Raycast(new Vector2(0.8f, 2f), -Vector2.UnitY, 4f, enemies).Collider);
         Assert.Same(enemy.GetComponent<BoxCollider2D>(), scene.World.Raycast(new Vector2(0.3f, 2f), -Vector2.UnitY, 4f, enemies).Collider);
     }
+
+    [Fact]
+    public void A_shot_moved_by_code_rests_in_the_simulation_yet_meets_and_moves_again_once_given_a_speed()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject shot = scene.Box("Shot", -3f, 0f, layer: "Player", trigger: true, size: 0.2f);
+        Rigidbody2D body = shot.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        scene.Box("Enemy", 0f, 0f, layer: "Enemy");
+        for (int i = 0; i < 5; i++)
+        {
+            shot.Transform.Position = new Vector2(-3f + i * 0.6f, 0f);
+            scene.Step();
+        }
+        Assert.Equal(new[] { "Shot+Enemy", "Enemy+Shot" }, scene.Log);
+        Assert.Equal(-0.6f, shot.Transform.Position.X, 4);
+        Assert.Same(shot.GetComponent<BoxCollider2D>(),
+            scene.World.Raycast(new Vector2(-0.6f, 2f), -Vector2.UnitY, 4f, scene.World.Layers.GetMask("Player")).Collider);
+
+        body.Velocity = new Vector2(5f, 0f);
+        scene.Step(10);
+        Assert.Equal(0.4f, shot.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_query_between_steps_sees_a_shape_resized_since()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject enemy = scene.Box("Enemy", 0f, 0f, layer: "Enemy");
+        scene.Step();
+        Assert.Null(scene.World.OverlapPoint(new Vector2(1.5f, 0f)));
+
+        enemy.GetComponent<BoxCollider2D>()!.Size = new Vector2(4f, 1f);
+        Assert.Same(enemy.GetComponent<BoxCollider2D>(), scene.World.OverlapPoint(new Vector2(1.5f, 0f)));
+        var found = new List<Collider2D>();
+        Assert.Equal(1, scene.World.OverlapCircle(new Vector2(2.2f, 0f), 0.25f, found));
+    }
 }

@@ -39,6 +39,15 @@ public class LineAndTrailTests
         Assert.Equal(4, trail.PointCount);
         Assert.Equal(new Vector2(4f, 0f), trail.Points[0]);
 
+        // A long flight: points come and go many times over the trail's storage, and the trail stays in order.
+        for (int i = 8; i < 200; i++)
+        {
+            arrow.Transform.Position = new Vector2(i, 0f);
+            scene.Host.RunFrame();
+        }
+        Assert.Equal(new[] { new Vector2(196f, 0f), new Vector2(197f, 0f), new Vector2(198f, 0f), new Vector2(199f, 0f) },
+            trail.Points.ToArray());
+
         trail.Clear();
         Assert.Equal(0, trail.PointCount);
         trail.Emitting = false;

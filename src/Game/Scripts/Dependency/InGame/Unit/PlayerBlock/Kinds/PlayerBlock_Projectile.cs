@@ -216,7 +216,15 @@ public class PlayerBlock_Projectile : PlayerBlock
     /// <summary>A flight of this block has ended: the projectile goes back to the pool.</summary>
     public virtual void OnBulletHit(Bullet bullet)
     {
-        activeBullets.Remove(bullet);
+        // The order of the shots in flight matters to nobody: the last one takes the ended one's place rather than
+        // every later shot moving up (a fast weapon has dozens out, and the oldest lands first).
+        int at = activeBullets.IndexOf(bullet);
+        if (at >= 0)
+        {
+            int last = activeBullets.Count - 1;
+            activeBullets[at] = activeBullets[last];
+            activeBullets.RemoveAt(last);
+        }
         BulletPool.Return(bullet);
     }
 
