@@ -245,7 +245,7 @@ internal sealed class ColliderGrid
         return entryCount++;
     }
 
-    private static int Bucket(int x, int y) => ((x * 73856093) ^ (y * 19349663)) & BucketMask;
+    private static int Bucket(int x, int y) => unchecked((x * 73856093) ^ (y * 19349663)) & BucketMask;
 
     private struct Entry
     {
