@@ -58,6 +58,8 @@ public sealed class JourneyGameBench : IBenchmark
             int slowFrames = 0;
             long last = 0;
             double lastCompileMs = 0;
+            // The bench's own reading of the memory maps (tens of milliseconds) is no part of the game's frame.
+            long probeTicks = 0;
             var slowest = new SlowFrames(SlowestNamed);
             runtime.AddPhaseHook(FramePhase.AfterUpdate, () =>
             {
@@ -73,9 +75,11 @@ public sealed class JourneyGameBench : IBenchmark
                         game.RequestQuit();
                         break;
                     case Step.Lobby when stepFrames >= LobbyFrames:
+                        long probeStart = Stopwatch.GetTimestamp();
                         lobbyResident = ProcessFigures.ResidentMiB;
                         lobbyMemory = ProcessFigures.ResidentBreakdown();
                         lobbyTextures = game.Renderer?.TextureSummary ?? "";
+                        probeTicks = Stopwatch.GetTimestamp() - probeStart;
                         GameRoot.Instance!.UISystem.GetUI<PageLobbyBattle>()!.OnStartBtnClick();
                         Next(ref step, ref stepFrames);
                         break;
@@ -105,7 +109,7 @@ public sealed class JourneyGameBench : IBenchmark
                 }
                 else
                 {
-                    double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+                    double ms = (now - last - probeTicks) * 1000.0 / Stopwatch.Frequency;
                     if (ms > largest)
                     {
                         largest = ms;
@@ -115,6 +119,7 @@ public sealed class JourneyGameBench : IBenchmark
                     slowest.Offer(ms, compileMs - lastCompileMs, game.FramesRun, StepNames[(int)step]);
                 }
                 lastCompileMs = compileMs;
+                probeTicks = 0;
                 last = now;
             };
             game.Run();

@@ -5,18 +5,20 @@ namespace Quenvar.Desktop;
 
 /// <summary>
 /// Brings texture pages onto the device without stalling a frame: a page is decoded on a worker thread the
-/// first time it is drawn or asked for, and put on the device in a later frame, a few megabytes of texels a
-/// frame. Until then its quads are left out and counted, so a cover (the loading page) can wait for them.
+/// first time it is drawn or asked for, and put on the device over the following frames, a band of rows of a
+/// few megabytes a frame (a whole page of 15 MB at once stood a frame still for 15 ms and more). Until its last
+/// row is there its quads are left out and counted, so a cover (the loading page) can wait for them.
 /// </summary>
 internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDisposable where TTexture : class
 {
-    /// <summary>Texel bytes put on the device in one frame, past the first page of the frame.</summary>
-    public const long DefaultUploadBudget = 8L * 1024 * 1024;
+    /// <summary>Texel bytes put on the device in one frame (at least one row).</summary>
+    public const long DefaultUploadBudget = 4L * 1024 * 1024;
 
     private readonly TextureRegistry registry;
     private readonly Log log;
     private readonly TTexture white;
-    private readonly Func<DecodedPage, TTexture> upload;
+    private readonly Func<DecodedPage, TTexture> create;
+    private readonly Action<TTexture, DecodedPage, int, int> fill;
     private readonly Func<TextureInfo, DecodedPage> decode;
     private readonly Action<TTexture> release;
     private readonly long uploadBudget;
@@ -27,19 +29,27 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
     private Task?[] decoding = new Task?[16];
     private bool[] failed = new bool[16];
     private int inFlight;
+    // The page going onto the device a band at a time: its texture, its pixels and the next row to put.
+    private int fillingId = -1;
+    private DecodedPage? fillingPage;
+    private TTexture? fillingTexture;
+    private int fillingRow;
 
     /// <summary>Texel bytes put on the device after which, once nothing more is on its way, the decoded buffers are collected.</summary>
     public const long CollectAfterBytes = 4L * 1024 * 1024;
 
-    public PageStreamer(TextureRegistry registry, Log log, TTexture white, Func<DecodedPage, TTexture> upload,
-        Action<TTexture> release, Func<TextureInfo, DecodedPage>? decode = null, long uploadBudget = DefaultUploadBudget,
-        Action? collect = null)
+    /// <param name="create">Makes the device texture of a page, its texels not yet set.</param>
+    /// <param name="fill">Sets rows of a page's texture: the first row and how many, from the page's pixels.</param>
+    public PageStreamer(TextureRegistry registry, Log log, TTexture white, Func<DecodedPage, TTexture> create,
+        Action<TTexture, DecodedPage, int, int> fill, Action<TTexture> release, Func<TextureInfo, DecodedPage>? decode = null,
+        long uploadBudget = DefaultUploadBudget, Action? collect = null)
     {
         this.collect = collect ?? CollectDecodedBuffers;
         this.registry = registry;
         this.log = log;
         this.white = white;
-        this.upload = upload;
+        this.create = create;
+        this.fill = fill;
         this.release = release;
         this.decode = decode ?? PageDecoder.Decode;
         this.uploadBudget = uploadBudget;
@@ -116,18 +126,112 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
     }
 
     /// <summary>
-    /// Puts decoded pages on the device within the frame's budget. A method of its own, never inlined: the
-    /// dequeued entry is a local whose address is taken, which the runtime keeps alive to the end of its method,
-    /// and in the caller it would hold the last page's pixels through the collection meant to free them.
+    /// Puts decoded pages on the device within the frame's budget, a band of rows at a time. A method of its own,
+    /// never inlined: the dequeued entry is a local whose address is taken, which the runtime keeps alive to the
+    /// end of its method, and in the caller it would hold the last page's pixels through the collection meant to
+    /// free them.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void UploadDecoded()
     {
         long spent = 0;
-        while (spent < uploadBudget && decoded.TryDequeue(out (int Id, DecodedPage? Page, string? Error) done))
+        while (spent < uploadBudget)
         {
-            spent += Finish(done);
+            if (fillingPage == null && !StartFilling())
+            {
+                return;
+            }
+            long rowBytes = (long)fillingPage!.Width * 4;
+            if (spent > 0 && uploadBudget - spent < rowBytes)
+            {
+                // The frame has put its budget's worth; the next row waits for the next frame.
+                return;
+            }
+            spent += FillRows(uploadBudget - spent);
         }
+    }
+
+    /// <summary>Takes the next decoded page to fill; false when none is waiting.</summary>
+    private bool StartFilling()
+    {
+        while (decoded.TryDequeue(out (int Id, DecodedPage? Page, string? Error) done))
+        {
+            if (done.Page == null)
+            {
+                Finished(done.Id);
+                failed[done.Id] = true;
+                log.Error("Texture " + registry.Get(done.Id).Path + " could not be loaded (" + done.Error + "); drawing it white.");
+                continue;
+            }
+            try
+            {
+                fillingTexture = create(done.Page);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                CannotPut(done.Id, e);
+                continue;
+            }
+            fillingId = done.Id;
+            fillingPage = done.Page;
+            fillingRow = 0;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Puts rows of the filling page worth at most <paramref name="budget"/> bytes (one row at least); returns their bytes.</summary>
+    private long FillRows(long budget)
+    {
+        DecodedPage page = fillingPage!;
+        long rowBytes = (long)page.Width * 4;
+        int rows = (int)Math.Clamp(budget / Math.Max(rowBytes, 1), 1, page.Height - fillingRow);
+        try
+        {
+            fill(fillingTexture!, page, fillingRow, rows);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            release(fillingTexture!);
+            int id = fillingId;
+            StopFilling();
+            CannotPut(id, e);
+            return 0;
+        }
+        fillingRow += rows;
+        if (fillingRow >= page.Height)
+        {
+            int id = fillingId;
+            loaded[id] = fillingTexture;
+            StopFilling();
+            Finished(id);
+            registry.MarkResident(id);
+            long bytes = rowBytes * page.Height;
+            Resident = (Resident.Pages + 1, Resident.Bytes + bytes);
+            uploadedSinceCollect += bytes;
+        }
+        return rowBytes * rows;
+    }
+
+    private void StopFilling()
+    {
+        fillingId = -1;
+        fillingPage = null;
+        fillingTexture = null;
+        fillingRow = 0;
+    }
+
+    private void Finished(int id)
+    {
+        inFlight--;
+        decoding[id] = null;
+    }
+
+    private void CannotPut(int id, Exception e)
+    {
+        Finished(id);
+        failed[id] = true;
+        log.Error("Texture " + registry.Get(id).Path + " could not be put on the device (" + e.Message + "); drawing it white.");
     }
 
     /// <summary>
@@ -150,10 +254,10 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
             return texture;
         }
         decoding[textureId]?.Wait();
-        // Whatever else finished meanwhile goes on too; the page asked for is among them.
-        while (decoded.TryDequeue(out (int Id, DecodedPage? Page, string? Error) done))
+        // Whatever else is on its way goes on too, in full; the page asked for is among them.
+        while (loaded[textureId] == null && !failed[textureId] && (fillingPage != null || StartFilling()))
         {
-            Finish(done);
+            FillRows(long.MaxValue);
         }
         return loaded[textureId] ?? white;
     }
@@ -192,34 +296,6 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
         });
     }
 
-    /// <summary>Puts one decoded page on the device; returns its texel bytes.</summary>
-    private long Finish((int Id, DecodedPage? Page, string? Error) done)
-    {
-        inFlight--;
-        decoding[done.Id] = null;
-        if (done.Page == null)
-        {
-            failed[done.Id] = true;
-            log.Error("Texture " + registry.Get(done.Id).Path + " could not be loaded (" + done.Error + "); drawing it white.");
-            return 0;
-        }
-        try
-        {
-            loaded[done.Id] = upload(done.Page);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-        {
-            failed[done.Id] = true;
-            log.Error("Texture " + registry.Get(done.Id).Path + " could not be put on the device (" + e.Message + "); drawing it white.");
-            return 0;
-        }
-        registry.MarkResident(done.Id);
-        long bytes = (long)done.Page.Width * done.Page.Height * 4;
-        Resident = (Resident.Pages + 1, Resident.Bytes + bytes);
-        uploadedSinceCollect += bytes;
-        return bytes;
-    }
-
     private void Grow(int size)
     {
         if (size <= loaded.Length)
@@ -237,6 +313,11 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
         for (int i = 0; i < decoding.Length; i++)
         {
             decoding[i]?.Wait();
+        }
+        if (fillingTexture != null)
+        {
+            release(fillingTexture);
+            StopFilling();
         }
         for (int i = 0; i < loaded.Length; i++)
         {

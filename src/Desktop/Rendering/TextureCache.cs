@@ -12,18 +12,20 @@ internal sealed class TextureCache : ITextureSource<Texture2D>, IDisposable
     {
         white = new Texture2D(device, 1, 1);
         white.SetData(new[] { Microsoft.Xna.Framework.Color.White });
-        Pages = new PageStreamer<Texture2D>(registry, log, white, page => Upload(device, page), static t => t.Dispose());
+        Pages = new PageStreamer<Texture2D>(registry, log, white, page => Create(device, page), Fill, static t => t.Dispose());
     }
 
     public PageStreamer<Texture2D> Pages { get; }
 
     public Texture2D? Get(int textureId) => Pages.Get(textureId);
 
-    private static Texture2D Upload(GraphicsDevice device, DecodedPage page)
+    private static Texture2D Create(GraphicsDevice device, DecodedPage page) =>
+        new(device, page.Width, page.Height, false, SurfaceFormat.Color);
+
+    private static void Fill(Texture2D texture, DecodedPage page, int firstRow, int rows)
     {
-        var texture = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color);
-        texture.SetData(page.Rgba);
-        return texture;
+        int rowBytes = page.Width * 4;
+        texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, firstRow, page.Width, rows), page.Rgba, firstRow * rowBytes, rows * rowBytes);
     }
 
     public void Dispose()

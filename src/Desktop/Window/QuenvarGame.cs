@@ -51,8 +51,15 @@ public sealed class QuenvarGame : Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         // The game's code compiles on other cores while the window opens and the loading page shows, so the
-        // boot's, the lobby's and the first battle's frames do not wait for the compiler.
-        warmup = new CodeWarmup([typeof(EngineRuntime).Assembly, typeof(GameEntry).Assembly, typeof(QuenvarGame).Assembly],
+        // boot's, the lobby's and the first battle's frames do not wait for the compiler: the engine, the game and
+        // this host, then the text rasteriser and the physics whose inner methods the first frames reach (of the
+        // far larger MonoGame only what the game calls).
+        warmup = new CodeWarmup(
+            [
+                typeof(EngineRuntime).Assembly, typeof(GameEntry).Assembly, typeof(QuenvarGame).Assembly,
+                typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader).Assembly,
+                typeof(StbTrueTypeSharp.StbTrueType).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
+            ],
             CodeWarmup.DefaultThreads);
         if (!CodeWarmup.IsPrecompiled(typeof(GameEntry).Assembly))
         {

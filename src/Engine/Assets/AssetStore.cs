@@ -12,6 +12,8 @@ public sealed class AssetStore
     private readonly Dictionary<string, Func<object>> assetFactories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action> scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (object Asset, int References)> loaded = new(StringComparer.Ordinal);
+    private readonly HashSet<string> offThread = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<object>> building = new(StringComparer.Ordinal);
     // Requests made this frame, and those made before that still wait for their turn.
     private readonly List<Action> pending = new();
     private readonly List<Action> due = new();
@@ -26,7 +28,23 @@ public sealed class AssetStore
     public void RegisterTemplate(string address, Func<SceneObject> builder) => templates[address] = builder;
 
     /// <summary>A data asset: the factory runs on first load; later loads share the instance until released.</summary>
-    public void RegisterAsset(string address, Func<object> factory) => assetFactories[address] = factory;
+    public void RegisterAsset(string address, Func<object> factory)
+    {
+        assetFactories[address] = factory;
+        offThread.Remove(address);
+    }
+
+    /// <summary>
+    /// A data asset whose factory only reads its files (it touches no scene object and no engine state): where the
+    /// store spreads its work over frames (a window), the factory runs on a worker thread and the load completes
+    /// on the first frame after it is done, so a large read (the design tables) stands no frame still; elsewhere
+    /// it runs as <see cref="RegisterAsset"/>'s does, frame for frame.
+    /// </summary>
+    public void RegisterFileAsset(string address, Func<object> factory)
+    {
+        assetFactories[address] = factory;
+        offThread.Add(address);
+    }
 
     /// <summary>A scene: its builder creates the scene's root objects.</summary>
     public void RegisterScene(string name, Action builder) => scenes[name] = builder;
@@ -56,6 +74,17 @@ public sealed class AssetStore
     public AssetHandle<T> LoadAsset<T>(string address, Action<T?>? completed = null) where T : class
     {
         var handle = new AssetHandle<T>(address, completed, LogError);
+        if (!double.IsPositiveInfinity(CompletionBudgetMs) && offThread.Contains(address) && !loaded.ContainsKey(address))
+        {
+            if (!building.TryGetValue(address, out Task<object>? work))
+            {
+                Func<object> factory = assetFactories[address];
+                work = Task.Run(factory);
+                building[address] = work;
+            }
+            Enqueue(() => CompleteWhenBuilt(handle, work));
+            return handle;
+        }
         Enqueue(() =>
         {
             T? asset = LoadNow<T>(address, out string? error);
@@ -97,22 +126,58 @@ public sealed class AssetStore
         object asset;
         try
         {
-            asset = factory();
-        }
-        catch (ContentException e)
-        {
-            contentError = e.Message;
-            // The details (what the parser saw, the stack) stay in the full log, not in the caller's line.
-            runtime.Log.Detail("Loading the asset at address '" + address + "' failed: " + e);
-            return null;
+            // A load begun on a worker is waited for rather than made twice.
+            asset = building.Remove(address, out Task<object>? work) ? work.GetAwaiter().GetResult() : factory();
         }
         catch (Exception e)
         {
-            LogError("Loading the asset at address '" + address + "' failed: " + e);
+            contentError = Failed(address, e);
             return null;
         }
         loaded[address] = (asset, 1);
         return Typed<T>(address, asset);
+    }
+
+    /// <summary>Completes a load whose factory runs on a worker once it has run; until then it waits a frame at a time.</summary>
+    private void CompleteWhenBuilt<T>(AssetHandle<T> handle, Task<object> work) where T : class
+    {
+        if (!work.IsCompleted)
+        {
+            pending.Add(() => CompleteWhenBuilt(handle, work));
+            return;
+        }
+        string address = handle.Address;
+        if (building.TryGetValue(address, out Task<object>? current) && current == work)
+        {
+            building.Remove(address);
+            if (work.IsCompletedSuccessfully && !loaded.ContainsKey(address))
+            {
+                // Stored with no load counted yet: every handle of this build counts its own below.
+                loaded[address] = (work.Result, 0);
+            }
+        }
+        if (!work.IsCompletedSuccessfully)
+        {
+            handle.Error = Failed(address, work.Exception?.InnerException ?? new InvalidOperationException("the load was cancelled"));
+            handle.Complete(null);
+            return;
+        }
+        T? asset = LoadNow<T>(address, out string? error);
+        handle.Error = error;
+        handle.Complete(asset);
+    }
+
+    /// <summary>Says why a factory failed; returns the content error that is the caller's to report, if it was one.</summary>
+    private string? Failed(string address, Exception e)
+    {
+        if (e is ContentException)
+        {
+            // The details (what the parser saw, the stack) stay in the full log, not in the caller's line.
+            runtime.Log.Detail("Loading the asset at address '" + address + "' failed: " + e);
+            return e.Message;
+        }
+        LogError("Loading the asset at address '" + address + "' failed: " + e);
+        return null;
     }
 
     private T? Typed<T>(string address, object asset) where T : class

@@ -9,15 +9,19 @@ public sealed class PageStreamerTests
     private readonly Log log = new();
     private readonly LogCapture errors = new();
     private readonly List<string> uploaded = new();
+    private readonly List<(string Page, int FirstRow, int Rows)> bands = new();
     private int collections;
 
     public PageStreamerTests() => log.AddSink(errors);
 
     private PageStreamer<string> Streamer(Func<TextureInfo, DecodedPage>? decode = null, long budget = PageStreamer<string>.DefaultUploadBudget) =>
-        new(registry, log, "white", page =>
+        new(registry, log, "white", page => registry.Get(page.Id).Path, (texture, page, firstRow, rows) =>
             {
-                uploaded.Add(registry.Get(page.Id).Path);
-                return registry.Get(page.Id).Path;
+                bands.Add((texture, firstRow, rows));
+                if (firstRow + rows == page.Height)
+                {
+                    uploaded.Add(texture);
+                }
             }, static _ => { }, decode ?? Fake, budget, () => collections++);
 
     private static DecodedPage Fake(TextureInfo info) => new(info.Id, 1024, 1024, new byte[4]);
@@ -62,7 +66,8 @@ public sealed class PageStreamerTests
         bool? anyAlive = null;
         int first = registry.Register("first.png", 1024, 1024);
         int second = registry.Register("second.png", 1024, 1024);
-        using var streamer = new PageStreamer<string>(registry, log, "white", page => registry.Get(page.Id).Path, static _ => { },
+        using var streamer = new PageStreamer<string>(registry, log, "white", page => registry.Get(page.Id).Path,
+            static (_, _, _, _) => { }, static _ => { },
             info =>
             {
                 var page = new DecodedPage(info.Id, 1024, 1024, new byte[4 * 1024 * 1024]);
@@ -88,27 +93,58 @@ public sealed class PageStreamerTests
         Assert.False(anyAlive);
     }
 
-    [Fact]
-    public void Pages_asked_for_come_before_they_are_drawn_a_budget_of_them_a_frame()
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(256 * 4096, 256)]
+    [InlineData(300 * 4096 + 17, 300)]
+    public void Pages_asked_for_come_before_they_are_drawn_a_band_of_rows_of_the_budget_a_frame(long budget, int rowsAFrame)
     {
+        // Pages of 1024 rows of 4096 bytes.
         int first = registry.Register("first.png", 1024, 1024);
         int second = registry.Register("second.png", 1024, 1024);
-        using PageStreamer<string> streamer = Streamer(budget: 1);
+        using PageStreamer<string> streamer = Streamer(budget: budget);
         registry.Request(first);
         registry.Request(second);
 
-        // A budget smaller than a page puts one page on the device a frame, however many are decoded.
         int most = 0;
-        for (int frame = 0; frame < 2000 && uploaded.Count < 2; frame++)
+        for (int frame = 0; frame < 5000 && uploaded.Count < 2; frame++)
         {
-            int before = uploaded.Count;
+            int before = bands.Count;
             streamer.BeginFrame();
-            most = Math.Max(most, uploaded.Count - before);
-            Thread.Sleep(1);
+            int rows = 0;
+            for (int i = before; i < bands.Count; i++)
+            {
+                rows += bands[i].Rows;
+            }
+            most = Math.Max(most, rows);
+            // A page is drawn only once its last row is on the device.
+            Assert.Equal(uploaded.Contains("first.png"), registry.IsResident(first));
+            if (!uploaded.Contains("first.png"))
+            {
+                Assert.Null(streamer.Get(first));
+            }
+            if (bands.Count == before)
+            {
+                Thread.Sleep(1);
+            }
         }
 
-        Assert.Equal(1, most);
-        Assert.Equal(2, uploaded.Count);
+        // No frame puts more than its budget (one row at least), and the bands cover each page once, in order.
+        Assert.Equal(rowsAFrame, most);
+        Assert.Equal(["first.png", "second.png"], uploaded);
+        foreach (string page in new[] { "first.png", "second.png" })
+        {
+            int next = 0;
+            foreach ((string p, int firstRow, int rows) in bands)
+            {
+                if (p == page)
+                {
+                    Assert.Equal(next, firstRow);
+                    next += rows;
+                }
+            }
+            Assert.Equal(1024, next);
+        }
         Assert.True(registry.IsResident(first) && registry.IsResident(second));
         Assert.True(registry.IsSettled);
     }
@@ -146,6 +182,30 @@ public sealed class PageStreamerTests
         streamer.LoadAllNow(list);
 
         Assert.Equal("slow.png", streamer.Get(page));
+    }
+
+    [Fact]
+    public void A_picture_for_a_file_puts_the_rest_of_a_page_half_on_the_device_at_once()
+    {
+        int page = registry.Register("half.png", 1024, 1024);
+        using PageStreamer<string> streamer = Streamer(budget: 100 * 4096);
+        registry.Request(page);
+        for (int frame = 0; frame < 1000 && bands.Count == 0; frame++)
+        {
+            Thread.Sleep(1);
+            streamer.BeginFrame();
+        }
+        Assert.Null(streamer.Get(page));
+        var list = new DrawList();
+        ref DrawCommand quad = ref list.Add();
+        quad.Kind = DrawCommandKind.Quad;
+        quad.TextureId = page;
+
+        streamer.LoadAllNow(list);
+
+        Assert.Equal("half.png", streamer.Get(page));
+        Assert.Equal((100, 924), (bands[0].Rows, bands[^1].Rows));
+        Assert.True(registry.IsResident(page));
     }
 
     [Theory]

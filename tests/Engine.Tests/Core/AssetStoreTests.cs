@@ -157,6 +157,99 @@ public class AssetStoreTests : EngineTestBase
         Assert.Equal(2, third.Result!.Value);
     }
 
+    /// <summary>Frames until the condition holds, for work on a worker that a busy machine may start late: at most 30 s.</summary>
+    private bool RunUntilWithin(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void Where_a_budget_spreads_the_work_a_file_asset_is_read_on_a_worker_and_completes_on_a_frame_after_it_is_done()
+    {
+        Runtime.Assets.CompletionBudgetMs = 8;
+        using var release = new ManualResetEventSlim();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int readOn = mainThread;
+        int reads = 0;
+        Runtime.Assets.RegisterFileAsset("Data/Big", () =>
+        {
+            readOn = Environment.CurrentManagedThreadId;
+            Interlocked.Increment(ref reads);
+            release.Wait(TimeSpan.FromSeconds(30));
+            return new DataAsset { Value = 5 };
+        });
+        DataAsset? first = null;
+        DataAsset? second = null;
+        var a = Runtime.Assets.LoadAsset<DataAsset>("Data/Big", d => first = d);
+        var b = Runtime.Assets.LoadAsset<DataAsset>("Data/Big", d => second = d);
+
+        // The frames go on while the worker reads.
+        Host.RunFrames(3);
+        Assert.False(a.IsDone || b.IsDone);
+        release.Set();
+        Assert.True(RunUntilWithin(() => a.IsDone && b.IsDone), "the load never completed");
+
+        Assert.NotEqual(mainThread, readOn);
+        Assert.Equal(1, reads);
+        Assert.Equal(5, first!.Value);
+        Assert.Same(first, second);
+        // Two loads, two releases: the shared instance goes with the second.
+        Runtime.Assets.ReleaseAsset("Data/Big");
+        Assert.True(Runtime.Assets.IsLoaded("Data/Big"));
+        Runtime.Assets.ReleaseAsset("Data/Big");
+        Assert.False(Runtime.Assets.IsLoaded("Data/Big"));
+    }
+
+    [Fact]
+    public void Without_a_budget_a_file_asset_is_read_on_the_main_thread_in_the_next_frame()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        int readOn = -1;
+        Runtime.Assets.RegisterFileAsset("Data/Big", () =>
+        {
+            readOn = Environment.CurrentManagedThreadId;
+            return new DataAsset { Value = 2 };
+        });
+        var handle = Runtime.Assets.LoadAsset<DataAsset>("Data/Big");
+        Host.RunFrame();
+
+        Assert.True(handle.IsDone);
+        Assert.Equal(mainThread, readOn);
+        Assert.Equal(2, handle.Result!.Value);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_asset_that_fails_on_its_worker_completes_with_nothing_and_says_why(bool contentFault)
+    {
+        Runtime.Assets.CompletionBudgetMs = 8;
+        Runtime.Assets.RegisterFileAsset("Data/Broken", () =>
+            contentFault ? throw new ContentException("broken.json line 3: not a number") : throw new InvalidOperationException("disk gone"));
+        var handle = Runtime.Assets.LoadAsset<DataAsset>("Data/Broken");
+
+        Assert.True(RunUntilWithin(() => handle.IsDone));
+        Assert.Null(handle.Result);
+        Assert.False(Runtime.Assets.IsLoaded("Data/Broken"));
+        if (contentFault)
+        {
+            // The content fault is the caller's line to say; the store keeps the details.
+            Assert.Equal("broken.json line 3: not a number", handle.Error);
+            Assert.Empty(Log.Errors());
+        }
+        else
+        {
+            Assert.Null(handle.Error);
+            Assert.Contains(Log.Errors(), e => e.Contains("Data/Broken", StringComparison.Ordinal) && e.Contains("disk gone", StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public void WrongType_FailsWithAnError()
     {

@@ -51,6 +51,7 @@ public sealed class TablesAsset : IAssetRegistration
 
     public void Register(AssetStore store, GameSettings settings)
     {
-        store.RegisterAsset(nameof(Tables), () => Read(settings, EngineRuntime.HasCurrent ? EngineRuntime.Current.Log : null));
+        // Reading the thirty-odd table files is the boot's largest single step: in a window it runs on a worker.
+        store.RegisterFileAsset(nameof(Tables), () => Read(settings, EngineRuntime.HasCurrent ? EngineRuntime.Current.Log : null));
     }
 }
