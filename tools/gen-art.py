@@ -1897,7 +1897,8 @@ README_HEAD = """# Art sources
 Every sprite of the game is an SVG here, in the folder of the atlas that holds it:
 `content/art/<Atlas>/<name>.svg`. The sprite's name is the file name. The SVG's `width` and `height`
 are its size in design pixels of the 720 x 1280 portrait screen. `tools/ArtPacker` rasterises them at
-1.5 texels per design pixel (crisp at 1080 x 1920) into `content/atlases/` (see the packer's README there).
+1 texel per design pixel (crisp in any window up to 720 x 1280; the game's window opens at 540 x 960) into
+`content/atlases/` (see the packer's README there).
 
 Most files are written by `tools/gen-art.py` (they are listed in `generated.txt`; edit the script, not
 the SVG, or the next run overwrites your change). Hand-made SVGs can sit beside them and are left alone.

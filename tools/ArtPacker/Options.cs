@@ -8,13 +8,15 @@ internal sealed class Options
     public const string Usage =
         "usage: ArtPacker [--root DIR] [--scale S] [--no-cache] [--verify]\n" +
         "  --root DIR   repository root (default: found from the working folder)\n" +
-        "  --scale S    texture pixels per design pixel (default 1.5)\n" +
+        "  --scale S    texture pixels per design pixel (default 1)\n" +
         "  --no-cache   rasterise every sprite again, ignoring content/.cache\n" +
         "  --verify     only check the committed atlases against the art sources\n" +
         "  --render SVG PNG  rasterise one SVG to a PNG (art previews) and exit";
 
     public string? Root { get; private set; }
-    public float Scale { get; private set; } = 1.5f;
+    // One texel per design pixel: the window opens at 540 x 960 and a desktop screen seldom shows it taller
+    // than 1280, so more texels would only be filtered away while they stay resident on the device.
+    public float Scale { get; private set; } = 1f;
     public bool NoCache { get; private set; }
     public bool VerifyOnly { get; private set; }
     public (string Svg, string Png)? Render { get; private set; }

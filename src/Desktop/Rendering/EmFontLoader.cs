@@ -1,6 +1,4 @@
-using FontStashSharp;
 using FontStashSharp.Interfaces;
-using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Quenvar.Engine.UI;
 
 namespace Quenvar.Desktop;
@@ -16,8 +14,7 @@ public sealed class EmFontLoader : IFontLoader
 
     public EmFontLoader(IFontLoader? inner = null)
     {
-        // The rasteriser FontStashSharp uses when given no loader, with its default settings.
-        this.inner = inner ?? FontSystemDefaults.FontLoader ?? new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
+        this.inner = inner ?? new InPlaceFontLoader();
     }
 
     public IFontSource Load(byte[] data)
