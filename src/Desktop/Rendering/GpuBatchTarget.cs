@@ -122,6 +122,30 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quadCount * 4, indices, 0, quadCount * 2);
     }
 
+    /// <summary>
+    /// Draws a quad of each material, plain and clipped, into a 1 x 1 target that is then dropped. The driver
+    /// links an effect's program, and a software driver builds its pipeline, at the first draw (40 ms and more
+    /// here): done with the window's creation, that wait no longer falls on the first frame that shows something.
+    /// </summary>
+    public void Prime(Texture2D texture)
+    {
+        using var scratch = new RenderTarget2D(device, 1, 1, false, SurfaceFormat.Color, DepthFormat.None);
+        device.SetRenderTarget(scratch);
+        SetScreen(1, 1, System.Numerics.Vector2.Zero);
+        var quad = new VertexPositionColorTexture[4];
+        for (int i = 0; i < quad.Length; i++)
+        {
+            quad[i] = new VertexPositionColorTexture(new Vector3(i % 2, i / 2, 0f), Microsoft.Xna.Framework.Color.White, new Vector2(i % 2, i / 2));
+        }
+        foreach (DrawMaterial material in Enum.GetValues<DrawMaterial>())
+        {
+            Draw(new BatchState<Texture2D>(texture, material, Quenvar.Engine.Color.White, false, default), quad, 1);
+            Draw(new BatchState<Texture2D>(texture, material, Quenvar.Engine.Color.White, true, new Rectangle(0, 0, 1, 1)), quad, 1);
+        }
+        device.SetRenderTarget(null);
+        applied = null;
+    }
+
     public void Dispose()
     {
         normal.Dispose();

@@ -19,6 +19,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private readonly DrawListBatcher<Texture2D> batcher;
     private RenderTarget2D? captureTarget;
     private bool warnedStrayPop;
+    private long frameStart;
 
     public MonoGameRenderer(GraphicsDevice device, EngineRuntime runtime, FontChain? fonts)
     {
@@ -30,9 +31,13 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         Fonts = fonts;
         batcher = new DrawListBatcher<Texture2D>(target, textures,
             fonts != null ? new FontStashTextDrawer(device, fonts) : null);
+        target.Prime(textures.White);
     }
 
     public FontChain? Fonts { get; }
+
+    /// <summary>The window's frame begins: texture pages see how much of it the game has spent by the time it draws.</summary>
+    public void FrameStarting() => frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
     /// <summary>Draw calls of the last frame.</summary>
     public int LastDrawCalls { get; private set; }
@@ -85,7 +90,8 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     private void DrawFrame(DrawList list, int width, int height)
     {
-        textures.Pages.BeginFrame();
+        textures.Pages.BeginFrame(frameStart == 0 ? 0
+            : (System.Diagnostics.Stopwatch.GetTimestamp() - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
         device.Clear(XnaColor.Black);
         target.SetScreen(width, height, list.Offset);
         batcher.Batcher.ResetStats();

@@ -6,13 +6,21 @@ namespace Quenvar.Desktop;
 /// <summary>
 /// Brings texture pages onto the device without stalling a frame: a page is decoded on a worker thread the
 /// first time it is drawn or asked for, and put on the device over the following frames, a band of rows of a
-/// few megabytes a frame (a whole page of 15 MB at once stood a frame still for 15 ms and more). Until its last
-/// row is there its quads are left out and counted, so a cover (the loading page) can wait for them.
+/// few megabytes a frame (a whole page of 15 MB at once stood a frame still for 15 ms and more). Making a page's
+/// texture costs about as much as its texels (the driver clears it), so a new page is begun only in a frame that
+/// has done little else so far. Until its last row is there its quads are left out and counted, so a cover (the
+/// loading page) can wait for them.
 /// </summary>
 internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDisposable where TTexture : class
 {
     /// <summary>Texel bytes put on the device in one frame (at least one row).</summary>
-    public const long DefaultUploadBudget = 4L * 1024 * 1024;
+    public const long DefaultUploadBudget = 2L * 1024 * 1024;
+
+    /// <summary>A new page is begun only in a frame that has spent less than this before drawing.</summary>
+    public const double NewPageWithinMs = 5.0;
+
+    /// <summary>Frames a waiting page yields to busy ones before it is begun all the same.</summary>
+    public const int MaxPostponedFrames = 10;
 
     private readonly TextureRegistry registry;
     private readonly Log log;
@@ -34,6 +42,7 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
     private DecodedPage? fillingPage;
     private TTexture? fillingTexture;
     private int fillingRow;
+    private int postponed;
 
     /// <summary>Texel bytes put on the device after which, once nothing more is on its way, the decoded buffers are collected.</summary>
     public const long CollectAfterBytes = 4L * 1024 * 1024;
@@ -101,7 +110,8 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
     /// Once a frame, before drawing: starts the pages the game asked for and puts decoded ones on the device,
     /// within the frame's budget.
     /// </summary>
-    public void BeginFrame()
+    /// <param name="frameMsSoFar">What the frame has spent before drawing: a busy frame begins no new page.</param>
+    public void BeginFrame(double frameMsSoFar = 0)
     {
         registry.MissingLastFrame = Missing;
         Missing = 0;
@@ -116,7 +126,7 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
                 }
             }
         }
-        UploadDecoded();
+        UploadDecoded(frameMsSoFar < NewPageWithinMs || postponed >= MaxPostponedFrames);
         registry.Loading = inFlight;
         if (inFlight == 0 && uploadedSinceCollect >= CollectAfterBytes)
         {
@@ -132,14 +142,24 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
     /// free them.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void UploadDecoded()
+    private void UploadDecoded(bool mayBeginPage)
     {
         long spent = 0;
         while (spent < uploadBudget)
         {
-            if (fillingPage == null && !StartFilling())
+            if (fillingPage == null)
             {
-                return;
+                if (!mayBeginPage || spent > 0)
+                {
+                    // A page's texture is made in a frame of its own, and not in a busy one.
+                    postponed += decoded.IsEmpty ? 0 : 1;
+                    return;
+                }
+                if (!StartFilling())
+                {
+                    return;
+                }
+                postponed = 0;
             }
             long rowBytes = (long)fillingPage!.Width * 4;
             if (spent > 0 && uploadBudget - spent < rowBytes)

@@ -17,6 +17,9 @@ internal sealed class TextureCache : ITextureSource<Texture2D>, IDisposable
 
     public PageStreamer<Texture2D> Pages { get; }
 
+    /// <summary>The one white texel that plain quads and missing pages draw with.</summary>
+    public Texture2D White => white;
+
     public Texture2D? Get(int textureId) => Pages.Get(textureId);
 
     private static Texture2D Create(GraphicsDevice device, DecodedPage page) =>

@@ -120,6 +120,7 @@ public sealed class QuenvarGame : Game
         PollInput(pp.BackBufferWidth, pp.BackBufferHeight);
         autoplay?.BeforeFrame(runtime);
 
+        Renderer?.FrameStarting();
         runtime.Step(delta);
         FramesRun++;
         FrameDone?.Invoke();

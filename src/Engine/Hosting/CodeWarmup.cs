@@ -34,7 +34,7 @@ public sealed class CodeWarmup : IDisposable
     }
 
     /// <summary>Threads for a warm-up on this machine: a few, leaving the main thread and the runtime's own workers their cores.</summary>
-    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
 
     /// <summary>Completes when every listed method is compiled or the warm-up was cancelled.</summary>
     public Task Completion => done.Task;

@@ -131,7 +131,8 @@ public sealed class PageStreamerTests
 
         // No frame puts more than its budget (one row at least), and the bands cover each page once, in order.
         Assert.Equal(rowsAFrame, most);
-        Assert.Equal(["first.png", "second.png"], uploaded);
+        // The pages decode side by side, so either may come first; each comes once.
+        Assert.Equal(["first.png", "second.png"], uploaded.Order(StringComparer.Ordinal));
         foreach (string page in new[] { "first.png", "second.png" })
         {
             int next = 0;
@@ -147,6 +148,45 @@ public sealed class PageStreamerTests
         }
         Assert.True(registry.IsResident(first) && registry.IsResident(second));
         Assert.True(registry.IsSettled);
+    }
+
+    [Fact]
+    public void A_new_page_is_begun_in_a_frame_of_its_own_and_not_in_a_busy_one_unless_it_has_waited_long()
+    {
+        int first = registry.Register("first.png", 64, 64);
+        int second = registry.Register("second.png", 64, 64);
+        var made = new List<string>();
+        using var decodedBoth = new CountdownEvent(2);
+        using var streamer = new PageStreamer<string>(registry, log, "white", page =>
+            {
+                made.Add(registry.Get(page.Id).Path);
+                return registry.Get(page.Id).Path;
+            }, static (_, _, _, _) => { }, static _ => { }, info =>
+            {
+                var page = new DecodedPage(info.Id, 64, 64, new byte[4]);
+                decodedBoth.Signal();
+                return page;
+            });
+        registry.Request(first);
+        registry.Request(second);
+        streamer.BeginFrame(PageStreamer<string>.NewPageWithinMs + 1);
+        Assert.True(decodedBoth.Wait(TimeSpan.FromSeconds(30)));
+        // The decoder's queue is written just after the signal.
+        Thread.Sleep(20);
+
+        // Busy frames make no texture, up to their limit.
+        for (int frame = 0; frame < PageStreamer<string>.MaxPostponedFrames - 1; frame++)
+        {
+            streamer.BeginFrame(PageStreamer<string>.NewPageWithinMs + 1);
+        }
+        Assert.Empty(made);
+        streamer.BeginFrame(PageStreamer<string>.NewPageWithinMs + 1);
+        streamer.BeginFrame(PageStreamer<string>.NewPageWithinMs + 1);
+        Assert.Single(made);
+        // A light frame begins the next page, but only one: its texture is made in a frame of its own.
+        streamer.BeginFrame(0);
+        Assert.Equal(["first.png", "second.png"], made.Order(StringComparer.Ordinal));
+        Assert.True(registry.IsResident(first) && registry.IsResident(second));
     }
 
     [Fact]
