@@ -126,7 +126,8 @@ public sealed class AudioSystem
         }
     }
 
-    internal bool HasOneShotRoom()
+    /// <summary>Whether a new one-shot may sound now: fewer than <see cref="MaxOneShotVoices"/> are sounding.</summary>
+    public bool HasOneShotRoom()
     {
         int n = 0;
         for (int i = 0; i < sources.Count; i++)

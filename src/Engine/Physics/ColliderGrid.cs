@@ -57,12 +57,11 @@ internal sealed class ColliderGrid
     public void Remove(Collider2D c)
     {
         Unplace(c);
-        int slot = c.GridSlot;
-        int last = members.Count - 1;
-        Collider2D moved = members[last];
-        members[slot] = moved;
-        moved.GridSlot = slot;
-        members.RemoveAt(last);
+        Collider2D? moved = SwapRemove(members, c.GridSlot);
+        if (moved != null)
+        {
+            moved.GridSlot = c.GridSlot;
+        }
         c.GridSlot = -1;
     }
 
@@ -196,12 +195,11 @@ internal sealed class ColliderGrid
     {
         if (c.WideSlot >= 0)
         {
-            int slot = c.WideSlot;
-            int last = wide.Count - 1;
-            Collider2D moved = wide[last];
-            wide[slot] = moved;
-            moved.WideSlot = slot;
-            wide.RemoveAt(last);
+            Collider2D? moved = SwapRemove(wide, c.WideSlot);
+            if (moved != null)
+            {
+                moved.WideSlot = c.WideSlot;
+            }
             c.WideSlot = -1;
             return;
         }
@@ -230,6 +228,19 @@ internal sealed class ColliderGrid
         c.GridEntry = -1;
     }
 
+    /// <summary>Takes the entry at <paramref name="slot"/> out, the last one moving into its place; returns that one, null when none moved.</summary>
+    private static Collider2D? SwapRemove(List<Collider2D> list, int slot)
+    {
+        int last = list.Count - 1;
+        Collider2D? moved = slot < last ? list[last] : null;
+        if (moved != null)
+        {
+            list[slot] = moved;
+        }
+        list.RemoveAt(last);
+        return moved;
+    }
+
     private int NewEntry()
     {
         if (freeEntry >= 0)
@@ -245,7 +256,7 @@ internal sealed class ColliderGrid
         return entryCount++;
     }
 
-    private static int Bucket(int x, int y) => ((x * 73856093) ^ (y * 19349663)) & BucketMask;
+    private static int Bucket(int x, int y) => unchecked((x * 73856093) ^ (y * 19349663)) & BucketMask;
 
     private struct Entry
     {

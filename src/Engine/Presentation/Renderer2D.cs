@@ -16,6 +16,9 @@ public abstract class Renderer2D : Component
     internal bool Registered;
     internal bool Listed;
     internal int SortingLayerIndex;
+    // The name and the layer list's version SortingLayerIndex was looked up for.
+    internal string? ResolvedLayerName;
+    internal int ResolvedLayersVersion = -1;
 
     public string SortingLayerName
     {

@@ -7,12 +7,16 @@ public sealed class SortingLayers
 
     public int Count => names.Count;
 
+    /// <summary>Bumped by every layer added: a rank looked up before may have changed.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Adds a layer drawn over every existing one (no-op when it exists).</summary>
     public void Add(string name)
     {
         if (!names.Contains(name))
         {
             names.Add(name);
+            Version++;
         }
     }
 

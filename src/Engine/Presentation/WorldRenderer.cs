@@ -113,10 +113,19 @@ public sealed class WorldRenderer : IDrawProducer
         }
         Compact();
         camera.BeginFrame();
+        int layersVersion = SortingLayers.Version;
         for (int i = 0; i < renderers.Count; i++)
         {
-            // Looked up once a frame, not at every comparison of the sort.
-            renderers[i].SortingLayerIndex = SortingLayers.IndexOf(renderers[i].SortingLayerName);
+            // Looked up again only when the name or the layers changed, not at every comparison of the sort nor
+            // every frame for each of a battle's thousand sprites.
+            Renderer2D r = renderers[i];
+            string name = r.SortingLayerName;
+            if (!ReferenceEquals(name, r.ResolvedLayerName) || r.ResolvedLayersVersion != layersVersion)
+            {
+                r.SortingLayerIndex = SortingLayers.IndexOf(name);
+                r.ResolvedLayerName = name;
+                r.ResolvedLayersVersion = layersVersion;
+            }
         }
         Sort();
         for (int i = 0; i < renderers.Count; i++)

@@ -91,6 +91,17 @@ public class SpriteRendererTests
         hidden.SceneObject.SetActive(false);
         scene.Host.RunFrame();
         Assert.Equal(new object?[] { background, lowFirst, lowSecond, high, effect }, scene.DrawnSources());
+
+        // A layer named before it exists draws as "Default" until it is added; a renamed renderer moves at once.
+        high.SortingLayerName = "Top";
+        scene.Host.RunFrame();
+        Assert.Equal(new object?[] { high, background, lowFirst, lowSecond, effect }, scene.DrawnSources());
+        WorldRenderer.Of(scene.Runtime).SortingLayers.Add("Top");
+        scene.Host.RunFrame();
+        Assert.Equal(new object?[] { background, lowFirst, lowSecond, effect, high }, scene.DrawnSources());
+        effect.SortingLayerName = "Default";
+        scene.Host.RunFrame();
+        Assert.Equal(new object?[] { effect, background, lowFirst, lowSecond, high }, scene.DrawnSources());
     }
 
     [Fact]

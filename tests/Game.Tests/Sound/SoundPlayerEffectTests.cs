@@ -59,6 +59,25 @@ public sealed class SoundPlayerEffectTests
     }
 
     [Fact]
+    public void With_every_voice_sounding_a_further_sound_is_dropped_and_takes_no_source()
+    {
+        using var f = new SoundFixture();
+        SoundPlayer p = f.Player;
+        for (int i = 0; i < AudioSystem.MaxOneShotVoices + 10; i++)
+        {
+            p.PlaySound("long");
+        }
+        Assert.Equal(AudioSystem.MaxOneShotVoices, f.PlayedKeys().Count);
+        Assert.Equal(AudioSystem.MaxOneShotVoices, p.CachedSources.Count);
+
+        f.Host.RunSeconds(1.2f);
+        p.PlaySound("hit");
+        Assert.Equal("hit", f.LastPlayed.Key);
+        // A sound none of them has played takes a source of its own, as ever.
+        Assert.Equal(AudioSystem.MaxOneShotVoices + 1, p.CachedSources.Count);
+    }
+
+    [Fact]
     public void The_pool_grows_to_the_most_sounds_heard_at_once_and_never_shrinks()
     {
         using var f = new SoundFixture();

@@ -37,15 +37,21 @@ public sealed class UIDrawContext
 
     /// <summary>Adds a quad given by local corners (lower-left, upper-left, upper-right, lower-right).</summary>
     public void AddQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3,
+        int textureId, Color color, DrawMaterial material, Color flashColor, object? source) =>
+        AddScreenQuad(ToScreen(p0), ToScreen(p1), ToScreen(p2), ToScreen(p3), uv0, uv1, uv2, uv3, textureId, color, material,
+            flashColor, source);
+
+    /// <summary>Adds a quad whose corners are in screen pixels already (see <see cref="ToScreen"/>), for shapes that share corners.</summary>
+    internal void AddScreenQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3,
         int textureId, Color color, DrawMaterial material, Color flashColor, object? source)
     {
         ref DrawCommand c = ref List.Add();
         c.Kind = DrawCommandKind.Quad;
         c.TextureId = textureId;
-        c.P0 = ToScreen(p0);
-        c.P1 = ToScreen(p1);
-        c.P2 = ToScreen(p2);
-        c.P3 = ToScreen(p3);
+        c.P0 = p0;
+        c.P1 = p1;
+        c.P2 = p2;
+        c.P3 = p3;
         c.Uv0 = uv0;
         c.Uv1 = uv1;
         c.Uv2 = uv2;

@@ -224,6 +224,15 @@ public sealed class Image : Graphic, ILayoutElement
         Span<float> us = stackalloc float[4] { t.X / tw, (t.X + b.X) / tw, (t.XMax - b.Z) / tw, t.XMax / tw };
         // Texture rows run down from the page top, so the bottom of the sprite has the larger v.
         Span<float> vs = stackalloc float[4] { t.YMax / th, (t.YMax - b.W) / th, (t.Y + b.Y) / th, t.Y / th };
+        // The nine parts share the sixteen corners of the grid: each goes to the screen once, not once a part.
+        Span<Vector2> corners = stackalloc Vector2[16];
+        for (int yi = 0; yi < 4; yi++)
+        {
+            for (int xi = 0; xi < 4; xi++)
+            {
+                corners[yi * 4 + xi] = ctx.ToScreen(new Vector2(xs[xi], ys[yi]));
+            }
+        }
         for (int yi = 0; yi < 3; yi++)
         {
             for (int xi = 0; xi < 3; xi++)
@@ -236,7 +245,8 @@ public sealed class Image : Graphic, ILayoutElement
                 {
                     continue;
                 }
-                ctx.AddQuad(new Vector2(xs[xi], ys[yi]), new Vector2(xs[xi], ys[yi + 1]), new Vector2(xs[xi + 1], ys[yi + 1]), new Vector2(xs[xi + 1], ys[yi]),
+                int at = yi * 4 + xi;
+                ctx.AddScreenQuad(corners[at], corners[at + 4], corners[at + 5], corners[at + 1],
                     new Vector2(us[xi], vs[yi]), new Vector2(us[xi], vs[yi + 1]), new Vector2(us[xi + 1], vs[yi + 1]), new Vector2(us[xi + 1], vs[yi]),
                     s.TextureId, color, Material, FlashColor, this);
             }

@@ -101,6 +101,11 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
         {
             return;
         }
+        // Every voice busy (a crowd hit at once): the one-shot would be dropped, so no source is looked for.
+        if (!AudioSystem.Of(Runtime).HasOneShotRoom())
+        {
+            return;
+        }
         AudioSource source = GetFreeSource(data.audioData);
         source.Volume = data.Volume;
         source.Loop = false;

@@ -19,7 +19,8 @@ public sealed class EffectSystem
     // Room for a pool's first instances, so the first one coming back mid-battle does not grow the list.
     private const int PoolCapacity = 8;
 
-    private readonly Dictionary<Type, List<Effect>> multiEffectDic = new();
+    // Each class's idle instances, the one returned longest ago first.
+    private readonly Dictionary<Type, Queue<Effect>> multiEffectDic = new();
     // Every pooled instance that is out (played and not yet returned).
     private readonly HashSet<Effect> forceCollect = new();
     private readonly List<Effect> collectScratch = new();
@@ -39,7 +40,7 @@ public sealed class EffectSystem
     public int OutCount => forceCollect.Count;
 
     /// <summary>Idle pooled instances of <typeparamref name="T"/>.</summary>
-    public int PooledCount<T>() where T : Effect => multiEffectDic.TryGetValue(typeof(T), out List<Effect>? list) ? list.Count : 0;
+    public int PooledCount<T>() where T : Effect => multiEffectDic.TryGetValue(typeof(T), out Queue<Effect>? list) ? list.Count : 0;
 
     /// <summary>
     /// Plays the one shared instance of <typeparamref name="T"/> at <paramref name="worldPos"/>, making it on the
@@ -106,10 +107,9 @@ public sealed class EffectSystem
     public void MultiPlay<T>(Vector2 worldPos, Action<T>? OnLoad = null, Transform? followTrans = null) where T : Effect
     {
         Type type = typeof(T);
-        if (multiEffectDic.TryGetValue(type, out List<Effect>? pool) && pool.Count > 0)
+        if (multiEffectDic.TryGetValue(type, out Queue<Effect>? pool) && pool.Count > 0)
         {
-            Effect pooled = pool[0];
-            pool.RemoveAt(0);
+            Effect pooled = pool.Dequeue();
             pooled.IsPooled = false;
             if (!pooled.IsAlive)
             {
@@ -126,7 +126,7 @@ public sealed class EffectSystem
         }
         if (pool == null)
         {
-            multiEffectDic[type] = new List<Effect>(PoolCapacity);
+            multiEffectDic[type] = new Queue<Effect>(PoolCapacity);
         }
         LoadPooled(path!, worldPos, OnLoad, followTrans);
     }
@@ -194,11 +194,11 @@ public sealed class EffectSystem
             Release(shared);
         }
         effectDic.Clear();
-        foreach (List<Effect> pool in multiEffectDic.Values)
+        foreach (Queue<Effect> pool in multiEffectDic.Values)
         {
-            for (int i = 0; i < pool.Count; i++)
+            foreach (Effect pooled in pool)
             {
-                Release(pool[i]);
+                Release(pooled);
             }
         }
         multiEffectDic.Clear();
@@ -222,13 +222,13 @@ public sealed class EffectSystem
         {
             return;
         }
-        if (!multiEffectDic.TryGetValue(type, out List<Effect>? pool))
+        if (!multiEffectDic.TryGetValue(type, out Queue<Effect>? pool))
         {
-            pool = new List<Effect>(PoolCapacity);
+            pool = new Queue<Effect>(PoolCapacity);
             multiEffectDic[type] = pool;
         }
         target.IsPooled = true;
-        pool.Add(target);
+        pool.Enqueue(target);
     }
 
     private void GoOut(Effect effect, Vector2 worldPos, Transform? followTrans)
