@@ -163,6 +163,22 @@ public sealed class FontChain : IDisposable
         }
     }
 
+    /// <summary>
+    /// The file's bytes in the pinned-object heap: the rasteriser reads them in place for as long as the chain
+    /// lives, and pinned there they hold no other object still when the collector compacts.
+    /// </summary>
+    private static byte[] ReadPinned(string path)
+    {
+        using FileStream file = File.OpenRead(path);
+        if (file.Length > int.MaxValue)
+        {
+            throw new IOException("the file is too large to be a font");
+        }
+        byte[] bytes = GC.AllocateUninitializedArray<byte>((int)file.Length, pinned: true);
+        file.ReadExactly(bytes);
+        return bytes;
+    }
+
     private byte[]? Read(string path)
     {
         if (bytesByPath.TryGetValue(path, out byte[]? cached))
@@ -172,7 +188,7 @@ public sealed class FontChain : IDisposable
         byte[]? bytes = null;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadPinned(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

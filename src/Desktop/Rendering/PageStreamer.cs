@@ -257,12 +257,14 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
     /// <summary>
     /// The decoded pages lie in the large-object heap, which only a full collection frees, and a game that
     /// allocates nothing in its steady state may not see one for its whole run: once a batch of pages is on the
-    /// device, their buffers go back now.
+    /// device, their buffers go back now. Aggressively: the collector then hands the memory it freed back to the
+    /// system at once, where it would otherwise keep it committed for allocations that, in a steady state that
+    /// allocates nothing, never come (7 MiB of the lobby's resident memory).
     /// </summary>
     private static void CollectDecodedBuffers()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Puts the page on the device now, waiting for its decode (a screenshot must show every page).</summary>
