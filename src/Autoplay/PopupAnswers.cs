@@ -113,7 +113,7 @@ public sealed class PopupAnswers
         {
             return null;
         }
-        SceneObject? close = screen.Pressable(window, CloseButton) ?? screen.Pressable(window, CloseBtn);
+        SceneObject? close = CloseOf(window);
         window.Runtime.Log.Info("Autoplay: " + (close != null ? "closes " : "the back key at ") + window.Name + ", a window it has no answer for");
         return close != null ? Gestures.Tap(finger, ScreenView.Centre(close)) : Gestures.Back(finger);
     }
@@ -173,7 +173,7 @@ public sealed class PopupAnswers
             return Press(window, button);
         }
         // Declined as a player would: the window's own close button, else the back key.
-        SceneObject? close = screen.Pressable(window, CloseButton) ?? screen.Pressable(window, CloseBtn);
+        SceneObject? close = CloseOf(window);
         IEnumerator<int>? decline = close != null ? Gestures.Tap(finger, ScreenView.Centre(close)) : Once(window);
         if (decline != null)
         {
@@ -181,6 +181,9 @@ public sealed class PopupAnswers
         }
         return decline;
     }
+
+    /// <summary>The window's own close button, under either of its names, while it takes a press.</summary>
+    private SceneObject? CloseOf(SceneObject window) => screen.Pressable(window, CloseButton) ?? screen.Pressable(window, CloseBtn);
 
     /// <summary>
     /// The back key at <paramref name="window"/>, at most once every couple of seconds while it stays, and no more
