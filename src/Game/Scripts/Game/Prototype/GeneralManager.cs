@@ -178,13 +178,12 @@ public sealed class GeneralManager : Component
             Runtime.Log.Info("4. 다음 챕터로 이동");
             ChangeChapter(GetNextChapter(chapter));
             yield return new WaitForSeconds(0.2f);
-            Runtime.Log.Info("=== " + chapter + " 클리어 시퀀스 완료 ===");
         }
         else
         {
             Runtime.Log.Info("4. 모든 챕터 클리어 완료!");
-            Runtime.Log.Info("=== " + chapter + " 클리어 시퀀스 완료 ===");
         }
+        Runtime.Log.Info("=== " + chapter + " 클리어 시퀀스 완료 ===");
     }
 
     public void GoToChapter1() => ChangeChapter(Chapter.Chapter1);
