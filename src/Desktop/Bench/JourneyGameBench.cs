@@ -53,8 +53,6 @@ public sealed class JourneyGameBench : IBenchmark
             double lobbyResident = 0;
             string lobbyMemory = "";
             string lobbyTextures = "";
-            double largest = 0;
-            Step largestStep = Step.Boot;
             int slowFrames = 0;
             long last = 0;
             double lastCompileMs = 0;
@@ -110,11 +108,6 @@ public sealed class JourneyGameBench : IBenchmark
                 else
                 {
                     double ms = (now - last - probeTicks) * 1000.0 / Stopwatch.Frequency;
-                    if (ms > largest)
-                    {
-                        largest = ms;
-                        largestStep = step;
-                    }
                     slowFrames += ms > JourneyBench.MaxFrameMs ? 1 : 0;
                     slowest.Offer(ms, compileMs - lastCompileMs, game.FramesRun, StepNames[(int)step]);
                 }
@@ -128,9 +121,11 @@ public sealed class JourneyGameBench : IBenchmark
                 output.WriteLine("journey-game: the journey stopped at its " + StepNames[(int)step] + " step");
                 return 1;
             }
+            // The slowest frame kept is the largest; a run that drew one frame has none after the first.
+            (double Ms, double CompileMs, long Frame, string Step) largest = slowest.Count > 0 ? slowest[0] : (0, 0, 0, StepNames[(int)Step.Boot]);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "journey-game: first-frame-ms={0:F1} lobby-shown-ms={1:F1} lobby-resident-mib={2:F1} largest-frame-ms={3:F1} (in the {4}) slow-frames={5} of {6}",
-                firstFrameMs, lobbyShownMs, lobbyResident, largest, StepNames[(int)largestStep], slowFrames, game.FramesRun));
+                firstFrameMs, lobbyShownMs, lobbyResident, largest.Ms, largest.Step, slowFrames, game.FramesRun));
             output.WriteLine("journey-game: in the lobby " + lobbyMemory + "; textures " + lobbyTextures);
             output.WriteLine("journey-game: slowest frames " + slowest.Describe());
             return 0;

@@ -178,9 +178,7 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
         {
             if (done.Page == null)
             {
-                Finished(done.Id);
-                failed[done.Id] = true;
-                log.Error("Texture " + registry.Get(done.Id).Path + " could not be loaded (" + done.Error + "); drawing it white.");
+                Fail(done.Id, "could not be loaded (" + done.Error + ")");
                 continue;
             }
             try
@@ -247,11 +245,14 @@ internal sealed class PageStreamer<TTexture> : ITextureSource<TTexture>, IDispos
         decoding[id] = null;
     }
 
-    private void CannotPut(int id, Exception e)
+    private void CannotPut(int id, Exception e) => Fail(id, "could not be put on the device (" + e.Message + ")");
+
+    /// <summary>The page is no longer on its way and draws white from now on; says why.</summary>
+    private void Fail(int id, string why)
     {
         Finished(id);
         failed[id] = true;
-        log.Error("Texture " + registry.Get(id).Path + " could not be put on the device (" + e.Message + "); drawing it white.");
+        log.Error("Texture " + registry.Get(id).Path + " " + why + "; drawing it white.");
     }
 
     /// <summary>

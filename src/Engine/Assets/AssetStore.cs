@@ -74,7 +74,7 @@ public sealed class AssetStore
     public AssetHandle<T> LoadAsset<T>(string address, Action<T?>? completed = null) where T : class
     {
         var handle = new AssetHandle<T>(address, completed, LogError);
-        if (!double.IsPositiveInfinity(CompletionBudgetMs) && offThread.Contains(address) && !loaded.ContainsKey(address))
+        if (Budgeted && offThread.Contains(address) && !loaded.ContainsKey(address))
         {
             if (!building.TryGetValue(address, out Task<object>? work))
             {
@@ -85,13 +85,16 @@ public sealed class AssetStore
             Enqueue(() => CompleteWhenBuilt(handle, work));
             return handle;
         }
-        Enqueue(() =>
-        {
-            T? asset = LoadNow<T>(address, out string? error);
-            handle.Error = error;
-            handle.Complete(asset);
-        });
+        Enqueue(() => CompleteLoad(handle));
         return handle;
+    }
+
+    /// <summary>Completes a data asset load with what <see cref="LoadNow{T}"/> gives, and why when that is nothing.</summary>
+    private void CompleteLoad<T>(AssetHandle<T> handle) where T : class
+    {
+        T? asset = LoadNow<T>(handle.Address, out string? error);
+        handle.Error = error;
+        handle.Complete(asset);
     }
 
     /// <summary>Loads a data asset at once; for the few places that cannot wait a frame.</summary>
@@ -162,9 +165,7 @@ public sealed class AssetStore
             handle.Complete(null);
             return;
         }
-        T? asset = LoadNow<T>(address, out string? error);
-        handle.Error = error;
-        handle.Complete(asset);
+        CompleteLoad(handle);
     }
 
     /// <summary>Says why a factory failed; returns the content error that is the caller's to report, if it was one.</summary>
@@ -326,6 +327,9 @@ public sealed class AssetStore
     /// </summary>
     public double CompletionBudgetMs { get; set; } = double.PositiveInfinity;
 
+    /// <summary>Whether a completion budget is set, so the store spreads its work over frames.</summary>
+    private bool Budgeted => !double.IsPositiveInfinity(CompletionBudgetMs);
+
     /// <summary>The clock the budget is measured by, in milliseconds: the stopwatch unless a test gives its own.</summary>
     public Func<double> Milliseconds { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
@@ -344,7 +348,7 @@ public sealed class AssetStore
         {
             return;
         }
-        bool budgeted = !double.IsPositiveInfinity(CompletionBudgetMs);
+        bool budgeted = Budgeted;
         double start = budgeted ? Milliseconds() : 0;
         int run = 0;
         while (run < due.Count)

@@ -135,7 +135,7 @@ internal sealed class ColliderGrid
     }
 
     private static bool Meets(Collider2D c, Vector2 min, Vector2 max) =>
-        !(c.IndexedMax.X < min.X || c.IndexedMax.Y < min.Y || max.X < c.IndexedMin.X || max.Y < c.IndexedMin.Y);
+        ShapeOverlap.BoxesMeet(c.IndexedMin, c.IndexedMax, min, max);
 
     private static bool TryCells(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
     {

@@ -519,10 +519,7 @@ public sealed class PhysicsWorld2D
                 c.OwnBody.SetTransform(new AetherVector(p.X, p.Y), t.Rotation * MathUtil.Deg2Rad);
             }
             // Queries between steps see where code has put the collider since.
-            if (c.GeometryVersion != t.Version)
-            {
-                UpdateGeometry(c);
-            }
+            UpdateGeometry(c);
         }
     }
 
@@ -544,10 +541,7 @@ public sealed class PhysicsWorld2D
                 ApplyFilter(c);
                 index.Update(c);
             }
-            if (c.GeometryVersion != c.Transform.Version)
-            {
-                UpdateGeometry(c);
-            }
+            UpdateGeometry(c);
         }
     }
 
@@ -656,11 +650,7 @@ public sealed class PhysicsWorld2D
         for (int i = 0; i < colliders.Count; i++)
         {
             // Those the step moved, and any moved since they were last placed; the rest keep their shape.
-            Collider2D c = colliders[i];
-            if (c.GeometryVersion != c.Transform.Version)
-            {
-                UpdateGeometry(c);
-            }
+            UpdateGeometry(colliders[i]);
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -676,8 +666,13 @@ public sealed class PhysicsWorld2D
         queryCollider = null;
     }
 
+    /// <summary>Recomputes the collider's shape, and its place in the index, unless its transform has not moved since.</summary>
     private void UpdateGeometry(Collider2D c)
     {
+        if (c.GeometryVersion == c.Transform.Version)
+        {
+            return;
+        }
         c.Geometry = c.ComputeGeometry();
         c.GeometryVersion = c.Transform.Version;
         index.Update(c);

@@ -7,7 +7,7 @@ internal static class ShapeOverlap
 {
     public static bool Test(in ColliderGeometry a, in ColliderGeometry b)
     {
-        if (a.Max.X < b.Min.X || b.Max.X < a.Min.X || a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y)
+        if (!BoxesMeet(a.Min, a.Max, b.Min, b.Max))
         {
             return false;
         }
@@ -26,6 +26,10 @@ internal static class ShapeOverlap
         }
         return BoxBox(a, b);
     }
+
+    /// <summary>Whether two axis-aligned boxes meet (touching counts).</summary>
+    public static bool BoxesMeet(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
+        !(aMax.X < bMin.X || bMax.X < aMin.X || aMax.Y < bMin.Y || bMax.Y < aMin.Y);
 
     public static bool ContainsPoint(in ColliderGeometry g, Vector2 p)
     {
