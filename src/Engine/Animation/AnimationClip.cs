@@ -22,6 +22,9 @@ public sealed class AnimationClip
 
     public IReadOnlyList<AnimationTrack> Tracks => tracks;
 
+    // The list itself for the animators' per-frame posing, which would otherwise call through the interface.
+    internal List<AnimationTrack> TrackList => tracks;
+
     /// <summary>In time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
 
