@@ -119,12 +119,35 @@ public sealed class PhysicsWorld2D
         body.IgnoreGravity = true;
         body.FixedRotation = rb.FreezeRotation;
         body.Tag = rb;
-        AddOrWake(body);
+        if (body.World == null)
+        {
+            // A new body has no fixtures yet: adding it pairs nothing.
+            world.Add(body);
+        }
         Transform t = rb.Transform;
-        body.SetTransform(new AetherVector(t.Position.X, t.Position.Y), t.Rotation * MathUtil.Deg2Rad);
+        var place = new AetherVector(t.Position.X, t.Position.Y);
+        float angle = t.Rotation * MathUtil.Deg2Rad;
         body.LinearVelocity = new AetherVector(rb.PendingVelocity.X, rb.PendingVelocity.Y);
         body.AngularVelocity = rb.PendingAngularVelocity * MathUtil.Deg2Rad;
         rb.SyncedVersion = t.Version;
+        if (MovedByCodeOnly(body))
+        {
+            // A pooled shot or unit coming back: it stays off in Aether (see SyncFromTransforms), so switching it on
+            // puts nothing into Aether's broad phase and pairs nothing there. The next step rouses it if it turns out
+            // to carry a solid shape or is given a speed.
+            Park(body);
+            body.SetTransformIgnoreContacts(ref place, angle);
+            rb.Dormant = true;
+            rb.PlacementStale = true;
+            stalePlacements = true;
+        }
+        else
+        {
+            rb.Dormant = false;
+            rb.PlacementStale = false;
+            AddOrWake(body);
+            body.SetTransform(place, angle);
+        }
         if (!rb.Listed)
         {
             rb.Listed = true;
@@ -470,15 +493,20 @@ public sealed class PhysicsWorld2D
                 // each of a battle's hundreds of shots and units, every step; it is told before a ray cast.
                 rb.PlacementStale = true;
                 stalePlacements = true;
-                // Asleep, it is left out of Aether's islands at every step: it has no speed to integrate and no
-                // contacts to solve. A velocity, force or impulse given to it wakes it.
+                // Switched off, it is out of Aether's broad phase and islands: nothing of it is paired, moved or
+                // solved at any step. A velocity, force, impulse or solid shape given to it rouses it here.
+                if (!rb.Dormant)
+                {
+                    rb.Dormant = true;
+                    Park(body);
+                }
                 if (body.Awake)
                 {
                     body.Awake = false;
                 }
                 continue;
             }
-            rb.PlacementStale = false;
+            Rouse(rb);
             Place(body, t);
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -582,9 +610,20 @@ public sealed class PhysicsWorld2D
             Rigidbody2D rb = bodies[i];
             if (rb.World == this && rb.PlacementStale)
             {
-                rb.PlacementStale = false;
+                Rouse(rb);
                 Place(rb.Body!, rb.Transform);
             }
+        }
+    }
+
+    /// <summary>Gives a body that was off in Aether (see <see cref="SyncFromTransforms"/>) its broad-phase place again; it is placed next.</summary>
+    private static void Rouse(Rigidbody2D rb)
+    {
+        rb.PlacementStale = false;
+        if (rb.Dormant)
+        {
+            rb.Dormant = false;
+            rb.Body!.Enabled = true;
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class Rigidbody2D : Component
     // Moved by code since Aether last had its place: see PhysicsWorld2D.SyncFromTransforms.
     internal bool PlacementStale;
 
+    // Switched off in Aether while it carries only triggers and moves only by code: its place is stale too.
+    internal bool Dormant;
+
     public RigidbodyType2D BodyType
     {
         get => bodyType;
