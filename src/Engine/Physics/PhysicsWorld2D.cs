@@ -26,6 +26,8 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> colliders = new();
     private readonly List<Rigidbody2D> bodies = new();
     private int liveColliders;
+    // Registered colliders that are not triggers: while there are none, trigger matching looks at fewer layers.
+    private int solidColliders;
     private bool listsToCompact;
     private bool staleShapes;
     private bool stalePlacements;
@@ -193,6 +195,10 @@ public sealed class PhysicsWorld2D
             colliders.Add(c);
         }
         liveColliders++;
+        if (!c.IsTrigger)
+        {
+            solidColliders++;
+        }
         if (rb != null && rb.World == this)
         {
             c.BodyOwner = rb;
@@ -222,6 +228,10 @@ public sealed class PhysicsWorld2D
         c.BodyOwner = null;
         c.World = null;
         liveColliders--;
+        if (!c.IsTrigger)
+        {
+            solidColliders--;
+        }
         listsToCompact = true;
         byId.Remove(c.Id);
     }
@@ -430,6 +440,15 @@ public sealed class PhysicsWorld2D
             c.SpareFixture = c.Fixture;
             c.SpareScale = c.BuiltScale;
             c.Fixture = null;
+        }
+    }
+
+    /// <summary>Keeps the count of solid colliders right when a registered one becomes a trigger or stops being one.</summary>
+    internal void TriggerFlagChanged(Collider2D c)
+    {
+        if (c.World == this)
+        {
+            solidColliders += c.IsTrigger ? -1 : 1;
         }
     }
 
@@ -699,8 +718,16 @@ public sealed class PhysicsWorld2D
                 continue;
             }
             queryCollider = c;
-            // Only the layers this one may touch: a crowd on a layer that ignores itself is never paired.
-            index.Query(Layers.CollisionMask(c.IndexedLayer), c.Geometry.Min, c.Geometry.Max, triggerQuery);
+            // Only the layers this one may touch: a crowd on a layer that ignores itself is never paired. Two triggers
+            // on different layers are tested from the lower layer's side only (the matrix is symmetric), so with no
+            // solid collider about a trigger need not look below its own layer: a battle's shots, on the highest
+            // layers, look for nothing, and the enemies find them.
+            int mask = Layers.CollisionMask(c.IndexedLayer);
+            if (solidColliders == 0)
+            {
+                mask &= ~((1 << c.IndexedLayer) - 1);
+            }
+            index.Query(mask, c.Geometry.Min, c.Geometry.Max, triggerQuery);
         }
         queryCollider = null;
     }
@@ -721,9 +748,10 @@ public sealed class PhysicsWorld2D
     {
         Collider2D a = queryCollider!;
         TriggerCandidates++;
-        // Two triggers find each other from both sides (the layer matrix is symmetric): the one with the lower id
-        // tests the pair, and the other passes it by.
-        if (b == a || b.SceneObject == a.SceneObject || b.Fixture == null || (b.IsTrigger && b.Id < a.Id))
+        // Two triggers find each other from both sides (the layer matrix is symmetric): the one on the lower layer,
+        // or on one layer the one with the lower id, tests the pair, and the other passes it by.
+        if (b == a || b.SceneObject == a.SceneObject || b.Fixture == null
+            || (b.IsTrigger && (b.IndexedLayer < a.IndexedLayer || (b.IndexedLayer == a.IndexedLayer && b.Id < a.Id))))
         {
             return true;
         }
