@@ -140,6 +140,7 @@ public sealed class PhysicsWorld2D
             Park(body);
             body.SetTransformIgnoreContacts(ref place, angle);
             rb.Dormant = true;
+            rb.RecheckDormancy = true;
             rb.PlacementStale = true;
             stalePlacements = true;
         }
@@ -407,6 +408,11 @@ public sealed class PhysicsWorld2D
         c.SpareFixture = null;
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
+        if (!c.IsTrigger && c.BodyOwner != null)
+        {
+            // A solid shape is paired by Aether: a body kept off there for carrying only triggers must wake.
+            c.BodyOwner.RecheckDormancy = true;
+        }
         c.Fixture = f;
         c.BuiltScale = scale;
         c.ShapeStale = false;
@@ -486,10 +492,12 @@ public sealed class PhysicsWorld2D
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody2D rb = bodies[i];
-            if (rb.World != this)
+            if (rb.World != this || (rb.Dormant && !rb.RecheckDormancy))
             {
+                // Off in Aether, and nothing since could wake it: wherever code moves it, Aether is told before a ray cast.
                 continue;
             }
+            rb.RecheckDormancy = false;
             Transform t = rb.Transform;
             Body body = rb.Body!;
             if (body.BodyType != ToAether(rb.BodyType))

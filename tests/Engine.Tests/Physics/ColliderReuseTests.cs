@@ -61,9 +61,10 @@ public class ColliderReuseTests
     // A body moved only by code is off in the physics library while it carries only triggers: switched on again
     // somewhere else, it must still be where ray casts and solid contacts look, and move once given a speed.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_pooled_kinematic_body_switched_on_elsewhere_is_there_for_ray_casts_and_moves_when_given_a_speed(bool trigger)
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_pooled_kinematic_body_switched_on_elsewhere_is_there_for_ray_casts_and_moves_when_given_a_speed(bool trigger, bool rayCastFirst)
     {
         var scene = new PhysicsTestScene();
         SceneObject shot = scene.Box("Shot", 0f, 0f, trigger: trigger);
@@ -75,24 +76,40 @@ public class ColliderReuseTests
         shot.SetActive(true);
         scene.Step();
 
-        Assert.Equal("Shot", scene.World.Raycast(new Vector2(6f, 3f), -Vector2.UnitY, 10f).Collider?.Name);
-        Assert.Null(scene.World.Raycast(new Vector2(0f, 3f), -Vector2.UnitY, 10f).Collider);
+        if (rayCastFirst)
+        {
+            Assert.Equal("Shot", scene.World.Raycast(new Vector2(6f, 3f), -Vector2.UnitY, 10f).Collider?.Name);
+            Assert.Null(scene.World.Raycast(new Vector2(0f, 3f), -Vector2.UnitY, 10f).Collider);
+        }
         rb.Velocity = new Vector2(0f, 1f);
         scene.Step(50);
         Assert.Equal(6f, shot.Transform.Position.X, 3);
         Assert.Equal(1f, shot.Transform.Position.Y, 2);
     }
 
-    [Fact]
-    public void A_pooled_solid_kinematic_floor_switched_on_under_a_falling_crate_stops_it()
+    // Pooled: a solid floor switched off, moved and on again. Turned solid: a trigger floor, off in the physics
+    // library for carrying only triggers, made solid where it is.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_floor_that_is_solid_again_under_a_falling_crate_stops_it(bool turnedSolid)
     {
         var scene = new PhysicsTestScene();
-        SceneObject floor = scene.Box("Floor", 20f, 0f, layer: "Ground", size: 10f);
+        SceneObject floor = scene.Box("Floor", 20f, 0f, layer: "Ground", trigger: turnedSolid, size: 10f);
         floor.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         scene.Step();
-        floor.SetActive(false);
-        floor.Transform.Position = Vector2.Zero;
-        floor.SetActive(true);
+        if (turnedSolid)
+        {
+            floor.Transform.Position = Vector2.Zero;
+            scene.Step(3);
+            floor.GetComponent<BoxCollider2D>()!.IsTrigger = false;
+        }
+        else
+        {
+            floor.SetActive(false);
+            floor.Transform.Position = Vector2.Zero;
+            floor.SetActive(true);
+        }
         SceneObject crate = scene.Box("Crate", 0f, 7f);
         crate.AddComponent<Rigidbody2D>();
         scene.Step(150);
