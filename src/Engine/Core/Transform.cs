@@ -11,6 +11,10 @@ public class Transform
     private Vector2 localScale = Vector2.One;
     private Matrix3x2 localToWorld = Matrix3x2.Identity;
     private bool worldDirty = true;
+    // The inverse of localToWorld, kept until that is next recomputed: children placed in world units (bars,
+    // numbers following units) ask for their parent's inverse every frame.
+    private Matrix3x2 worldToLocal;
+    private bool inverseCurrent;
     private int version;
     // Whether a reader may hold this transform's current version, or a descendant's (a seen transform's ancestors
     // are all seen). A move has to bump the versions below it only then, or where a placement is clean: a
@@ -110,6 +114,7 @@ public class Transform
             {
                 localToWorld = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
                 worldDirty = false;
+                inverseCurrent = false;
             }
             return localToWorld;
         }
@@ -119,8 +124,13 @@ public class Transform
     {
         get
         {
-            Matrix3x2.Invert(LocalToWorld, out Matrix3x2 inverse);
-            return inverse;
+            Matrix3x2 m = LocalToWorld;
+            if (!inverseCurrent)
+            {
+                Matrix3x2.Invert(m, out worldToLocal);
+                inverseCurrent = true;
+            }
+            return worldToLocal;
         }
     }
 
