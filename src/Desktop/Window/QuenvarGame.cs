@@ -40,6 +40,8 @@ public sealed class QuenvarGame : Game
         this.runtime = runtime;
         this.session = session;
         this.makeFonts = makeFonts;
+        // Before the renderer's and the warm-up's threads start, so that none of them takes an arena of its own.
+        NativeHeapSettings.Apply();
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = session.Width,
