@@ -14,6 +14,7 @@ public sealed class CodeWarmup : IDisposable
 {
     private readonly IReadOnlyList<Assembly> own;
     private readonly int threads;
+    private readonly Func<FirstCallList?>? selection;
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213",
         Justification = "The warm-up threads read its token until they stop; it holds no timer or handle that needs disposing.")]
     private readonly CancellationTokenSource cancel = new();
@@ -26,11 +27,15 @@ public sealed class CodeWarmup : IDisposable
 
     /// <param name="own">The game's assemblies, those whose code runs first first.</param>
     /// <param name="threads">Background threads that share the work.</param>
-    public CodeWarmup(IReadOnlyList<Assembly> own, int threads)
+    /// <param name="selection">
+    /// Called on the first warm-up thread: the methods to compile, or null (and no selection) for every one.
+    /// </param>
+    public CodeWarmup(IReadOnlyList<Assembly> own, int threads, Func<FirstCallList?>? selection = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         this.own = own;
         this.threads = threads;
+        this.selection = selection;
     }
 
     /// <summary>Threads for a warm-up on this machine: a few, leaving the main thread and the runtime's own workers their cores.</summary>
@@ -92,7 +97,7 @@ public sealed class CodeWarmup : IDisposable
     private void FirstThread()
     {
         // The list lives only as long as the threads: nothing of it stays once they end.
-        List<CodeWarmupList.Entry> list = CodeWarmupList.For(own, cancel.Token);
+        List<CodeWarmupList.Entry> list = CodeWarmupList.For(own, cancel.Token, selection?.Invoke());
         running = threads;
         for (int i = 1; i < threads; i++)
         {

@@ -27,6 +27,28 @@ public sealed class CodeWarmupTests
     }
 
     [Fact]
+    public void Given_recorded_first_calls_it_lists_only_those_in_their_order()
+    {
+        const string Here = "Quenvar.Engine.Tests.Hosting.";
+        var only = new FirstCallList();
+        only.Add("System.Collections.Generic.List`1[" + Here + "WarmupPoint]", "Add");
+        only.Add(Here + "WarmupBox`1[" + Here + "WarmupPoint]", "Put");
+        only.Add(Here + "WarmupFixture", "NeverCalledBefore");
+        only.Add(Here + "WarmupFixture", "NoSuchMethod");
+        only.Add("System.Math", "Max");
+
+        var listed = new List<string>();
+        foreach (CodeWarmupList.Entry entry in CodeWarmupList.For([Fixtures], CancellationToken.None, only))
+        {
+            listed.Add(Name(entry.Module.ResolveMethod(entry.Token)!));
+        }
+
+        // Each compiled once, first-called first; an unlisted method of a listed type, and a runtime method, are left out.
+        Assert.Equal(["List`1[WarmupPoint].Add", "WarmupBox`1[WarmupPoint].Put", "WarmupFixture.NeverCalledBefore"], listed.Distinct());
+        Assert.DoesNotContain("WarmupFixture.MakesGenericCode", listed);
+    }
+
+    [Fact]
     public async Task A_warmed_method_runs_without_compiling_and_no_static_constructor_ran_meanwhile()
     {
         using var warmup = new CodeWarmup([Fixtures], threads: 2);
