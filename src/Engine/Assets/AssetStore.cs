@@ -320,10 +320,11 @@ public sealed class AssetStore
     private void Enqueue(Action operation) => pending.Add(operation);
 
     /// <summary>
-    /// Most milliseconds of completions one frame runs; past it the rest wait for the next frame, ahead of newer
-    /// requests and in order, and at least one runs each frame. Unlimited unless set (headless runs stay frame-exact):
-    /// a window sets it, so the first builds of a screen's many parts spread over a few frames instead of one
-    /// frame standing still for all of them.
+    /// Most milliseconds of a frame, counted from its start, by which its completions end; past it the rest wait for
+    /// the next frame, ahead of newer requests and in order, and at least one runs each frame. Unlimited unless set
+    /// (headless runs stay frame-exact): a window sets it, so the first builds of a screen's many parts spread over a
+    /// few frames instead of one frame standing still for all of them. From the frame's start, not from the first
+    /// completion: a frame that has already spent its time on fixed steps or posted work builds one part, not several.
     /// </summary>
     public double CompletionBudgetMs { get; set; } = double.PositiveInfinity;
 
@@ -335,6 +336,18 @@ public sealed class AssetStore
 
     /// <summary>Requests made but not completed yet.</summary>
     public int PendingCount => pending.Count + due.Count;
+
+    /// <summary>When the frame under way began, by <see cref="Milliseconds"/>; read only where a budget is set.</summary>
+    private double frameStartMs;
+
+    /// <summary>Notes the frame's start, from which the completion budget counts.</summary>
+    internal void BeginFrame()
+    {
+        if (Budgeted)
+        {
+            frameStartMs = Milliseconds();
+        }
+    }
 
     /// <summary>Completes the requests made before this frame, as many as the budget allows.</summary>
     internal void CompletePending()
@@ -349,7 +362,6 @@ public sealed class AssetStore
             return;
         }
         bool budgeted = Budgeted;
-        double start = budgeted ? Milliseconds() : 0;
         int run = 0;
         while (run < due.Count)
         {
@@ -362,7 +374,7 @@ public sealed class AssetStore
             {
                 runtime.Log.Exception(e, "Asset store completion");
             }
-            if (budgeted && Milliseconds() - start >= CompletionBudgetMs)
+            if (budgeted && Milliseconds() - frameStartMs >= CompletionBudgetMs)
             {
                 break;
             }

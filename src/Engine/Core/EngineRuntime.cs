@@ -152,6 +152,7 @@ public sealed class EngineRuntime
     public void Step(float deltaSeconds)
     {
         Time.BeginFrame(deltaSeconds);
+        Assets.BeginFrame();
         Input.BeginFrame();
         Dispatcher.Drain();
         RunFixedSteps();

@@ -78,6 +78,32 @@ public class AssetStoreTests : EngineTestBase
     }
 
     [Fact]
+    public void What_the_frame_spent_before_its_completions_counts_against_the_budget()
+    {
+        // Posted work takes 6 ms of the first frame; each build 5 ms; the budget is 8 ms a frame.
+        double now = 0;
+        Runtime.Assets.Milliseconds = () => now;
+        Runtime.Assets.CompletionBudgetMs = 8;
+        var built = new List<string>();
+        foreach (string name in new[] { "A", "B", "C" })
+        {
+            Runtime.Assets.RegisterTemplate(name, () =>
+            {
+                now += 5;
+                built.Add(name);
+                return new SceneObject(Runtime, name);
+            });
+            Runtime.Assets.Instantiate(name);
+        }
+        Runtime.Dispatcher.Post(() => now += 6);
+
+        Host.RunFrame();
+        Assert.Equal("A", string.Join("", built));
+        Host.RunFrame();
+        Assert.Equal("ABC", string.Join("", built));
+    }
+
+    [Fact]
     public void Without_a_budget_every_request_of_the_last_frame_completes_in_the_next_however_long_they_take()
     {
         double now = 0;

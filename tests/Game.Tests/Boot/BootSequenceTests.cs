@@ -91,11 +91,13 @@ public sealed class BootSequenceTests
     {
         using var boot = new BootHarness();
         var frameOf = new Dictionary<string, int>(StringComparer.Ordinal);
+        int rootBuilt = -1;
         for (int frame = 0; frame < 120 && !frameOf.ContainsKey("AtlasManager.ReLoad"); frame++)
         {
             boot.Host.RunFrame();
-            if (GameRoot.Instance is { } root)
+            if (GameRoot.HasInstance && GameRoot.Instance is { } root)
             {
+                rootBuilt = rootBuilt < 0 ? frame : rootBuilt;
                 foreach (string step in root.BootSteps)
                 {
                     frameOf.TryAdd(step, frame);
@@ -104,6 +106,8 @@ public sealed class BootSequenceTests
         }
 
         Assert.True(GameRoot.LoadComplete);
+        // The root's build has its frame to itself: the boot's first step comes on the next.
+        Assert.Equal(rootBuilt + 1, frameOf["boot"]);
         int page = frameOf["loading page"];
         // The page's first frame draws it and nothing heavier; the save is read on the next, the mode on the one after.
         Assert.Equal(page + 1, frameOf["UserDataSystem.Load"]);

@@ -269,6 +269,10 @@ public sealed class GameRoot : Singleton<GameRoot>
             SceneObject.Destroy();
             yield break;
         }
+        // Building the root and its systems fills the frame it is made in; the boot's first steps take the next.
+        // (A routine started in Start resumes from its first wait within the same frame.)
+        long builtIn = Runtime.Time.FrameCount;
+        yield return new WaitUntil(() => Runtime.Time.FrameCount > builtIn);
         Step("boot");
         if (DebugConsoleObj != null)
         {

@@ -32,8 +32,13 @@ public sealed class InGameSystem
     /// <summary>Shows the loading page and loads the scene of <paramref name="type"/>; returns at once.</summary>
     public void ChangeMode(GameType type, Action? callback)
     {
-        // The old scene's objects are gone after the change; collect them before the new scene builds.
-        GC.Collect();
+        // The old scene's objects are gone after the change; collect them before the new scene builds. The boot's
+        // change has no old scene to drop, and the collection after its pages reach the device follows within the
+        // second: a full collection here would only stand the boot's busiest frame still for 5 ms more.
+        if (!firstInit)
+        {
+            GC.Collect();
+        }
         NextActionClear = null;
         firstInit = false;
         StartGame(type, () =>
