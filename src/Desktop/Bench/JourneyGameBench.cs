@@ -133,6 +133,10 @@ public sealed class JourneyGameBench : IBenchmark
                 firstFrameMs, lobbyShownMs, lobbyResident, largest.Ms, largest.Step, slowFrames, game.FramesRun));
             output.WriteLine("journey-game: in the lobby " + lobbyMemory + "; textures " + lobbyTextures);
             output.WriteLine("journey-game: slowest frames " + slowest.Describe());
+            // A list recorded before the code changed finds fewer methods: a sign to record it again.
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "journey-game: code warm-up {0}, {1} methods compiled ahead, {2} refused, {3} first calls listed but not found",
+                game.Warmup.Completion.IsCompleted ? "done" : "still running", game.Warmup.Prepared, game.Warmup.Failed, game.Warmup.Unmatched));
             return recorder == null ? 0 : WriteFirstCalls(output, recorder, options.RecordFirstCalls!);
         }
         finally

@@ -10,20 +10,27 @@ namespace Quenvar.Engine;
 /// What <see cref="CodeWarmup"/> compiles, read from the assemblies' metadata rather than through reflection
 /// (which would leave megabytes of garbage behind): every method with a body of the assemblies' own types,
 /// then what their code calls outside them, the libraries' methods and the generic code made for the
-/// game's types. The runtime's own libraries come precompiled, so their plain methods are left out. Given a
-/// <see cref="FirstCallList"/>, it lists only the candidates the list names.
+/// game's types. The runtime's own libraries come precompiled, so their plain methods are left out. The warm-up
+/// uses it only when there is no <see cref="FirstCallList"/> to compile from.
 /// </summary>
 internal static class CodeWarmupList
 {
     private const byte ElementTypeVar = 0x13;
     private const byte ElementTypeMethodVar = 0x1E;
 
-    /// <summary>One method to compile: a token of its module, resolved when its turn comes.</summary>
-    /// <param name="Order">Its place in the order of first calls of a <see cref="FirstCallList"/>; 0 without one.</param>
-    internal readonly record struct Entry(Module Module, int Token, bool Referenced, int Order = 0);
+    /// <summary>
+    /// One method to compile: a token of its module, resolved when its turn comes, or a method found already
+    /// (<see cref="FirstCallResolver"/>), its generic arguments given.
+    /// </summary>
+    internal readonly record struct Entry(Module Module, int Token, bool Referenced, MethodBase? Method = null)
+    {
+        public Entry(MethodBase method)
+            : this(method.Module, method.MetadataToken, Referenced: true, method)
+        {
+        }
+    }
 
-    /// <param name="only">The methods to keep; null keeps every candidate.</param>
-    public static List<Entry> For(IReadOnlyList<Assembly> assemblies, CancellationToken token, FirstCallList? only = null)
+    public static List<Entry> For(IReadOnlyList<Assembly> assemblies, CancellationToken token)
     {
         var list = new List<Entry>(32768);
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -42,32 +49,18 @@ internal static class CodeWarmupList
                 using FileStream file = File.OpenRead(assembly.Location);
                 using var pe = new PEReader(file);
                 MetadataReader metadata = pe.GetMetadataReader();
-                AddOwn(list, assembly.ManifestModule, metadata, only);
-                AddReferenced(list, assembly.ManifestModule, metadata, names, only);
+                AddOwn(list, assembly.ManifestModule, metadata);
+                AddReferenced(list, assembly.ManifestModule, metadata, names);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException
-                or NotSupportedException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException)
             {
                 // An assembly that cannot be read here simply compiles on demand, as without a warm-up.
             }
         }
-        if (only != null)
-        {
-            // What the main thread called first is compiled first (entries of one method stay in metadata order).
-            Entry[] sorted = list.ToArray();
-            long[] keys = new long[sorted.Length];
-            for (int i = 0; i < sorted.Length; i++)
-            {
-                keys[i] = ((long)sorted[i].Order << 32) | (uint)i;
-            }
-            Array.Sort(keys, sorted);
-            list.Clear();
-            list.AddRange(sorted);
-        }
         return list;
     }
 
-    private static void AddOwn(List<Entry> list, Module module, MetadataReader metadata, FirstCallList? only)
+    private static void AddOwn(List<Entry> list, Module module, MetadataReader metadata)
     {
         foreach (TypeDefinitionHandle typeHandle in metadata.TypeDefinitions)
         {
@@ -77,35 +70,27 @@ internal static class CodeWarmupList
             {
                 continue;
             }
-            string? typeName = only == null ? null : RuntimeTypeNames.Of(metadata, typeHandle);
-            if (typeName != null && !only!.ContainsType(typeName))
-            {
-                continue;
-            }
             foreach (MethodDefinitionHandle methodHandle in type.GetMethods())
             {
                 MethodDefinition method = metadata.GetMethodDefinition(methodHandle);
-                int order = typeName == null ? 0 : only!.IndexOf(typeName, metadata.GetString(method.Name));
                 if (method.RelativeVirtualAddress != 0 && method.GetGenericParameters().Count == 0
                     && (method.Attributes & (MethodAttributes.Abstract | MethodAttributes.PinvokeImpl)) == 0
-                    && (method.ImplAttributes & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
-                    && order >= 0)
+                    && (method.ImplAttributes & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0)
                 {
-                    list.Add(new Entry(module, MetadataTokens.GetToken(methodHandle), Referenced: false, order));
+                    list.Add(new Entry(module, MetadataTokens.GetToken(methodHandle), Referenced: false));
                 }
             }
         }
     }
 
-    private static void AddReferenced(List<Entry> list, Module module, MetadataReader metadata, HashSet<string> own, FirstCallList? only)
+    private static void AddReferenced(List<Entry> list, Module module, MetadataReader metadata, HashSet<string> own)
     {
         foreach (MemberReferenceHandle handle in metadata.MemberReferences)
         {
             MemberReference member = metadata.GetMemberReference(handle);
-            if (member.GetKind() == MemberReferenceKind.Method && CompiledOnDemand(metadata, member.Parent, own)
-                && PlaceOf(only, metadata, member.Parent, member.Name) is int order and >= 0)
+            if (member.GetKind() == MemberReferenceKind.Method && CompiledOnDemand(metadata, member.Parent, own))
             {
-                list.Add(new Entry(module, MetadataTokens.GetToken(handle), Referenced: true, order));
+                list.Add(new Entry(module, MetadataTokens.GetToken(handle), Referenced: true));
             }
         }
         for (int row = 1; row <= metadata.GetTableRowCount(TableIndex.MethodSpec); row++)
@@ -118,43 +103,12 @@ internal static class CodeWarmupList
                 EntityHandle parent = spec.Method.Kind == HandleKind.MemberReference
                     ? metadata.GetMemberReference((MemberReferenceHandle)spec.Method).Parent
                     : default;
-                if ((parent.IsNil || parent.Kind != HandleKind.TypeSpecification || CompiledOnDemand(metadata, parent, own))
-                    && GenericPlaceOf(only, metadata, spec.Method) is int order and >= 0)
+                if (parent.IsNil || parent.Kind != HandleKind.TypeSpecification || CompiledOnDemand(metadata, parent, own))
                 {
-                    list.Add(new Entry(module, MetadataTokens.GetToken(handle), Referenced: true, order));
+                    list.Add(new Entry(module, MetadataTokens.GetToken(handle), Referenced: true));
                 }
             }
         }
-    }
-
-    /// <summary>
-    /// The place in <paramref name="only"/> of the method of <paramref name="parent"/> so called: -1 when it is
-    /// not listed, 0 when there is no list.
-    /// </summary>
-    private static int PlaceOf(FirstCallList? only, MetadataReader metadata, EntityHandle parent, StringHandle name)
-    {
-        if (only == null)
-        {
-            return 0;
-        }
-        string? type = RuntimeTypeNames.OfParent(metadata, parent);
-        return type == null ? -1 : only.IndexOf(type, metadata.GetString(name));
-    }
-
-    /// <summary>The place of the generic method a method specification instantiates (its arguments aside), as <see cref="PlaceOf"/>.</summary>
-    private static int GenericPlaceOf(FirstCallList? only, MetadataReader metadata, EntityHandle method)
-    {
-        if (only == null)
-        {
-            return 0;
-        }
-        if (method.Kind == HandleKind.MethodDefinition)
-        {
-            MethodDefinition definition = metadata.GetMethodDefinition((MethodDefinitionHandle)method);
-            return only.IndexOf(RuntimeTypeNames.Of(metadata, definition.GetDeclaringType()), metadata.GetString(definition.Name));
-        }
-        MemberReference member = metadata.GetMemberReference((MemberReferenceHandle)method);
-        return PlaceOf(only, metadata, member.Parent, member.Name);
     }
 
     /// <summary>
@@ -221,7 +175,7 @@ internal static class CodeWarmupList
                 RuntimeHelpers.PrepareMethod(entry.Module.ModuleHandle.ResolveMethodHandle(entry.Token));
                 return true;
             }
-            MethodBase? method = entry.Module.ResolveMethod(entry.Token);
+            MethodBase? method = entry.Method ?? entry.Module.ResolveMethod(entry.Token);
             if (method == null || method.IsAbstract || method.ContainsGenericParameters)
             {
                 return false;

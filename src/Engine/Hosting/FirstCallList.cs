@@ -48,6 +48,25 @@ public sealed class FirstCallList
     /// <summary>Whether any method of <paramref name="type"/> is listed.</summary>
     public bool ContainsType(string type) => methods.ContainsKey(type);
 
+    /// <summary>The listed types in the order of their first calls.</summary>
+    public IReadOnlyList<string> Types => types;
+
+    /// <summary>The listed methods of <paramref name="type"/> in the order of their first calls (empty when it has none).</summary>
+    public List<string> MethodsOf(string type)
+    {
+        var names = new List<string>();
+        if (methods.TryGetValue(type, out Dictionary<string, int>? listed))
+        {
+            var ordered = new List<KeyValuePair<string, int>>(listed);
+            ordered.Sort(static (a, b) => a.Value.CompareTo(b.Value));
+            foreach ((string name, _) in ordered)
+            {
+                names.Add(name);
+            }
+        }
+        return names;
+    }
+
     /// <summary>The list in <paramref name="path"/>; null when there is no such file or it cannot be read.</summary>
     public static FirstCallList? Load(string path)
     {
@@ -93,14 +112,10 @@ public sealed class FirstCallList
             writer.Write(line);
             writer.Write('\n');
         }
-        var names = new List<KeyValuePair<string, int>>();
         foreach (string type in types)
         {
-            names.Clear();
-            names.AddRange(methods[type]);
-            names.Sort(static (a, b) => a.Value.CompareTo(b.Value));
             writer.Write(type);
-            foreach ((string name, _) in names)
+            foreach (string name in MethodsOf(type))
             {
                 writer.Write('\t');
                 writer.Write(name);
