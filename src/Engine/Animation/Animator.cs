@@ -22,6 +22,9 @@ public sealed class Animator : Component
     private int receiverComponentCount = -1;
     private bool registered;
 
+    /// <summary>Where the animator system keeps this animator; -1 while not kept.</summary>
+    internal int SystemSlot = -1;
+
     private const int MaxCyclesPerFrame = 8;
 
     public AnimatorController? Controller
@@ -411,8 +414,8 @@ public sealed class Animator : Component
 
     private void CheckTransitions(int li, AnimatorState state, double now)
     {
-        AnimatorLayer layer = controller!.Layers[li];
-        IReadOnlyList<AnimatorTransition> any = layer.AnyStateTransitions;
+        AnimatorLayer layer = controller!.LayerList[li];
+        List<AnimatorTransition> any = layer.AnyStateList;
         for (int i = 0; i < any.Count; i++)
         {
             AnimatorTransition t = any[i];
@@ -421,7 +424,7 @@ public sealed class Animator : Component
                 return;
             }
         }
-        IReadOnlyList<AnimatorTransition> own = state.Transitions;
+        List<AnimatorTransition> own = state.TransitionList;
         for (int i = 0; i < own.Count; i++)
         {
             if (Ready(own[i], now) && TryTake(li, own[i]))
@@ -500,7 +503,7 @@ public sealed class Animator : Component
     private void FireEvents(int li, AnimatorState state, double previous, double now, bool first)
     {
         AnimationClip clip = state.Clip!;
-        IReadOnlyList<AnimationEvent> events = clip.Events;
+        List<AnimationEvent> events = clip.EventList;
         if (events.Count == 0 || clip.Length <= 0f)
         {
             return;
@@ -536,7 +539,7 @@ public sealed class Animator : Component
         }
     }
 
-    private bool FireWindow(int li, AnimatorState state, IReadOnlyList<AnimationEvent> events, float from, float to, bool inclusiveStart)
+    private bool FireWindow(int li, AnimatorState state, List<AnimationEvent> events, float from, float to, bool inclusiveStart)
     {
         for (int i = 0; i < events.Count; i++)
         {
