@@ -17,6 +17,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private readonly TextureCache textures;
     private readonly GpuBatchTarget target;
     private readonly DrawListBatcher<Texture2D> batcher;
+    private readonly FontStashTextDrawer? text;
     private RenderTarget2D? captureTarget;
     private bool warnedStrayPop;
     private long frameStart;
@@ -29,8 +30,8 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         textures = new TextureCache(device, runtime.Textures, log);
         target = new GpuBatchTarget(device);
         Fonts = fonts;
-        batcher = new DrawListBatcher<Texture2D>(target, textures,
-            fonts != null ? new FontStashTextDrawer(device, fonts) : null);
+        text = fonts != null ? new FontStashTextDrawer(device, fonts) : null;
+        batcher = new DrawListBatcher<Texture2D>(target, textures, text);
         target.Prime(textures.White);
     }
 
@@ -92,6 +93,8 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     {
         textures.Pages.BeginFrame(frameStart == 0 ? 0
             : (System.Diagnostics.Stopwatch.GetTimestamp() - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        // New glyphs go into their atlas before any quad of the frame reads from it.
+        text?.Prime(list);
         device.Clear(XnaColor.Black);
         target.SetScreen(width, height, list.Offset);
         batcher.Batcher.ResetStats();
