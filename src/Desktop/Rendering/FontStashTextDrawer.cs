@@ -58,6 +58,7 @@ internal sealed class FontStashTextDrawer : ITextDrawer<Texture2D>, IFontStashRe
                 continue;
             }
             DynamicSpriteFont? font = FontOf(command);
+            IsWarm = true;
             if (font != null && primer.NeedsPriming(command.Text, command.FontId, (int)font.FontSize, fonts.Generation))
             {
                 priming = true;
@@ -66,6 +67,28 @@ internal sealed class FontStashTextDrawer : ITextDrawer<Texture2D>, IFontStashRe
             }
         }
     }
+
+    /// <summary>Whether the text path has been used once (by <see cref="WarmUp"/> or a drawing).</summary>
+    public bool IsWarm { get; private set; }
+
+    /// <summary>
+    /// Uses the text path once ahead of the first text: the leading face's font system, its glyph atlas and one
+    /// glyph of it (a digit, which nearly every screen shows), with its quad dropped.
+    /// </summary>
+    public void WarmUp()
+    {
+        IsWarm = true;
+        FontSystem? system = fonts.Get(0);
+        if (system != null)
+        {
+            priming = true;
+            system.GetFont(WarmUpPixelSize).DrawText(this, WarmUpText, XnaVector2.Zero, XnaColor.White);
+            priming = false;
+        }
+    }
+
+    private const string WarmUpText = "0";
+    private const float WarmUpPixelSize = 24f;
 
     /// <summary>The font a text command is drawn in; null when it draws nothing.</summary>
     private DynamicSpriteFont? FontOf(in DrawCommand command)

@@ -35,6 +35,13 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         target.Prime(textures.White);
     }
 
+    /// <summary>
+    /// The text path is first used in a frame that has spent less than this before drawing. Its first use (the font
+    /// systems, the glyph atlas, the rasteriser's first glyph: 7 to 9 ms) would otherwise fall on a screen's first
+    /// drawing, the busiest frame of the boot.
+    /// </summary>
+    public const double TextWarmUpWithinMs = 4.0;
+
     public FontChain? Fonts { get; }
 
     /// <summary>The window's frame begins: texture pages see how much of it the game has spent by the time it draws.</summary>
@@ -91,8 +98,13 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     private void DrawFrame(DrawList list, int width, int height)
     {
-        textures.Pages.BeginFrame(frameStart == 0 ? 0
-            : (System.Diagnostics.Stopwatch.GetTimestamp() - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        double msSoFar = frameStart == 0 ? 0
+            : (System.Diagnostics.Stopwatch.GetTimestamp() - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        textures.Pages.BeginFrame(msSoFar);
+        if (text != null && !text.IsWarm && msSoFar < TextWarmUpWithinMs)
+        {
+            text.WarmUp();
+        }
         // New glyphs go into their atlas before any quad of the frame reads from it.
         text?.Prime(list);
         device.Clear(XnaColor.Black);
