@@ -36,7 +36,8 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// The text path is first used in a frame that has spent less than this before drawing. Its first use (the font
+    /// The text path is first used in a frame that has spent less than this before drawing, once the code compiled
+    /// ahead is ready (before, its first use waits for the compiler: 30 ms and more). Its first use (the font
     /// systems, the glyph atlas, the rasteriser's first glyph: 7 to 9 ms) would otherwise fall on a screen's first
     /// drawing, the busiest frame of the boot.
     /// </summary>
@@ -101,7 +102,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         double msSoFar = frameStart == 0 ? 0
             : (System.Diagnostics.Stopwatch.GetTimestamp() - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         textures.Pages.BeginFrame(msSoFar);
-        if (text != null && !text.IsWarm && msSoFar < TextWarmUpWithinMs)
+        if (text != null && !text.IsWarm && msSoFar < TextWarmUpWithinMs && runtime.Application.CodeReady.IsCompleted)
         {
             text.WarmUp();
         }

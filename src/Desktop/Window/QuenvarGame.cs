@@ -64,6 +64,7 @@ public sealed class QuenvarGame : Game
         if (!CodeWarmup.IsPrecompiled(typeof(GameEntry).Assembly))
         {
             warmup.Start();
+            runtime.Application.CodeReady = warmup.Completion;
         }
     }
 

@@ -117,6 +117,36 @@ public sealed class BootSequenceTests
         Assert.Equal(page + 2, frameOf["AtlasManager.ReLoad"]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_the_loading_page_the_game_mode_waits_for_the_code_compiled_ahead_for_at_most_its_time(bool compiles)
+    {
+        var compiled = new TaskCompletionSource();
+        using var boot = new BootHarness(h => h.Runtime.Application.CodeReady = compiled.Task);
+        Assert.True(boot.Host.RunUntil(static () => GameRoot.HasInstance && GameRoot.Instance!.BootSteps.Contains("UserDataSystem.Load"), 200));
+        int saveRead = (int)boot.Runtime.Time.FrameCount;
+
+        boot.Host.RunFrames(30);
+        Assert.False(GameRoot.LoadComplete);
+        if (compiles)
+        {
+            // The frame after the code is ready brings the game mode up.
+            compiled.SetResult();
+            boot.Host.RunFrame();
+            Assert.True(GameRoot.LoadComplete);
+        }
+        else
+        {
+            // Code that never gets ready holds the boot no longer than the wait's limit.
+            boot.RunUntilLoaded(maxFrames: 200);
+            double waited = (boot.Runtime.Time.FrameCount - saveRead) / 60.0;
+            Assert.InRange(waited, GameRoot.MaxCodeWaitSeconds - 0.1, GameRoot.MaxCodeWaitSeconds + 0.2);
+        }
+        Assert.Contains("AtlasManager.ReLoad", boot.Root.BootSteps);
+        Assert.Empty(boot.Log.Errors());
+    }
+
     [Fact]
     public void Boot_hands_the_window_roots_over_and_switches_the_debug_console_off()
     {
