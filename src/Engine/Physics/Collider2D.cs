@@ -49,6 +49,7 @@ public abstract class Collider2D : Component
             if (isTrigger != value)
             {
                 isTrigger = value;
+                World?.TriggerFlagChanged(this);
                 ShapeChanged();
             }
         }

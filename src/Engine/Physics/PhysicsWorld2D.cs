@@ -26,6 +26,8 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> colliders = new();
     private readonly List<Rigidbody2D> bodies = new();
     private int liveColliders;
+    // Registered colliders that are not triggers: while there are none, trigger matching looks at fewer layers.
+    private int solidColliders;
     private bool listsToCompact;
     private bool staleShapes;
     private bool stalePlacements;
@@ -119,12 +121,36 @@ public sealed class PhysicsWorld2D
         body.IgnoreGravity = true;
         body.FixedRotation = rb.FreezeRotation;
         body.Tag = rb;
-        AddOrWake(body);
+        if (body.World == null)
+        {
+            // A new body has no fixtures yet: adding it pairs nothing.
+            world.Add(body);
+        }
         Transform t = rb.Transform;
-        body.SetTransform(new AetherVector(t.Position.X, t.Position.Y), t.Rotation * MathUtil.Deg2Rad);
+        var place = new AetherVector(t.Position.X, t.Position.Y);
+        float angle = t.Rotation * MathUtil.Deg2Rad;
         body.LinearVelocity = new AetherVector(rb.PendingVelocity.X, rb.PendingVelocity.Y);
         body.AngularVelocity = rb.PendingAngularVelocity * MathUtil.Deg2Rad;
         rb.SyncedVersion = t.Version;
+        if (MovedByCodeOnly(body))
+        {
+            // A pooled shot or unit coming back: it stays off in Aether (see SyncFromTransforms), so switching it on
+            // puts nothing into Aether's broad phase and pairs nothing there. The next step rouses it if it turns out
+            // to carry a solid shape or is given a speed.
+            Park(body);
+            body.SetTransformIgnoreContacts(ref place, angle);
+            rb.Dormant = true;
+            rb.RecheckDormancy = true;
+            rb.PlacementStale = true;
+            stalePlacements = true;
+        }
+        else
+        {
+            rb.Dormant = false;
+            rb.PlacementStale = false;
+            AddOrWake(body);
+            body.SetTransform(place, angle);
+        }
         if (!rb.Listed)
         {
             rb.Listed = true;
@@ -170,6 +196,10 @@ public sealed class PhysicsWorld2D
             colliders.Add(c);
         }
         liveColliders++;
+        if (!c.IsTrigger)
+        {
+            solidColliders++;
+        }
         if (rb != null && rb.World == this)
         {
             c.BodyOwner = rb;
@@ -199,6 +229,10 @@ public sealed class PhysicsWorld2D
         c.BodyOwner = null;
         c.World = null;
         liveColliders--;
+        if (!c.IsTrigger)
+        {
+            solidColliders--;
+        }
         listsToCompact = true;
         byId.Remove(c.Id);
     }
@@ -374,6 +408,11 @@ public sealed class PhysicsWorld2D
         c.SpareFixture = null;
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
+        if (!c.IsTrigger && c.BodyOwner != null)
+        {
+            // A solid shape is paired by Aether: a body kept off there for carrying only triggers must wake.
+            c.BodyOwner.RecheckDormancy = true;
+        }
         c.Fixture = f;
         c.BuiltScale = scale;
         c.ShapeStale = false;
@@ -407,6 +446,15 @@ public sealed class PhysicsWorld2D
             c.SpareFixture = c.Fixture;
             c.SpareScale = c.BuiltScale;
             c.Fixture = null;
+        }
+    }
+
+    /// <summary>Keeps the count of solid colliders right when a registered one becomes a trigger or stops being one.</summary>
+    internal void TriggerFlagChanged(Collider2D c)
+    {
+        if (c.World == this)
+        {
+            solidColliders += c.IsTrigger ? -1 : 1;
         }
     }
 
@@ -444,10 +492,12 @@ public sealed class PhysicsWorld2D
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody2D rb = bodies[i];
-            if (rb.World != this)
+            if (rb.World != this || (rb.Dormant && !rb.RecheckDormancy))
             {
+                // Off in Aether, and nothing since could wake it: wherever code moves it, Aether is told before a ray cast.
                 continue;
             }
+            rb.RecheckDormancy = false;
             Transform t = rb.Transform;
             Body body = rb.Body!;
             if (body.BodyType != ToAether(rb.BodyType))
@@ -470,15 +520,20 @@ public sealed class PhysicsWorld2D
                 // each of a battle's hundreds of shots and units, every step; it is told before a ray cast.
                 rb.PlacementStale = true;
                 stalePlacements = true;
-                // Asleep, it is left out of Aether's islands at every step: it has no speed to integrate and no
-                // contacts to solve. A velocity, force or impulse given to it wakes it.
+                // Switched off, it is out of Aether's broad phase and islands: nothing of it is paired, moved or
+                // solved at any step. A velocity, force, impulse or solid shape given to it rouses it here.
+                if (!rb.Dormant)
+                {
+                    rb.Dormant = true;
+                    Park(body);
+                }
                 if (body.Awake)
                 {
                     body.Awake = false;
                 }
                 continue;
             }
-            rb.PlacementStale = false;
+            Rouse(rb);
             Place(body, t);
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -582,9 +637,20 @@ public sealed class PhysicsWorld2D
             Rigidbody2D rb = bodies[i];
             if (rb.World == this && rb.PlacementStale)
             {
-                rb.PlacementStale = false;
+                Rouse(rb);
                 Place(rb.Body!, rb.Transform);
             }
+        }
+    }
+
+    /// <summary>Gives a body that was off in Aether (see <see cref="SyncFromTransforms"/>) its broad-phase place again; it is placed next.</summary>
+    private static void Rouse(Rigidbody2D rb)
+    {
+        rb.PlacementStale = false;
+        if (rb.Dormant)
+        {
+            rb.Dormant = false;
+            rb.Body!.Enabled = true;
         }
     }
 
@@ -660,8 +726,16 @@ public sealed class PhysicsWorld2D
                 continue;
             }
             queryCollider = c;
-            // Only the layers this one may touch: a crowd on a layer that ignores itself is never paired.
-            index.Query(Layers.CollisionMask(c.IndexedLayer), c.Geometry.Min, c.Geometry.Max, triggerQuery);
+            // Only the layers this one may touch: a crowd on a layer that ignores itself is never paired. Two triggers
+            // on different layers are tested from the lower layer's side only (the matrix is symmetric), so with no
+            // solid collider about a trigger need not look below its own layer: a battle's shots, on the highest
+            // layers, look for nothing, and the enemies find them.
+            int mask = Layers.CollisionMask(c.IndexedLayer);
+            if (solidColliders == 0)
+            {
+                mask &= ~((1 << c.IndexedLayer) - 1);
+            }
+            index.Query(mask, c.Geometry.Min, c.Geometry.Max, triggerQuery);
         }
         queryCollider = null;
     }
@@ -682,9 +756,10 @@ public sealed class PhysicsWorld2D
     {
         Collider2D a = queryCollider!;
         TriggerCandidates++;
-        // Two triggers find each other from both sides (the layer matrix is symmetric): the one with the lower id
-        // tests the pair, and the other passes it by.
-        if (b == a || b.SceneObject == a.SceneObject || b.Fixture == null || (b.IsTrigger && b.Id < a.Id))
+        // Two triggers find each other from both sides (the layer matrix is symmetric): the one on the lower layer,
+        // or on one layer the one with the lower id, tests the pair, and the other passes it by.
+        if (b == a || b.SceneObject == a.SceneObject || b.Fixture == null
+            || (b.IsTrigger && (b.IndexedLayer < a.IndexedLayer || (b.IndexedLayer == a.IndexedLayer && b.Id < a.Id))))
         {
             return true;
         }

@@ -17,12 +17,19 @@ public sealed class Rigidbody2D : Component
     // Moved by code since Aether last had its place: see PhysicsWorld2D.SyncFromTransforms.
     internal bool PlacementStale;
 
+    // Switched off in Aether while it carries only triggers and moves only by code: its place is stale too.
+    internal bool Dormant;
+
+    // Given a speed, a push, another body type or a solid shape since it was last looked at: it may have to wake.
+    internal bool RecheckDormancy;
+
     public RigidbodyType2D BodyType
     {
         get => bodyType;
         set
         {
             bodyType = value;
+            RecheckDormancy = true;
             if (Body != null)
             {
                 Body.BodyType = PhysicsWorld2D.ToAether(value);
@@ -49,6 +56,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             velocity = value;
+            RecheckDormancy = true;
             if (Body != null)
             {
                 Body.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(value.X, value.Y);
@@ -64,6 +72,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             angularVelocity = value;
+            RecheckDormancy = true;
             if (Body != null)
             {
                 Body.AngularVelocity = value * MathUtil.Deg2Rad;
@@ -77,11 +86,13 @@ public sealed class Rigidbody2D : Component
 
     public void AddForce(Vector2 force)
     {
+        RecheckDormancy = true;
         Body?.ApplyForce(new nkast.Aether.Physics2D.Common.Vector2(force.X, force.Y));
     }
 
     public void AddImpulse(Vector2 impulse)
     {
+        RecheckDormancy = true;
         Body?.ApplyLinearImpulse(new nkast.Aether.Physics2D.Common.Vector2(impulse.X, impulse.Y));
     }
 

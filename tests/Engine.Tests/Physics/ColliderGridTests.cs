@@ -36,8 +36,12 @@ public class ColliderGridTests
         Assert.True(meet == (scene.Log.Count == 2), what + ": " + string.Join(", ", scene.Log));
     }
 
-    [Fact]
-    public void A_crowd_moving_about_meets_exactly_the_pairs_that_testing_every_pair_finds()
+    // Mixed: a third of the crowd solid. Triggers only: with no solid about, matching looks at fewer layers, until
+    // the lowest layer's members turn solid for two rounds.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crowd_moving_about_meets_exactly_the_pairs_that_testing_every_pair_finds(bool triggersOnly)
     {
         var scene = new PhysicsTestScene();
         PhysicsLayers layers = scene.World.Layers;
@@ -54,14 +58,24 @@ public class ColliderGridTests
             // Mostly units and shots, now and then a shape many cells wide.
             float size = random.Next(20) == 0 ? 25f : (float)(0.1 + random.NextDouble() * 2.5);
             SceneObject o = random.Next(2) == 0
-                ? scene.Box("B" + i, x, y, layer, trigger: random.Next(3) != 0, size: size)
-                : scene.Circle("C" + i, x, y, size * 0.5f, layer, trigger: random.Next(3) != 0);
+                ? scene.Box("B" + i, x, y, layer, trigger: random.Next(3) != 0 || triggersOnly, size: size)
+                : scene.Circle("C" + i, x, y, size * 0.5f, layer, trigger: random.Next(3) != 0 || triggersOnly);
             o.Transform.Rotation = (float)(random.NextDouble() * 90.0);
             colliders.Add(o.GetComponent<Collider2D>()!);
         }
         var found = new List<Collider2D>();
         for (int round = 0; round < 6; round++)
         {
+            if (triggersOnly && (round == 3 || round == 5))
+            {
+                foreach (Collider2D c in colliders)
+                {
+                    if (c.SceneObject.Layer == layers.NameToLayer("Player"))
+                    {
+                        c.IsTrigger = round == 5;
+                    }
+                }
+            }
             scene.Step();
             Assert.Equal(ExpectedContacts(colliders, layers), ActualContacts(scene, colliders));
 
