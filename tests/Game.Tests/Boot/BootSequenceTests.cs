@@ -106,8 +106,10 @@ public sealed class BootSequenceTests
         }
 
         Assert.True(GameRoot.LoadComplete);
-        // The root's build has its frame to itself: the boot's first step comes on the next.
+        // The root's build has its frame to itself: the boot's first step comes on the next, and the kits' start
+        // and the atlases' set-up come a frame apart.
         Assert.Equal(rootBuilt + 1, frameOf["boot"]);
+        Assert.Equal(frameOf["PluginSystem.Init"] + 1, frameOf["AtlasManager.Init"]);
         int page = frameOf["loading page"];
         // The page's first frame draws it and nothing heavier; the save is read on the next, the mode on the one after.
         Assert.Equal(page + 1, frameOf["UserDataSystem.Load"]);

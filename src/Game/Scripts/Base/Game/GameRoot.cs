@@ -281,6 +281,8 @@ public sealed class GameRoot : Singleton<GameRoot>
         Runtime.Application.NeverSleep = true;
         PluginSystem.Init();
         Step("PluginSystem.Init");
+        // Starting the kits and setting up the atlases take several milliseconds each: a frame apart.
+        yield return null;
         yield return TimeSystem.GetGoogleTime(null);
         Step("TimeSystem.GetGoogleTime");
         UISystem.SetMainUI(MainUITrans);
