@@ -11,11 +11,14 @@ namespace Quenvar.Desktop;
 /// </summary>
 internal sealed class GlyphPrimer
 {
-    /// <summary>Runs remembered before the memory of them starts again (strings made anew each frame, as a count-up's, never come back).</summary>
-    public const int MaxRemembered = 4096;
+    /// <summary>
+    /// Runs remembered before the memory of them starts again (strings made anew each frame, as a count-up's, never
+    /// come back). The memory is sized for them from the start, so that no frame allocates to grow it.
+    /// </summary>
+    public const int MaxRemembered = 1024;
 
     private readonly HashSet<long> glyphs = new();
-    private readonly Dictionary<string, long> runs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, long> runs = new(MaxRemembered, ReferenceEqualityComparer.Instance);
     private int generation;
 
     /// <summary>

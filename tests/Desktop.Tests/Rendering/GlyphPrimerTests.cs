@@ -32,8 +32,9 @@ public sealed class GlyphPrimerTests
     {
         var primer = new GlyphPrimer();
         Assert.True(primer.NeedsPriming("0123456789", 0, 20, 0));
-        // A count-up makes a new string each frame; none of them asks for a layout once its digits are in.
-        for (int i = 0; i < GlyphPrimer.MaxRemembered * 2 + 5; i++)
+        // A count-up makes a new string each frame; none of them asks for a layout once its digits are in, also
+        // past the number of runs the primer remembers.
+        for (int i = 0; i < GlyphPrimer.MaxRemembered * 3 + 5; i++)
         {
             Assert.False(primer.NeedsPriming(i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 20, 0));
         }
