@@ -31,6 +31,8 @@ public sealed class PhysicsWorld2D
     private bool listsToCompact;
     private bool staleShapes;
     private bool stalePlacements;
+    // Bodies on in Aether that are not static, as the last sync from the transforms found them.
+    private int movableBodies;
     private readonly Dictionary<int, Collider2D> byId = new();
     private readonly ColliderIndex index = new();
     // Sized for a crowded battle (150 enemies pressed together, hundreds of shots): a set or list that grows at
@@ -477,9 +479,18 @@ public sealed class PhysicsWorld2D
         float dt = runtime.Time.FixedDeltaTime;
         CompactLists();
         SyncFromTransforms();
-        ApplyGravity();
-        world.Step(dt);
-        SyncToTransforms();
+        if (movableBodies > 0 || world.ContactCount > 0)
+        {
+            ApplyGravity();
+            world.Step(dt);
+            SyncToTransforms();
+        }
+        else
+        {
+            // Every body is off, asleep by code or static: Aether would move, pair and solve nothing (a battle's
+            // units and shots are all moved by code). Forces are cleared as its step would.
+            world.ClearForces();
+        }
         FindTriggerPairs();
         FindCollisionPairs();
         Deliver(ref triggerPairs, ref triggerScratch, trigger: true);
@@ -489,6 +500,7 @@ public sealed class PhysicsWorld2D
     /// <summary>Code (transforms, tweens) may have moved objects since the last step; bodies follow.</summary>
     private void SyncFromTransforms()
     {
+        int movable = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody2D rb = bodies[i];
@@ -508,8 +520,10 @@ public sealed class PhysicsWorld2D
             {
                 body.FixedRotation = rb.FreezeRotation;
             }
+            bool canMove = body.BodyType != BodyType.Static;
             if (t.Version == rb.SyncedVersion && !rb.PlacementStale)
             {
+                movable += canMove ? 1 : 0;
                 continue;
             }
             rb.SyncedVersion = t.Version;
@@ -535,7 +549,9 @@ public sealed class PhysicsWorld2D
             }
             Rouse(rb);
             Place(body, t);
+            movable += canMove ? 1 : 0;
         }
+        movableBodies = movable;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider2D c = colliders[i];
