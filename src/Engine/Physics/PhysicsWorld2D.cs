@@ -33,6 +33,7 @@ public sealed class PhysicsWorld2D
     private bool stalePlacements;
     // Bodies on in Aether that are not static, as the last sync from the transforms found them.
     private int movableBodies;
+    private bool aetherStepped;
     private readonly Dictionary<int, Collider2D> byId = new();
     private readonly ColliderIndex index = new();
     // Sized for a crowded battle (150 enemies pressed together, hundreds of shots): a set or list that grows at
@@ -479,7 +480,8 @@ public sealed class PhysicsWorld2D
         float dt = runtime.Time.FixedDeltaTime;
         CompactLists();
         SyncFromTransforms();
-        if (movableBodies > 0 || world.ContactCount > 0)
+        aetherStepped = movableBodies > 0 || world.ContactCount > 0;
+        if (aetherStepped)
         {
             ApplyGravity();
             world.Step(dt);
@@ -567,6 +569,8 @@ public sealed class PhysicsWorld2D
             }
             if (t.Version == c.SyncedVersion)
             {
+                // Placed already; its shape may still be new (just switched on, resized) since it was last matched.
+                UpdateGeometry(c);
                 continue;
             }
             c.SyncedVersion = t.Version;
@@ -729,10 +733,13 @@ public sealed class PhysicsWorld2D
     {
         triggerScratch.Clear();
         TriggerCandidates = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        if (aetherStepped)
         {
-            // Those the step moved, and any moved since they were last placed; the rest keep their shape.
-            UpdateGeometry(colliders[i]);
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                // Those the step moved (SyncFromTransforms brought every other one up to date).
+                UpdateGeometry(colliders[i]);
+            }
         }
         for (int i = 0; i < colliders.Count; i++)
         {
