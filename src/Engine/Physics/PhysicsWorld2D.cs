@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -322,13 +323,19 @@ public sealed class PhysicsWorld2D
             return;
         }
         listsToCompact = false;
+        // Over spans, and only from the first gap on: a battle drops a shot or two from lists of hundreds every step.
+        Span<Collider2D> colliderSpan = CollectionsMarshal.AsSpan(colliders);
         int kept = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < colliderSpan.Length; i++)
         {
-            Collider2D c = colliders[i];
+            Collider2D c = colliderSpan[i];
             if (c.World == this)
             {
-                colliders[kept++] = c;
+                if (kept != i)
+                {
+                    colliderSpan[kept] = c;
+                }
+                kept++;
             }
             else
             {
@@ -336,13 +343,18 @@ public sealed class PhysicsWorld2D
             }
         }
         colliders.RemoveRange(kept, colliders.Count - kept);
+        Span<Rigidbody2D> bodySpan = CollectionsMarshal.AsSpan(bodies);
         kept = 0;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < bodySpan.Length; i++)
         {
-            Rigidbody2D rb = bodies[i];
+            Rigidbody2D rb = bodySpan[i];
             if (rb.World == this)
             {
-                bodies[kept++] = rb;
+                if (kept != i)
+                {
+                    bodySpan[kept] = rb;
+                }
+                kept++;
             }
             else
             {
