@@ -38,7 +38,6 @@ public abstract class Collider2D : Component
     internal int CellY0;
     internal int CellX1;
     internal int CellY1;
-    internal long QueryStamp;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and never pushes.</summary>
     public bool IsTrigger
