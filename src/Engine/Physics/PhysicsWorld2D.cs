@@ -34,6 +34,8 @@ public sealed class PhysicsWorld2D
     private bool stalePlacements;
     // Bodies on in Aether that are not static, as the last sync from the transforms found them.
     private int movableBodies;
+    // Trigger matchings so far; a collider records the last one that paired it (see FireExitsOf).
+    private long matchCount;
     private bool aetherStepped;
     private readonly Dictionary<int, Collider2D> byId = new();
     private readonly ColliderIndex index = new();
@@ -744,6 +746,7 @@ public sealed class PhysicsWorld2D
     private void FindTriggerPairs()
     {
         triggerScratch.Clear();
+        matchCount++;
         TriggerCandidates = 0;
         if (aetherStepped)
         {
@@ -802,6 +805,8 @@ public sealed class PhysicsWorld2D
         if (ShapeOverlap.Test(a.Geometry, b.Geometry))
         {
             triggerScratch.Add(PairKey(a.Id, b.Id));
+            a.PairedInMatch = matchCount;
+            b.PairedInMatch = matchCount;
         }
         return true;
     }
@@ -919,8 +924,15 @@ public sealed class PhysicsWorld2D
     /// <summary>A collider that leaves (disabled, deactivated, destroyed) ends its contacts with exit messages.</summary>
     private void FireExitsOf(Collider2D c)
     {
-        FireExitsOf(c, triggerPairs, trigger: true);
-        FireExitsOf(c, collisionPairs, trigger: false);
+        // A shot that hit nothing last step (most of those switched off) has no trigger pair to walk the set for.
+        if (c.PairedInMatch == matchCount)
+        {
+            FireExitsOf(c, triggerPairs, trigger: true);
+        }
+        if (collisionPairs.Count > 0)
+        {
+            FireExitsOf(c, collisionPairs, trigger: false);
+        }
     }
 
     private void FireExitsOf(Collider2D c, HashSet<long> pairs, bool trigger)
