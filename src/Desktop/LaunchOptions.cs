@@ -30,6 +30,9 @@ public sealed class LaunchOptions
     /// <summary>Sprites the render benchmark draws; its own default when not given.</summary>
     public int? Sprites { get; private set; }
 
+    /// <summary>Where the journey's game window writes the methods its main thread compiled (--record-first-calls FILE).</summary>
+    public string? RecordFirstCalls { get; private set; }
+
     private string[] arguments = Array.Empty<string>();
 
     public bool Cheats { get; private set; }
@@ -40,7 +43,8 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: QuenvarKeep [--data-dir DIR] [--cloud-dir DIR] [--headless] [--frames N] [--seed N]\n" +
         "                   [--screenshot FILE] [--autoplay] [--stages N] [--autoplay-ads] [--snapshots DIR] [--check-data]\n" +
-        "                   [--gallery] [--bench NAME [--compare-tiering] [--sprites N]] [--ads OUTCOME,...] [--cheats]";
+        "                   [--gallery] [--bench NAME [--compare-tiering] [--sprites N] [--record-first-calls FILE]]\n" +
+        "                   [--ads OUTCOME,...] [--cheats]";
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -163,6 +167,14 @@ public sealed class LaunchOptions
                     }
                     o.Sprites = sprites;
                     break;
+                case "--record-first-calls":
+                    o.RecordFirstCalls = Value();
+                    if (string.IsNullOrWhiteSpace(o.RecordFirstCalls))
+                    {
+                        error = Needs("a file");
+                        return null;
+                    }
+                    break;
                 case "--ads":
                     string? script = Value();
                     if (string.IsNullOrWhiteSpace(script))
@@ -200,6 +212,12 @@ public sealed class LaunchOptions
         if (o.Bench == null && (o.CompareTiering || o.Sprites != null))
         {
             error = (o.CompareTiering ? "--compare-tiering" : "--sprites") + " goes with --bench NAME";
+            return null;
+        }
+        if (o.RecordFirstCalls != null && o.Bench != JourneyGameBench.BenchName)
+        {
+            // Only the journey's game window records; anywhere else the option would write nothing.
+            error = "--record-first-calls goes with --bench " + JourneyGameBench.BenchName;
             return null;
         }
         return o;

@@ -5,13 +5,14 @@ namespace Quenvar.Desktop;
 /// <summary>The booted game in a window of the default size, for benchmarks that show the real game (needs a display).</summary>
 internal static class BenchWindow
 {
-    public static QuenvarGame Boot(EngineRuntime runtime, string dataDir, int? frames, string? screenshot)
+    /// <param name="warmUpCode">Whether the game's code compiles in the background (off only to record its first calls).</param>
+    public static QuenvarGame Boot(EngineRuntime runtime, string dataDir, int? frames, string? screenshot, bool warmUpCode = true)
     {
         runtime.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         runtime.Screen.Width = WindowSession.DefaultWidth;
         runtime.Screen.Height = WindowSession.DefaultHeight;
         string contentDir = ContentLocator.Find();
-        var game = new QuenvarGame(runtime, new WindowSession(frames, screenshot), () => FontFiles.ChainFor(runtime, contentDir));
+        var game = new QuenvarGame(runtime, new WindowSession(frames, screenshot) { WarmUpCode = warmUpCode }, () => FontFiles.ChainFor(runtime, contentDir));
         GameEntry.Install(runtime, new GameSettings(dataDir, contentDir));
         return game;
     }

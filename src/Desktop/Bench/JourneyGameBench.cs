@@ -9,6 +9,9 @@ namespace Quenvar.Desktop;
 /// The game window of the journey benchmark, in a process of its own: a new player's boot, two seconds in the
 /// lobby (where resident memory is read), the lobby's Start, the battle screen and its board with two pieces
 /// placed, and five seconds of the first wave. Prints the first frame's time and the largest frame time after it.
+/// With --record-first-calls FILE it runs without the code warm-up and writes the methods its main thread compiled,
+/// the list the warm-up compiles ahead (content/code/first-calls.txt; record it again, in a build compiled on
+/// demand, when the boot, the lobby or the first battle changes).
 /// </summary>
 public sealed class JourneyGameBench : IBenchmark
 {
@@ -42,10 +45,12 @@ public sealed class JourneyGameBench : IBenchmark
     public int Run(TextWriter output, LaunchOptions options)
     {
         string dataDir = BenchDataDir.Create();
+        using var recorder = options.RecordFirstCalls != null ? new FirstCallRecorder() : null;
         try
         {
+            recorder?.Start();
             var runtime = new EngineRuntime(seed: 1);
-            using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, null, options.ScreenshotPath);
+            using QuenvarGame game = BenchWindow.Boot(runtime, dataDir, null, options.ScreenshotPath, warmUpCode: recorder == null);
             Step step = Step.Boot;
             int stepFrames = 0;
             double firstFrameMs = 0;
@@ -128,12 +133,40 @@ public sealed class JourneyGameBench : IBenchmark
                 firstFrameMs, lobbyShownMs, lobbyResident, largest.Ms, largest.Step, slowFrames, game.FramesRun));
             output.WriteLine("journey-game: in the lobby " + lobbyMemory + "; textures " + lobbyTextures);
             output.WriteLine("journey-game: slowest frames " + slowest.Describe());
-            return 0;
+            // A list recorded before the code changed finds fewer methods: a sign to record it again.
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "journey-game: code warm-up {0}, {1} methods compiled ahead, {2} refused, {3} first calls listed but not found",
+                game.Warmup.Completion.IsCompleted ? "done" : "still running", game.Warmup.Prepared, game.Warmup.Failed, game.Warmup.Unmatched));
+            return recorder == null ? 0 : WriteFirstCalls(output, recorder, options.RecordFirstCalls!);
         }
         finally
         {
             BenchDataDir.Delete(dataDir);
         }
+    }
+
+    private static int WriteFirstCalls(TextWriter output, FirstCallRecorder recorder, string path)
+    {
+        // The benchmark's own code runs only here: the game's warm-up has no use for it.
+        FirstCallList? list = recorder.Stop(static type => type.StartsWith(typeof(JourneyGameBench).Namespace + ".", StringComparison.Ordinal)
+            && type.Contains("Bench", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+        if (list == null)
+        {
+            output.WriteLine("journey-game: the runtime's compiler events did not arrive; nothing written");
+            return 1;
+        }
+        using (var writer = new StreamWriter(path))
+        {
+            list.Write(writer,
+            [
+                "The methods the game's main thread compiles at their first call from the boot through the lobby, a battle's",
+                "start, its board and its first wave: the code warm-up compiles these ahead. Written by",
+                "dotnet run -c Release --project src/Desktop -- --bench journey-game --record-first-calls content/code/first-calls.txt",
+                "(needs a display); record it again when those screens' code changes.",
+            ]);
+        }
+        output.WriteLine("journey-game: " + list.Count.ToString(CultureInfo.InvariantCulture) + " first calls written to " + path);
+        return 0;
     }
 
     private static void Next(ref Step step, ref int stepFrames)

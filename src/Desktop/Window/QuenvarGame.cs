@@ -40,6 +40,8 @@ public sealed class QuenvarGame : Game
         this.runtime = runtime;
         this.session = session;
         this.makeFonts = makeFonts;
+        // Before the renderer's and the warm-up's threads start, so that none of them takes an arena of its own.
+        NativeHeapSettings.Apply();
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = session.Width,
@@ -50,22 +52,26 @@ public sealed class QuenvarGame : Game
         // The engine paces frames itself and wants real frame time, not catch-up ticks.
         IsFixedTimeStep = false;
         IsMouseVisible = true;
-        // The game's code compiles on other cores while the window opens and the loading page shows, so the
-        // boot's, the lobby's and the first battle's frames do not wait for the compiler: the engine, the game and
-        // this host, then the text rasteriser and the physics whose inner methods the first frames reach (of the
-        // far larger MonoGame only what the game calls).
+        // The code the boot's, the lobby's and the first battle's frames call first compiles on other cores while
+        // the window opens and the loading page shows, so that those frames do not wait for the compiler: of the
+        // engine, the game, this host, the text rasteriser and the physics, and of the far larger MonoGame what the
+        // game calls, only the methods a recorded first minute compiled on its main thread, in the order it called
+        // them (the rest would only cost memory).
         warmup = new CodeWarmup(
             [
                 typeof(EngineRuntime).Assembly, typeof(GameEntry).Assembly, typeof(QuenvarGame).Assembly,
                 typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader).Assembly,
                 typeof(StbTrueTypeSharp.StbTrueType).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
             ],
-            CodeWarmup.DefaultThreads);
-        if (!CodeWarmup.IsPrecompiled(typeof(GameEntry).Assembly))
+            CodeWarmup.DefaultThreads, LoadFirstCalls);
+        if (session.WarmUpCode && !CodeWarmup.IsPrecompiled(typeof(GameEntry).Assembly))
         {
             warmup.Start();
         }
     }
+
+    /// <summary>Where the list of the methods the warm-up compiles lives, under the content folder.</summary>
+    public const string FirstCallsFile = "code/first-calls.txt";
 
     /// <summary>The background compilation of the game's code started with the window.</summary>
     public CodeWarmup Warmup => warmup;
@@ -80,6 +86,19 @@ public sealed class QuenvarGame : Game
 
     /// <summary>Called after every engine frame (benchmarks time the frames through it).</summary>
     public event Action? FrameDone;
+
+    /// <summary>The recorded first calls; null (the warm-up then compiles everything) when the list is missing.</summary>
+    private static FirstCallList? LoadFirstCalls()
+    {
+        try
+        {
+            return FirstCallList.Load(Path.Combine(ContentLocator.Find(), FirstCallsFile));
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Asks for the quit path from any thread (a signal handler); it runs on the next tick.</summary>
     public void RequestQuit() => quitSignalled = true;

@@ -8,6 +8,9 @@ public sealed record WindowSession(int? FrameLimit = null, string? ScreenshotPat
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether the game's code compiles in the background as the window opens (off only to record what its first calls compile).</summary>
+    public bool WarmUpCode { get; init; } = true;
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "Quenvar Keep";

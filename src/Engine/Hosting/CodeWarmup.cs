@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.PortableExecutable;
 
 namespace Quenvar.Engine;
 
@@ -14,6 +13,7 @@ public sealed class CodeWarmup : IDisposable
 {
     private readonly IReadOnlyList<Assembly> own;
     private readonly int threads;
+    private readonly Func<FirstCallList?>? selection;
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213",
         Justification = "The warm-up threads read its token until they stop; it holds no timer or handle that needs disposing.")]
     private readonly CancellationTokenSource cancel = new();
@@ -22,15 +22,20 @@ public sealed class CodeWarmup : IDisposable
     private int next;
     private int prepared;
     private int failed;
+    private int unmatched;
     private bool started;
 
     /// <param name="own">The game's assemblies, those whose code runs first first.</param>
     /// <param name="threads">Background threads that share the work.</param>
-    public CodeWarmup(IReadOnlyList<Assembly> own, int threads)
+    /// <param name="selection">
+    /// Called on the first warm-up thread: the methods to compile, or null (and no selection) for every one.
+    /// </param>
+    public CodeWarmup(IReadOnlyList<Assembly> own, int threads, Func<FirstCallList?>? selection = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         this.own = own;
         this.threads = threads;
+        this.selection = selection;
     }
 
     /// <summary>Threads for a warm-up on this machine: a few, leaving the main thread and the runtime's own workers their cores.</summary>
@@ -45,26 +50,17 @@ public sealed class CodeWarmup : IDisposable
     /// <summary>Methods the runtime would not compile ahead (they compile on their first call, as without a warm-up).</summary>
     public int Failed => Volatile.Read(ref failed);
 
+    /// <summary>Methods of the first-call list that no loaded code has (code changed since it was recorded); known once compiling began.</summary>
+    public int Unmatched => Volatile.Read(ref unmatched);
+
     public bool IsCancelled => cancel.IsCancellationRequested;
 
     /// <summary>
     /// Whether <paramref name="assembly"/> was compiled ahead of time (a ReadyToRun build for players): its code
     /// then needs no warm-up, and walking it would only cost memory.
     /// </summary>
-    public static bool IsPrecompiled(Assembly assembly)
-    {
-        try
-        {
-            using FileStream file = File.OpenRead(assembly.Location);
-            using var reader = new PEReader(file);
-            return reader.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
-        {
-            // No file to read (an assembly loaded from memory): warm it up as compiled on demand.
-            return false;
-        }
-    }
+    public static bool IsPrecompiled(Assembly assembly) =>
+        !assembly.IsDynamic && assembly.Location.Length > 0 && ReadyToRunImage.Is(assembly.Location);
 
     /// <summary>Starts the threads and returns at once.</summary>
     public void Start()
@@ -92,7 +88,10 @@ public sealed class CodeWarmup : IDisposable
     private void FirstThread()
     {
         // The list lives only as long as the threads: nothing of it stays once they end.
-        List<CodeWarmupList.Entry> list = CodeWarmupList.For(own, cancel.Token);
+        FirstCallList? firstCalls = selection?.Invoke();
+        List<CodeWarmupList.Entry> list = firstCalls != null
+            ? FirstCallResolver.For(own, firstCalls, cancel.Token, out unmatched)
+            : CodeWarmupList.For(own, cancel.Token);
         running = threads;
         for (int i = 1; i < threads; i++)
         {

@@ -10,15 +10,25 @@ namespace Quenvar.Engine;
 /// What <see cref="CodeWarmup"/> compiles, read from the assemblies' metadata rather than through reflection
 /// (which would leave megabytes of garbage behind): every method with a body of the assemblies' own types,
 /// then what their code calls outside them, the libraries' methods and the generic code made for the
-/// game's types. The runtime's own libraries come precompiled, so their plain methods are left out.
+/// game's types. The runtime's own libraries come precompiled, so their plain methods are left out. The warm-up
+/// uses it only when there is no <see cref="FirstCallList"/> to compile from.
 /// </summary>
 internal static class CodeWarmupList
 {
     private const byte ElementTypeVar = 0x13;
     private const byte ElementTypeMethodVar = 0x1E;
 
-    /// <summary>One method to compile: a token of its module, resolved when its turn comes.</summary>
-    internal readonly record struct Entry(Module Module, int Token, bool Referenced);
+    /// <summary>
+    /// One method to compile: a token of its module, resolved when its turn comes, or a method found already
+    /// (<see cref="FirstCallResolver"/>), its generic arguments given.
+    /// </summary>
+    internal readonly record struct Entry(Module Module, int Token, bool Referenced, MethodBase? Method = null)
+    {
+        public Entry(MethodBase method)
+            : this(method.Module, method.MetadataToken, Referenced: true, method)
+        {
+        }
+    }
 
     public static List<Entry> For(IReadOnlyList<Assembly> assemblies, CancellationToken token)
     {
@@ -165,7 +175,7 @@ internal static class CodeWarmupList
                 RuntimeHelpers.PrepareMethod(entry.Module.ModuleHandle.ResolveMethodHandle(entry.Token));
                 return true;
             }
-            MethodBase? method = entry.Module.ResolveMethod(entry.Token);
+            MethodBase? method = entry.Method ?? entry.Module.ResolveMethod(entry.Token);
             if (method == null || method.IsAbstract || method.ContainsGenericParameters)
             {
                 return false;

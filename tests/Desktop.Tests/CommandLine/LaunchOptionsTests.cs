@@ -25,6 +25,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--autoplay --stages --headless", "--stages needs a number of stages, 1 or more, not the option --headless")]
     [InlineData("--headless --stages 3", "--stages needs --autoplay")]
     [InlineData("--autoplay-ads --headless", "--autoplay-ads needs --autoplay")]
+    [InlineData("--bench journey --record-first-calls calls.txt", "--record-first-calls goes with --bench journey-game")]
+    [InlineData("--bench journey-game --record-first-calls", "--record-first-calls needs a file")]
     public void A_command_line_that_cannot_do_what_it_asks_is_refused(string line, string error)
     {
         LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);
@@ -43,6 +45,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--headless --cloud-dir /mnt/sync/quenvar --data-dir saves")]
     [InlineData("--headless --autoplay --stages 100 --seed 7 --data-dir soak")]
     [InlineData("--autoplay --autoplay-ads")]
+    [InlineData("--bench journey-game --record-first-calls content/code/first-calls.txt")]
     public void The_command_lines_the_game_and_its_checks_use_are_taken(string line)
     {
         LaunchOptions? options = LaunchOptions.Parse(line.Split(' '), out string? message);

@@ -27,6 +27,53 @@ public sealed class CodeWarmupTests
     }
 
     [Fact]
+    public void Given_recorded_first_calls_it_finds_those_by_the_runtimes_names_in_their_order()
+    {
+        const string Here = "Quenvar.Engine.Tests.Hosting.";
+        var only = new FirstCallList();
+        only.Add("System.Collections.Generic.List`1[" + Here + "WarmupPoint]", "Add");
+        only.Add(Here + "WarmupBox`1[" + Here + "WarmupPoint]", "Put");
+        only.Add(Here + "WarmupBox`1[System.__Canon]", "Put");
+        only.Add("System.Collections.Generic.Dictionary`2[System.__Canon," + Here + "WarmupPoint]", "TryGetValue");
+        only.Add(Here + "WarmupFixture", "NeverCalledBefore");
+        only.Add(Here + "WarmupFixture", ".cctor");
+        only.Add(Here + "WarmupFixture", "NoSuchMethod");
+        only.Add(Here + "NoSuchType", "Run");
+        only.Add(Here + "WarmupBox`1[" + Here + "WarmupPoint", "Put");
+
+        var listed = new List<string>();
+        List<CodeWarmupList.Entry> entries = FirstCallResolver.For([Fixtures], only, CancellationToken.None, out int unmatched);
+        foreach (CodeWarmupList.Entry entry in entries)
+        {
+            listed.Add(Name(entry.Method!));
+        }
+
+        // First-called first; a shared argument stands for every reference type; what the code no longer has is counted.
+        Assert.Equal(
+            ["List`1[WarmupPoint].Add", "WarmupBox`1[WarmupPoint].Put", "WarmupBox`1[Object].Put", "Dictionary`2[Object,WarmupPoint].TryGetValue",
+                "WarmupFixture.NeverCalledBefore", "WarmupFixture..cctor"],
+            listed);
+        Assert.Equal(3, unmatched);
+    }
+
+    [Fact]
+    public async Task Given_recorded_first_calls_a_listed_method_runs_without_compiling()
+    {
+        var only = new FirstCallList();
+        only.Add(typeof(WarmupFixture).FullName!, nameof(WarmupFixture.ListedOnly));
+        using var warmup = new CodeWarmup([Fixtures], threads: 1, () => only);
+        warmup.Start();
+
+        await warmup.Completion.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(1, warmup.Prepared);
+        Assert.Equal(0, warmup.Unmatched);
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        int result = WarmupFixture.ListedOnly(4);
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal(4 * 17, result);
+    }
+
+    [Fact]
     public async Task A_warmed_method_runs_without_compiling_and_no_static_constructor_ran_meanwhile()
     {
         using var warmup = new CodeWarmup([Fixtures], threads: 2);

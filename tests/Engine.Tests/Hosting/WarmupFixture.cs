@@ -12,6 +12,10 @@ internal static class WarmupFixture
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static int NeverCalledBefore(int x) => (x * 31) ^ (x >> 3);
 
+    /// <summary>Called only by the test that warms it from a first-call list.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static int ListedOnly(int x) => x * 17;
+
     /// <summary>Names generic code made for this assembly's types, and a plain runtime method.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static int MakesGenericCode()
