@@ -83,14 +83,32 @@ public sealed class EnemiesBench : IBenchmark
             group.UnitSpawnList.Add(point);
         }
         group.Init();
+        var walkers = new List<(EnemyUnit Unit, Vector2 Start)>();
         for (int i = 0; i < enemies; i++)
         {
-            group.AddUnit(Kinds[i % Kinds.Length], 1, 5, 1000);
+            EnemyUnit? unit = group.AddUnit(Kinds[i % Kinds.Length], 1, 5, 1000);
+            if (unit != null && i >= enemies / 2)
+            {
+                walkers.Add((unit, Vector2.Zero));
+            }
         }
 
         host.RunFrames(WarmupFrames);
-        int hitsBefore = castle.Hits;
+        for (int i = 0; i < walkers.Count; i++)
+        {
+            walkers[i] = (walkers[i].Unit, walkers[i].Unit.Transform.Position);
+        }
         var stats = new FrameStats(Frames);
+        // The warm-up runs until the code settles, which on a fast machine is tens of thousands of frames:
+        // long enough for the quickest walkers to reach the castle. Put them back where they had landed, so
+        // that none arrives (and starts a first attack, growing the pools) inside the measured frames.
+        stats.WarmUp(host.RunFrame);
+        for (int i = 0; i < walkers.Count; i++)
+        {
+            walkers[i].Unit.Transform.Position = walkers[i].Start;
+        }
+        host.RunFrames(WarmupFrames);
+        int hitsBefore = castle.Hits;
         for (int i = 0; i < Frames; i++)
         {
             stats.Measure(host.RunFrame);
