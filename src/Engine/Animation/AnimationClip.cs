@@ -22,6 +22,11 @@ public sealed class AnimationClip
 
     public IReadOnlyList<AnimationTrack> Tracks => tracks;
 
+    // The lists themselves for the animators' per-frame work, which would otherwise call through the interface.
+    internal List<AnimationTrack> TrackList => tracks;
+
+    internal List<AnimationEvent> EventList => events;
+
     /// <summary>In time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
 

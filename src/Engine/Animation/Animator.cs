@@ -16,10 +16,14 @@ public sealed class Animator : Component
     private AnimatorParameterType[] parameterTypes = Array.Empty<AnimatorParameterType>();
     private float[] parameterValues = Array.Empty<float>();
     private readonly Dictionary<AnimationTrack, TrackBinding> bindings = new();
+    private readonly Dictionary<AnimatorState, AnimatorStatePlan> plans = new();
     private readonly Dictionary<string, EventReceiver[]> receivers = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private int receiverComponentCount = -1;
     private bool registered;
+
+    /// <summary>Where the animator system keeps this animator; -1 while not kept.</summary>
+    internal int SystemSlot = -1;
 
     private const int MaxCyclesPerFrame = 8;
 
@@ -48,6 +52,7 @@ public sealed class Animator : Component
     private void BuildRuntime()
     {
         bindings.Clear();
+        plans.Clear();
         receivers.Clear();
         parameterIndex.Clear();
         if (controller == null)
@@ -221,6 +226,35 @@ public sealed class Animator : Component
         return speed;
     }
 
+    /// <summary><see cref="EffectiveSpeed(AnimatorState)"/> through the state's plan: no lookup by name while the parameter stays.</summary>
+    private float EffectiveSpeed(AnimatorState state, AnimatorStatePlan plan)
+    {
+        string? name = state.SpeedParameter;
+        if (!ReferenceEquals(name, plan.SpeedParameter))
+        {
+            plan.SpeedParameter = name;
+            plan.SpeedSlot = name != null && parameterIndex.TryGetValue(name, out int p) ? p : -1;
+        }
+        float speed = Speed * state.Speed;
+        return plan.SpeedSlot >= 0 ? speed * parameterValues[plan.SpeedSlot] : speed;
+    }
+
+    private AnimatorStatePlan PlanOf(AnimatorLayerState s, AnimatorState state)
+    {
+        if (s.PlannedState == state)
+        {
+            return s.Plan!;
+        }
+        if (!plans.TryGetValue(state, out AnimatorStatePlan? plan))
+        {
+            plan = new AnimatorStatePlan();
+            plans[state] = plan;
+        }
+        s.PlannedState = state;
+        s.Plan = plan;
+        return plan;
+    }
+
     // ---------------- parameters ----------------
 
     public void SetFloat(string name, float value) => Set(name, value);
@@ -292,7 +326,8 @@ public sealed class Animator : Component
                 }
             }
             AnimatorState state = s.State;
-            float speed = EffectiveSpeed(state);
+            AnimatorStatePlan plan = PlanOf(s, state);
+            float speed = EffectiveSpeed(state, plan);
             if (!float.IsFinite(speed) || speed < 0f)
             {
                 // A rate over a zero-length clip (or a NaN parameter) would stick the layer forever.
@@ -321,7 +356,7 @@ public sealed class Animator : Component
                 {
                     continue;
                 }
-                Pose(state.Clip, now);
+                Pose(state.Clip, now, plan);
             }
             CheckTransitions(li, state, now);
         }
@@ -379,8 +414,8 @@ public sealed class Animator : Component
 
     private void CheckTransitions(int li, AnimatorState state, double now)
     {
-        AnimatorLayer layer = controller!.Layers[li];
-        IReadOnlyList<AnimatorTransition> any = layer.AnyStateTransitions;
+        AnimatorLayer layer = controller!.LayerList[li];
+        List<AnimatorTransition> any = layer.AnyStateList;
         for (int i = 0; i < any.Count; i++)
         {
             AnimatorTransition t = any[i];
@@ -389,7 +424,7 @@ public sealed class Animator : Component
                 return;
             }
         }
-        IReadOnlyList<AnimatorTransition> own = state.Transitions;
+        List<AnimatorTransition> own = state.TransitionList;
         for (int i = 0; i < own.Count; i++)
         {
             if (Ready(own[i], now) && TryTake(li, own[i]))
@@ -468,7 +503,7 @@ public sealed class Animator : Component
     private void FireEvents(int li, AnimatorState state, double previous, double now, bool first)
     {
         AnimationClip clip = state.Clip!;
-        IReadOnlyList<AnimationEvent> events = clip.Events;
+        List<AnimationEvent> events = clip.EventList;
         if (events.Count == 0 || clip.Length <= 0f)
         {
             return;
@@ -504,7 +539,7 @@ public sealed class Animator : Component
         }
     }
 
-    private bool FireWindow(int li, AnimatorState state, IReadOnlyList<AnimationEvent> events, float from, float to, bool inclusiveStart)
+    private bool FireWindow(int li, AnimatorState state, List<AnimationEvent> events, float from, float to, bool inclusiveStart)
     {
         for (int i = 0; i < events.Count; i++)
         {
@@ -578,19 +613,31 @@ public sealed class Animator : Component
 
     // ---------------- posing ----------------
 
-    private void Pose(AnimationClip clip, double normalized)
+    private void Pose(AnimationClip clip, double normalized, AnimatorStatePlan plan)
     {
-        IReadOnlyList<AnimationTrack> tracks = clip.Tracks;
+        List<AnimationTrack> tracks = clip.TrackList;
         if (tracks.Count == 0)
         {
             return;
+        }
+        if (plan.Bindings.Length != tracks.Count)
+        {
+            // Tracks are only ever appended to a clip: the ones bound so far keep their places.
+            TrackBinding?[] grown = plan.Bindings;
+            Array.Resize(ref grown, tracks.Count);
+            plan.Bindings = grown;
         }
         double cycle = clip.Loop ? normalized - Math.Floor(normalized) : Math.Clamp(normalized, 0, 1);
         float time = (float)(cycle * clip.Length);
         for (int i = 0; i < tracks.Count; i++)
         {
             AnimationTrack track = tracks[i];
-            TrackBinding b = Bind(track);
+            TrackBinding? b = plan.Bindings[i];
+            if (b == null || b.Transform != null && !b.Transform.SceneObject.IsAlive)
+            {
+                b = Bind(track);
+                plan.Bindings[i] = b;
+            }
             if (b.Transform == null)
             {
                 continue;
@@ -691,7 +738,7 @@ public sealed class Animator : Component
         return b;
     }
 
-    private sealed class TrackBinding
+    internal sealed class TrackBinding
     {
         public Transform? Transform;
         public IColorTarget? Color;

@@ -15,6 +15,9 @@ public sealed class AnimatorController
 
     public IReadOnlyList<AnimatorLayer> Layers => layers;
 
+    // The list itself for the animators' per-frame transition checks.
+    internal List<AnimatorLayer> LayerList => layers;
+
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
 
     public AnimatorLayer AddLayer(string name)

@@ -20,6 +20,9 @@ public sealed class AnimatorLayer
 
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyState;
 
+    // The list itself for the animators' per-frame transition checks.
+    internal List<AnimatorTransition> AnyStateList => anyState;
+
     public AnimatorState AddState(AnimatorState state)
     {
         states.Add(state);

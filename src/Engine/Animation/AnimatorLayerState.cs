@@ -10,4 +10,8 @@ internal sealed class AnimatorLayerState
     public AnimatorState? Pending;
     public float PendingNormalized;
     public bool WarnedSpeed;
+
+    // The plan of the state last evaluated, kept so that a layer staying in its state finds it without a lookup.
+    public AnimatorState? PlannedState;
+    public AnimatorStatePlan? Plan;
 }

@@ -24,6 +24,9 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
+    // The list itself for the animators' per-frame transition checks.
+    internal List<AnimatorTransition> TransitionList => transitions;
+
     public IReadOnlyList<StateMachineBehaviour> Behaviours => behaviours;
 
     public float Length => Clip == null ? 1f : Clip.Length;

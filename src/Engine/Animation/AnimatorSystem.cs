@@ -32,15 +32,21 @@ public sealed class AnimatorSystem
         }
     }
 
-    internal void Add(Animator animator) => animators.Add(animator);
+    internal void Add(Animator animator)
+    {
+        animator.SystemSlot = animators.Count;
+        animators.Add(animator);
+    }
 
     internal void Remove(Animator animator)
     {
-        int index = animators.IndexOf(animator);
-        if (index >= 0)
+        // By its slot, not a search: pooled units switch their animators off and on all through a battle.
+        int index = animator.SystemSlot;
+        if (index >= 0 && index < animators.Count && animators[index] == animator)
         {
             // Nulled, not removed: an event may disable animators while the list is being walked.
             animators[index] = null;
+            animator.SystemSlot = -1;
             dirty = true;
         }
     }
@@ -68,7 +74,17 @@ public sealed class AnimatorSystem
         }
         if (dirty)
         {
-            animators.RemoveAll(static a => a == null);
+            int write = 0;
+            for (int read = 0; read < animators.Count; read++)
+            {
+                Animator? a = animators[read];
+                if (a != null)
+                {
+                    a.SystemSlot = write;
+                    animators[write++] = a;
+                }
+            }
+            animators.RemoveRange(write, animators.Count - write);
             dirty = false;
         }
     }

@@ -11,9 +11,32 @@ public class Transform
     private Vector2 localScale = Vector2.One;
     private Matrix3x2 localToWorld = Matrix3x2.Identity;
     private bool worldDirty = true;
+    // The inverse of localToWorld, kept until that is next recomputed: children placed in world units (bars,
+    // numbers following units) ask for their parent's inverse every frame.
+    private Matrix3x2 worldToLocal;
+    private bool inverseCurrent;
+    private int version;
+    // Whether a reader may hold this transform's current version, or a descendant's (a seen transform's ancestors
+    // are all seen). A move has to bump the versions below it only then, or where a placement is clean: a
+    // transform already dirty that nobody has looked at since moves nothing below it, which is what lets a
+    // number set its place and its size, or a shot its turn and its place, at the cost of one mark each.
+    private bool versionSeen;
 
-    /// <summary>Bumped whenever this transform or an ancestor moves; lets caches know they are stale.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Differs from any value read before whenever this transform or an ancestor has moved since; lets caches know
+    /// they are stale. Compare it for equality only: it need not step by one at each move.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (!versionSeen)
+            {
+                MarkVersionSeen();
+            }
+            return version;
+        }
+    }
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -91,6 +114,7 @@ public class Transform
             {
                 localToWorld = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
                 worldDirty = false;
+                inverseCurrent = false;
             }
             return localToWorld;
         }
@@ -100,8 +124,13 @@ public class Transform
     {
         get
         {
-            Matrix3x2.Invert(LocalToWorld, out Matrix3x2 inverse);
-            return inverse;
+            Matrix3x2 m = LocalToWorld;
+            if (!inverseCurrent)
+            {
+                Matrix3x2.Invert(m, out worldToLocal);
+                inverseCurrent = true;
+            }
+            return worldToLocal;
         }
     }
 
@@ -160,6 +189,11 @@ public class Transform
         SceneObject.Runtime.Scenes.OnParentChanging(SceneObject, Parent, parent);
         Parent = parent;
         parent?.children.Add(this);
+        if (versionSeen)
+        {
+            // A seen transform's ancestors are seen: the new ones' next move must reach this one's version.
+            parent?.MarkVersionSeen();
+        }
 
         if (worldPositionStays)
         {
@@ -244,18 +278,39 @@ public class Transform
     {
     }
 
+    /// <summary>This transform's own placement changed: its world placement and every descendant's are stale.</summary>
     protected void MarkDirty()
     {
-        worldDirty = true;
-        Version++;
+        MarkTreeDirty();
         OnTransformChanged();
+    }
+
+    private void MarkTreeDirty()
+    {
+        if (worldDirty && !versionSeen)
+        {
+            // Dirty already, and so is everything below (reading a placement cleans its ancestors first); nobody
+            // has read a version here or below since they were bumped.
+            return;
+        }
+        worldDirty = true;
+        version++;
+        versionSeen = false;
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].MarkDirty();
+            children[i].MarkTreeDirty();
         }
     }
 
-    /// <summary>Called whenever this transform or an ancestor changed placement.</summary>
+    private void MarkVersionSeen()
+    {
+        for (Transform? t = this; t != null && !t.versionSeen; t = t.Parent)
+        {
+            t.versionSeen = true;
+        }
+    }
+
+    /// <summary>Called whenever this transform's own placement (position, rotation, scale or parent) changed.</summary>
     protected virtual void OnTransformChanged()
     {
     }

@@ -315,10 +315,13 @@ public sealed class ParticleSystem : Renderer2D
     private void Simulate(float dt)
     {
         float gravity = -9.81f * GravityModifier * dt;
+        Gradient? colorOverLifetime = ColorOverLifetime;
+        AnimationCurve? sizeOverLifetime = SizeOverLifetime;
         int write = 0;
         for (int read = 0; read < count; read++)
         {
-            Particle p = particles[read];
+            // In place: a particle is copied only when one before it has died (the slots past the live ones are spare).
+            ref Particle p = ref particles[read];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
@@ -327,9 +330,13 @@ public sealed class ParticleSystem : Renderer2D
             p.Velocity.Y += gravity;
             p.Position += p.Velocity * dt;
             float t = p.NormalizedAge;
-            p.Color = ColorOverLifetime != null ? p.StartColor * ColorOverLifetime.Evaluate(t) : p.StartColor;
-            p.Size = SizeOverLifetime != null ? p.StartSize * SizeOverLifetime.Evaluate(t) : p.StartSize;
-            particles[write++] = p;
+            p.Color = colorOverLifetime != null ? p.StartColor * colorOverLifetime.Evaluate(t) : p.StartColor;
+            p.Size = sizeOverLifetime != null ? p.StartSize * sizeOverLifetime.Evaluate(t) : p.StartSize;
+            if (write != read)
+            {
+                particles[write] = p;
+            }
+            write++;
         }
         count = write;
     }

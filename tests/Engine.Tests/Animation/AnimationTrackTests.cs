@@ -40,6 +40,43 @@ public class AnimationTrackTests
         Assert.True(glow.ActiveSelf);
     }
 
+    [Fact]
+    public void A_playing_state_follows_a_new_speed_parameter_an_added_track_and_a_replaced_target()
+    {
+        // Linear over ten seconds, so the pose reads back the clip time at any speed.
+        var clip = new AnimationClip("Walk", 10f, loop: true)
+            .Add("Body", AnimatedProperty.Rotation, AnimationCurve.Linear(0f, 0f, 10f, 10f));
+        var controller = new AnimatorController("Walk");
+        controller.AddParameter("Slow", AnimatorParameterType.Float, 1f);
+        controller.AddParameter("Fast", AnimatorParameterType.Float, 3f);
+        AnimatorState walk = controller.AddLayer("Base").AddState("Walk", clip);
+        walk.SpeedParameter = "Slow";
+
+        var runtime = new EngineRuntime();
+        var host = new HeadlessHost(runtime, 0.1f);
+        var root = new SceneObject(runtime, "Root");
+        SceneObject body = SceneObject.CreateChild("Body", root.Transform);
+        root.AddComponent<Animator>().Controller = controller;
+        host.RunFrames(10);
+        Assert.Equal(1f, body.Transform.LocalRotation, 3);
+
+        walk.SpeedParameter = "Fast";
+        clip.Add("", AnimatedProperty.PositionX, AnimationCurve.Linear(0f, 0f, 10f, 10f));
+        host.RunFrames(10);
+        Assert.Equal(4f, body.Transform.LocalRotation, 3);
+        Assert.Equal(4f, root.Transform.LocalPosition.X, 3);
+
+        body.Destroy();
+        host.RunFrames(1);
+        SceneObject replacement = SceneObject.CreateChild("Body", root.Transform);
+        host.RunFrames(1);
+        Assert.Equal(4.6f, replacement.Transform.LocalRotation, 3);
+
+        walk.SpeedParameter = null;
+        host.RunFrames(10);
+        Assert.Equal(5.6f, replacement.Transform.LocalRotation, 3);
+    }
+
     private sealed class Picture : Component, IColorTarget, ISpriteTarget
     {
         public Color Color { get; set; } = Color.White;

@@ -41,6 +41,45 @@ public class SceneTreeTests : EngineTestBase
         Assert.Equal(90f, child.Transform.Rotation, 3);
     }
 
+    [Theory]
+    [InlineData("move")]
+    [InlineData("turn")]
+    [InlineData("scale")]
+    [InlineData("grandparent")]
+    [InlineData("reparent")]
+    public void A_world_placed_child_lands_right_after_its_parent_changes(string change)
+    {
+        var grandparent = new SceneObject(Runtime, "grandparent");
+        SceneObject parent = SceneObject.CreateChild("parent", grandparent.Transform);
+        parent.Transform.LocalPosition = new Vector2(3, 1);
+        SceneObject child = SceneObject.CreateChild("child", parent.Transform);
+        child.Transform.Position = new Vector2(5, 5);
+        var elsewhere = new SceneObject(Runtime, "elsewhere");
+        elsewhere.Transform.LocalPosition = new Vector2(-4, 2);
+        switch (change)
+        {
+            case "move":
+                parent.Transform.LocalPosition = new Vector2(-2, 7);
+                break;
+            case "turn":
+                parent.Transform.LocalRotation = 30f;
+                break;
+            case "scale":
+                parent.Transform.LocalScale = new Vector2(2f, 0.5f);
+                break;
+            case "grandparent":
+                grandparent.Transform.LocalPosition = new Vector2(10, -3);
+                break;
+            default:
+                parent.Transform.SetParent(elsewhere.Transform, false);
+                break;
+        }
+
+        child.Transform.Position = new Vector2(5, 5);
+        AssertNear(new Vector2(5, 5), child.Transform.Position);
+        AssertNear(child.Transform.LocalPosition, parent.Transform.InverseTransformPoint(new Vector2(5, 5)));
+    }
+
     [Fact]
     public void ComponentsInChildren_DepthFirst_WithOrWithoutInactive()
     {

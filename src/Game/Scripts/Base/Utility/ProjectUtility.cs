@@ -293,9 +293,9 @@ public static class ProjectUtility
         return ticks * 10 + Random.Range(0, 10);
     }
 
-    // Hit flash. One block serves every flash: each use reads the renderer's values into it, changes them
-    // and applies them back in one step, so flashes of different renderers never see each other's values.
-    private static readonly MaterialPropertyBlock propertyBlock = new();
+    // Hit flash. Each flash sets its values among the renderer's own, beside whatever else the renderer holds and
+    // in the places they held (as a property block read, changed and applied back would): a battle's crowd starts
+    // and ends dozens of flashes a frame, and a block's round trip copied every value through two dictionaries.
 
     /// <summary>The property the flash sets to full self-illumination.</summary>
     public const string SelfIllumProperty = "_SelfIllum";
@@ -312,11 +312,9 @@ public static class ProjectUtility
             return;
         }
         sprite.SharedMaterial = config.SolidMat;
-        sprite.GetPropertyBlock(propertyBlock);
-        propertyBlock.SetColor(Material.ColorProperty, config.SolidMat.Color.WithAlpha(1f));
-        propertyBlock.SetFloat(SelfIllumProperty, 1f);
-        propertyBlock.SetFloat(Material.FlashAmountProperty, HitFlashAmount);
-        sprite.SetPropertyBlock(propertyBlock);
+        sprite.SetPropertyFloat(SelfIllumProperty, 1f);
+        sprite.SetPropertyFloat(Material.FlashAmountProperty, HitFlashAmount);
+        sprite.SetPropertyColor(Material.ColorProperty, config.SolidMat.Color.WithAlpha(1f));
     }
 
     /// <summary>Ends the hit flash: the default material again, its colour opaque.</summary>
@@ -328,9 +326,7 @@ public static class ProjectUtility
             return;
         }
         sprite.SharedMaterial = config.DefaultMat;
-        sprite.GetPropertyBlock(propertyBlock);
-        propertyBlock.SetColor(Material.ColorProperty, config.DefaultMat.Color.WithAlpha(1f));
-        sprite.SetPropertyBlock(propertyBlock);
+        sprite.SetPropertyColor(Material.ColorProperty, config.DefaultMat.Color.WithAlpha(1f));
     }
 
     /// <summary>A short device vibration when the player's vibration option is on.</summary>
