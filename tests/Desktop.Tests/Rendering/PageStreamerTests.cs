@@ -147,6 +147,9 @@ public sealed class PageStreamerTests
             Assert.Equal(1024, next);
         }
         Assert.True(registry.IsResident(first) && registry.IsResident(second));
+        // Settled once a frame has missed nothing: the frame that finished the first page still counts the
+        // miss of the frame before it when that page came last.
+        streamer.BeginFrame();
         Assert.True(registry.IsSettled);
     }
 
