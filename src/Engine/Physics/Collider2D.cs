@@ -38,7 +38,9 @@ public abstract class Collider2D : Component
     internal int CellY0;
     internal int CellX1;
     internal int CellY1;
-    internal long QueryStamp;
+
+    // The world's last trigger matching that found it in a pair: any older, and the current pairs hold none of it.
+    internal long PairedInMatch = -1;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and never pushes.</summary>
     public bool IsTrigger

@@ -36,7 +36,6 @@ internal sealed class ColliderGrid
     private int freeEntry = -1;
     private readonly List<Collider2D> members = new();
     private readonly List<Collider2D> wide = new();
-    private long queryStamp;
 
     public ColliderGrid()
     {
@@ -73,6 +72,11 @@ internal sealed class ColliderGrid
         {
             c.IndexedMin = min;
             c.IndexedMax = max;
+            for (int e = c.GridEntry; e >= 0; e = entries[e].NextOfCollider)
+            {
+                entries[e].Min = min;
+                entries[e].Max = max;
+            }
             return;
         }
         Unplace(c);
@@ -85,7 +89,6 @@ internal sealed class ColliderGrid
     /// </summary>
     public void Query(Vector2 min, Vector2 max, Func<Collider2D, bool> callback)
     {
-        long stamp = ++queryStamp;
         for (int i = 0; i < wide.Count; i++)
         {
             Collider2D c = wide[i];
@@ -114,18 +117,15 @@ internal sealed class ColliderGrid
                 for (int e = heads[Bucket(x, y)]; e >= 0; e = entries[e].Next)
                 {
                     ref Entry entry = ref entries[e];
-                    // Other cells share the bucket; a collider in several cells of the box is reported at the first.
-                    if (entry.X != x || entry.Y != y)
+                    // Other cells share the bucket. A collider in several cells of the box is reported at the first
+                    // of them, where its cells and the box's begin. Entries hold the box and the first cell, so the
+                    // many that a crowded cell holds are passed over without reading their colliders.
+                    if (entry.X != x || entry.Y != y || x != Math.Max(entry.FirstX, x0) || y != Math.Max(entry.FirstY, y0)
+                        || !ShapeOverlap.BoxesMeet(entry.Min, entry.Max, min, max))
                     {
                         continue;
                     }
-                    Collider2D c = entry.Collider!;
-                    if (c.QueryStamp == stamp || !Meets(c, min, max))
-                    {
-                        continue;
-                    }
-                    c.QueryStamp = stamp;
-                    if (!callback(c))
+                    if (!callback(entry.Collider!))
                     {
                         return;
                     }
@@ -178,6 +178,10 @@ internal sealed class ColliderGrid
                 entry.Collider = c;
                 entry.X = x;
                 entry.Y = y;
+                entry.FirstX = x0;
+                entry.FirstY = y0;
+                entry.Min = min;
+                entry.Max = max;
                 entry.Prev = -1;
                 entry.Next = heads[bucket];
                 entry.NextOfCollider = c.GridEntry;
@@ -266,5 +270,10 @@ internal sealed class ColliderGrid
         public int Prev;
         public int Next;
         public int NextOfCollider;
+        // The collider's first cell and its box, as on the collider (IndexedMin, IndexedMax).
+        public int FirstX;
+        public int FirstY;
+        public Vector2 Min;
+        public Vector2 Max;
     }
 }

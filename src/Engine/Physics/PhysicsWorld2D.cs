@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -31,6 +32,11 @@ public sealed class PhysicsWorld2D
     private bool listsToCompact;
     private bool staleShapes;
     private bool stalePlacements;
+    // Bodies on in Aether that are not static, as the last sync from the transforms found them.
+    private int movableBodies;
+    // Trigger matchings so far; a collider records the last one that paired it (see FireExitsOf).
+    private long matchCount;
+    private bool aetherStepped;
     private readonly Dictionary<int, Collider2D> byId = new();
     private readonly ColliderIndex index = new();
     // Sized for a crowded battle (150 enemies pressed together, hundreds of shots): a set or list that grows at
@@ -319,13 +325,19 @@ public sealed class PhysicsWorld2D
             return;
         }
         listsToCompact = false;
+        // Over spans, and only from the first gap on: a battle drops a shot or two from lists of hundreds every step.
+        Span<Collider2D> colliderSpan = CollectionsMarshal.AsSpan(colliders);
         int kept = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < colliderSpan.Length; i++)
         {
-            Collider2D c = colliders[i];
+            Collider2D c = colliderSpan[i];
             if (c.World == this)
             {
-                colliders[kept++] = c;
+                if (kept != i)
+                {
+                    colliderSpan[kept] = c;
+                }
+                kept++;
             }
             else
             {
@@ -333,13 +345,18 @@ public sealed class PhysicsWorld2D
             }
         }
         colliders.RemoveRange(kept, colliders.Count - kept);
+        Span<Rigidbody2D> bodySpan = CollectionsMarshal.AsSpan(bodies);
         kept = 0;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < bodySpan.Length; i++)
         {
-            Rigidbody2D rb = bodies[i];
+            Rigidbody2D rb = bodySpan[i];
             if (rb.World == this)
             {
-                bodies[kept++] = rb;
+                if (kept != i)
+                {
+                    bodySpan[kept] = rb;
+                }
+                kept++;
             }
             else
             {
@@ -477,9 +494,19 @@ public sealed class PhysicsWorld2D
         float dt = runtime.Time.FixedDeltaTime;
         CompactLists();
         SyncFromTransforms();
-        ApplyGravity();
-        world.Step(dt);
-        SyncToTransforms();
+        aetherStepped = movableBodies > 0 || world.ContactCount > 0;
+        if (aetherStepped)
+        {
+            ApplyGravity();
+            world.Step(dt);
+            SyncToTransforms();
+        }
+        else
+        {
+            // Every body is off, asleep by code or static: Aether would move, pair and solve nothing (a battle's
+            // units and shots are all moved by code). Forces are cleared as its step would.
+            world.ClearForces();
+        }
         FindTriggerPairs();
         FindCollisionPairs();
         Deliver(ref triggerPairs, ref triggerScratch, trigger: true);
@@ -489,6 +516,7 @@ public sealed class PhysicsWorld2D
     /// <summary>Code (transforms, tweens) may have moved objects since the last step; bodies follow.</summary>
     private void SyncFromTransforms()
     {
+        int movable = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody2D rb = bodies[i];
@@ -508,8 +536,10 @@ public sealed class PhysicsWorld2D
             {
                 body.FixedRotation = rb.FreezeRotation;
             }
+            bool canMove = body.BodyType != BodyType.Static;
             if (t.Version == rb.SyncedVersion && !rb.PlacementStale)
             {
+                movable += canMove ? 1 : 0;
                 continue;
             }
             rb.SyncedVersion = t.Version;
@@ -535,7 +565,9 @@ public sealed class PhysicsWorld2D
             }
             Rouse(rb);
             Place(body, t);
+            movable += canMove ? 1 : 0;
         }
+        movableBodies = movable;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider2D c = colliders[i];
@@ -551,6 +583,8 @@ public sealed class PhysicsWorld2D
             }
             if (t.Version == c.SyncedVersion)
             {
+                // Placed already; its shape may still be new (just switched on, resized) since it was last matched.
+                UpdateGeometry(c);
                 continue;
             }
             c.SyncedVersion = t.Version;
@@ -712,11 +746,15 @@ public sealed class PhysicsWorld2D
     private void FindTriggerPairs()
     {
         triggerScratch.Clear();
+        matchCount++;
         TriggerCandidates = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        if (aetherStepped)
         {
-            // Those the step moved, and any moved since they were last placed; the rest keep their shape.
-            UpdateGeometry(colliders[i]);
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                // Those the step moved (SyncFromTransforms brought every other one up to date).
+                UpdateGeometry(colliders[i]);
+            }
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -767,6 +805,8 @@ public sealed class PhysicsWorld2D
         if (ShapeOverlap.Test(a.Geometry, b.Geometry))
         {
             triggerScratch.Add(PairKey(a.Id, b.Id));
+            a.PairedInMatch = matchCount;
+            b.PairedInMatch = matchCount;
         }
         return true;
     }
@@ -884,8 +924,15 @@ public sealed class PhysicsWorld2D
     /// <summary>A collider that leaves (disabled, deactivated, destroyed) ends its contacts with exit messages.</summary>
     private void FireExitsOf(Collider2D c)
     {
-        FireExitsOf(c, triggerPairs, trigger: true);
-        FireExitsOf(c, collisionPairs, trigger: false);
+        // A shot that hit nothing last step (most of those switched off) has no trigger pair to walk the set for.
+        if (c.PairedInMatch == matchCount)
+        {
+            FireExitsOf(c, triggerPairs, trigger: true);
+        }
+        if (collisionPairs.Count > 0)
+        {
+            FireExitsOf(c, collisionPairs, trigger: false);
+        }
     }
 
     private void FireExitsOf(Collider2D c, HashSet<long> pairs, bool trigger)
