@@ -147,8 +147,7 @@ public sealed class PageStreamerTests
             Assert.Equal(1024, next);
         }
         Assert.True(registry.IsResident(first) && registry.IsResident(second));
-        // Settled once a frame has missed nothing: the frame that finished the first page still counts the
-        // miss of the frame before it when that page came last.
+        // Settled from the next frame on: when the first page came last, the frame before still drew it missing.
         streamer.BeginFrame();
         Assert.True(registry.IsSettled);
     }
