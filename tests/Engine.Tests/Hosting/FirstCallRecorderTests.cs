@@ -1,5 +1,8 @@
 namespace Quenvar.Engine.Tests.Hosting;
 
+// The warm-up compiles thousands of methods at once: the recorder, listening to every compilation, would lose
+// the runtime's events to that flood, so the two never run side by side.
+[Collection(CompilationCollection.Name)]
 public sealed class FirstCallRecorderTests
 {
     private const string Here = "Quenvar.Engine.Tests.Hosting.";
