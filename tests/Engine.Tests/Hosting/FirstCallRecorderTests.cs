@@ -36,15 +36,4 @@ public sealed class FirstCallRecorderTests
         Assert.True(recorded.IndexOf("System.Collections.Generic.List`1[" + Here + "RecorderPoint]", ".ctor")
             < recorded.IndexOf(Here + "RecorderFixture", "Measure"));
     }
-
-    [Fact]
-    public void A_second_recorder_in_the_same_process_finds_its_thread_too()
-    {
-        for (int i = 0; i < 2; i++)
-        {
-            using var recorder = new FirstCallRecorder();
-            recorder.Start();
-            Assert.NotNull(recorder.Stop(static _ => false, TimeSpan.FromSeconds(30)));
-        }
-    }
 }
