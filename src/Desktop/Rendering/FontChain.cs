@@ -154,8 +154,12 @@ public sealed class FontChain : IDisposable
 
     public void Dispose() => DisposeSystems();
 
+    /// <summary>Goes up whenever the font systems are dropped, and with them every glyph they had rasterised.</summary>
+    public int Generation { get; private set; }
+
     private void DisposeSystems()
     {
+        Generation++;
         for (int i = 0; i < systems.Length; i++)
         {
             systems[i]?.Dispose();

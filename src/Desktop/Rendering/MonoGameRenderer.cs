@@ -17,6 +17,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private readonly TextureCache textures;
     private readonly GpuBatchTarget target;
     private readonly DrawListBatcher<Texture2D> batcher;
+    private readonly FontStashTextDrawer? text;
     private RenderTarget2D? captureTarget;
     private bool warnedStrayPop;
     private long frameStart;
@@ -29,10 +30,18 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         textures = new TextureCache(device, runtime.Textures, log);
         target = new GpuBatchTarget(device);
         Fonts = fonts;
-        batcher = new DrawListBatcher<Texture2D>(target, textures,
-            fonts != null ? new FontStashTextDrawer(device, fonts) : null);
+        text = fonts != null ? new FontStashTextDrawer(device, fonts) : null;
+        batcher = new DrawListBatcher<Texture2D>(target, textures, text);
         target.Prime(textures.White);
     }
+
+    /// <summary>
+    /// The text path is first used in a frame that has spent less than this before drawing, once the code compiled
+    /// ahead is ready (before, its first use waits for the compiler: 30 ms and more). Its first use (the font
+    /// systems, the glyph atlas, the rasteriser's first glyph: 7 to 9 ms) would otherwise fall on a screen's first
+    /// drawing, the busiest frame of the boot.
+    /// </summary>
+    public const double TextWarmUpWithinMs = 4.0;
 
     public FontChain? Fonts { get; }
 
@@ -90,8 +99,15 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     private void DrawFrame(DrawList list, int width, int height)
     {
-        textures.Pages.BeginFrame(frameStart == 0 ? 0
-            : (System.Diagnostics.Stopwatch.GetTimestamp() - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        double msSoFar = frameStart == 0 ? 0
+            : (System.Diagnostics.Stopwatch.GetTimestamp() - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        textures.Pages.BeginFrame(msSoFar);
+        if (text != null && !text.IsWarm && msSoFar < TextWarmUpWithinMs && runtime.Application.CodeReady.IsCompleted)
+        {
+            text.WarmUp();
+        }
+        // New glyphs go into their atlas before any quad of the frame reads from it.
+        text?.Prime(list);
         device.Clear(XnaColor.Black);
         target.SetScreen(width, height, list.Offset);
         batcher.Batcher.ResetStats();

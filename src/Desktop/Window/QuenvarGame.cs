@@ -12,11 +12,12 @@ namespace Quenvar.Desktop;
 public sealed class QuenvarGame : Game
 {
     /// <summary>
-    /// Milliseconds of asset completions (template builds, loads) a window frame runs before the rest wait for the
-    /// next: half a 60 Hz frame, so the boot's and the battle's many first builds no longer stall one frame for
-    /// 50 ms and more.
+    /// Milliseconds into a window frame by which its asset completions (template builds, loads) end before the rest
+    /// wait for the next: under a third of a 60 Hz frame, so the boot's and the battle's many first builds no longer
+    /// stall one frame for 50 ms and more, and a frame that builds a window still has room to draw it (its first
+    /// drawing, new glyphs and all, takes a few milliseconds more).
     /// </summary>
-    public const double AssetCompletionBudgetMs = 8.0;
+    public const double AssetCompletionBudgetMs = 5.0;
 
     private readonly EngineRuntime runtime;
     private readonly WindowSession session;
@@ -67,6 +68,7 @@ public sealed class QuenvarGame : Game
         if (session.WarmUpCode && !CodeWarmup.IsPrecompiled(typeof(GameEntry).Assembly))
         {
             warmup.Start();
+            runtime.Application.CodeReady = warmup.Completion;
         }
     }
 

@@ -147,6 +147,8 @@ public sealed class PageStreamerTests
             Assert.Equal(1024, next);
         }
         Assert.True(registry.IsResident(first) && registry.IsResident(second));
+        // Settled from the next frame on: when the first page came last, the frame before still drew it missing.
+        streamer.BeginFrame();
         Assert.True(registry.IsSettled);
     }
 

@@ -106,8 +106,10 @@ public sealed class BootSequenceTests
         }
 
         Assert.True(GameRoot.LoadComplete);
-        // The root's build has its frame to itself: the boot's first step comes on the next.
+        // The root's build has its frame to itself: the boot's first step comes on the next, and the kits' start
+        // and the atlases' set-up come a frame apart.
         Assert.Equal(rootBuilt + 1, frameOf["boot"]);
+        Assert.Equal(frameOf["PluginSystem.Init"] + 1, frameOf["AtlasManager.Init"]);
         int page = frameOf["loading page"];
         // The page's first frame draws it and nothing heavier; the save is read on the next, the mode on the one after.
         Assert.Equal(page + 1, frameOf["UserDataSystem.Load"]);
@@ -115,6 +117,36 @@ public sealed class BootSequenceTests
         // From the game mode on, the boot's end stays in one frame.
         Assert.Equal(page + 2, frameOf["LoadComplete"]);
         Assert.Equal(page + 2, frameOf["AtlasManager.ReLoad"]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_the_loading_page_the_game_mode_waits_for_the_code_compiled_ahead_for_at_most_its_time(bool compiles)
+    {
+        var compiled = new TaskCompletionSource();
+        using var boot = new BootHarness(h => h.Runtime.Application.CodeReady = compiled.Task);
+        Assert.True(boot.Host.RunUntil(static () => GameRoot.HasInstance && GameRoot.Instance!.BootSteps.Contains("UserDataSystem.Load"), 200));
+        int saveRead = (int)boot.Runtime.Time.FrameCount;
+
+        boot.Host.RunFrames(30);
+        Assert.False(GameRoot.LoadComplete);
+        if (compiles)
+        {
+            // The frame after the code is ready brings the game mode up.
+            compiled.SetResult();
+            boot.Host.RunFrame();
+            Assert.True(GameRoot.LoadComplete);
+        }
+        else
+        {
+            // Code that never gets ready holds the boot no longer than the wait's limit.
+            boot.RunUntilLoaded(maxFrames: 200);
+            double waited = (boot.Runtime.Time.FrameCount - saveRead) / 60.0;
+            Assert.InRange(waited, GameRoot.MaxCodeWaitSeconds - 0.1, GameRoot.MaxCodeWaitSeconds + 0.2);
+        }
+        Assert.Contains("AtlasManager.ReLoad", boot.Root.BootSteps);
+        Assert.Empty(boot.Log.Errors());
     }
 
     [Fact]

@@ -23,6 +23,12 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
         stream.Flush(flushToDisk: true);
     }
 
+    public void WriteCached(string path, byte[] bytes, int offset, int count)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        stream.Write(bytes, offset, count);
+    }
+
     public void Replace(string source, string destination, string backup) => File.Replace(source, destination, backup, ignoreMetadataErrors: true);
 
     public void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);

@@ -21,6 +21,12 @@ public interface ISaveFileSystem
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk before returning.</summary>
     void WriteDurable(string path, byte[] bytes, int offset, int count);
 
+    /// <summary>
+    /// Creates or truncates the file and writes the bytes, leaving them to the system's cache: for a file that goes
+    /// again at once (the folder check). Where a file system has no cheaper way, the durable write.
+    /// </summary>
+    void WriteCached(string path, byte[] bytes, int offset, int count) => WriteDurable(path, bytes, offset, count);
+
     /// <summary>Atomically puts <paramref name="source"/> in place of <paramref name="destination"/>, which becomes <paramref name="backup"/>.</summary>
     void Replace(string source, string destination, string backup);
 

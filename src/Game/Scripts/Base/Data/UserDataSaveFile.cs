@@ -270,7 +270,10 @@ public sealed class UserDataSaveFile
                 files.Delete(TempPath);
                 log.Info("Removed " + TempPath + ", left by a save that was interrupted");
             }
-            files.WriteDurable(TempPath, new byte[ProbeBytes], 0, ProbeBytes);
+            // Through the system's cache only: a folder that cannot take the block refuses the write itself, and
+            // waiting for the device as well stood the boot still for up to 200 ms on a busy disk, for a file that
+            // is removed the moment after.
+            files.WriteCached(TempPath, new byte[ProbeBytes], 0, ProbeBytes);
             files.Delete(TempPath);
             return null;
         }

@@ -281,6 +281,8 @@ public sealed class GameRoot : Singleton<GameRoot>
         Runtime.Application.NeverSleep = true;
         PluginSystem.Init();
         Step("PluginSystem.Init");
+        // Starting the kits and setting up the atlases take several milliseconds each: a frame apart.
+        yield return null;
         yield return TimeSystem.GetGoogleTime(null);
         Step("TimeSystem.GetGoogleTime");
         UISystem.SetMainUI(MainUITrans);
@@ -323,11 +325,13 @@ public sealed class GameRoot : Singleton<GameRoot>
 
         // The loading page is drawn first on a frame of its own, the save is read in the next and the game mode
         // and the systems come up in the one after, all under the page, so that no single frame stands still for
-        // all of it. From the game mode on to the one-second callback everything runs in one frame.
+        // all of it (the game mode waits for the code compiled ahead, if it is still compiling). From the game mode
+        // on to the one-second callback everything runs in one frame.
         yield return null;
         UserData.Load();
         Step("UserDataSystem.Load");
         yield return null;
+        yield return WaitForCodeReady();
         InGameSystem.ChangeMode(CurInGameType, null);
         Step("InGameSystem.ChangeMode");
         LoadComplete = true;
@@ -490,6 +494,23 @@ public sealed class GameRoot : Singleton<GameRoot>
             yield return null;
         }
         Step("loading page");
+    }
+
+    /// <summary>The most real seconds the loading page waits for the code compiled ahead before the game mode comes up.</summary>
+    public const float MaxCodeWaitSeconds = 2f;
+
+    /// <summary>
+    /// Under the loading page, waits for the host's code compiled ahead (at most <see cref="MaxCodeWaitSeconds"/>):
+    /// the game mode, the systems and the lobby's first build that follow are the boot's busiest frames, and each
+    /// would otherwise stop for the compiler. Where nothing is compiled ahead it takes no frame.
+    /// </summary>
+    private IEnumerator WaitForCodeReady()
+    {
+        double deadline = Runtime.Time.UnscaledTime + MaxCodeWaitSeconds;
+        while (!Runtime.Application.CodeReady.IsCompleted && Runtime.Time.UnscaledTime < deadline)
+        {
+            yield return null;
+        }
     }
 
     private void InitSystem()
