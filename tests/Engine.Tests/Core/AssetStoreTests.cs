@@ -38,23 +38,32 @@ public class AssetStoreTests : EngineTestBase
         Assert.True(result.GetComponent<Probe>()!.Awoke);
     }
 
-    [Fact]
-    public void A_frame_budget_spreads_completions_over_frames_in_request_order_ahead_of_newer_requests()
+    /// <summary>The store's clock, turned by the tests' builds and posted work.</summary>
+    private double clockMs;
+
+    /// <summary>Templates that each take 5 ms of the store's clock to build, under a budget of 8 ms a frame; the list fills as they build.</summary>
+    private List<string> TimedTemplates(params string[] names)
     {
-        // Each build takes 5 ms of a clock the test turns; the budget is 8 ms a frame.
-        double now = 0;
-        Runtime.Assets.Milliseconds = () => now;
+        Runtime.Assets.Milliseconds = () => clockMs;
         Runtime.Assets.CompletionBudgetMs = 8;
         var built = new List<string>();
-        foreach (string name in new[] { "A", "B", "C", "D", "E" })
+        foreach (string name in names)
         {
             Runtime.Assets.RegisterTemplate(name, () =>
             {
-                now += 5;
+                clockMs += 5;
                 built.Add(name);
                 return new SceneObject(Runtime, name);
             });
         }
+        return built;
+    }
+
+    [Fact]
+    public void A_frame_budget_spreads_completions_over_frames_in_request_order_ahead_of_newer_requests()
+    {
+        // Each build takes 5 ms of a clock the test turns; the budget is 8 ms a frame.
+        List<string> built = TimedTemplates("A", "B", "C", "D", "E");
         for (int i = 0; i < 4; i++)
         {
             Runtime.Assets.Instantiate(((char)('A' + i)).ToString());
@@ -81,21 +90,13 @@ public class AssetStoreTests : EngineTestBase
     public void What_the_frame_spent_before_its_completions_counts_against_the_budget()
     {
         // Posted work takes 6 ms of the first frame; each build 5 ms; the budget is 8 ms a frame.
-        double now = 0;
-        Runtime.Assets.Milliseconds = () => now;
-        Runtime.Assets.CompletionBudgetMs = 8;
-        var built = new List<string>();
-        foreach (string name in new[] { "A", "B", "C" })
+        string[] names = { "A", "B", "C" };
+        List<string> built = TimedTemplates(names);
+        foreach (string name in names)
         {
-            Runtime.Assets.RegisterTemplate(name, () =>
-            {
-                now += 5;
-                built.Add(name);
-                return new SceneObject(Runtime, name);
-            });
             Runtime.Assets.Instantiate(name);
         }
-        Runtime.Dispatcher.Post(() => now += 6);
+        Runtime.Dispatcher.Post(() => clockMs += 6);
 
         Host.RunFrame();
         Assert.Equal("A", string.Join("", built));
