@@ -11,7 +11,12 @@ public abstract class Component : EngineObject
 {
     private bool enabled = true;
     private List<Routine>? routines;
-    internal readonly int[] Slots = { -1, -1, -1 };
+    // Where the component stands in the update, late update and fixed update lists (-1: not there). Fields of the
+    // component itself, not an array beside it: a list's compaction after each pass rewrites the slot of every
+    // component past the first hole, and a separate array was one more object to fetch for each.
+    private int updateSlot = -1;
+    private int lateUpdateSlot = -1;
+    private int fixedUpdateSlot = -1;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -89,6 +94,20 @@ public abstract class Component : EngineObject
     public void Destroy() => Runtime.Lifecycle.QueueDestroy(this);
 
     internal void MarkDead() => IsAlive = false;
+
+    /// <summary>The slot in the per-frame list of <paramref name="kind"/> (0 update, 1 late update, 2 fixed update).</summary>
+    internal ref int Slot(int kind)
+    {
+        switch (kind)
+        {
+            case 0:
+                return ref updateSlot;
+            case 1:
+                return ref lateUpdateSlot;
+            default:
+                return ref fixedUpdateSlot;
+        }
+    }
 
     protected virtual void Awake()
     {

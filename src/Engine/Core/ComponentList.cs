@@ -20,7 +20,8 @@ internal sealed class ComponentList
 
     public void Add(Component component)
     {
-        if (component.Slots[slotKind] >= 0)
+        ref int slot = ref component.Slot(slotKind);
+        if (slot >= 0)
         {
             return;
         }
@@ -28,19 +29,20 @@ internal sealed class ComponentList
         {
             Array.Resize(ref items, items.Length * 2);
         }
-        component.Slots[slotKind] = Count;
+        slot = Count;
         items[Count++] = component;
     }
 
     public void Remove(Component component)
     {
-        int slot = component.Slots[slotKind];
+        ref int slotOf = ref component.Slot(slotKind);
+        int slot = slotOf;
         if (slot < 0)
         {
             return;
         }
         items[slot] = null;
-        component.Slots[slotKind] = -1;
+        slotOf = -1;
         if (!hasHoles || slot < firstHole)
         {
             firstHole = slot;
@@ -62,7 +64,7 @@ internal sealed class ComponentList
             {
                 continue;
             }
-            c.Slots[slotKind] = write;
+            c.Slot(slotKind) = write;
             items[write++] = c;
         }
         for (int i = write; i < Count; i++)

@@ -160,13 +160,13 @@ public sealed class Lifecycle
             {
                 pendingStart.Add(c);
             }
-            Call(c, static x => x.InvokeOnEnable(), "OnEnable");
+            CallOnEnable(c);
         }
         else
         {
             Unregister(c);
             c.StopAllRoutines();
-            Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+            CallOnDisable(c);
         }
     }
 
@@ -258,6 +258,31 @@ public sealed class Lifecycle
         catch (Exception e)
         {
             runtime.Log.Exception(e, name + " of " + c);
+        }
+    }
+
+    // Direct calls for the hooks pooled objects fire by the dozen each frame as they are switched on and off.
+    private void CallOnEnable(Component c)
+    {
+        try
+        {
+            c.InvokeOnEnable();
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Exception(e, "OnEnable of " + c);
+        }
+    }
+
+    private void CallOnDisable(Component c)
+    {
+        try
+        {
+            c.InvokeOnDisable();
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Exception(e, "OnDisable of " + c);
         }
     }
 
@@ -403,7 +428,7 @@ public sealed class Lifecycle
         {
             c.EnabledCalled = false;
             Unregister(c);
-            Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+            CallOnDisable(c);
         }
         c.StopAllRoutines();
         if (c.Awoken)
