@@ -66,6 +66,18 @@ public sealed class Animator : Component
         for (int i = 0; i < layers.Length; i++)
         {
             layers[i] = new AnimatorLayerState();
+            // Every state's plan now, with the controller: a pooled unit reaching a state for the first time in the
+            // middle of a battle allocates no plan then.
+            List<AnimatorState> states = controller.LayerList[i].StateList;
+            for (int j = 0; j < states.Count; j++)
+            {
+                AnimatorState state = states[j];
+                int tracks = state.Clip?.TrackList.Count ?? 0;
+                plans[state] = new AnimatorStatePlan
+                {
+                    Bindings = tracks == 0 ? Array.Empty<TrackBinding?>() : new TrackBinding?[tracks],
+                };
+            }
         }
         IReadOnlyList<AnimatorParameter> ps = controller.Parameters;
         parameterTypes = new AnimatorParameterType[ps.Count];

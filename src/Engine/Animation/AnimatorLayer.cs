@@ -18,6 +18,8 @@ public sealed class AnimatorLayer
 
     public IReadOnlyList<AnimatorState> States => states;
 
+    internal List<AnimatorState> StateList => states;
+
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyState;
 
     // The list itself for the animators' per-frame transition checks.

@@ -54,4 +54,38 @@ public class AnimatorSystemTests
         }
         Assert.Equal(on, AnimatorSystem.Of(runtime).Count);
     }
+
+    [Fact]
+    public void A_pooled_animator_entering_a_state_for_the_first_time_allocates_nothing()
+    {
+        var idle = new AnimationClip("Idle", 1f, loop: true)
+            .Add("", AnimatedProperty.PositionX, AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        var controller = new AnimatorController("Unit");
+        AnimatorLayer layer = controller.AddLayer("Base");
+        layer.AddState("Idle", idle);
+        layer.AddState("Stunned");
+        var runtime = new EngineRuntime();
+        var host = new HeadlessHost(runtime, 0.1f);
+        Animator first = new SceneObject(runtime, "First").AddComponent<Animator>();
+        Animator second = new SceneObject(runtime, "Second").AddComponent<Animator>();
+        first.Controller = controller;
+        second.Controller = controller;
+        // The first animator takes every path once, so that only the second's own first entry is measured.
+        first.Play("Stunned");
+        host.RunFrames(3);
+        first.Play("Idle");
+        host.RunFrames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(3);
+        long idleFrames = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        second.Play("Stunned");
+        host.RunFrames(3);
+        long entering = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, idleFrames);
+        Assert.Equal(0, entering);
+        Assert.Equal("Stunned", second.GetCurrentAnimatorStateInfo(0).Name);
+    }
 }
