@@ -136,7 +136,7 @@ public sealed class JourneyGameBench : IBenchmark
             // A list recorded before the code changed finds fewer methods: a sign to record it again.
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "journey-game: code warm-up {0}, {1} methods compiled ahead, {2} refused, {3} first calls listed but not found",
-                game.Warmup.Completion.IsCompleted ? "done" : "still running", game.Warmup.Prepared, game.Warmup.Failed, game.Warmup.Unmatched));
+                !game.Warmup.IsStarted ? "not run (precompiled code)" : game.Warmup.Completion.IsCompleted ? "done" : "still running", game.Warmup.Prepared, game.Warmup.Failed, game.Warmup.Unmatched));
             return recorder == null ? 0 : WriteFirstCalls(output, recorder, options.RecordFirstCalls!);
         }
         finally
@@ -145,11 +145,40 @@ public sealed class JourneyGameBench : IBenchmark
         }
     }
 
+    /// <summary>
+    /// Types whose first calls the warm-up is better without: the benchmark's own code (it runs only here), and the
+    /// runtime libraries' code made only of their own types (the runtime's business, mostly precompiled; warming it
+    /// would load, at the boot, libraries such as the expression compiler that only a battle needs).
+    /// </summary>
+    internal static bool LeftOut(string type)
+    {
+        if (type.StartsWith(typeof(JourneyGameBench).Namespace + ".", StringComparison.Ordinal))
+        {
+            return type.Contains("Bench", StringComparison.Ordinal);
+        }
+        if (!type.StartsWith("System.", StringComparison.Ordinal))
+        {
+            return false;
+        }
+        // Kept when a generic argument is a type of the game or of its libraries: that code exists for the game.
+        int at = type.IndexOf('[', StringComparison.Ordinal);
+        while (at >= 0 && at + 1 < type.Length)
+        {
+            char next = type[at + 1];
+            if (next != ']' && next != ',' && !type.AsSpan(at + 1).StartsWith("System.", StringComparison.Ordinal))
+            {
+                return false;
+            }
+            at = type.IndexOfAny(ArgumentStarts, at + 1);
+        }
+        return true;
+    }
+
+    private static readonly char[] ArgumentStarts = ['[', ','];
+
     private static int WriteFirstCalls(TextWriter output, FirstCallRecorder recorder, string path)
     {
-        // The benchmark's own code runs only here: the game's warm-up has no use for it.
-        FirstCallList? list = recorder.Stop(static type => type.StartsWith(typeof(JourneyGameBench).Namespace + ".", StringComparison.Ordinal)
-            && type.Contains("Bench", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+        FirstCallList? list = recorder.Stop(LeftOut, TimeSpan.FromSeconds(30));
         if (list == null)
         {
             output.WriteLine("journey-game: the runtime's compiler events did not arrive; nothing written");

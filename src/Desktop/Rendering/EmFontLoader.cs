@@ -10,11 +10,11 @@ namespace Quenvar.Desktop;
 /// </summary>
 public sealed class EmFontLoader : IFontLoader
 {
-    private readonly IFontLoader inner;
+    private readonly InPlaceFontLoader inner;
 
-    public EmFontLoader(IFontLoader? inner = null)
+    public EmFontLoader(InPlaceFontLoader inner)
     {
-        this.inner = inner ?? new InPlaceFontLoader();
+        this.inner = inner;
     }
 
     public IFontSource Load(byte[] data)
@@ -24,7 +24,7 @@ public sealed class EmFontLoader : IFontLoader
         try
         {
             // The same hhea and head values the rasteriser's pixel-height scale divides by.
-            FontFace face = FontFace.Parse("face", data);
+            FontFace face = FontFace.Parse("face", inner.BytesOf(data));
             if (face.Ascender - face.Descender > 0)
             {
                 ratio = (face.Ascender - face.Descender) / (float)face.UnitsPerEm;

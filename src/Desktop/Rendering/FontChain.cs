@@ -9,7 +9,9 @@ namespace Quenvar.Desktop;
 /// </summary>
 public sealed class FontChain : IDisposable
 {
-    private static readonly EmFontLoader Loader = new();
+    // The chain's faces, mapped from their files and handed to the font systems as the loader's stand-ins.
+    private readonly InPlaceFontLoader files = new();
+    private readonly EmFontLoader loader;
 
     /// <summary>
     /// Sides of a glyph atlas texture. The lobby's and a busy battle's glyphs fit one atlas of this size, and a
@@ -28,6 +30,7 @@ public sealed class FontChain : IDisposable
     public FontChain(IReadOnlyList<string> files, Log log)
     {
         this.log = log;
+        loader = new EmFontLoader(this.files);
         SetOrder(files);
     }
 
@@ -105,7 +108,7 @@ public sealed class FontChain : IDisposable
             // Sizes are pixels per em and runs are not kerned: the measure text layout uses.
             system = new FontSystem(new FontSystemSettings
             {
-                FontLoader = Loader,
+                FontLoader = loader,
                 TextureWidth = GlyphAtlasSize,
                 TextureHeight = GlyphAtlasSize,
             }) { UseKernings = false };
@@ -152,7 +155,12 @@ public sealed class FontChain : IDisposable
         return lines;
     }
 
-    public void Dispose() => DisposeSystems();
+    public void Dispose()
+    {
+        // The systems' faces read the mapped files until they are disposed.
+        DisposeSystems();
+        files.Dispose();
+    }
 
     /// <summary>Goes up whenever the font systems are dropped, and with them every glyph they had rasterised.</summary>
     public int Generation { get; private set; }
@@ -167,22 +175,6 @@ public sealed class FontChain : IDisposable
         }
     }
 
-    /// <summary>
-    /// The file's bytes in the pinned-object heap: the rasteriser reads them in place for as long as the chain
-    /// lives, and pinned there they hold no other object still when the collector compacts.
-    /// </summary>
-    private static byte[] ReadPinned(string path)
-    {
-        using FileStream file = File.OpenRead(path);
-        if (file.Length > int.MaxValue)
-        {
-            throw new IOException("the file is too large to be a font");
-        }
-        byte[] bytes = GC.AllocateUninitializedArray<byte>((int)file.Length, pinned: true);
-        file.ReadExactly(bytes);
-        return bytes;
-    }
-
     private byte[]? Read(string path)
     {
         if (bytesByPath.TryGetValue(path, out byte[]? cached))
@@ -192,7 +184,7 @@ public sealed class FontChain : IDisposable
         byte[]? bytes = null;
         try
         {
-            bytes = ReadPinned(path);
+            bytes = files.Map(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

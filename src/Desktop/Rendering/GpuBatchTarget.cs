@@ -125,7 +125,8 @@ internal sealed class GpuBatchTarget : IBatchTarget<Texture2D>, IDisposable
     /// <summary>
     /// Draws a quad of each material, plain and clipped, into a 1 x 1 target that is then dropped. The driver
     /// links an effect's program, and a software driver builds its pipeline, at the first draw (40 ms and more
-    /// here): done with the window's creation, that wait no longer falls on the first frame that shows something.
+    /// here): done before the first frame's drawing, that wait no longer falls on a later frame that shows a
+    /// material for the first time.
     /// </summary>
     public void Prime(Texture2D texture)
     {

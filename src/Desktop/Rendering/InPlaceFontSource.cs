@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using FontStashSharp.Interfaces;
 using StbTrueTypeSharp;
@@ -5,7 +6,8 @@ using StbTrueTypeSharp;
 namespace Quenvar.Desktop;
 
 /// <summary>
-/// A face rasterised by stb_truetype straight from the file's bytes, which it pins for its lifetime. The
+/// A face rasterised by stb_truetype straight from the file's bytes, a mapped file or an array it pins for its
+/// lifetime. The
 /// library's own source copies the whole file into native memory for every font system that adds it, beside
 /// the copy the chain keeps: about 4 MB for the shipped faces, once more for every face that leads a system.
 /// Sizes are the rasteriser's pixel heights (ascent to descent), as the library's source takes them.
@@ -20,13 +22,33 @@ internal sealed unsafe class InPlaceFontSource : IFontSource
 
     /// <exception cref="ArgumentException">the bytes are not a face stb_truetype can read</exception>
     public InPlaceFontSource(byte[] data)
+        : this(GCHandle.Alloc(data ?? throw new ArgumentNullException(nameof(data)), GCHandleType.Pinned), data.Length)
     {
-        ArgumentNullException.ThrowIfNull(data);
-        pin = GCHandle.Alloc(data, GCHandleType.Pinned);
+    }
+
+    /// <summary>A face read from <paramref name="file"/>, which must outlive it.</summary>
+    /// <exception cref="ArgumentException">the file is not a face stb_truetype can read</exception>
+    public InPlaceFontSource(MappedFontFile file)
+        : this(default, file.Length, file.Start)
+    {
+    }
+
+    private InPlaceFontSource(GCHandle pinned, int length)
+        : this(pinned, length, (byte*)pinned.AddrOfPinnedObject())
+    {
+    }
+
+    private InPlaceFontSource(GCHandle pinned, int length, byte* data)
+    {
+        pin = pinned;
         var info = new StbTrueType.stbtt_fontinfo();
-        if (data.Length == 0 || StbTrueType.stbtt_InitFont(info, (byte*)pin.AddrOfPinnedObject(), 0) == 0)
+        // The rasteriser believes the table directory: one that points past the end would have it read there.
+        if (!TablesWithin(new ReadOnlySpan<byte>(data, length)) || StbTrueType.stbtt_InitFont(info, data, 0) == 0)
         {
-            pin.Free();
+            if (pin.IsAllocated)
+            {
+                pin.Free();
+            }
             throw new ArgumentException("not a font face stb_truetype can read", nameof(data));
         }
         font = info;
@@ -35,6 +57,34 @@ internal sealed unsafe class InPlaceFontSource : IFontSource
         ascent = a;
         descent = d;
         lineHeight = a - d + gap;
+    }
+
+    /// <summary>Whether the bytes start as a single TrueType or OpenType face whose every table lies inside them.</summary>
+    private static bool TablesWithin(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12)
+        {
+            return false;
+        }
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (version != 0x00010000 && version != 0x4F54544F && version != 0x74727565)
+        {
+            return false;
+        }
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (12L + tables * 16L > data.Length)
+        {
+            return false;
+        }
+        for (int i = 0; i < tables; i++)
+        {
+            ReadOnlySpan<byte> record = data.Slice(12 + i * 16, 16);
+            if ((long)BinaryPrimitives.ReadUInt32BigEndian(record[8..]) + BinaryPrimitives.ReadUInt32BigEndian(record[12..]) > data.Length)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private StbTrueType.stbtt_fontinfo Font => font ?? throw new ObjectDisposedException(nameof(InPlaceFontSource));
@@ -88,6 +138,9 @@ internal sealed unsafe class InPlaceFontSource : IFontSource
         // The info does not own the bytes (they were not copied), so disposing it frees nothing of ours.
         font.Dispose();
         font = null;
-        pin.Free();
+        if (pin.IsAllocated)
+        {
+            pin.Free();
+        }
     }
 }

@@ -21,6 +21,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private RenderTarget2D? captureTarget;
     private bool warnedStrayPop;
     private long frameStart;
+    private bool primed;
 
     public MonoGameRenderer(GraphicsDevice device, EngineRuntime runtime, FontChain? fonts)
     {
@@ -32,7 +33,6 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         Fonts = fonts;
         text = fonts != null ? new FontStashTextDrawer(device, fonts) : null;
         batcher = new DrawListBatcher<Texture2D>(target, textures, text);
-        target.Prime(textures.White);
     }
 
     /// <summary>
@@ -74,6 +74,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         {
             Fonts?.SyncFallback(service.FallbackOrder);
         }
+        PrimeOnce();
         PresentationParameters pp = device.PresentationParameters;
         DrawFrame(list, pp.BackBufferWidth, pp.BackBufferHeight);
     }
@@ -90,11 +91,26 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         int height = pp.BackBufferHeight;
         // A picture on file must show every page, whether or not the window has had it yet.
         textures.Pages.LoadAllNow(list);
+        PrimeOnce();
         EnsureCaptureTarget(width, height);
         device.SetRenderTarget(captureTarget);
         DrawFrame(list, width, height);
         device.SetRenderTarget(null);
         return WriteCapture(path, width, height);
+    }
+
+    /// <summary>
+    /// Primes the driver's pipelines at the first frame, not as the window opens: a software driver makes the
+    /// window's buffers at the first draw, even into another target, at the size the window has then, and keeps
+    /// them; while the window opens that is still its first size, and buffers of both sizes (3.6 MiB) would stay.
+    /// </summary>
+    private void PrimeOnce()
+    {
+        if (!primed)
+        {
+            primed = true;
+            target.Prime(textures.White);
+        }
     }
 
     private void DrawFrame(DrawList list, int width, int height)

@@ -1,12 +1,11 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Quenvar.Engine;
 
 /// <summary>
-/// Finds, once per component type and method name, the method an animation event calls, and compiles
-/// a direct call to it, so events fire without reflection or boxing.
+/// Finds, once per component type and method name, the method an animation event calls, and binds a
+/// delegate to it, so events fire without reflection or boxing.
 /// </summary>
 internal static class AnimationEventInvoker
 {
@@ -46,25 +45,81 @@ internal static class AnimationEventInvoker
         {
             return null;
         }
-        ParameterExpression component = Expression.Parameter(typeof(Component), "component");
-        ParameterExpression e = Expression.Parameter(typeof(AnimationEvent), "e");
-        Expression instance = Expression.Convert(component, chosen.DeclaringType!);
-        ParameterInfo[] parameters = chosen.GetParameters();
-        Expression call;
-        if (parameters.Length == 0)
+        // A delegate bound to the method itself, made through a generic helper of the declaring type: as direct
+        // as a compiled expression, without loading the expression compiler (a megabyte the game has no other use for).
+        MethodInfo bind = chosen.ReturnType == typeof(void)
+            ? BindAction.MakeGenericMethod(chosen.DeclaringType!)
+            : BindFunc.MakeGenericMethod(chosen.DeclaringType!, chosen.ReturnType);
+        return (Action<Component, AnimationEvent>)bind.Invoke(null, [chosen])!;
+    }
+
+    private static readonly MethodInfo BindAction =
+        typeof(AnimationEventInvoker).GetMethod(nameof(BindVoid), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static readonly MethodInfo BindFunc =
+        typeof(AnimationEventInvoker).GetMethod(nameof(BindReturning), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>The call of a method that returns nothing, with the event's argument its one parameter takes.</summary>
+    private static Action<Component, AnimationEvent> BindVoid<T>(MethodInfo method)
+        where T : Component
+    {
+        Type? p = Parameter(method);
+        if (p == null)
         {
-            call = Expression.Call(instance, chosen);
+            var call = method.CreateDelegate<Action<T>>();
+            return (c, _) => call((T)c);
         }
-        else
+        if (p == typeof(int))
         {
-            Type p = parameters[0].ParameterType;
-            string field = p == typeof(int) ? nameof(AnimationEvent.IntParameter)
-                : p == typeof(float) ? nameof(AnimationEvent.FloatParameter)
-                : p == typeof(string) ? nameof(AnimationEvent.StringParameter)
-                : "";
-            Expression argument = field.Length == 0 ? e : Expression.Property(e, field);
-            call = Expression.Call(instance, chosen, argument);
+            var call = method.CreateDelegate<Action<T, int>>();
+            return (c, e) => call((T)c, e.IntParameter);
         }
-        return Expression.Lambda<Action<Component, AnimationEvent>>(call, component, e).Compile();
+        if (p == typeof(float))
+        {
+            var call = method.CreateDelegate<Action<T, float>>();
+            return (c, e) => call((T)c, e.FloatParameter);
+        }
+        if (p == typeof(string))
+        {
+            var call = method.CreateDelegate<Action<T, string?>>();
+            return (c, e) => call((T)c, e.StringParameter);
+        }
+        var withEvent = method.CreateDelegate<Action<T, AnimationEvent>>();
+        return (c, e) => withEvent((T)c, e);
+    }
+
+    /// <summary>As <see cref="BindVoid{T}"/> for a method that returns a value (which the event drops).</summary>
+    private static Action<Component, AnimationEvent> BindReturning<T, TResult>(MethodInfo method)
+        where T : Component
+    {
+        Type? p = Parameter(method);
+        if (p == null)
+        {
+            var call = method.CreateDelegate<Func<T, TResult>>();
+            return (c, _) => call((T)c);
+        }
+        if (p == typeof(int))
+        {
+            var call = method.CreateDelegate<Func<T, int, TResult>>();
+            return (c, e) => call((T)c, e.IntParameter);
+        }
+        if (p == typeof(float))
+        {
+            var call = method.CreateDelegate<Func<T, float, TResult>>();
+            return (c, e) => call((T)c, e.FloatParameter);
+        }
+        if (p == typeof(string))
+        {
+            var call = method.CreateDelegate<Func<T, string?, TResult>>();
+            return (c, e) => call((T)c, e.StringParameter);
+        }
+        var withEvent = method.CreateDelegate<Func<T, AnimationEvent, TResult>>();
+        return (c, e) => withEvent((T)c, e);
+    }
+
+    private static Type? Parameter(MethodInfo method)
+    {
+        ParameterInfo[] parameters = method.GetParameters();
+        return parameters.Length == 0 ? null : parameters[0].ParameterType;
     }
 }

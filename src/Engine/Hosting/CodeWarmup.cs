@@ -55,6 +55,9 @@ public sealed class CodeWarmup : IDisposable
 
     public bool IsCancelled => cancel.IsCancellationRequested;
 
+    /// <summary>Whether <see cref="Start"/> was called (a precompiled build never starts it).</summary>
+    public bool IsStarted => started;
+
     /// <summary>
     /// Whether <paramref name="assembly"/> was compiled ahead of time (a ReadyToRun build for players): its code
     /// then needs no warm-up, and walking it would only cost memory.

@@ -8,6 +8,7 @@ namespace Quenvar.Engine;
 /// compiles ahead (<see cref="FirstCallList"/>). Use it in a build compiled on demand with the warm-up off. The
 /// events arrive on a thread of their own and name threads by their system ids, so a marker method compiled on
 /// the recorded thread as recording starts names that thread, and a second one compiled as it stops closes the list.
+/// One recorder a process: the runtime's events may not reach a listener made after another was disposed.
 /// </summary>
 public sealed class FirstCallRecorder : EventListener
 {

@@ -835,18 +835,28 @@ public sealed class PhysicsWorld2D
     {
         exits.Clear();
         enters.Clear();
-        foreach (long key in previous)
-        {
-            if (!current.Contains(key))
-            {
-                exits.Add(key);
-            }
-        }
         foreach (long key in current)
         {
             if (!previous.Contains(key))
             {
                 enters.Add(key);
+            }
+        }
+        // The pairs that stayed are the current ones but the new: the rest of the previous ones ended, so the walk
+        // for them stops at the last (most steps of a fight end few contacts, many end none).
+        int ended = previous.Count - (current.Count - enters.Count);
+        if (ended > 0)
+        {
+            foreach (long key in previous)
+            {
+                if (!current.Contains(key))
+                {
+                    exits.Add(key);
+                    if (exits.Count == ended)
+                    {
+                        break;
+                    }
+                }
             }
         }
         (previous, current) = (current, previous);

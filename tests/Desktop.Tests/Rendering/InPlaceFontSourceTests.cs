@@ -21,8 +21,20 @@ public sealed class InPlaceFontSourceTests
     {
         byte[] bytes = File.ReadAllBytes(FontPath(file));
         using IFontSource library = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(bytes);
-        using IFontSource inPlace = new InPlaceFontLoader().Load(bytes);
+        using IFontSource fromArray = new InPlaceFontLoader().Load(bytes);
+        using var files = new InPlaceFontLoader();
+        byte[] standIn = files.Map(FontPath(file));
+        using IFontSource fromMappedFile = files.Load(standIn);
 
+        Assert.True(files.BytesOf(standIn).SequenceEqual(bytes));
+        foreach (IFontSource inPlace in new[] { fromArray, fromMappedFile })
+        {
+            SameAsLibrary(library, inPlace, text, size);
+        }
+    }
+
+    private static void SameAsLibrary(IFontSource library, IFontSource inPlace, string text, float size)
+    {
         library.GetMetricsForSize(size, out int ascent, out int descent, out int lineHeight);
         inPlace.GetMetricsForSize(size, out int ascent2, out int descent2, out int lineHeight2);
         Assert.Equal((ascent, descent, lineHeight), (ascent2, descent2, lineHeight2));
@@ -55,6 +67,33 @@ public sealed class InPlaceFontSourceTests
                 Assert.Equal(library.GetGlyphKernAdvance(before, id, size), inPlace.GetGlyphKernAdvance(before, id, size));
             }
             previous = id;
+        }
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_mapped_or_is_no_face_is_refused_without_reading_past_its_end()
+    {
+        using var files = new InPlaceFontLoader();
+        string empty = Path.GetTempFileName();
+        string text = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(text, "no font here, only some words that are longer than a table directory");
+            Assert.Throws<IOException>(() => files.Map(empty));
+            Assert.Throws<FileNotFoundException>(() => files.Map(empty + ".missing"));
+            // Text whose first bytes, read as a table count, name thousands of tables: the rasteriser would read past the file.
+            Assert.Throws<ArgumentException>(() => files.Load(files.Map(text)));
+            // A face cut short: its table directory names tables beyond the end.
+            byte[] face = File.ReadAllBytes(FontPath("DejaVuSans.ttf"));
+            File.WriteAllBytes(text, face.AsSpan(0, 4096).ToArray());
+            Assert.Throws<ArgumentException>(() => files.Load(files.Map(text)));
+            Assert.Throws<ArgumentException>(() => files.Load(face.AsSpan(0, 4096).ToArray()));
+        }
+        finally
+        {
+            files.Dispose();
+            File.Delete(empty);
+            File.Delete(text);
         }
     }
 

@@ -101,6 +101,31 @@ public class AnimationEventTests
         Assert.Equal("Idle", scene.Animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 
+    [Fact]
+    public void A_method_that_returns_a_value_or_takes_the_event_itself_is_called_too()
+    {
+        var clip = new AnimationClip("Attacking", 1f, loop: true)
+            .AddEvent(new AnimationEvent(0.1f, "Counted", 4))
+            .AddEvent(new AnimationEvent(0.2f, "Whole", "whole event"));
+        var scene = new AnimatorTestScene(AttackController(clip), step: 0.25f);
+        Listener listener = scene.Object.AddComponent<Listener>();
+        scene.Host.RunFrames(2);
+        Assert.Equal(new[] { "Counted 4", "Whole whole event" }, listener.Calls);
+    }
+
+    private sealed class Listener : Component
+    {
+        public List<string> Calls { get; } = new();
+
+        public int Counted(int value)
+        {
+            Calls.Add("Counted " + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return Calls.Count;
+        }
+
+        public void Whole(AnimationEvent e) => Calls.Add("Whole " + e.StringParameter);
+    }
+
     private sealed class Switcher : Component
     {
         public void Switch()

@@ -3,6 +3,9 @@ using System.Runtime;
 
 namespace Quenvar.Engine.Tests.Hosting;
 
+// The warm-up compiles thousands of methods at once: the recorder, listening to every compilation, would lose
+// the runtime's events to that flood, so the two never run side by side.
+[Collection(CompilationCollection.Name)]
 public sealed class CodeWarmupTests
 {
     private static readonly Assembly Fixtures = typeof(CodeWarmupTests).Assembly;

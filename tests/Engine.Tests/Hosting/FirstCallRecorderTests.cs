@@ -1,5 +1,8 @@
 namespace Quenvar.Engine.Tests.Hosting;
 
+// The warm-up compiles thousands of methods at once: the recorder, listening to every compilation, would lose
+// the runtime's events to that flood, so the two never run side by side.
+[Collection(CompilationCollection.Name)]
 public sealed class FirstCallRecorderTests
 {
     private const string Here = "Quenvar.Engine.Tests.Hosting.";
@@ -32,16 +35,5 @@ public sealed class FirstCallRecorderTests
         // In the order of the first calls.
         Assert.True(recorded.IndexOf("System.Collections.Generic.List`1[" + Here + "RecorderPoint]", ".ctor")
             < recorded.IndexOf(Here + "RecorderFixture", "Measure"));
-    }
-
-    [Fact]
-    public void A_second_recorder_in_the_same_process_finds_its_thread_too()
-    {
-        for (int i = 0; i < 2; i++)
-        {
-            using var recorder = new FirstCallRecorder();
-            recorder.Start();
-            Assert.NotNull(recorder.Stop(static _ => false, TimeSpan.FromSeconds(30)));
-        }
     }
 }

@@ -29,6 +29,24 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_step_that_ends_one_contact_and_begins_another_reports_both_and_keeps_the_one_in_between()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject shot = scene.Box("Shot", 0.5f, 0f, trigger: true, size: 1.5f);
+        scene.Box("A", 0f, 0f, size: 0.5f);
+        scene.Box("B", 1f, 0f, size: 0.5f);
+        scene.Box("C", 2f, 0f, size: 0.5f);
+        scene.Step();
+        scene.Log.Sort(string.CompareOrdinal);
+        Assert.Equal(new[] { "A+Shot", "B+Shot", "Shot+A", "Shot+B" }, scene.Log);
+
+        scene.Log.Clear();
+        shot.Transform.Position = new Vector2(1.5f, 0f);
+        scene.Step();
+        Assert.Equal(new[] { "Shot-A", "A-Shot", "Shot+C", "C+Shot" }, scene.Log);
+    }
+
+    [Fact]
     public void A_tweened_trigger_sweeps_through_each_target_once()
     {
         var scene = new PhysicsTestScene();

@@ -47,7 +47,10 @@ public sealed class FontFace
     }
 
     /// <summary>Reads a face from the bytes of a .ttf or .otf file; throws InvalidDataException when malformed.</summary>
-    public static FontFace Parse(string name, byte[] data)
+    public static FontFace Parse(string name, byte[] data) => Parse(name, (ReadOnlySpan<byte>)data);
+
+    /// <summary>Reads a face from the bytes of a .ttf or .otf file wherever they lie (a mapped file); throws InvalidDataException when malformed.</summary>
+    public static FontFace Parse(string name, ReadOnlySpan<byte> data)
     {
         try
         {
@@ -60,7 +63,7 @@ public sealed class FontFace
         }
     }
 
-    private static FontFace ParseTables(string name, byte[] data)
+    private static FontFace ParseTables(string name, ReadOnlySpan<byte> data)
     {
         ReadOnlySpan<byte> d = data;
         uint version = BinaryPrimitives.ReadUInt32BigEndian(d);
