@@ -136,7 +136,7 @@ public sealed class JourneyGameBench : IBenchmark
             // A list recorded before the code changed finds fewer methods: a sign to record it again.
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "journey-game: code warm-up {0}, {1} methods compiled ahead, {2} refused, {3} first calls listed but not found",
-                !game.Warmup.IsStarted ? "not run (precompiled code)" : game.Warmup.Completion.IsCompleted ? "done" : "still running", game.Warmup.Prepared, game.Warmup.Failed, game.Warmup.Unmatched));
+                !game.Warmup.IsStarted ? "not run" : game.Warmup.Completion.IsCompleted ? "done" : "still running", game.Warmup.Prepared, game.Warmup.Failed, game.Warmup.Unmatched));
             return recorder == null ? 0 : WriteFirstCalls(output, recorder, options.RecordFirstCalls!);
         }
         finally

@@ -64,8 +64,11 @@ public sealed class QuenvarGame : Game
                 typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader).Assembly,
                 typeof(StbTrueTypeSharp.StbTrueType).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
             ],
-            CodeWarmup.DefaultThreads, LoadFirstCalls);
-        if (session.WarmUpCode && !CodeWarmup.IsPrecompiled(typeof(GameEntry).Assembly))
+            CodeWarmup.IsPrecompiled(typeof(GameEntry).Assembly) ? 1 : CodeWarmup.DefaultThreads, LoadFirstCalls);
+        // A precompiled build runs the warm-up too, on one thread: what ahead-of-time compilation cannot hold
+        // (generic code over other assemblies' types, stubs) still compiles at first call, 5-10 ms in the
+        // root's build alone.
+        if (session.WarmUpCode)
         {
             warmup.Start();
             runtime.Application.CodeReady = warmup.Completion;

@@ -20,7 +20,7 @@ public sealed class ApplicationState
 
     /// <summary>
     /// Completes once the host has compiled the game's code ahead (a window's background warm-up); complete from the
-    /// start where nothing is compiled ahead (headless runs, tests, a precompiled build). The boot waits for it under
+    /// start where nothing is compiled ahead (headless runs, tests). The boot waits for it under
     /// its loading page before its busiest frames, so that those do not wait for the compiler instead.
     /// </summary>
     public Task CodeReady { get; set; } = Task.CompletedTask;

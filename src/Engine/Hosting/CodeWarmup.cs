@@ -55,12 +55,12 @@ public sealed class CodeWarmup : IDisposable
 
     public bool IsCancelled => cancel.IsCancellationRequested;
 
-    /// <summary>Whether <see cref="Start"/> was called (a precompiled build never starts it).</summary>
+    /// <summary>Whether <see cref="Start"/> was called (a window run with the warm-up turned off never starts it).</summary>
     public bool IsStarted => started;
 
     /// <summary>
     /// Whether <paramref name="assembly"/> was compiled ahead of time (a ReadyToRun build for players): its code
-    /// then needs no warm-up, and walking it would only cost memory.
+    /// then needs the warm-up only for what that compilation cannot hold, which one thread covers.
     /// </summary>
     public static bool IsPrecompiled(Assembly assembly) =>
         !assembly.IsDynamic && assembly.Location.Length > 0 && ReadyToRunImage.Is(assembly.Location);
