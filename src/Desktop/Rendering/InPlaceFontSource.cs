@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using FontStashSharp.Interfaces;
+using Quenvar.Engine.UI;
 using StbTrueTypeSharp;
 
 namespace Quenvar.Desktop;
@@ -43,7 +43,7 @@ internal sealed unsafe class InPlaceFontSource : IFontSource
         pin = pinned;
         var info = new StbTrueType.stbtt_fontinfo();
         // The rasteriser believes the table directory: one that points past the end would have it read there.
-        if (!TablesWithin(new ReadOnlySpan<byte>(data, length)) || StbTrueType.stbtt_InitFont(info, data, 0) == 0)
+        if (!FontFace.TablesWithin(new ReadOnlySpan<byte>(data, length)) || StbTrueType.stbtt_InitFont(info, data, 0) == 0)
         {
             if (pin.IsAllocated)
             {
@@ -57,34 +57,6 @@ internal sealed unsafe class InPlaceFontSource : IFontSource
         ascent = a;
         descent = d;
         lineHeight = a - d + gap;
-    }
-
-    /// <summary>Whether the bytes start as a single TrueType or OpenType face whose every table lies inside them.</summary>
-    private static bool TablesWithin(ReadOnlySpan<byte> data)
-    {
-        if (data.Length < 12)
-        {
-            return false;
-        }
-        uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
-        if (version != 0x00010000 && version != 0x4F54544F && version != 0x74727565)
-        {
-            return false;
-        }
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
-        if (12L + tables * 16L > data.Length)
-        {
-            return false;
-        }
-        for (int i = 0; i < tables; i++)
-        {
-            ReadOnlySpan<byte> record = data.Slice(12 + i * 16, 16);
-            if ((long)BinaryPrimitives.ReadUInt32BigEndian(record[8..]) + BinaryPrimitives.ReadUInt32BigEndian(record[12..]) > data.Length)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     private StbTrueType.stbtt_fontinfo Font => font ?? throw new ObjectDisposedException(nameof(InPlaceFontSource));

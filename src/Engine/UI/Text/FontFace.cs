@@ -63,6 +63,37 @@ public sealed class FontFace
         }
     }
 
+    /// <summary>
+    /// Whether the bytes start as a single TrueType or OpenType face whose every table lies inside them: what any
+    /// reader of the tables (this one, a rasteriser) must know before it follows the directory's offsets.
+    /// </summary>
+    public static bool TablesWithin(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12)
+        {
+            return false;
+        }
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (version != 0x00010000 && version != 0x4F54544F && version != 0x74727565)
+        {
+            return false;
+        }
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (12L + tables * 16L > data.Length)
+        {
+            return false;
+        }
+        for (int i = 0; i < tables; i++)
+        {
+            ReadOnlySpan<byte> record = data.Slice(12 + i * 16, 16);
+            if ((long)BinaryPrimitives.ReadUInt32BigEndian(record[8..]) + BinaryPrimitives.ReadUInt32BigEndian(record[12..]) > data.Length)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static FontFace ParseTables(string name, ReadOnlySpan<byte> data)
     {
         ReadOnlySpan<byte> d = data;
@@ -75,6 +106,10 @@ public sealed class FontFace
         {
             throw new InvalidDataException("Not a TrueType/OpenType font: " + name);
         }
+        if (!TablesWithin(d))
+        {
+            throw new InvalidDataException("Font table outside the file: " + name);
+        }
         int numTables = BinaryPrimitives.ReadUInt16BigEndian(d[4..]);
         int head = -1, hhea = -1, hmtx = -1, cmap = -1, maxp = -1;
         for (int i = 0; i < numTables; i++)
@@ -82,11 +117,6 @@ public sealed class FontFace
             ReadOnlySpan<byte> rec = d.Slice(12 + i * 16, 16);
             uint tag = BinaryPrimitives.ReadUInt32BigEndian(rec);
             int offset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]));
-            int length = checked((int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]));
-            if (offset < 0 || length < 0 || (long)offset + length > data.Length)
-            {
-                throw new InvalidDataException("Font table outside the file: " + name);
-            }
             switch (tag)
             {
                 case 0x68656164: head = offset; break; // head
