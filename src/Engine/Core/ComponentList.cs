@@ -50,7 +50,6 @@ internal sealed class ComponentList
             return;
         }
         items[slot] = null;
-        idle[slot] = false;
         slotOf = -1;
         if (!hasHoles || slot < firstHole)
         {
