@@ -11,6 +11,8 @@ internal enum HookFlags
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    // Trigger enter or exit: physics tracks an overlap only while one of its objects has a component that hears it.
+    TriggerContact = 8,
 }
 
 internal static class HookCache
@@ -34,13 +36,17 @@ internal static class HookCache
         {
             flags |= HookFlags.FixedUpdate;
         }
+        if (Overrides(type, "OnTriggerEnter2D", typeof(Collider2D)) || Overrides(type, "OnTriggerExit2D", typeof(Collider2D)))
+        {
+            flags |= HookFlags.TriggerContact;
+        }
         return flags;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
         MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-            binder: null, Type.EmptyTypes, modifiers: null);
+            binder: null, parameters, modifiers: null);
         return method != null && method.DeclaringType != typeof(Component);
     }
 }

@@ -437,6 +437,10 @@ public sealed class Lifecycle
         }
         Unregister(c);
         c.MarkDead();
+        if ((c.Hooks & HookFlags.TriggerContact) != 0)
+        {
+            c.SceneObject.TriggerListeners--;
+        }
     }
 }
 

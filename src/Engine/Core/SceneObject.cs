@@ -47,6 +47,9 @@ public sealed class SceneObject : EngineObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>Live components, enabled or not, that hear trigger enters or exits (see <see cref="HookFlags.TriggerContact"/>).</summary>
+    internal int TriggerListeners { get; set; }
+
     /// <summary>Creates a child object under <paramref name="parent"/>.</summary>
     public static SceneObject CreateChild(string name, Transform parent, Transform? transform = null)
     {
@@ -91,6 +94,10 @@ public sealed class SceneObject : EngineObject
         }
         component.SceneObject = this;
         component.Hooks = HookCache.For(component.GetType());
+        if ((component.Hooks & HookFlags.TriggerContact) != 0)
+        {
+            TriggerListeners++;
+        }
         components.Add(component);
         Runtime.Lifecycle.OnComponentAdded(component);
     }

@@ -748,12 +748,25 @@ public sealed class PhysicsWorld2D
         triggerScratch.Clear();
         matchCount++;
         TriggerCandidates = 0;
-        if (aetherStepped)
+        // Layers holding a collider whose object hears trigger contacts: one that hears none looks only there.
+        int heardLayers = 0;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            for (int i = 0; i < colliders.Count; i++)
+            Collider2D c = colliders[i];
+            if (c.World != this)
+            {
+                continue;
+            }
+            if (aetherStepped)
             {
                 // Those the step moved (SyncFromTransforms brought every other one up to date).
-                UpdateGeometry(colliders[i]);
+                UpdateGeometry(c);
+            }
+            c.MatchedIn = matchCount;
+            c.ContactsHeard = c.SceneObject.TriggerListeners > 0;
+            if (c.ContactsHeard)
+            {
+                heardLayers |= 1 << c.IndexedLayer;
             }
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -772,6 +785,12 @@ public sealed class PhysicsWorld2D
             if (solidColliders == 0)
             {
                 mask &= ~((1 << c.IndexedLayer) - 1);
+            }
+            if (!c.ContactsHeard)
+            {
+                // An overlap neither object hears is not tracked: in a battle most are units pressed against one
+                // another, which only shots and blasts (queries) care about. IsTouching still answers for them.
+                mask &= heardLayers;
             }
             index.Query(mask, c.Geometry.Min, c.Geometry.Max, triggerQuery);
         }
@@ -796,7 +815,7 @@ public sealed class PhysicsWorld2D
         TriggerCandidates++;
         // Two triggers find each other from both sides (the layer matrix is symmetric): the one on the lower layer,
         // or on one layer the one with the lower id, tests the pair, and the other passes it by.
-        if (b == a || b.SceneObject == a.SceneObject || b.Fixture == null
+        if (b == a || b.SceneObject == a.SceneObject || b.Fixture == null || !(a.ContactsHeard || b.ContactsHeard)
             || (b.IsTrigger && (b.IndexedLayer < a.IndexedLayer || (b.IndexedLayer == a.IndexedLayer && b.Id < a.Id))))
         {
             return true;
@@ -891,14 +910,15 @@ public sealed class PhysicsWorld2D
     private void Send(Collider2D self, Collider2D other, bool trigger, bool enter)
     {
         SceneObject o = self.SceneObject;
-        if (!o.IsAlive || o.IsDestroying)
+        // A unit's side of a shot's hit: nothing on it hears trigger contacts, so none of its components is called.
+        if (!o.IsAlive || o.IsDestroying || (trigger && o.TriggerListeners == 0))
         {
             return;
         }
         for (int i = 0; i < o.ComponentCount; i++)
         {
             Component c = o.GetComponentAt(i);
-            if (!c.IsActiveAndEnabled)
+            if ((trigger && (c.Hooks & HookFlags.TriggerContact) == 0) || !c.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -1102,6 +1122,17 @@ public sealed class PhysicsWorld2D
     public bool IsTouching(Collider2D a, Collider2D b)
     {
         long key = PairKey(a.Id, b.Id);
-        return triggerPairs.Contains(key) || collisionPairs.Contains(key);
+        return triggerPairs.Contains(key) || collisionPairs.Contains(key) || UnheardOverlap(a, b);
     }
+
+    /// <summary>
+    /// Whether the last step's trigger matching would have paired the two had either object heard trigger contacts
+    /// (it tracks only overlaps that someone hears): both were there, one is a trigger, their layers meet and so do
+    /// their shapes, as the world last placed them.
+    /// </summary>
+    private bool UnheardOverlap(Collider2D a, Collider2D b) =>
+        a.World == this && b.World == this && a.MatchedIn == matchCount && b.MatchedIn == matchCount
+        && !a.ContactsHeard && !b.ContactsHeard && (a.IsTrigger || b.IsTrigger) && a.SceneObject != b.SceneObject
+        && a.Fixture != null && b.Fixture != null && Layers.Collides(a.IndexedLayer, b.IndexedLayer)
+        && ShapeOverlap.Test(a.Geometry, b.Geometry);
 }

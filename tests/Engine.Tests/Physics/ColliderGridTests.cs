@@ -37,11 +37,15 @@ public class ColliderGridTests
     }
 
     // Mixed: a third of the crowd solid. Triggers only: with no solid about, matching looks at fewer layers, until
-    // the lowest layer's members turn solid for two rounds.
+    // the lowest layer's members turn solid for two rounds. Partly heard: two in five have nothing that hears
+    // contacts, so the pairs among those are not tracked, and the log must still hold each heard contact's
+    // enter and exit exactly when the pair begins and ends.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_crowd_moving_about_meets_exactly_the_pairs_that_testing_every_pair_finds(bool triggersOnly)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_crowd_moving_about_meets_exactly_the_pairs_that_testing_every_pair_finds(bool triggersOnly, bool partlyHeard)
     {
         var scene = new PhysicsTestScene();
         PhysicsLayers layers = scene.World.Layers;
@@ -57,13 +61,15 @@ public class ColliderGridTests
             float y = (float)(random.NextDouble() * 12.0 - 6.0);
             // Mostly units and shots, now and then a shape many cells wide.
             float size = random.Next(20) == 0 ? 25f : (float)(0.1 + random.NextDouble() * 2.5);
+            bool heard = !partlyHeard || random.Next(5) >= 2;
             SceneObject o = random.Next(2) == 0
-                ? scene.Box("B" + i, x, y, layer, trigger: random.Next(3) != 0 || triggersOnly, size: size)
-                : scene.Circle("C" + i, x, y, size * 0.5f, layer, trigger: random.Next(3) != 0 || triggersOnly);
+                ? scene.Box("B" + i, x, y, layer, trigger: random.Next(3) != 0 || triggersOnly, size: size, heard: heard)
+                : scene.Circle("C" + i, x, y, size * 0.5f, layer, trigger: random.Next(3) != 0 || triggersOnly, heard: heard);
             o.Transform.Rotation = (float)(random.NextDouble() * 90.0);
             colliders.Add(o.GetComponent<Collider2D>()!);
         }
         var found = new List<Collider2D>();
+        var before = new List<string>();
         for (int round = 0; round < 6; round++)
         {
             if (triggersOnly && (round == 3 || round == 5))
@@ -76,8 +82,12 @@ public class ColliderGridTests
                     }
                 }
             }
+            scene.Log.Clear();
             scene.Step();
-            Assert.Equal(ExpectedContacts(colliders, layers), ActualContacts(scene, colliders));
+            List<string> now = ExpectedContacts(colliders, layers);
+            Assert.Equal(now, ActualContacts(scene, colliders));
+            Assert.Equal(HeardChanges(colliders, before, now), Sorted(scene.Log));
+            before = now;
 
             Vector2 centre = new((float)(random.NextDouble() * 40.0 - 20.0), (float)(random.NextDouble() * 12.0 - 6.0));
             float radius = round == 5 ? 200f : (float)(random.NextDouble() * 4.0);
@@ -142,6 +152,47 @@ public class ColliderGridTests
         }
         pairs.Sort(string.CompareOrdinal);
         return pairs;
+    }
+
+    /// <summary>
+    /// The messages the recorders should log between two sets of touching pairs: "self+other" for each pair begun,
+    /// "self-other" for each ended (two solids never meet here: no body moves), from each side that has a recorder.
+    /// </summary>
+    private static List<string> HeardChanges(List<Collider2D> colliders, List<string> before, List<string> now)
+    {
+        var byName = new Dictionary<string, Collider2D>();
+        foreach (Collider2D c in colliders)
+        {
+            byName[c.Name] = c;
+        }
+        var log = new List<string>();
+        void Add(string pair, string sign)
+        {
+            string[] names = pair.Split('+');
+            for (int side = 0; side < 2; side++)
+            {
+                if (byName[names[side]].GetComponent<ContactRecorder>() != null)
+                {
+                    log.Add(names[side] + sign + names[1 - side]);
+                }
+            }
+        }
+        foreach (string pair in now.Except(before))
+        {
+            Add(pair, "+");
+        }
+        foreach (string pair in before.Except(now))
+        {
+            Add(pair, "-");
+        }
+        return Sorted(log);
+    }
+
+    private static List<string> Sorted(List<string> items)
+    {
+        var sorted = new List<string>(items);
+        sorted.Sort(string.CompareOrdinal);
+        return sorted;
     }
 
     private static List<string> ActualContacts(PhysicsTestScene scene, List<Collider2D> colliders)

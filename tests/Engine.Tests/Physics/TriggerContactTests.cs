@@ -164,6 +164,80 @@ public class TriggerContactTests
         Assert.Equal(0, scene.Errors.ErrorCount);
     }
 
+    // An overlap that nothing on either object hears is not kept. A listener that was there all along, enabled or
+    // not, keeps the pair as it was: enabling it later brings no enter for an overlap that had begun. One added to
+    // (or put back on) an object that heard nothing meets its overlaps as new, at the next step.
+    // what happens to the unit's listeners after the first step → the unit's log after the next step, then after it leaves
+    [Theory]
+    [InlineData("a disabled listener enabled", "", "Unit-Shot")]
+    [InlineData("a listener added", "Unit+Shot", "Unit-Shot")]
+    [InlineData("a second listener added", "", "Unit-Shot,Unit-Shot")]
+    [InlineData("its only listener destroyed", "", "")]
+    [InlineData("its only listener destroyed, then one added", "Unit+Shot", "Unit-Shot")]
+    public void An_overlap_that_comes_to_be_heard_is_met_as_it_stands(string change, string afterChange, string afterLeaving)
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject shot = scene.Box("Shot", 0f, 0f, trigger: true, heard: false);
+        SceneObject unit = scene.Box("Unit", 0.3f, 0f, heard: false);
+        ContactRecorder? first = change == "a listener added" ? null : unit.AddComponent<ContactRecorder>();
+        if (first != null)
+        {
+            first.Log = scene.Log;
+            first.Enabled = change != "a disabled listener enabled";
+        }
+        scene.Step();
+        scene.Log.Clear();
+
+        switch (change)
+        {
+            case "a disabled listener enabled":
+                first!.Enabled = true;
+                break;
+            case "its only listener destroyed":
+                first!.Destroy();
+                break;
+            case "its only listener destroyed, then one added":
+                // Gone at the end of the frame, so the step after that is the first to find nobody hearing the pair.
+                first!.Destroy();
+                scene.Step(2);
+                unit.AddComponent<ContactRecorder>().Log = scene.Log;
+                break;
+            default:
+                unit.AddComponent<ContactRecorder>().Log = scene.Log;
+                break;
+        }
+        scene.Step();
+        Assert.Equal(afterChange, string.Join(",", scene.Log));
+        Assert.True(scene.World.IsTouching(shot.GetComponent<Collider2D>()!, unit.GetComponent<Collider2D>()!), change);
+
+        scene.Log.Clear();
+        shot.Transform.Position = new Vector2(5f, 0f);
+        scene.Step();
+        Assert.Equal(afterLeaving, string.Join(",", scene.Log));
+        Assert.False(scene.World.IsTouching(shot.GetComponent<Collider2D>()!, unit.GetComponent<Collider2D>()!), change);
+        Assert.Equal(0, scene.Errors.ErrorCount);
+    }
+
+    [Fact]
+    public void A_component_that_hears_only_exits_gets_them()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject field = scene.Circle("Field", 0f, 0f, 1f, trigger: true, heard: false);
+        field.AddComponent<ExitRecorder>().Log = scene.Log;
+        SceneObject unit = scene.Box("Unit", 0.5f, 0f, heard: false);
+        scene.Step();
+        unit.Transform.Position = new Vector2(4f, 0f);
+        scene.Step();
+        Assert.Equal(new[] { "Field-Unit" }, scene.Log);
+    }
+
+    private sealed class ExitRecorder : Component
+    {
+        public List<string> Log { get; set; } = new();
+
+        protected override void OnTriggerExit2D(Collider2D other) => Log.Add(Name + "-" + other.Name);
+    }
+
     private sealed class DeactivateOnExit : Component
     {
         public SceneObject? Other { get; set; }
