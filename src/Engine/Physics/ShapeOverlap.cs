@@ -94,12 +94,12 @@ internal static class ShapeOverlap
 
     private static void Project(in ColliderGeometry g, Vector2 axis, out float min, out float max)
     {
-        min = max = Vector2.Dot(g.C0, axis);
-        for (int i = 1; i < 4; i++)
-        {
-            float d = Vector2.Dot(g.Corner(i), axis);
-            min = MathF.Min(min, d);
-            max = MathF.Max(max, d);
-        }
+        // The corners by name: a shot turned along its flight meets a unit through here, for every hit.
+        float d0 = Vector2.Dot(g.C0, axis);
+        float d1 = Vector2.Dot(g.C1, axis);
+        float d2 = Vector2.Dot(g.C2, axis);
+        float d3 = Vector2.Dot(g.C3, axis);
+        min = MathF.Min(MathF.Min(d0, d1), MathF.Min(d2, d3));
+        max = MathF.Max(MathF.Max(d0, d1), MathF.Max(d2, d3));
     }
 }
