@@ -228,6 +228,8 @@ public sealed class PhysicsWorld2D
             return;
         }
         FireExitsOf(c);
+        // Its unheard overlaps end with it too, until a matching finds them again.
+        c.MatchedIn = -1;
         index.Remove(c);
         RemoveFixture(c);
         if (c.BodyOwner == null && c.OwnBody != null)
