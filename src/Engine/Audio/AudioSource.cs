@@ -157,6 +157,7 @@ public sealed class AudioSource : Component
         v.Loop = false;
         v.Volume = EffectiveVolume(volumeScale);
         oneShots.Add((v, volumeScale));
+        System.AddOneShotVoice(v);
         v.Play();
     }
 
@@ -238,6 +239,7 @@ public sealed class AudioSource : Component
         voice = null;
         for (int i = 0; i < oneShots.Count; i++)
         {
+            System.RemoveOneShotVoice(oneShots[i].Voice);
             oneShots[i].Voice.Dispose();
         }
         oneShots.Clear();

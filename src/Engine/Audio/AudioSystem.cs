@@ -11,6 +11,9 @@ public sealed class AudioSystem
     private readonly EngineRuntime runtime;
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly List<AudioSource> sources = new();
+    // Every one-shot voice the sources hold, playing or not: a crowd's hits ask for room dozens of times a frame,
+    // and walking these beats walking every source (most hold none) and each one's list.
+    private readonly List<IAudioVoice> oneShotVoices = new();
     private IAudioDevice device;
     private MusicPlayer? music;
 
@@ -129,17 +132,25 @@ public sealed class AudioSystem
     /// <summary>Whether a new one-shot may sound now: fewer than <see cref="MaxOneShotVoices"/> are sounding.</summary>
     public bool HasOneShotRoom()
     {
-        int n = 0;
-        for (int i = 0; i < sources.Count; i++)
+        List<IAudioVoice> voices = oneShotVoices;
+        if (voices.Count < MaxOneShotVoices)
         {
-            n += sources[i].PlayingOneShotCount;
-            if (n >= MaxOneShotVoices)
+            return true;
+        }
+        int n = 0;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            if (voices[i].IsPlaying && ++n >= MaxOneShotVoices)
             {
                 return false;
             }
         }
         return true;
     }
+
+    internal void AddOneShotVoice(IAudioVoice voice) => oneShotVoices.Add(voice);
+
+    internal void RemoveOneShotVoice(IAudioVoice voice) => oneShotVoices.Remove(voice);
 
     internal IAudioVoice? CreateVoice(AudioClip clip)
     {

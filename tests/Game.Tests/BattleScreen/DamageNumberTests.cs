@@ -161,6 +161,34 @@ public sealed class DamageNumberTests
     }
 
     [Fact]
+    public void A_plain_hit_that_reuses_a_showing_critical_number_hides_its_icon_and_no_other()
+    {
+        using var b = new BattleHarness();
+        DamageTextSystem numbers = b.Root.DamageTextSystem;
+        numbers.ShowDamage(50, Vector2.Zero, Color.Red, true);
+        numbers.ShowDamage(60, Vector2.Zero, Color.Red, true);
+        List<FloatingNumber> critical = ShownNumbers(b);
+        Assert.Equal(2, numbers.ShownCount);
+        Image first = IconOf(critical.Find(n => n.Label!.Value == "50")!);
+        Image second = IconOf(critical.Find(n => n.Label!.Value == "60")!);
+
+        // A full pool hands out its oldest showing number: the burst's last plain hit takes the first critical one.
+        for (int i = 0; i < DamageTextSystem.MaxShown - 2; i++)
+        {
+            numbers.ShowDamage(1, Vector2.Zero, Color.White, false);
+        }
+        Assert.True(first.SceneObject.ActiveSelf);
+        numbers.ShowDamage(2, Vector2.Zero, Color.White, false);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.True(second.SceneObject.ActiveSelf);
+        numbers.ShowDamage(3, Vector2.Zero, Color.White, false);
+        Assert.False(second.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(ShownNumbers(b), n => IconOf(n).SceneObject.ActiveSelf);
+    }
+
+    private static Image IconOf(FloatingNumber number) => number.GetComponent<DmgNumberEffect>()!.CriticalIcon!;
+
+    [Fact]
     public void A_hit_before_the_numbers_have_loaded_shows_nothing_and_fails_nothing()
     {
         using var boot = new BootHarness();

@@ -26,6 +26,7 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
     private EngineRuntime? runtime;
     private AudioSource? bgmSource;
     private AudioSystem? subscribedAudio;
+    private AudioSystem? audio;
 
     public SoundPlayer()
     {
@@ -74,6 +75,9 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
 
     private EngineRuntime Runtime => runtime ??= EngineRuntime.Current;
 
+    // Asked on every hit of a crowd: looked up once, as the runtime is.
+    private AudioSystem Audio => audio ??= AudioSystem.Of(Runtime);
+
     /// <summary>Empties both source lists and both maps, then maps every entry's key to it and to its clip.</summary>
     public void Load()
     {
@@ -102,7 +106,7 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
             return;
         }
         // Every voice busy (a crowd hit at once): the one-shot would be dropped, so no source is looked for.
-        if (!AudioSystem.Of(Runtime).HasOneShotRoom())
+        if (!Audio.HasOneShotRoom())
         {
             return;
         }
@@ -286,8 +290,8 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
     public void Init()
     {
         cachedSpaceSources.Clear();
-        AudioSystem audio = AudioSystem.Of(Runtime);
-        if (ReferenceEquals(subscribedAudio, audio))
+        AudioSystem system = Audio;
+        if (ReferenceEquals(subscribedAudio, system))
         {
             return;
         }
@@ -295,8 +299,8 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
         {
             subscribedAudio.ConfigurationChanged -= OnAudioConfigurationChanged;
         }
-        audio.ConfigurationChanged += OnAudioConfigurationChanged;
-        subscribedAudio = audio;
+        system.ConfigurationChanged += OnAudioConfigurationChanged;
+        subscribedAudio = system;
     }
 
     /// <summary>
@@ -413,7 +417,7 @@ public sealed partial class SoundPlayer : SingletonAsset<SoundPlayer>, ILoader
             return source;
         }
         // The engine's music source: kept across scene loads, so the music plays on through a scene change.
-        source = AudioSystem.Of(Runtime).Music.Source;
+        source = Audio.Music.Source;
         if (Root != null)
         {
             source.Transform.SetParent(Root, false);

@@ -30,6 +30,9 @@ public sealed class DamageTextSystem
     public const float CriticalFadeSeconds = 0.3f;
 
     private readonly Dictionary<long, string> texts = new();
+    // The numbers whose critical icon is on: a plain hit's number has its icon to switch off only when it is one of
+    // them, so a crowd's plain hits never look the icon up.
+    private readonly HashSet<FloatingNumber> withIcon = new();
     private FloatingNumberPool? pool;
     private int loadGeneration;
 
@@ -53,6 +56,7 @@ public sealed class DamageTextSystem
         pool?.HideAll();
         pool = null;
         dmg = null;
+        withIcon.Clear();
         int generation = ++loadGeneration;
         runtime.Assets.Instantiate(AssetAddress, holder, made =>
         {
@@ -84,7 +88,11 @@ public sealed class DamageTextSystem
         }
         FloatingNumber? number = numbers.Spawn(pos, CachedText(damage), color);
         ShowCount++;
-        Image? icon = number?.GetComponent<DmgNumberEffect>()?.CriticalIcon;
+        if (number == null || (!iscritical && (withIcon.Count == 0 || !withIcon.Remove(number))))
+        {
+            return;
+        }
+        Image? icon = number.GetComponent<DmgNumberEffect>()?.CriticalIcon;
         if (icon == null)
         {
             return;
@@ -92,6 +100,7 @@ public sealed class DamageTextSystem
         icon.SceneObject.SetActive(iscritical);
         if (iscritical)
         {
+            withIcon.Add(number);
             icon.DoKill();
             icon.Color = Color.White;
             icon.DoFade(0f, CriticalFadeSeconds).SetEase(Ease.Linear).SetDelay(CriticalFadeDelay);
