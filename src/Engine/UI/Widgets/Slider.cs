@@ -136,7 +136,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     {
         float n = NormalizedValue;
         int axis = Axis;
-        if (fillRect is not null && fillRect.SceneObject.IsAlive)
+        if (fillRect is not null && !fillRect.IsDestroyed)
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
             if (Reversed)
@@ -161,7 +161,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
             fillRect.AnchorMin = min;
             fillRect.AnchorMax = max;
         }
-        if (handleRect is not null && handleRect.SceneObject.IsAlive)
+        if (handleRect is not null && !handleRect.IsDestroyed)
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
             float at = Reversed ? 1f - n : n;
