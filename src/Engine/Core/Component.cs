@@ -17,6 +17,8 @@ public abstract class Component : EngineObject
     private int updateSlot = -1;
     private int lateUpdateSlot = -1;
     private int fixedUpdateSlot = -1;
+    private bool updateIdle;
+    private bool lateUpdateIdle;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -55,6 +57,41 @@ public abstract class Component : EngineObject
     public bool IsActiveAndEnabled => IsAlive && enabled && SceneObject.ActiveInHierarchy && Awoken;
 
     internal bool ShouldBeEnabled => IsAlive && enabled && SceneObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// While true the frame loop passes this component's Update by, but it keeps its place in the order: a component
+    /// that has nothing to do until something happens to it sets it, and clears it when the work comes. Woken before
+    /// its turn in a pass, it is called in that pass, exactly where it would have been.
+    /// </summary>
+    protected bool UpdateIdle
+    {
+        get => updateIdle;
+        set
+        {
+            if (updateIdle != value)
+            {
+                updateIdle = value;
+                Lifecycle.SetIdle(this, Lifecycle.UpdateKind, value);
+            }
+        }
+    }
+
+    /// <summary>As <see cref="UpdateIdle"/>, for LateUpdate.</summary>
+    protected bool LateUpdateIdle
+    {
+        get => lateUpdateIdle;
+        set
+        {
+            if (lateUpdateIdle != value)
+            {
+                lateUpdateIdle = value;
+                Lifecycle.SetIdle(this, Lifecycle.LateKind, value);
+            }
+        }
+    }
+
+    /// <summary>Whether the pass of <paramref name="kind"/> (0 update, 1 late update, 2 fixed update) passes this component by.</summary>
+    internal bool IsIdle(int kind) => kind == 0 ? updateIdle : kind == 1 && lateUpdateIdle;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

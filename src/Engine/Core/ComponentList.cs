@@ -5,6 +5,8 @@ internal sealed class ComponentList
 {
     private readonly int slotKind;
     private Component?[] items = new Component?[64];
+    // Beside the items, so that a pass steps over an idle component without loading it.
+    private bool[] idle = new bool[64];
     private bool hasHoles;
     // Slots below the first hole keep their place: compaction starts there.
     private int firstHole;
@@ -18,6 +20,10 @@ internal sealed class ComponentList
 
     public Component? this[int index] => items[index];
 
+    public bool IsIdle(int index) => idle[index];
+
+    public void SetIdle(int slot, bool value) => idle[slot] = value;
+
     public void Add(Component component)
     {
         ref int slot = ref component.Slot(slotKind);
@@ -28,8 +34,10 @@ internal sealed class ComponentList
         if (Count == items.Length)
         {
             Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref idle, items.Length);
         }
         slot = Count;
+        idle[Count] = component.IsIdle(slotKind);
         items[Count++] = component;
     }
 
@@ -65,11 +73,13 @@ internal sealed class ComponentList
                 continue;
             }
             c.Slot(slotKind) = write;
+            idle[write] = idle[read];
             items[write++] = c;
         }
         for (int i = write; i < Count; i++)
         {
             items[i] = null;
+            idle[i] = false;
         }
         Count = write;
         hasHoles = false;

@@ -3,9 +3,9 @@ namespace Quenvar.Engine;
 /// <summary>Drives component hooks: wake-up, enable/disable, start, the per-frame passes and end-of-frame destruction.</summary>
 public sealed class Lifecycle
 {
-    private const int UpdateKind = 0;
-    private const int LateKind = 1;
-    private const int FixedKind = 2;
+    internal const int UpdateKind = 0;
+    internal const int LateKind = 1;
+    internal const int FixedKind = 2;
 
     private readonly EngineRuntime runtime;
     private readonly ComponentList updates = new(UpdateKind);
@@ -186,6 +186,18 @@ public sealed class Lifecycle
         }
     }
 
+    /// <summary>A listed component's idle flag changed: its slot in the pass's list follows.</summary>
+    internal static void SetIdle(Component c, int kind, bool idle)
+    {
+        int slot = c.Slot(kind);
+        if (slot >= 0)
+        {
+            c.Runtime.Lifecycle.ListOf(kind).SetIdle(slot, idle);
+        }
+    }
+
+    private ComponentList ListOf(int kind) => kind == UpdateKind ? updates : kind == LateKind ? lateUpdates : fixedUpdates;
+
     private void Unregister(Component c)
     {
         updates.Remove(c);
@@ -219,6 +231,11 @@ public sealed class Lifecycle
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
+            // An idle component is passed by from the list's own flags, without touching the component.
+            if (list.IsIdle(i))
+            {
+                continue;
+            }
             Component? c = list[i];
             if (c == null || !c.Started)
             {

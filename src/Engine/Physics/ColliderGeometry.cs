@@ -39,6 +39,4 @@ internal struct ColliderGeometry
         g.Center = (c0 + c1 + c2 + c3) * 0.25f;
         return g;
     }
-
-    public readonly Vector2 Corner(int i) => i switch { 0 => C0, 1 => C1, 2 => C2, _ => C3 };
 }

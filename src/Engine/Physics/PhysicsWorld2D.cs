@@ -37,6 +37,8 @@ public sealed class PhysicsWorld2D
     // Trigger matchings so far; a collider records the last one that paired it (see FireExitsOf).
     private long matchCount;
     private bool aetherStepped;
+    // A force was given to a body since the last step (its step or ClearForces takes every force off).
+    private bool forcesToClear;
     private readonly Dictionary<int, Collider2D> byId = new();
     private readonly ColliderIndex index = new();
     // Sized for a crowded battle (150 enemies pressed together, hundreds of shots): a set or list that grows at
@@ -226,6 +228,8 @@ public sealed class PhysicsWorld2D
             return;
         }
         FireExitsOf(c);
+        // Its unheard overlaps end with it too, until a matching finds them again.
+        c.MatchedIn = -1;
         index.Remove(c);
         RemoveFixture(c);
         if (c.BodyOwner == null && c.OwnBody != null)
@@ -487,6 +491,9 @@ public sealed class PhysicsWorld2D
         BuildFixture(c, body);
     }
 
+    /// <summary>Notes that a body was given a force, which the next step takes off again.</summary>
+    internal void ForceApplied() => forcesToClear = true;
+
     // ---------------- stepping ----------------
 
     private void Step()
@@ -501,12 +508,14 @@ public sealed class PhysicsWorld2D
             world.Step(dt);
             SyncToTransforms();
         }
-        else
+        else if (forcesToClear)
         {
             // Every body is off, asleep by code or static: Aether would move, pair and solve nothing (a battle's
-            // units and shots are all moved by code). Forces are cleared as its step would.
+            // units and shots are all moved by code). Forces are cleared as its step would, when there are any:
+            // clearing walks every body.
             world.ClearForces();
         }
+        forcesToClear = false;
         FindTriggerPairs();
         FindCollisionPairs();
         Deliver(ref triggerPairs, ref triggerScratch, trigger: true);
@@ -791,6 +800,11 @@ public sealed class PhysicsWorld2D
                 // An overlap neither object hears is not tracked: in a battle most are units pressed against one
                 // another, which only shots and blasts (queries) care about. IsTouching still answers for them.
                 mask &= heardLayers;
+            }
+            if ((mask & index.OccupiedLayers) == 0)
+            {
+                // Nothing it could meet: a battle's shots, and units while no shot flies.
+                continue;
             }
             index.Query(mask, c.Geometry.Min, c.Geometry.Max, triggerQuery);
         }

@@ -87,7 +87,11 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force)
     {
         RecheckDormancy = true;
-        Body?.ApplyForce(new nkast.Aether.Physics2D.Common.Vector2(force.X, force.Y));
+        if (Body != null)
+        {
+            Body.ApplyForce(new nkast.Aether.Physics2D.Common.Vector2(force.X, force.Y));
+            PhysicsWorld2D.Of(Runtime).ForceApplied();
+        }
     }
 
     public void AddImpulse(Vector2 impulse)

@@ -37,16 +37,9 @@ internal static class ShapeOverlap
         {
             return Vector2.DistanceSquared(g.Center, p) <= g.Radius * g.Radius;
         }
-        for (int i = 0; i < 4; i++)
-        {
-            Vector2 a = g.Corner(i);
-            Vector2 b = g.Corner((i + 1) & 3);
-            if (Cross(b - a, p - a) < 0f)
-            {
-                return false;
-            }
-        }
-        return true;
+        // Edge by edge, corners by name: a blast tests every unit in its reach through here.
+        return !(Cross(g.C1 - g.C0, p - g.C0) < 0f) && !(Cross(g.C2 - g.C1, p - g.C1) < 0f)
+            && !(Cross(g.C3 - g.C2, p - g.C2) < 0f) && !(Cross(g.C0 - g.C3, p - g.C3) < 0f);
     }
 
     private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
@@ -58,19 +51,16 @@ internal static class ShapeOverlap
             return true;
         }
         float r2 = radius * radius;
-        for (int i = 0; i < 4; i++)
-        {
-            Vector2 a = box.Corner(i);
-            Vector2 b = box.Corner((i + 1) & 3);
-            Vector2 ab = b - a;
-            float len2 = ab.LengthSquared();
-            float t = len2 <= 0f ? 0f : Math.Clamp(Vector2.Dot(center - a, ab) / len2, 0f, 1f);
-            if (Vector2.DistanceSquared(a + ab * t, center) <= r2)
-            {
-                return true;
-            }
-        }
-        return false;
+        return EdgeReaches(box.C0, box.C1, center, r2) || EdgeReaches(box.C1, box.C2, center, r2)
+            || EdgeReaches(box.C2, box.C3, center, r2) || EdgeReaches(box.C3, box.C0, center, r2);
+    }
+
+    private static bool EdgeReaches(Vector2 a, Vector2 b, Vector2 center, float r2)
+    {
+        Vector2 ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 <= 0f ? 0f : Math.Clamp(Vector2.Dot(center - a, ab) / len2, 0f, 1f);
+        return Vector2.DistanceSquared(a + ab * t, center) <= r2;
     }
 
     // Separating axes: the edge normals of both boxes. Two boxes square to the axes (units that never turn, most of
@@ -94,12 +84,12 @@ internal static class ShapeOverlap
 
     private static void Project(in ColliderGeometry g, Vector2 axis, out float min, out float max)
     {
-        min = max = Vector2.Dot(g.C0, axis);
-        for (int i = 1; i < 4; i++)
-        {
-            float d = Vector2.Dot(g.Corner(i), axis);
-            min = MathF.Min(min, d);
-            max = MathF.Max(max, d);
-        }
+        // The corners by name: a shot turned along its flight meets a unit through here, for every hit.
+        float d0 = Vector2.Dot(g.C0, axis);
+        float d1 = Vector2.Dot(g.C1, axis);
+        float d2 = Vector2.Dot(g.C2, axis);
+        float d3 = Vector2.Dot(g.C3, axis);
+        min = MathF.Min(MathF.Min(d0, d1), MathF.Min(d2, d3));
+        max = MathF.Max(MathF.Max(d0, d1), MathF.Max(d2, d3));
     }
 }

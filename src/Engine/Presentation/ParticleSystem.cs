@@ -149,6 +149,7 @@ public sealed class ParticleSystem : Renderer2D
         }
         playing = true;
         emitting = true;
+        UpdateIdle = false;
         if (withChildren)
         {
             ForChildren(Transform, static p => p.Play(false));
@@ -237,6 +238,8 @@ public sealed class ParticleSystem : Renderer2D
         {
             Emission(dt);
         }
+        // A spent effect waiting to be put away has nothing to simulate until it plays or emits again.
+        UpdateIdle = count == 0 && !(playing && emitting);
     }
 
     private void Emission(float dt)
@@ -295,6 +298,7 @@ public sealed class ParticleSystem : Renderer2D
         {
             Array.Resize(ref particles, Math.Min(MaxParticles, count * 2));
         }
+        UpdateIdle = false;
         IRandomSource random = Runtime.Random;
         float angle = (EmitAngle + random.Range(-EmitSpread * 0.5f, EmitSpread * 0.5f)) * MathUtil.Deg2Rad;
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));

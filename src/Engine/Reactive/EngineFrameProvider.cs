@@ -9,6 +9,10 @@ public sealed class EngineFrameProvider : FrameProvider
     private List<IFrameRunnerWorkItem> items = new();
     private List<IFrameRunnerWorkItem> keep = new();
     private readonly List<IFrameRunnerWorkItem> added = new();
+    // How many wait in `added`; written only under its lock, read without it so that a frame with nothing new
+    // (nearly every frame) takes no lock. One registered just after the read is taken in the next frame, as one
+    // registered just after the lock would be.
+    private volatile int addedCount;
 
     internal EngineFrameProvider(EngineRuntime runtime)
     {
@@ -22,17 +26,19 @@ public sealed class EngineFrameProvider : FrameProvider
         lock (added)
         {
             added.Add(callback);
+            addedCount = added.Count;
         }
     }
 
     internal void Run()
     {
-        lock (added)
+        if (addedCount > 0)
         {
-            if (added.Count > 0)
+            lock (added)
             {
                 items.AddRange(added);
                 added.Clear();
+                addedCount = 0;
             }
         }
         if (items.Count == 0)

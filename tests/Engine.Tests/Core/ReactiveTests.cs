@@ -62,6 +62,54 @@ public class ReactiveTests : EngineTestBase
         Assert.Equal(5, count);
     }
 
+    private sealed class CountedWork : IFrameRunnerWorkItem
+    {
+        public int Runs;
+
+        public bool MoveNext(long frameCount)
+        {
+            Runs++;
+            return false;
+        }
+    }
+
+    [Fact]
+    public void FrameProvider_RunsEveryItemRegisteredFromAnotherThread_ExactlyOnce_WhileFramesRun()
+    {
+        const int Items = 200000;
+        var work = new CountedWork[Items];
+        for (int i = 0; i < Items; i++)
+        {
+            work[i] = new CountedWork();
+        }
+        using var go = new ManualResetEventSlim();
+        var writer = new Thread(() =>
+        {
+            go.Wait();
+            for (int i = 0; i < Items; i++)
+            {
+                Runtime.FrameProvider.Register(work[i]);
+            }
+        });
+        writer.Start();
+        go.Set();
+        while (writer.IsAlive)
+        {
+            Host.RunFrame();
+        }
+        writer.Join();
+        Host.RunFrame();
+
+        int missed = 0;
+        int repeated = 0;
+        foreach (CountedWork w in work)
+        {
+            missed += w.Runs == 0 ? 1 : 0;
+            repeated += w.Runs > 1 ? 1 : 0;
+        }
+        Assert.Equal((0, 0), (missed, repeated));
+    }
+
     [Fact]
     public async Task Dispatcher_RunsWorkFromOtherThreads_OnTheNextFrame()
     {

@@ -33,6 +33,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_push_given_to_a_switched_off_crate_is_gone_when_it_comes_back()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject crate = scene.Box("Crate", 0f, 0f);
+        Rigidbody2D rb = crate.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 0f;
+        scene.Step();
+        crate.SetActive(false);
+        rb.AddForce(new Vector2(5000f, 0f));
+        // Nothing moves meanwhile, so the world does not step: the force must still be taken off.
+        scene.Step(2);
+        crate.SetActive(true);
+        scene.Step(10);
+        Assert.Equal(0f, crate.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void A_dynamic_body_lands_on_static_ground_and_reports_the_collision()
     {
         var scene = new PhysicsTestScene();

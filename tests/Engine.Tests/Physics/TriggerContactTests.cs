@@ -219,6 +219,26 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void An_overlap_nobody_hears_ends_when_a_side_switches_off_and_is_found_again_at_the_next_step()
+    {
+        var scene = new PhysicsTestScene();
+        SceneObject shot = scene.Box("Shot", 0f, 0f, trigger: true, heard: false);
+        SceneObject unit = scene.Box("Unit", 0.3f, 0f, heard: false);
+        Collider2D a = shot.GetComponent<Collider2D>()!;
+        Collider2D b = unit.GetComponent<Collider2D>()!;
+        scene.Step();
+        Assert.True(scene.World.IsTouching(a, b));
+
+        shot.SetActive(false);
+        Assert.False(scene.World.IsTouching(a, b));
+        shot.SetActive(true);
+        Assert.False(scene.World.IsTouching(a, b));
+        scene.Step();
+        Assert.True(scene.World.IsTouching(a, b));
+        Assert.Empty(scene.Log);
+    }
+
+    [Fact]
     public void A_component_that_hears_only_exits_gets_them()
     {
         var scene = new PhysicsTestScene();

@@ -17,6 +17,47 @@ public class ParticleSystemTests
         return p;
     }
 
+    private sealed class Waker : Component
+    {
+        public Action? Once { get; set; }
+
+        protected override void Update()
+        {
+            Action? once = Once;
+            Once = null;
+            once?.Invoke();
+        }
+    }
+
+    // A spent effect waits off the frame's work; woken in a frame's updates, it simulates in that frame only when its
+    // own turn comes after the wake, as it would if it had been called all along.
+    [Theory]
+    [InlineData("play", true, 10, 0f)]
+    [InlineData("play", false, 0, 0f)]
+    [InlineData("emit", true, 3, 0.1f)]
+    [InlineData("emit", false, 3, 0f)]
+    public void A_spent_system_woken_in_the_updates_simulates_from_its_own_turn(string wake, bool wakerFirst, int particles, float age)
+    {
+        var scene = new PresentationScene();
+        Waker? waker = wakerFirst ? new SceneObject(scene.Runtime, "Waker").AddComponent<Waker>() : null;
+        ParticleSystem p = Burst(scene);
+        waker ??= new SceneObject(scene.Runtime, "Waker").AddComponent<Waker>();
+        p.Play();
+        scene.Host.RunFrames(25);
+        Assert.False(p.IsSimulating);
+
+        waker.Once = wake == "play" ? () => p.Play() : () => p.Emit(3);
+        scene.Host.RunFrame();
+
+        Assert.Equal(particles, p.ParticleCount);
+        if (particles > 0)
+        {
+            Assert.Equal(age, p.Particles[0].Age, 4);
+        }
+        scene.Host.RunFrame();
+        Assert.Equal(wake == "play" ? 10 : 3, p.ParticleCount);
+    }
+
     [Fact]
     public void Play_emits_stop_lets_particles_finish_and_clear_removes_them()
     {

@@ -20,6 +20,13 @@ public abstract class FloatingHpBar : InGameFloatingUI
     private float slideTo;
     private float slideElapsed;
     private long slideStepFrame = -1;
+    private bool sliding;
+
+    protected FloatingHpBar()
+    {
+        // The update only steps slides: off the pass until the first one.
+        UpdateIdle = true;
+    }
 
     // Set in the template.
 
@@ -37,7 +44,15 @@ public abstract class FloatingHpBar : InGameFloatingUI
     public double MaxHp { get; private set; }
 
     /// <summary>The main bar is sliding toward the value.</summary>
-    public bool IsSliding { get; private set; }
+    public bool IsSliding
+    {
+        get => sliding;
+        private set
+        {
+            sliding = value;
+            UpdateIdle = !value;
+        }
+    }
 
     /// <summary>Whether the bar shows (switched on).</summary>
     public bool IsShown => SceneObject.ActiveSelf;
@@ -73,7 +88,7 @@ public abstract class FloatingHpBar : InGameFloatingUI
 
     protected override void OnDisable() => IsSliding = false;
 
-    protected override void Update()
+    protected sealed override void Update()
     {
         if (IsSliding && slideStepFrame != Time.FrameCount)
         {

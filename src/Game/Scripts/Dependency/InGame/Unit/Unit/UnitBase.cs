@@ -40,6 +40,7 @@ public abstract class UnitBase : Component
     private readonly Action refreshInfo;
     private IUpgradeModifiers? refreshSource;
     private double flashEndsAt;
+    private bool damageDirect;
     private bool hpBarLoading;
     private int flingPending;
 
@@ -49,6 +50,8 @@ public abstract class UnitBase : Component
         flingStepDone = OnFlingStepDone;
         hpBarLoaded = OnHpBarLoaded;
         refreshInfo = SetInfo;
+        // The late update only ends hit flashes: off the pass until the first one.
+        LateUpdateIdle = true;
     }
 
     // Set in the template.
@@ -78,7 +81,16 @@ public abstract class UnitBase : Component
     public string StartAnimName { get; set; } = string.Empty;
 
     /// <summary>A hit flash is showing.</summary>
-    public bool IsDamageDirect { get; protected set; }
+    public bool IsDamageDirect
+    {
+        get => damageDirect;
+        protected set
+        {
+            damageDirect = value;
+            // Only a showing flash has a deadline for the late update to check.
+            LateUpdateIdle = !value;
+        }
+    }
 
     public bool IsDead => CurState == StateType.Dead;
 
@@ -245,7 +257,7 @@ public abstract class UnitBase : Component
         flashEndsAt = Time.Time + HitFlashSeconds;
     }
 
-    protected override void LateUpdate()
+    protected sealed override void LateUpdate()
     {
         if (IsDamageDirect && Time.Time >= flashEndsAt)
         {
