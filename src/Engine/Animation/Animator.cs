@@ -21,6 +21,9 @@ public sealed class Animator : Component
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private int receiverComponentCount = -1;
     private bool registered;
+    // Event dispatches and behaviour notices so far: only these can switch the animator off or move a layer on
+    // while it advances.
+    private int callbacksRun;
 
     /// <summary>Where the animator system keeps this animator; -1 while not kept.</summary>
     internal int SystemSlot = -1;
@@ -315,6 +318,8 @@ public sealed class Animator : Component
         {
             return;
         }
+        // The system advances only animators that are on; until a callback runs, this one still plays.
+        int callbacksBefore = callbacksRun;
         for (int li = 0; li < layers.Length; li++)
         {
             AnimatorLayerState s = layers[li];
@@ -364,7 +369,7 @@ public sealed class Animator : Component
             if (state.Clip != null)
             {
                 FireEvents(li, state, previous, now, first);
-                if (!StillPlaying(li, state))
+                if (callbacksRun != callbacksBefore && !StillPlaying(li, state))
                 {
                     continue;
                 }
@@ -395,6 +400,7 @@ public sealed class Animator : Component
     private void NotifyEnter(int layer, AnimatorState state, double normalized)
     {
         IReadOnlyList<StateMachineBehaviour> list = state.Behaviours;
+        callbacksRun += list.Count > 0 ? 1 : 0;
         for (int i = 0; i < list.Count; i++)
         {
             try
@@ -411,6 +417,7 @@ public sealed class Animator : Component
     private void NotifyExit(int layer, AnimatorState state, double normalized)
     {
         IReadOnlyList<StateMachineBehaviour> list = state.Behaviours;
+        callbacksRun += list.Count > 0 ? 1 : 0;
         for (int i = 0; i < list.Count; i++)
         {
             try
@@ -572,6 +579,7 @@ public sealed class Animator : Component
 
     private void Dispatch(AnimationEvent e)
     {
+        callbacksRun++;
         SceneObject o = SceneObject;
         if (receiverComponentCount != o.ComponentCount)
         {
@@ -645,7 +653,7 @@ public sealed class Animator : Component
         {
             AnimationTrack track = tracks[i];
             TrackBinding? b = plan.Bindings[i];
-            if (b == null || b.Transform != null && !b.Transform.SceneObject.IsAlive)
+            if (b == null || b.Transform != null && b.Transform.IsDestroyed)
             {
                 b = Bind(track);
                 plan.Bindings[i] = b;

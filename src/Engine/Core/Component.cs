@@ -10,6 +10,9 @@ namespace Quenvar.Engine;
 public abstract class Component : EngineObject
 {
     private bool enabled = true;
+    private SceneObject sceneObject = null!;
+    private Transform transform = null!;
+    private GameTime time = null!;
     private List<Routine>? routines;
     // Where the component stands in the update, late update and fixed update lists (-1: not there). Fields of the
     // component itself, not an array beside it: a list's compaction after each pass rewrites the slot of every
@@ -20,13 +23,24 @@ public abstract class Component : EngineObject
     private bool updateIdle;
     private bool lateUpdateIdle;
 
-    public SceneObject SceneObject { get; internal set; } = null!;
+    public SceneObject SceneObject
+    {
+        get => sceneObject;
+        internal set
+        {
+            sceneObject = value;
+            transform = value.Transform;
+            time = value.Runtime.Time;
+        }
+    }
 
-    public Transform Transform => SceneObject.Transform;
+    // Kept here as well as on the object: nearly every update reads its transform and the clock, and going through
+    // the object was one more fetch from memory for each of a busy battle's fifteen hundred updates a frame.
+    public Transform Transform => transform;
 
     public EngineRuntime Runtime => SceneObject.Runtime;
 
-    public GameTime Time => SceneObject.Runtime.Time;
+    public GameTime Time => time;
 
     public string Name => SceneObject.Name;
 
@@ -66,27 +80,22 @@ public abstract class Component : EngineObject
     protected bool UpdateIdle
     {
         get => updateIdle;
-        set
-        {
-            if (updateIdle != value)
-            {
-                updateIdle = value;
-                Lifecycle.SetIdle(this, Lifecycle.UpdateKind, value);
-            }
-        }
+        set => SetIdle(ref updateIdle, Lifecycle.UpdateKind, value);
     }
 
     /// <summary>As <see cref="UpdateIdle"/>, for LateUpdate.</summary>
     protected bool LateUpdateIdle
     {
         get => lateUpdateIdle;
-        set
+        set => SetIdle(ref lateUpdateIdle, Lifecycle.LateKind, value);
+    }
+
+    private void SetIdle(ref bool flag, int kind, bool value)
+    {
+        if (flag != value)
         {
-            if (lateUpdateIdle != value)
-            {
-                lateUpdateIdle = value;
-                Lifecycle.SetIdle(this, Lifecycle.LateKind, value);
-            }
+            flag = value;
+            Lifecycle.SetIdle(this, kind, value);
         }
     }
 

@@ -207,7 +207,11 @@ public sealed class SceneObject : EngineObject
     /// <summary>Destroys after <paramref name="seconds"/> of scaled time.</summary>
     public void Destroy(float seconds) => Runtime.Lifecycle.QueueDestroy(this, seconds);
 
-    internal void MarkDead() => IsAlive = false;
+    internal void MarkDead()
+    {
+        IsAlive = false;
+        Transform.MarkDestroyed();
+    }
 
     internal void OnHierarchyActiveChanged()
     {

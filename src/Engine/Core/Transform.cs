@@ -40,6 +40,11 @@ public class Transform
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
+    /// <summary>Its object has been destroyed; asked here, a per-frame check need not fetch the object.</summary>
+    internal bool IsDestroyed { get; private set; }
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
     public Transform? Parent { get; private set; }
 
     public int ChildCount => children.Count;

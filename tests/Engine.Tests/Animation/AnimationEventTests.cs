@@ -101,6 +101,71 @@ public class AnimationEventTests
         Assert.Equal("Idle", scene.Animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 
+    // A callback in the middle of an advance that ends the clip's play (another state asked for, the animator or its
+    // object switched off) keeps the clip from posing in that frame: the turn stays where the last pose left it.
+    [Theory]
+    [InlineData("event plays another state")]
+    [InlineData("event switches the animator off")]
+    [InlineData("event switches the object off")]
+    [InlineData("entering behaviour switches the animator off")]
+    public void A_callback_that_ends_the_play_keeps_that_frame_from_posing(string how)
+    {
+        var turning = new AnimationClip("Attacking", 1f, loop: true).Add("", AnimatedProperty.Rotation, AnimationCurve.Linear(0f, 0f, 1f, 90f));
+        var controller = new AnimatorController("Unit");
+        AnimatorLayer layer = controller.AddLayer("Base");
+        bool byBehaviour = how.StartsWith("entering", StringComparison.Ordinal);
+        if (byBehaviour)
+        {
+            layer.AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
+            layer.AddState("Attacking", turning).AddBehaviour(new SwitchOffOnEnter());
+        }
+        else
+        {
+            turning.AddEvent(new AnimationEvent(0.2f, "Stop"));
+            layer.AddState("Attacking", turning);
+            layer.AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
+        }
+        var scene = new AnimatorTestScene(controller, step: 0.5f);
+        scene.Object.AddComponent<Stopper>().How = how;
+        scene.Object.Transform.LocalRotation = 5f;
+        if (byBehaviour)
+        {
+            scene.Host.RunFrame();
+            scene.Animator.Play("Attacking", 0, 0.5f);
+        }
+
+        scene.Host.RunFrame();
+
+        Assert.Equal(5f, scene.Object.Transform.LocalRotation);
+    }
+
+    private sealed class Stopper : Component
+    {
+        public string How { get; set; } = "";
+
+        public void Stop()
+        {
+            Animator a = GetComponent<Animator>()!;
+            switch (How)
+            {
+                case "event plays another state":
+                    a.Play("Idle", 0, 0f);
+                    break;
+                case "event switches the animator off":
+                    a.Enabled = false;
+                    break;
+                default:
+                    SceneObject.SetActive(false);
+                    break;
+            }
+        }
+    }
+
+    private sealed class SwitchOffOnEnter : StateMachineBehaviour
+    {
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => animator.Enabled = false;
+    }
+
     [Fact]
     public void A_method_that_returns_a_value_or_takes_the_event_itself_is_called_too()
     {
