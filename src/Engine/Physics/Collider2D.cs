@@ -42,9 +42,9 @@ public abstract class Collider2D : Component
     // The world's last trigger matching that found it in a pair: any older, and the current pairs hold none of it.
     internal long PairedInMatch = -1;
 
-    // The last trigger matching it took part in, and whether its object heard trigger contacts then: an overlap
-    // neither side hears is not tracked.
-    internal long MatchedIn = -1;
+    // The world's trigger matchings before it was registered (the next one is its first), and whether its object
+    // heard trigger contacts at the last one: an overlap neither side hears is not tracked.
+    internal long RegisteredInMatch;
     internal bool ContactsHeard;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and never pushes.</summary>

@@ -37,6 +37,8 @@ public sealed class PhysicsWorld2D
     // Trigger matchings so far; a collider records the last one that paired it (see FireExitsOf).
     private long matchCount;
     private bool aetherStepped;
+    // Layers holding a collider whose object heard trigger contacts at the last step: one that hears none looks only there.
+    private int heardLayers;
     // A force was given to a body since the last step (its step or ClearForces takes every force off).
     private bool forcesToClear;
     private readonly Dictionary<int, Collider2D> byId = new();
@@ -197,6 +199,7 @@ public sealed class PhysicsWorld2D
         }
         c.World = this;
         c.Id = nextId++;
+        c.RegisteredInMatch = matchCount;
         byId[c.Id] = c;
         if (!c.Listed)
         {
@@ -228,8 +231,6 @@ public sealed class PhysicsWorld2D
             return;
         }
         FireExitsOf(c);
-        // Its unheard overlaps end with it too, until a matching finds them again.
-        c.MatchedIn = -1;
         index.Remove(c);
         RemoveFixture(c);
         if (c.BodyOwner == null && c.OwnBody != null)
@@ -500,7 +501,7 @@ public sealed class PhysicsWorld2D
     {
         float dt = runtime.Time.FixedDeltaTime;
         CompactLists();
-        SyncFromTransforms();
+        SyncFromTransforms(beforeMatching: true);
         aetherStepped = movableBodies > 0 || world.ContactCount > 0;
         if (aetherStepped)
         {
@@ -522,8 +523,11 @@ public sealed class PhysicsWorld2D
         Deliver(ref collisionPairs, ref collisionScratch, trigger: false);
     }
 
-    /// <summary>Code (transforms, tweens) may have moved objects since the last step; bodies follow.</summary>
-    private void SyncFromTransforms()
+    /// <summary>
+    /// Code (transforms, tweens) may have moved objects since the last step; bodies follow. Before a step's matching,
+    /// also notes who hears trigger contacts (see <see cref="FindTriggerPairs"/>), in the same walk.
+    /// </summary>
+    private void SyncFromTransforms(bool beforeMatching)
     {
         int movable = 0;
         for (int i = 0; i < bodies.Count; i++)
@@ -577,6 +581,10 @@ public sealed class PhysicsWorld2D
             movable += canMove ? 1 : 0;
         }
         movableBodies = movable;
+        if (beforeMatching)
+        {
+            heardLayers = 0;
+        }
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider2D c = colliders[i];
@@ -589,6 +597,14 @@ public sealed class PhysicsWorld2D
             {
                 ApplyFilter(c);
                 index.Update(c);
+            }
+            if (beforeMatching)
+            {
+                c.ContactsHeard = c.SceneObject.TriggerListeners > 0;
+                if (c.ContactsHeard)
+                {
+                    heardLayers |= 1 << c.IndexedLayer;
+                }
             }
             if (t.Version == c.SyncedVersion)
             {
@@ -757,25 +773,12 @@ public sealed class PhysicsWorld2D
         triggerScratch.Clear();
         matchCount++;
         TriggerCandidates = 0;
-        // Layers holding a collider whose object hears trigger contacts: one that hears none looks only there.
-        int heardLayers = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        if (aetherStepped)
         {
-            Collider2D c = colliders[i];
-            if (c.World != this)
-            {
-                continue;
-            }
-            if (aetherStepped)
+            for (int i = 0; i < colliders.Count; i++)
             {
                 // Those the step moved (SyncFromTransforms brought every other one up to date).
-                UpdateGeometry(c);
-            }
-            c.MatchedIn = matchCount;
-            c.ContactsHeard = c.SceneObject.TriggerListeners > 0;
-            if (c.ContactsHeard)
-            {
-                heardLayers |= 1 << c.IndexedLayer;
+                UpdateGeometry(colliders[i]);
             }
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -1111,7 +1114,7 @@ public sealed class PhysicsWorld2D
         {
             return rayHit;
         }
-        SyncFromTransforms();
+        SyncFromTransforms(beforeMatching: false);
         RebuildStaleShapes();
         PlaceStaleBodies();
         Vector2 end = origin + Vector2.Normalize(direction) * distance;
@@ -1141,11 +1144,11 @@ public sealed class PhysicsWorld2D
 
     /// <summary>
     /// Whether the last step's trigger matching would have paired the two had either object heard trigger contacts
-    /// (it tracks only overlaps that someone hears): both were there, one is a trigger, their layers meet and so do
-    /// their shapes, as the world last placed them.
+    /// (it tracks only overlaps that someone hears): both were there (registered before it, and not switched off
+    /// since), one is a trigger, their layers meet and so do their shapes, as the world last placed them.
     /// </summary>
     private bool UnheardOverlap(Collider2D a, Collider2D b) =>
-        a.World == this && b.World == this && a.MatchedIn == matchCount && b.MatchedIn == matchCount
+        a.World == this && b.World == this && a.RegisteredInMatch < matchCount && b.RegisteredInMatch < matchCount
         && !a.ContactsHeard && !b.ContactsHeard && (a.IsTrigger || b.IsTrigger) && a.SceneObject != b.SceneObject
         && a.Fixture != null && b.Fixture != null && Layers.Collides(a.IndexedLayer, b.IndexedLayer)
         && ShapeOverlap.Test(a.Geometry, b.Geometry);
