@@ -11,8 +11,8 @@ public sealed class AudioSystem
     private readonly EngineRuntime runtime;
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly List<AudioSource> sources = new();
-    // Every one-shot voice the sources hold, playing or not: a crowd's hits ask for room dozens of times a frame,
-    // and walking these beats walking every source (most hold none) and each one's list.
+    // Every one-shot voice the sources hold, playing or not, in no order that matters: a crowd's hits ask for room
+    // dozens of times a frame, and walking these beats walking every source (most hold none) and each one's list.
     private readonly List<IAudioVoice> oneShotVoices = new();
     private IAudioDevice device;
     private MusicPlayer? music;
@@ -138,12 +138,24 @@ public sealed class AudioSystem
             return true;
         }
         int n = 0;
-        for (int i = 0; i < voices.Count; i++)
+        int end = voices.Count;
+        for (int i = 0; i < end;)
         {
-            if (voices[i].IsPlaying && ++n >= MaxOneShotVoices)
+            IAudioVoice voice = voices[i];
+            if (voice.IsPlaying)
             {
-                return false;
+                if (++n >= MaxOneShotVoices)
+                {
+                    return false;
+                }
+                i++;
+                continue;
             }
+            // A voice that has ended sounds again only when it is played again: kept behind the sounding ones, a
+            // busy crowd's next count meets the sounding ones first and stops after the cap's worth of them.
+            end--;
+            voices[i] = voices[end];
+            voices[end] = voice;
         }
         return true;
     }

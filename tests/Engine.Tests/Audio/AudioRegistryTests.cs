@@ -91,6 +91,7 @@ public class AudioRegistryTests
         OneSourceSwitchedOff,
         DeviceReplaced,
         ShortOnesEnded,
+        ShortOnesPlayedAgain,
     }
 
     /// <summary>
@@ -108,6 +109,8 @@ public class AudioRegistryTests
     [InlineData(8, false, 24, BeforeTheNextOneShot.ShortOnesEnded, true)]
     [InlineData(8, true, 31, BeforeTheNextOneShot.Nothing, true)]
     [InlineData(8, true, 32, BeforeTheNextOneShot.Nothing, false)]
+    [InlineData(8, true, 24, BeforeTheNextOneShot.ShortOnesPlayedAgain, false)]
+    [InlineData(8, true, 23, BeforeTheNextOneShot.ShortOnesPlayedAgain, true)]
     public void A_one_shot_finds_room_exactly_while_fewer_than_the_cap_sound(int shortOnes, bool shortOnesEndFirst, int longOnes,
         BeforeTheNextOneShot before, bool heard)
     {
@@ -152,6 +155,13 @@ public class AudioRegistryTests
                 break;
             case BeforeTheNextOneShot.ShortOnesEnded:
                 host.RunFrames(4);
+                break;
+            case BeforeTheNextOneShot.ShortOnesPlayedAgain:
+                // Each asks for room first, so the ended voices have been counted (and passed over) before they sound again.
+                for (int i = 0; i < shortOnes; i++)
+                {
+                    sources[i % 4].PlayOneShot(shortClip);
+                }
                 break;
         }
         int startedBefore = current.Started;

@@ -80,6 +80,41 @@ public sealed class HitFlashTests : IDisposable
     }
 
     [Fact]
+    public void A_units_parts_flash_and_restore_together_past_parts_without_a_sprite_or_destroyed()
+    {
+        SpriteRenderer bare = new SceneObject(runtime, "Bare").AddComponent<SpriteRenderer>();
+        SpriteRenderer gone = new SceneObject(runtime, "Gone").AddComponent<SpriteRenderer>();
+        gone.Sprite = renderer.Sprite;
+        SpriteRenderer last = new SceneObject(runtime, "Last").AddComponent<SpriteRenderer>();
+        last.Sprite = renderer.Sprite;
+        gone.SceneObject.Destroy();
+        host.RunFrame();
+        var parts = new List<SpriteRenderer> { renderer, bare, gone, last };
+        config.SolidMat.Color = new Color(1f, 0.5f, 0.25f, 0.5f);
+
+        ProjectUtility.EnableHitEffects(parts);
+        foreach (SpriteRenderer part in new[] { renderer, last })
+        {
+            Assert.Same(config.SolidMat, part.SharedMaterial);
+            Assert.Equal(new Color(1f, 0.5f, 0.25f, 1f), part.GetPropertyColor(Material.ColorProperty));
+            Assert.Equal(ProjectUtility.HitFlashAmount, part.GetPropertyFloat(Material.FlashAmountProperty));
+            Assert.Equal(1f, part.GetPropertyFloat(ProjectUtility.SelfIllumProperty));
+        }
+
+        ProjectUtility.DisableHitEffects(parts);
+        foreach (SpriteRenderer part in new[] { renderer, last })
+        {
+            Assert.Same(config.DefaultMat, part.SharedMaterial);
+            Assert.Equal(new Color(1f, 1f, 1f, 1f), part.GetPropertyColor(Material.ColorProperty));
+        }
+        foreach (SpriteRenderer part in new[] { bare, gone })
+        {
+            Assert.Null(part.SharedMaterial);
+            Assert.False(part.TryGetPropertyFloat(Material.FlashAmountProperty, out _));
+        }
+    }
+
+    [Fact]
     public void A_renderer_without_a_sprite_is_left_alone()
     {
         renderer.Sprite = null;

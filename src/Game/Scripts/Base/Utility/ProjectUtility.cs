@@ -307,26 +307,75 @@ public static class ProjectUtility
     public static void EnableHitEffect(SpriteRenderer? sprite)
     {
         Config? config = Config.Instance;
-        if (sprite == null || sprite.Sprite == null || config == null)
+        if (config != null)
+        {
+            Flash(sprite, config.SolidMat, config.SolidMat.Color.WithAlpha(1f));
+        }
+    }
+
+    /// <summary>Starts the hit flash of every renderer of <paramref name="sprites"/> that shows a sprite.</summary>
+    public static void EnableHitEffects(List<SpriteRenderer> sprites)
+    {
+        Config? config = Config.Instance;
+        if (config == null)
         {
             return;
         }
-        sprite.SharedMaterial = config.SolidMat;
-        sprite.SetPropertyFloat(SelfIllumProperty, 1f);
-        sprite.SetPropertyFloat(Material.FlashAmountProperty, HitFlashAmount);
-        sprite.SetPropertyColor(Material.ColorProperty, config.SolidMat.Color.WithAlpha(1f));
+        // The material's colour is a lookup by name: read once for a unit's dozen parts, not for each of them.
+        Material solid = config.SolidMat;
+        Color color = solid.Color.WithAlpha(1f);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            Flash(sprites[i], solid, color);
+        }
     }
 
     /// <summary>Ends the hit flash: the default material again, its colour opaque.</summary>
     public static void DisableHitEffect(SpriteRenderer? sprite)
     {
         Config? config = Config.Instance;
-        if (sprite == null || sprite.Sprite == null || config == null)
+        if (config != null)
+        {
+            Restore(sprite, config.DefaultMat, config.DefaultMat.Color.WithAlpha(1f));
+        }
+    }
+
+    /// <summary>Ends the hit flash of every renderer of <paramref name="sprites"/> that shows a sprite.</summary>
+    public static void DisableHitEffects(List<SpriteRenderer> sprites)
+    {
+        Config? config = Config.Instance;
+        if (config == null)
         {
             return;
         }
-        sprite.SharedMaterial = config.DefaultMat;
-        sprite.SetPropertyColor(Material.ColorProperty, config.DefaultMat.Color.WithAlpha(1f));
+        Material normal = config.DefaultMat;
+        Color color = normal.Color.WithAlpha(1f);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            Restore(sprites[i], normal, color);
+        }
+    }
+
+    private static void Flash(SpriteRenderer? sprite, Material solid, Color color)
+    {
+        if (sprite == null || sprite.Sprite == null)
+        {
+            return;
+        }
+        sprite.SharedMaterial = solid;
+        sprite.SetPropertyFloat(SelfIllumProperty, 1f);
+        sprite.SetPropertyFloat(Material.FlashAmountProperty, HitFlashAmount);
+        sprite.SetPropertyColor(Material.ColorProperty, color);
+    }
+
+    private static void Restore(SpriteRenderer? sprite, Material normal, Color color)
+    {
+        if (sprite == null || sprite.Sprite == null)
+        {
+            return;
+        }
+        sprite.SharedMaterial = normal;
+        sprite.SetPropertyColor(Material.ColorProperty, color);
     }
 
     /// <summary>A short device vibration when the player's vibration option is on.</summary>

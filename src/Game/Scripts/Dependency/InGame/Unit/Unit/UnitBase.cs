@@ -112,10 +112,7 @@ public abstract class UnitBase : Component
     protected override void OnEnable()
     {
         // A pooled unit never comes back flashing.
-        for (int i = 0; i < UnitSpriteList.Count; i++)
-        {
-            ProjectUtility.DisableHitEffect(UnitSpriteList[i]);
-        }
+        ProjectUtility.DisableHitEffects(UnitSpriteList);
     }
 
     public virtual void SetState(StateType state)
@@ -255,10 +252,7 @@ public abstract class UnitBase : Component
             return;
         }
         IsDamageDirect = true;
-        for (int i = 0; i < UnitSpriteList.Count; i++)
-        {
-            ProjectUtility.EnableHitEffect(UnitSpriteList[i]);
-        }
+        ProjectUtility.EnableHitEffects(UnitSpriteList);
         // A deadline checked each frame rather than a timer: a crowd under fire flashes without allocating.
         flashEndsAt = Time.Time + HitFlashSeconds;
     }
@@ -273,20 +267,14 @@ public abstract class UnitBase : Component
 
     private void FlashOff()
     {
-        for (int i = 0; i < UnitSpriteList.Count; i++)
-        {
-            ProjectUtility.DisableHitEffect(UnitSpriteList[i]);
-        }
+        ProjectUtility.DisableHitEffects(UnitSpriteList);
         IsDamageDirect = false;
     }
 
     private void StopFlash()
     {
         IsDamageDirect = false;
-        for (int i = 0; i < UnitSpriteList.Count; i++)
-        {
-            ProjectUtility.DisableHitEffect(UnitSpriteList[i]);
-        }
+        ProjectUtility.DisableHitEffects(UnitSpriteList);
     }
 
     /// <summary>Shrinks the unit away; removed when the shrink ends.</summary>
